@@ -1,0 +1,9 @@
+namespace Longshot.Engine;
+
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,11 @@
+namespace Longshot.Engine;
+
+/// <summary>A text resource.</summary>
+public sealed class TextAsset(string name, string text)
+{
+    public string name { get; } = name;
+
+    public string text { get; } = text;
+
+    public override string ToString() => text;
+}

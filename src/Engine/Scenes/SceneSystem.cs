@@ -1,0 +1,181 @@
+namespace Longshot.Engine;
+
+/// <summary>The runtime's scenes: the active one, the one kept across loads, and loads in progress.</summary>
+internal sealed class SceneSystem(Runtime runtime)
+{
+    private readonly List<AsyncOperation> _async = [];
+    private int? _pendingLoad;
+    private readonly List<GameObject> _keepWhenLive = [];
+
+    public Scene Active { get; private set; } = Live(new Scene("Untitled", -1));
+
+    public Scene Persistent { get; } = Live(new Scene("DontDestroyOnLoad", -1));
+
+    /// <summary>The scene a builder is filling; objects created meanwhile belong to it.</summary>
+    public Scene? Building { get; private set; }
+
+    public Scene SceneForNewObjects => Building ?? Active;
+
+    private static Scene Live(Scene s)
+    {
+        s.live = true;
+        return s;
+    }
+
+    public void KeepAcrossLoads(GameObject root)
+    {
+        if (root.scene == Persistent)
+            return;
+        if (root.transform.parent is not null)
+        {
+            Debug.LogWarning($"DontDestroyOnLoad only works on root objects ('{root.name}').");
+            return;
+        }
+        if (root.scene is { live: false })
+        {
+            // Built but not yet live: it moves over, and wakes, when its scene takes over.
+            if (!_keepWhenLive.Contains(root))
+                _keepWhenLive.Add(root);
+            return;
+        }
+        MoveToPersistent(root);
+    }
+
+    private void MoveToPersistent(GameObject root)
+    {
+        root.scene?.RemoveRoot(root);
+        root.SetSceneRecursive(Persistent);
+        Persistent.AddRoot(root);
+        root.RefreshActive();
+    }
+
+    public void RequestLoad(int buildIndex)
+    {
+        Check(buildIndex);
+        _pendingLoad = buildIndex;
+    }
+
+    public AsyncOperation RequestLoadAsync(int buildIndex)
+    {
+        Check(buildIndex);
+        var op = new AsyncOperation(buildIndex);
+        _async.Add(op);
+        return op;
+    }
+
+    private void Check(int buildIndex)
+    {
+        if (!runtime.Catalog.Contains(buildIndex))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene with build index {buildIndex} in the catalogue.");
+    }
+
+    /// <summary>Loads scene <paramref name="buildIndex"/> at once, replacing the active scene (used at start-up).</summary>
+    public void LoadNow(int buildIndex) => Activate(Build(buildIndex));
+
+    /// <summary>End of frame: carries out a requested load, builds pending background loads, and activates those allowed.</summary>
+    public void ProcessLoads()
+    {
+        if (_pendingLoad is int index)
+        {
+            _pendingLoad = null;
+            LoadNow(index);
+        }
+        for (var i = 0; i < _async.Count; i++)
+        {
+            var op = _async[i];
+            if (op.built is null)
+            {
+                op.built = Build(op.buildIndex);
+                op.progress = 0.9f;
+                continue;
+            }
+            if (op.allowSceneActivation)
+            {
+                _async.RemoveAt(i--);
+                Activate(op.built);
+                op.progress = 1f;
+                op.isDone = true;
+            }
+        }
+    }
+
+    private Scene Build(int buildIndex)
+    {
+        var scene = new Scene(runtime.Catalog.NameOf(buildIndex), buildIndex);
+        var previous = Building;
+        Building = scene;
+        try
+        {
+            runtime.Catalog.BuilderOf(buildIndex)(scene);
+        }
+        catch (Exception e)
+        {
+            runtime.Logger.Write(LogType.Exception, $"Exception while building scene {scene}: {e}");
+        }
+        finally
+        {
+            Building = previous;
+        }
+        return scene;
+    }
+
+    private void Activate(Scene scene)
+    {
+        var old = Active;
+        foreach (var root in old.GetRootGameObjects())
+            runtime.Destroyer.DestroyNow(root);
+        old.live = false;
+        Active = scene;
+        scene.GoLive();
+        for (var i = _keepWhenLive.Count - 1; i >= 0; i--)
+        {
+            var root = _keepWhenLive[i];
+            if (root.scene == scene)
+            {
+                _keepWhenLive.RemoveAt(i);
+                if (root.IsAlive)
+                    MoveToPersistent(root);
+            }
+        }
+    }
+
+    public GameObject? FindActive(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/');
+        var first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (var scene in (ReadOnlySpan<Scene>)[Active, Persistent])
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (slash < 0)
+                {
+                    var found = FindByName(root, first);
+                    if (found is not null)
+                        return found;
+                }
+                else if (root.name == first && root.activeInHierarchy)
+                {
+                    var t = root.transform.Find(nameOrPath[(slash + 1)..]);
+                    if (t is not null && t.gameObject.activeInHierarchy)
+                        return t.gameObject;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindByName(GameObject go, string name)
+    {
+        if (!go.activeInHierarchy)
+            return null;
+        if (go.name == name)
+            return go;
+        foreach (var c in go.transform.Children)
+        {
+            var found = FindByName(c.gameObject, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,211 @@
+namespace Longshot.Engine;
+
+/// <summary>
+/// Owns the frame loop and every engine service of one game. <see cref="Frame"/> runs one frame in this
+/// order: input; physics steps while the game-time accumulator allows (each: FixedUpdates, the systems'
+/// fixed step with contact callbacks); Updates; coroutines and timed calls; animators; LateUpdates;
+/// destructions and scene loads; render. The same runtime runs headless on a virtual clock.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? t_current;
+
+    private readonly List<RuntimeSystem> _systems = [];
+    private readonly Dictionary<Type, RuntimeSystem> _systemsByType = [];
+    private bool _booted;
+    private bool _disposed;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Catalog = options.Catalog ?? new SceneCatalog();
+        DataPath = options.DataPath;
+        Headless = options.Headless;
+        Renderer = options.Renderer ?? NullRenderer.Instance;
+        Clock = new Clock();
+        Logger = new Logger(this) { toConsole = options.LogToConsole };
+        if (options.LogFile is not null)
+            Logger.OpenFile(options.LogFile);
+        Rng = new RandomGenerator((uint)options.Seed);
+        Input = new InputState { Source = options.Input };
+        Tags = new TagRegistry();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Destroyer = new Destroyer(this);
+        t_current = this;
+        Scenes = new SceneSystem(this);
+    }
+
+    /// <summary>The runtime that runs on this thread (the last one created or stepped here).</summary>
+    public static Runtime? Current => t_current;
+
+    internal static Runtime Require()
+        => t_current ?? throw new InvalidOperationException("No runtime on this thread: create a Runtime first.");
+
+    public SceneCatalog Catalog { get; }
+
+    public string? DataPath { get; set; }
+
+    public bool Headless { get; }
+
+    public IRenderer Renderer { get; set; }
+
+    public Logger Logger { get; }
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the host closes the window when it sees it.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    public IInputSource? InputSource
+    {
+        get => Input.Source;
+        set => Input.Source = value;
+    }
+
+    /// <summary>How far game time has run past the last physics step, in steps (0..1): renderers interpolate poses by it.</summary>
+    public float StepInterpolation => (float)Math.Clamp(Clock.accumulator / Clock.fixedDeltaTime, 0.0, 1.0);
+
+    /// <summary>Physics steps run since the start.</summary>
+    public int StepCount => Clock.stepCount;
+
+    internal Clock Clock { get; }
+    internal RandomGenerator Rng { get; }
+    internal InputState Input { get; }
+    internal TagRegistry Tags { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal Scheduler Scheduler { get; }
+    internal Destroyer Destroyer { get; }
+    internal SceneSystem Scenes { get; }
+
+    /// <summary>Makes this the runtime of the calling thread (tests that juggle several runtimes).</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>The engine service of type T, created and joined to the loop on first use.</summary>
+    public T GetSystem<T>() where T : RuntimeSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s))
+            return (T)s;
+        var sys = new T { Runtime = this };
+        _systemsByType[typeof(T)] = sys;
+        var i = 0;
+        while (i < _systems.Count && _systems[i].Order <= sys.Order)
+            i++;
+        _systems.Insert(i, sys);
+        return sys;
+    }
+
+    /// <summary>The service of type T if it exists already.</summary>
+    public T? FindSystem<T>() where T : RuntimeSystem
+        => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Loads scene 0 of the catalogue if there is one and it has not been loaded; the first frame does this by itself.</summary>
+    public void Boot()
+    {
+        if (_booted)
+            return;
+        _booted = true;
+        t_current = this;
+        if (Catalog.Contains(0))
+            Scenes.LoadNow(0);
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
+    public void Frame(float dt)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        t_current = this;
+        Boot();
+        var c = Clock;
+        dt = Math.Max(0f, dt);
+        c.frameCount++;
+        c.unscaledDeltaTime = dt;
+        c.realtimeSinceStartup += dt;
+        var scaled = Math.Min(dt * c.timeScale, Clock.MaximumDeltaTime);
+        c.deltaTime = scaled;
+        c.time += scaled;
+
+        Input.BeginFrame();
+        Lifecycle.FlushStarts();
+
+        c.accumulator += scaled;
+        var step = c.fixedDeltaTime;
+        while (c.accumulator + 1e-7 >= step)
+        {
+            c.accumulator -= step;
+            c.fixedTime += step;
+            c.stepCount++;
+            c.inFixedTimeStep = true;
+            try
+            {
+                Lifecycle.FlushStarts();
+                Lifecycle.RunFixedUpdate();
+                for (var i = 0; i < _systems.Count; i++)
+                    _systems[i].FixedStep(step);
+            }
+            finally
+            {
+                c.inFixedTimeStep = false;
+            }
+        }
+        if (c.accumulator < 0)
+            c.accumulator = 0;
+
+        Lifecycle.FlushStarts();
+        Lifecycle.RunUpdate();
+        Scheduler.Run();
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].Animate(scaled);
+        Lifecycle.RunLateUpdate();
+
+        Destroyer.Process();
+        Scenes.ProcessLoads();
+        Destroyer.Process();
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].EndFrame();
+
+        Renderer.Render(this);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each on the virtual clock.</summary>
+    public void RunFrames(int frames, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+            Frame(dt);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> have run; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Frame(dt);
+        }
+        return condition();
+    }
+
+    internal void NotifyReparented(Transform t)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].TransformReparented(t);
+    }
+
+    /// <summary>Destroys every scene's objects, stops the systems and closes the log.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        t_current = this;
+        foreach (var scene in (Scene[])[Scenes.Active, Scenes.Persistent])
+        {
+            foreach (var root in scene.GetRootGameObjects())
+                Destroyer.DestroyNow(root);
+        }
+        foreach (var s in _systems)
+            s.Shutdown();
+        _disposed = true;
+        Logger.Dispose();
+        if (t_current == this)
+            t_current = null;
+    }
+}

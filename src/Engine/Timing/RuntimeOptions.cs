@@ -1,0 +1,25 @@
+namespace Longshot.Engine;
+
+/// <summary>How a runtime is set up: its scenes, seed, data folder, input and renderer.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The scenes by build index; scene 0 starts on the first frame when present.</summary>
+    public SceneCatalog? Catalog { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Overrides <see cref="Application.persistentDataPath"/>.</summary>
+    public string? DataPath { get; init; }
+
+    public IInputSource? Input { get; init; }
+
+    public IRenderer? Renderer { get; init; }
+
+    /// <summary>True when no window and no sound card are used.</summary>
+    public bool Headless { get; init; } = true;
+
+    public bool LogToConsole { get; init; }
+
+    /// <summary>A log file to append to, if any.</summary>
+    public string? LogFile { get; init; }
+}
