@@ -25,10 +25,28 @@ public sealed class GameObject : EngineObject
             AddComponent(t);
     }
 
-    internal GameObject(string name, Scene? scene, Transform? reuse = null)
+    /// <summary>Creates an object directly below <paramref name="parent"/> (in its scene, or in no scene when the parent is a template).</summary>
+    public GameObject(string name, Transform parent) : this(name, (Scene?)null)
+    {
+        _scene = parent.gameObject.scene;
+        parent.AttachBuiltChild(transform);
+        _activeInHierarchy = false;
+        RefreshActive();
+    }
+
+    /// <summary>
+    /// Creates a template: an object outside every scene that never wakes and is never unloaded. Objects made below it
+    /// with <see cref="GameObject(string, Transform)"/> are templates too. Copies made with Instantiate join the scene.
+    /// </summary>
+    public static GameObject CreateTemplate(string name) => new(name, (Scene?)null);
+
+    /// <summary>True for a template (or a part of one): it belongs to no scene.</summary>
+    public bool isTemplate => _scene is null;
+
+    internal GameObject(string name, Scene? scene)
     {
         _name = name;
-        var t = reuse ?? new Transform();
+        var t = new Transform();
         t.Attach(this);
         components.Add(t);
         transform = t;

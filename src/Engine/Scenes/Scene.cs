@@ -41,8 +41,12 @@ public sealed class Scene
     internal void GoLive()
     {
         live = true;
-        for (var i = 0; i < _roots.Count; i++)
-            _roots[i].RefreshActive();
+        // A root may leave during its own wake-up (kept across loads), so walk a snapshot.
+        foreach (var root in _roots.ToArray())
+        {
+            if (root.IsAlive && root.scene == this)
+                root.RefreshActive();
+        }
     }
 
     public override string ToString() => $"{name} ({buildIndex})";

@@ -6,6 +6,9 @@ internal sealed class Clock
     public const float FixedStep = 0.02f;
     public const float MaximumDeltaTime = 1f / 3f;
 
+    /// <summary>The catch-up cap: no frame runs more than a third of a second of physics steps.</summary>
+    public const int MaxStepsPerFrame = 16;
+
     public double time;
     public double fixedTime;
     public double realtimeSinceStartup;

@@ -128,8 +128,15 @@ public sealed class Runtime : IDisposable
 
         c.accumulator += scaled;
         var step = c.fixedDeltaTime;
+        var stepsThisFrame = 0;
         while (c.accumulator + 1e-7 >= step)
         {
+            if (stepsThisFrame++ == Clock.MaxStepsPerFrame)
+            {
+                // Too far behind: drop the backlog instead of spiralling.
+                c.accumulator %= step;
+                break;
+            }
             c.accumulator -= step;
             c.fixedTime += step;
             c.stepCount++;

@@ -1,0 +1,60 @@
+namespace Longshot.Engine.Tests.Timing;
+
+public class FrameLoopTests
+{
+    public class StepCounter : Behaviour
+    {
+        public int steps;
+        public int frames;
+        public float fixedDelta;
+
+        protected internal override void FixedUpdate()
+        {
+            steps++;
+            fixedDelta = Time.deltaTime;
+        }
+
+        protected internal override void Update() => frames++;
+    }
+
+    [Theory]
+    [InlineData(1.0f, 600, 500)]
+    [InlineData(0.15f, 600, 75)]
+    [InlineData(0.5f, 120, 50)]
+    [InlineData(0f, 120, 0)]
+    public void Physics_steps_follow_game_time_and_stay_0_02_s_each(float timeScale, int frames, int expectedSteps)
+    {
+        using var rt = new Runtime();
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        Time.timeScale = timeScale;
+        rt.RunFrames(frames, 1f / 60f);
+        Assert.Equal(frames, c.frames);
+        Assert.InRange(c.steps, expectedSteps - 1, expectedSteps);
+        if (expectedSteps > 0)
+            Assert.Equal(0.02f, c.fixedDelta);
+    }
+
+    [Fact]
+    public void A_long_frame_catches_up_at_most_a_third_of_a_second_of_steps()
+    {
+        using var rt = new Runtime();
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        rt.Frame(1f / 60f);
+        var before = c.steps;
+        rt.Frame(5f);
+        Assert.Equal(16, c.steps - before);
+        Assert.Equal(1f / 3f, Time.deltaTime, 5);
+        Assert.Equal(5f, Time.unscaledDeltaTime);
+    }
+
+    [Fact]
+    public void Clocks_scale_game_time_but_not_real_time()
+    {
+        using var rt = new Runtime();
+        Time.timeScale = 0.25f;
+        rt.RunFrames(60, 1f / 60f);
+        Assert.Equal(0.25f, Time.time, 3);
+        Assert.Equal(1f, Time.realtimeSinceStartup, 3);
+        Assert.Equal(60, Time.frameCount);
+    }
+}
