@@ -5,19 +5,22 @@ namespace Longshot.Engine.Raylib;
 /// <summary>
 /// Draws the UI's textured triangles through rlgl. Takes points in window pixels with Y up (the UI's space) and
 /// flips them onto raylib's Y-down screen; texture coordinates are Y up as well, matching how textures are uploaded.
+/// Everything goes out as quads (a triangle repeats its last corner): raylib's own texture and text calls batch quads,
+/// and a change of primitive mode inside a batch drops the bound texture.
 /// </summary>
 internal static class UiBatch
 {
-    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
 
     public static void Triangle(uint texture, int screenHeight, Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc, Color color)
     {
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         var (r, g, bl, al) = Bytes(color);
         Rlgl.Color4ub(r, g, bl, al);
         Vertex(a, ua, screenHeight);
         Vertex(b, ub, screenHeight);
+        Vertex(c, uc, screenHeight);
         Vertex(c, uc, screenHeight);
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -35,13 +38,11 @@ internal static class UiBatch
         var u2 = new Vector2(uv.xMax, uv.yMax);
         var u3 = new Vector2(uv.xMin, uv.yMax);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         var (r, g, b, a) = Bytes(color);
         Rlgl.Color4ub(r, g, b, a);
         Vertex(p0, u0, screenHeight);
         Vertex(p1, u1, screenHeight);
-        Vertex(p2, u2, screenHeight);
-        Vertex(p0, u0, screenHeight);
         Vertex(p2, u2, screenHeight);
         Vertex(p3, u3, screenHeight);
         Rlgl.End();

@@ -30,6 +30,7 @@ internal sealed class UiTextures : IDisposable
             tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         t.native = tex;
         t.nativeVersion = t.version;
         if (!_uploaded.Contains(t))
