@@ -39,7 +39,7 @@ public sealed class Armature : Behaviour, IAnimated, IClipEventSink
     [NotCopied] private int _playTimes;
     [NotCopied] private bool _fresh;
     [NotCopied] private int _generation;
-    private readonly List<(string type, Action<string, ArmatureEventObject> handler)> _listeners = [];
+    [NotCopied] private readonly List<(string type, Action<string, ArmatureEventObject> handler)> _listeners = [];
 
     /// <summary>The animations by name.</summary>
     public List<ArmatureAnimation> animations = [];
@@ -57,6 +57,7 @@ public sealed class Armature : Behaviour, IAnimated, IClipEventSink
     public string? completeMessage = "OnArmatureComplete";
 
     /// <summary>Raised when an animation has played its count.</summary>
+    [field: NotCopied]
     public event Action<ArmatureEventObject>? complete;
 
     /// <summary>The animation that plays or played last.</summary>

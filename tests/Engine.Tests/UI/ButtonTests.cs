@@ -147,4 +147,25 @@ public sealed class ButtonTests
         slider.value = 7f;
         Assert.Equal(1f, slider.value);
     }
+
+    [Fact]
+    public void A_copied_button_keeps_the_bound_handlers_and_gets_its_own_list()
+    {
+        using var ui = new UiFixture();
+        var rt = ui.Element("Button", null, new Vector2(200, 80), new Vector2(-300, 0));
+        ui.ImageOn(rt);
+        var template = rt.gameObject.AddComponent<Button>();
+        var log = new List<string>();
+        template.onClick.Add(() => log.Add("bound"));
+
+        var copy = EngineObject.Instantiate(rt.gameObject, ui.canvas.transform);
+        copy.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(300, 0);
+        var button = copy.GetComponent<Button>()!;
+        button.onClick.Add(() => log.Add("copy only"));
+        Assert.Same(copy.GetComponent<Image>(), button.targetGraphic);
+
+        ui.Click(960 + 300, 540);
+        ui.Click(960 - 300, 540);
+        Assert.Equal(["bound", "copy only", "bound"], log);
+    }
 }
