@@ -85,10 +85,14 @@ public sealed class UiRenderer : IDisposable
             return;
         var list = go.components;
         var clipped = false;
+        Shadow? shadow = null;
         for (var i = 0; i < list.Count; i++)
         {
             switch (list[i])
             {
+                case Shadow sh when sh.IsAlive && sh.enabled:
+                    shadow = sh;
+                    break;
                 case CanvasGroup g when g.IsAlive && g.enabled:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     break;
@@ -109,10 +113,9 @@ public sealed class UiRenderer : IDisposable
         {
             if (list[i] is Graphic g && g.IsAlive && g.enabled)
             {
-                if (g is Image image)
-                    DrawImage(image, alpha);
-                else if (g is Text text)
-                    DrawText(text, alpha);
+                if (shadow is not null)
+                    DrawGraphic(g, alpha, Matrix4x4.CreateTranslation(new Vector3(shadow.effectDistance, 0f)), shadow.effectColor);
+                DrawGraphic(g, alpha, Matrix4x4.Identity, null);
             }
         }
         for (var i = 0; i < t.childCount; i++)
@@ -132,13 +135,22 @@ public sealed class UiRenderer : IDisposable
         Raylib_cs.Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
     }
 
-    private void DrawImage(Image image, float alpha)
+    /// <summary>Draws a graphic, moved in its local space by <paramref name="offset"/>; a shadow passes its colour as <paramref name="shade"/>.</summary>
+    private void DrawGraphic(Graphic g, float alpha, Matrix4x4 offset, Color? shade)
     {
-        var color = image.drawColor;
+        var color = shade is { } c ? c.WithAlpha(c.a * g.drawColor.a) : g.drawColor;
         color.a *= alpha;
         if (color.a <= 0f)
             return;
-        var m = image.transform.localToWorldMatrix;
+        var m = offset * g.transform.localToWorldMatrix;
+        if (g is Image image)
+            DrawImage(image, color, m);
+        else if (g is Text text)
+            DrawText(text, color, m);
+    }
+
+    private void DrawImage(Image image, Color color, Matrix4x4 m)
+    {
         var r = image.GetDrawingRect();
         var uv = new Rect(0, 0, 1, 1);
         var texture = Rlgl.GetTextureIdDefault();
@@ -149,6 +161,11 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.type != ImageType.Filled)
         {
+            if (image.cornerRadius > 0f && image.sprite is null && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f)
+            {
+                DrawRounded(m, r, image.cornerRadius, color);
+                return;
+            }
             UiBatch.Quad(texture, _screenHeight, m, r, uv, color);
             return;
         }
@@ -173,13 +190,25 @@ public sealed class UiRenderer : IDisposable
     private static Vector2 Uv(Rect uv, Rect r, Vector2 p)
         => new(uv.x + (r.width > 0 ? (p.X - r.x) / r.width : 0f) * uv.width, uv.y + (r.height > 0 ? (p.Y - r.y) / r.height : 0f) * uv.height);
 
-    private unsafe void DrawText(Text text, float alpha)
+    private void DrawRounded(Matrix4x4 m, Rect r, float radius, Color color)
+    {
+        var a = UiBatch.World(m, r.xMin, r.yMin);
+        var b = UiBatch.World(m, r.xMax, r.yMax);
+        var x0 = MathF.Min(a.X, b.X);
+        var x1 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Min(a.Y, b.Y);
+        var y1 = MathF.Max(a.Y, b.Y);
+        var shortSide = MathF.Min(x1 - x0, y1 - y0);
+        if (shortSide <= 0f)
+            return;
+        var roundness = Math.Clamp(2f * radius * MathF.Abs(m.M22) / shortSide, 0f, 1f);
+        var (cr, cg, cb, ca) = UiBatch.Bytes(color);
+        Raylib_cs.Raylib.DrawRectangleRounded(new Rectangle(x0, _screenHeight - y1, x1 - x0, y1 - y0), roundness, 8, new RlColor(cr, cg, cb, ca));
+    }
+
+    private unsafe void DrawText(Text text, Color color, Matrix4x4 m)
     {
         if (text.text.Length == 0)
-            return;
-        var color = text.drawColor;
-        color.a *= alpha;
-        if (color.a <= 0f)
             return;
         var r = text.rectTransform.rect;
         if (!_layouts.TryGetValue(text, out var layout))
@@ -193,7 +222,6 @@ public sealed class UiRenderer : IDisposable
             layout.Build(text, _fonts.Get(text.fontStyle), r.width, _fontGeneration);
         }
         var font = _fonts.Get(text.fontStyle);
-        var m = text.transform.localToWorldMatrix;
         // Screen pixels per reference pixel and the element's turn on screen, from its matrix.
         var xAxis = new Vector2(m.M11, m.M12);
         var yAxis = new Vector2(m.M21, m.M22);

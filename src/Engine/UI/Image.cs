@@ -18,6 +18,9 @@ public sealed class Image : Graphic
     /// <summary>For radial fills: true sweeps clockwise.</summary>
     public bool fillClockwise = true;
 
+    /// <summary>Rounds the corners of a plain (picture-less, unfilled, unrotated) rectangle by this radius in reference pixels.</summary>
+    public float cornerRadius;
+
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
     public bool preserveAspect;
 

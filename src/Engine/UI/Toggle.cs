@@ -8,6 +8,24 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>The mark shown while on.</summary>
     public Graphic? graphic;
 
+    private ToggleGroup? _group;
+
+    /// <summary>The exclusive group this toggle belongs to, if any.</summary>
+    public ToggleGroup? group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value)
+                return;
+            _group?.Leave(this);
+            _group = value;
+            _group?.Join(this);
+            if (_isOn)
+                _group?.NotifyOn(this);
+        }
+    }
+
     /// <summary>Called with the new state each time it changes.</summary>
     public UiEvent<bool> onValueChanged = new();
 
@@ -24,13 +42,23 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (eventData.button != PointerEventData.InputButton.Left || !IsActive() || !IsInteractable())
             return;
+        // In a group the last toggle that is on stays on unless the group allows switching off.
+        if (_isOn && _group is not null && !_group.allowSwitchOff)
+            return;
         isOn = !_isOn;
     }
 
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        _group?.Join(this);
         ShowMark();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        _group?.Leave(this);
     }
 
     private void Set(bool value, bool notify)
@@ -39,6 +67,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             return;
         _isOn = value;
         ShowMark();
+        if (value)
+            _group?.NotifyOn(this);
         if (notify)
             onValueChanged.Invoke(value);
     }

@@ -168,4 +168,30 @@ public sealed class ButtonTests
         ui.Click(960 - 300, 540);
         Assert.Equal(["bound", "copy only", "bound"], log);
     }
+
+    [Fact]
+    public void Toggles_of_a_group_are_exclusive_and_the_last_one_on_stays_on()
+    {
+        using var ui = new UiFixture();
+        var group = ui.Element("ToggleGrid", null, new Vector2(600, 100)).gameObject.AddComponent<ToggleGroup>();
+        var toggles = new Toggle[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var rt = ui.Element(i.ToString(), group.transform, new Vector2(100, 100), new Vector2(-200 + 200 * i, 0));
+            ui.ImageOn(rt);
+            toggles[i] = rt.gameObject.AddComponent<Toggle>();
+            toggles[i].isOn = i == 0;
+            toggles[i].group = group;
+        }
+
+        toggles[2].isOn = true;
+        Assert.Equal([false, false, true], toggles.Select(t => t.isOn));
+        ui.Click(960 - 200, 540);
+        Assert.Equal([true, false, false], toggles.Select(t => t.isOn));
+        ui.Click(960 - 200, 540);
+        Assert.True(toggles[0].isOn);
+        group.allowSwitchOff = true;
+        ui.Click(960 - 200, 540);
+        Assert.False(group.AnyTogglesOn());
+    }
 }
