@@ -227,15 +227,18 @@ public sealed class Animator : Behaviour, IAnimated, IClipEventSink
 
     private AnimatorStateTransition? FindTransition(AnimatorControllerLayer def, AnimatorState state, double prevNorm, double norm, bool fresh)
     {
-        foreach (var t in def.anyStateTransitions)
+        // Index loops: a foreach over the read-only lists would allocate an enumerator every frame.
+        var any = def.anyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
-            if (t.destinationState != state && Allows(t, state, prevNorm, norm, fresh))
-                return t;
+            if (any[i].destinationState != state && Allows(any[i], state, prevNorm, norm, fresh))
+                return any[i];
         }
-        foreach (var t in state.transitions)
+        var own = state.transitions;
+        for (var i = 0; i < own.Count; i++)
         {
-            if (Allows(t, state, prevNorm, norm, fresh))
-                return t;
+            if (Allows(own[i], state, prevNorm, norm, fresh))
+                return own[i];
         }
         return null;
     }
@@ -246,9 +249,10 @@ public sealed class Animator : Behaviour, IAnimated, IClipEventSink
             return false;
         if (t.hasExitTime && !PassedExitTime(t.exitTime, from.motion?.loop ?? false, prevNorm, norm, fresh))
             return false;
-        foreach (var c in t.conditions)
+        var conditions = t.conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (!Holds(c))
+            if (!Holds(conditions[i]))
                 return false;
         }
         return true;
@@ -285,8 +289,10 @@ public sealed class Animator : Behaviour, IAnimated, IClipEventSink
 
     private void ConsumeTriggers(AnimatorStateTransition t)
     {
-        foreach (var c in t.conditions)
+        var conditions = t.conditions;
+        for (var k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             var i = _controller!.IndexOf(c.parameter);
             if (i >= 0 && _controller.parameters[i].type == AnimatorControllerParameterType.Trigger)
                 _values![i] = 0f;

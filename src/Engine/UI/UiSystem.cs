@@ -10,7 +10,6 @@ public sealed class UiSystem : RuntimeSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<GridLayoutGroup> _grids = [];
-    private bool _sortDirty = true;
 
     public override int Order => 100;
 
@@ -24,14 +23,12 @@ public sealed class UiSystem : RuntimeSystem
     {
         if (!_canvases.Contains(c))
             _canvases.Add(c);
-        _sortDirty = true;
     }
 
     internal void Unregister(Canvas c)
     {
         _canvases.Remove(c);
         _sorted.Remove(c);
-        _sortDirty = true;
     }
 
     internal void Register(GridLayoutGroup g)
@@ -79,11 +76,8 @@ public sealed class UiSystem : RuntimeSystem
             }
             _sorted[j + 1] = item;
         }
-        _sortDirty = false;
         return _sorted;
     }
-
-    internal bool sortDirty => _sortDirty;
 
     protected internal override void EndFrame()
     {

@@ -162,4 +162,24 @@ public sealed class AnimatorTests
         Assert.True(label.gameObject.activeSelf);
         Assert.Equal(1f, group.alpha);
     }
+
+    [Fact]
+    public void Stepping_animators_allocates_nothing_in_steady_state()
+    {
+        var clip = new AnimationClip("Swing") { loop = true }
+            .SetCurve("Needle", AnimatedProperty.LocalEulerZ, AnimationCurve.Linear((0f, -30f), (0.5f, 30f), (1f, -30f)))
+            .SetCurve("Needle", AnimatedProperty.LocalScaleY, AnimationCurve.Linear((0f, 1f), (1f, 2f)));
+        var c = new AnimatorController();
+        c.AddParameter("Stop", AnimatorControllerParameterType.Bool);
+        var swing = c.AddState("Swing", clip);
+        var rest = c.AddState("Rest", null);
+        swing.AddTransition(rest).AddCondition(AnimatorConditionMode.If, 0f, "Stop");
+        c.layers[0].AddAnyStateTransition(rest).AddCondition(AnimatorConditionMode.Greater, 5f, "Stop");
+        var (rt, _, _, _) = Build(c);
+        using var _rt = rt;
+        rt.RunFrames(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.RunFrames(120);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
 }
