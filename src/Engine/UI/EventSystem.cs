@@ -5,7 +5,7 @@ namespace Longshot.Engine;
 /// <see cref="Input.mousePosition"/>: canvases from the highest sorting order down (equal orders: later in the
 /// hierarchy first), and within a canvas the last-drawn graphic first. Each event goes to the nearest object at
 /// or above the hit that has a handler for it, and to every handler component on that object. Button 0 drives
-/// presses, clicks and drags. A drag begins once the held pointer has moved <see cref="pixelDragThreshold"/>
+/// presses, clicks and drags; the mouse wheel sends scroll events. A drag begins once the held pointer has moved <see cref="pixelDragThreshold"/>
 /// pixels; a drag taken by another object than the pressed one cancels the press's click.
 /// One event system is enough for a runtime; put it on an object of the UI scene.
 /// </summary>
@@ -80,6 +80,11 @@ public sealed class EventSystem : Behaviour
             _enterTarget = enter;
             Execute<IPointerEnterHandler>(enter, static (h, d) => h.OnPointerEnter(d));
         }
+
+        var wheel = Input.GetAxis("Mouse ScrollWheel") * 10f;
+        _data.scrollDelta = new Vector2(0f, wheel);
+        if (wheel != 0f)
+            Execute<IScrollHandler>(FindHandler<IScrollHandler>(hit), static (h, d) => h.OnScroll(d));
 
         var held = Input.GetMouseButton(0);
         if (held && !_pressed)

@@ -21,6 +21,9 @@ public sealed class PointerEventData
 
     public InputButton button;
 
+    /// <summary>Mouse wheel notches this frame, Y up (towards the screen's top).</summary>
+    public Vector2 scrollDelta;
+
     /// <summary>True between begin drag and end drag.</summary>
     public bool dragging;
 

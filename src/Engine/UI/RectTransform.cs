@@ -5,7 +5,8 @@ namespace Longshot.Engine;
 /// of the canvas, Y up. The anchors are fractions of the parent's rectangle; <see cref="anchoredPosition"/> is
 /// the pivot's offset from the anchor reference point. The transform's local position is the pivot's position
 /// relative to the parent's pivot and is kept in step both ways: writing <c>transform.localPosition</c> moves
-/// the anchored position, and a parent that changes size moves the element as its anchors say.
+/// the anchored position, and a parent that changes size moves the element as its anchors say. A rectangle
+/// added to an object keeps the object where it is.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -192,7 +193,7 @@ public sealed class RectTransform : Component
         if (!IsAlive)
             return;
         var lp = transform.localPosition;
-        if (_synced && lp != _lastLocal)
+        if (!_synced || lp != _lastLocal)
             _anchored = new Vector2(lp.X, lp.Y) - AnchorReference();
         WriteLocal();
     }

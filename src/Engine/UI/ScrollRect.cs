@@ -19,7 +19,7 @@ public enum MovementType
 /// second, and an elastic view springs back inside its ends within about <see cref="elasticity"/> seconds. It runs on
 /// real time, so slow motion does not slow the UI. Positions are the content's anchored position, reference pixels.
 /// </summary>
-public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private bool _dragging;
     private Vector2 _pointerStart;
@@ -48,6 +48,9 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     /// <summary>The fraction of the glide speed left after one second.</summary>
     public float decelerationRate = 0.135f;
+
+    /// <summary>Reference pixels the content moves per mouse wheel notch; a view that scrolls only sideways takes the wheel sideways.</summary>
+    public float scrollSensitivity = 60f;
 
     /// <summary>Called with <see cref="normalizedPosition"/> in each frame the content moved.</summary>
     public UiEvent<Vector2> onValueChanged = new();
@@ -123,6 +126,21 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
             if (offset.Y != 0f)
                 position.Y -= RubberDelta(offset.Y, view.height);
         }
+        SetContentPosition(position);
+    }
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!IsActive() || content is null || _dragging)
+            return;
+        var delta = eventData.scrollDelta;
+        // Wheel up shows what is above (content moves down); a sideways-only view maps it to the left.
+        if (!vertical && horizontal)
+            delta = new Vector2(delta.Y, 0f);
+        var position = content.anchoredPosition - new Vector2(delta.X, delta.Y) * scrollSensitivity * new Vector2(-1f, 1f);
+        if (movementType == MovementType.Clamped || movementType == MovementType.Elastic)
+            position += CalculateOffset(position - content.anchoredPosition);
+        _velocity = Vector2.Zero;
         SetContentPosition(position);
     }
 

@@ -42,6 +42,14 @@ public sealed class RectTransformTests
         child.transform.localPosition = new Vector3(0, 0, 0);
         Assert.Equal(new Vector2(500, 250), child.anchoredPosition);
 
+        // A rectangle added later keeps the object where it was.
+        var late = new GameObject("Late");
+        late.transform.SetParent(parent.transform, false);
+        late.transform.localPosition = new Vector3(120, -40, 5);
+        var lateRect = late.AddComponent<RectTransform>();
+        Assert.Equal(new Vector2(120, -40), lateRect.anchoredPosition);
+        Assert.Equal(new Vector3(120, -40, 5), late.transform.localPosition);
+
         // A stretched element keeps its insets when the parent grows.
         var stretched = RectTransform.Create("Stretched", parent.transform);
         stretched.Stretch(10, 20, 30, 40);

@@ -104,4 +104,18 @@ public sealed class ScrollRectTests
         scroll.horizontalNormalizedPosition = 0.5f;
         Assert.Equal(0f, content.anchoredPosition.X, 2);
     }
+
+    [Fact]
+    public void The_mouse_wheel_scrolls_a_sideways_view_and_stops_at_its_end()
+    {
+        using var ui = new UiFixture();
+        var (scroll, content) = Build(ui, MovementType.Clamped);
+        ui.MoveTo(960, 540);
+        ui.input.Scroll(-2f);
+        ui.Frames(1);
+        Assert.Equal(1000f - 2f * scroll.scrollSensitivity, content.anchoredPosition.X, 2);
+        ui.input.Scroll(10f);
+        ui.Frames(1);
+        Assert.Equal(1000f, content.anchoredPosition.X, 2);
+    }
 }
