@@ -58,7 +58,7 @@ public sealed class UiRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
             var canvases = ui.SortedRootCanvases();
             for (var i = 0; i < canvases.Count; i++)
-                DrawNode(canvases[i].transform, 1f, new Rect(0, 0, screenWidth, screenHeight));
+                DrawNode(canvases[i].transform, 1f, new Rect(0, 0, screenWidth, screenHeight), false);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             if (++_frames % 600 == 0)
@@ -78,12 +78,13 @@ public sealed class UiRenderer : IDisposable
         _loaded = false;
     }
 
-    private void DrawNode(Transform t, float alpha, Rect clip)
+    private void DrawNode(Transform t, float alpha, Rect clip, bool clipActive)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy)
             return;
         var list = go.components;
+        var outerClip = clip;
         var clipped = false;
         Shadow? shadow = null;
         for (var i = 0; i < list.Count; i++)
@@ -119,11 +120,19 @@ public sealed class UiRenderer : IDisposable
             }
         }
         for (var i = 0; i < t.childCount; i++)
-            DrawNode(t.GetChild(i), alpha, clip);
+            DrawNode(t.GetChild(i), alpha, clip, clipActive || clipped);
         if (clipped)
         {
-            Rlgl.DrawRenderBatchActive();
-            Raylib_cs.Raylib.EndScissorMode();
+            // Back to the clip of the masks above, if any.
+            if (clipActive)
+            {
+                Scissor(outerClip);
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib_cs.Raylib.EndScissorMode();
+            }
         }
     }
 

@@ -148,4 +148,40 @@ public sealed class MixerTests
             mixer.Render(buffer);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Theory]
+    [InlineData(44100, 1f, 300)]
+    [InlineData(22050, 1f, 600)]
+    [InlineData(44100, 2f, 150)]
+    [InlineData(22050, 0.5f, 1200)]
+    public void Clip_rate_and_pitch_set_how_long_a_clip_sounds(int frequency, float pitch, int expectedFrames)
+    {
+        var (rt, source, mixer) = Build();
+        using var _rt = rt;
+        source.clip = new AudioClip("tone", Enumerable.Repeat(0.5f, 300).ToArray(), 1, frequency);
+        source.pitch = pitch;
+        source.Play();
+        var output = Render(mixer, 2000, 256);
+        var sounding = 0;
+        while (sounding < 2000 && output[sounding * 2] != 0f)
+            sounding++;
+        Assert.InRange(sounding, expectedFrames - 1, expectedFrames + 1);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void Several_sources_play_at_once_and_a_stereo_clip_keeps_its_sides()
+    {
+        var (rt, left, mixer) = Build();
+        using var _rt = rt;
+        var right = new GameObject("Other").AddComponent<AudioSource>();
+        left.clip = new AudioClip("left", [0.3f, 0f, 0.3f, 0f], 2);
+        left.loop = true;
+        right.clip = new AudioClip("mono", [0.1f, 0.1f]);
+        right.loop = true;
+        left.Play();
+        right.Play();
+        var output = Render(mixer, 4, 4);
+        Assert.Equal([0.4f, 0.1f, 0.4f, 0.1f, 0.4f, 0.1f, 0.4f, 0.1f], output.Select(v => MathF.Round(v, 5)));
+    }
 }
