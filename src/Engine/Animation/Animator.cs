@@ -27,7 +27,6 @@ public sealed class Animator : Behaviour, IAnimated, IClipEventSink
     [NotCopied] private float[]? _values;
     [NotCopied] private LayerState[]? _layers;
     [NotCopied] private Dictionary<AnimationClip, BoundClip>? _bound;
-    [NotCopied] private bool _restartOnEnable;
     [NotCopied] private LayerState? _firing;
 
     /// <summary>Multiplies the game time the animator advances by; 0 holds it.</summary>
@@ -108,20 +107,20 @@ public sealed class Animator : Behaviour, IAnimated, IClipEventSink
     /// <summary>Finds the clips' targets again (after objects below were replaced).</summary>
     public void Rebind() => _bound?.Clear();
 
-    protected internal override void OnEnable()
-    {
-        if (_restartOnEnable && _layers is not null)
-        {
-            foreach (var l in _layers)
-                l.state = null;
-        }
-        _restartOnEnable = false;
-        Runtime.Require().GetSystem<AnimationSystem>().Register(this);
-    }
+    protected internal override void OnEnable() => Runtime.Require().GetSystem<AnimationSystem>().Register(this);
 
     protected internal override void OnDisable()
     {
-        _restartOnEnable = !keepAnimatorStateOnDisable && !gameObject.activeInHierarchy;
+        // Reset now rather than on enable, so a Play from another component's OnEnable survives in any order.
+        if (!keepAnimatorStateOnDisable && !gameObject.activeInHierarchy && _layers is not null)
+        {
+            foreach (var l in _layers)
+            {
+                l.state = null;
+                l.next = null;
+                l.generation++;
+            }
+        }
         Runtime.Current?.GetSystem<AnimationSystem>().Unregister(this);
     }
 

@@ -9,6 +9,12 @@ public sealed class AnimatorTests
         public void Hit() => calls.Add("Hit");
 
         public void Entered(string state) => calls.Add(state);
+
+        public void EndAnimation()
+        {
+            calls.Add("End");
+            GetComponent<Animator>()!.Play("Path", 0, 0f);
+        }
     }
 
     private static (Runtime rt, Animator animator, Hooks hooks, GameObject child) Build(AnimatorController controller)
@@ -181,5 +187,46 @@ public sealed class AnimatorTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         rt.RunFrames(120);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
+    public void An_event_at_the_end_that_restarts_its_state_fires_once_per_pass()
+    {
+        var clip = new AnimationClip("Path") { length = 1f }
+            .SetCurve("Needle", AnimatedProperty.LocalPositionZ, AnimationCurve.Linear((0f, 0f), (1f, 100f)))
+            .AddEvent(1f, "EndAnimation");
+        var c = new AnimatorController();
+        c.AddState("Path", clip);
+        var (rt, animator, hooks, needle) = Build(c);
+        using var _rt = rt;
+
+        animator.Play("Path", 0, 0.5f);
+        rt.RunFrames(30, 1f / 60f);
+        Assert.Equal(["End"], hooks.calls);
+        Assert.InRange(needle.transform.localPosition.Z, 0f, 5f);
+        rt.RunFrames(180, 1f / 60f);
+        Assert.Equal(4, hooks.calls.Count);
+    }
+
+    [Fact]
+    public void A_deactivated_object_starts_over_but_a_play_on_enable_wins()
+    {
+        var clip = new AnimationClip("Path") { length = 1f }
+            .SetCurve("Needle", AnimatedProperty.LocalPositionZ, AnimationCurve.Linear((0f, 0f), (1f, 100f)));
+        var c = new AnimatorController();
+        c.AddState("Path", clip);
+        var (rt, animator, _, needle) = Build(c);
+        using var _rt = rt;
+        rt.RunFrames(30, 1f / 60f);
+        animator.gameObject.SetActive(false);
+        animator.gameObject.SetActive(true);
+        rt.Frame(1f / 60f);
+        Assert.Equal(100f / 60f, needle.transform.localPosition.Z, 2);
+
+        animator.gameObject.SetActive(false);
+        animator.gameObject.SetActive(true);
+        animator.Play("Path", 0, 0.75f);
+        rt.Frame(0f);
+        Assert.Equal(75f, needle.transform.localPosition.Z, 2);
     }
 }
