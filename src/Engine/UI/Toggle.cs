@@ -1,0 +1,81 @@
+namespace Longshot.Engine;
+
+/// <summary>An on/off control: a click flips <see cref="isOn"/>, and <see cref="graphic"/> (the check mark) shows only while on.</summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    private bool _isOn = true;
+
+    /// <summary>The mark shown while on.</summary>
+    public Graphic? graphic;
+
+    private ToggleGroup? _group;
+
+    /// <summary>The exclusive group this toggle belongs to, if any.</summary>
+    public ToggleGroup? group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value)
+                return;
+            _group?.Leave(this);
+            _group = value;
+            _group?.Join(this);
+            if (_isOn)
+                _group?.NotifyOn(this);
+        }
+    }
+
+    /// <summary>Called with the new state each time it changes.</summary>
+    public UiEvent<bool> onValueChanged = new();
+
+    public bool isOn
+    {
+        get => _isOn;
+        set => Set(value, true);
+    }
+
+    /// <summary>Changes the state without calling the handlers.</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left || !IsActive() || !IsInteractable())
+            return;
+        // In a group the last toggle that is on stays on unless the group allows switching off.
+        if (_isOn && _group is not null && !_group.allowSwitchOff)
+            return;
+        isOn = !_isOn;
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        _group?.Join(this);
+        ShowMark();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        _group?.Leave(this);
+    }
+
+    private void Set(bool value, bool notify)
+    {
+        if (_isOn == value)
+            return;
+        _isOn = value;
+        ShowMark();
+        if (value)
+            _group?.NotifyOn(this);
+        if (notify)
+            onValueChanged.Invoke(value);
+    }
+
+    private void ShowMark()
+    {
+        if (graphic is not null && graphic.IsAlive)
+            graphic.enabled = _isOn;
+    }
+}
