@@ -28,7 +28,7 @@ public class CarOnClliderOutTo : Behaviour
 
     private float CarSpeed => GetCarRigidbody?.velocity.Length() ?? 0f;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (CarType == ColloderType.CarBatWheel)
             return;

@@ -45,9 +45,9 @@ public class CarSetToPlayer : Behaviour
 
     [NotCopied] private bool m_firstActivation = true;
 
-    protected internal override void Awake() => DontDestroyOnLoad(transform.root.gameObject);
+    protected override void Awake() => DontDestroyOnLoad(transform.root.gameObject);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!m_firstActivation)
             return;
@@ -58,7 +58,7 @@ public class CarSetToPlayer : Behaviour
         LodCarData = NewSlots();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Initation == this)
             Initation = null;
@@ -332,7 +332,7 @@ public class CarSetToPlayer : Behaviour
         CarNeedR = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (CarNeedR)
             CarRotationTo();

@@ -22,9 +22,9 @@ public class CarWheelReturn : Behaviour
         }
     }
 
-    protected internal override void OnCopied(Component original) => wheelList = null;
+    protected override void OnCopied(Component original) => wheelList = null;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var list = GetWheelList;
         for (var i = 0; i < list.Count && i < transform.childCount; i++)

@@ -115,9 +115,9 @@ public class PlayerCarMode : Behaviour
         }
     }
 
-    protected internal override void Awake() => FindMyCarTrf();
+    protected override void Awake() => FindMyCarTrf();
 
-    protected internal override void OnCopied(Component original)
+    protected override void OnCopied(Component original)
     {
         // The copy looks up its own wheels.
         m_wheelColliderList = null;
@@ -246,7 +246,7 @@ public class PlayerCarMode : Behaviour
         service.SetLodOpenCarOut();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         CarRToType();
 
@@ -393,7 +393,7 @@ public class PlayerCarMode : Behaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (TuoGou is not null && TuoGou.IsAlive && TuoGou.parent is null)
             Destroy(TuoGou.gameObject);

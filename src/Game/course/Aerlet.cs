@@ -6,9 +6,9 @@ public class Aerlet : Behaviour
     public float moveSpeed = 10f;
     public float RotateSpeed = 10f;
 
-    protected internal override void OnEnable() => Destroy(gameObject, 5f);
+    protected override void OnEnable() => Destroy(gameObject, 5f);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.deltaTime;
         transform.Translate(Vector3.UnitZ * moveSpeed * dt, Space.Self);

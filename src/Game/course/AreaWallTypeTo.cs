@@ -9,7 +9,7 @@ public class AreaWallTypeTo : Behaviour
     public bool OpenSetWheel = true;
     public bool isCarToFly;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!CarZone.IsCar(other))
             return;
@@ -44,7 +44,7 @@ public class AreaWallTypeTo : Behaviour
         }
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (!CarZone.IsCar(other))
             return;

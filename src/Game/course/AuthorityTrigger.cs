@@ -25,7 +25,7 @@ public class AuthorityTrigger : Behaviour
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!IsOpen)
             return;

@@ -8,7 +8,7 @@ public class BoomObj : Behaviour
     public bool isBoom;
     public bool IsFlyR;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsFlyR)
             return;
@@ -16,7 +16,7 @@ public class BoomObj : Behaviour
         transform.localEulerAngles = new Vector3(e.X, e.Y + 20f, e.Z);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.name != CarZone.CarColliderName || isBoom)
             return;

@@ -13,7 +13,7 @@ public class CanYing : Behaviour
     public SkinnedMeshRenderer[]? skinedMeshRenderers;
     public List<GameObject> objs = [];
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (meshFilters is null)
         {
@@ -22,7 +22,7 @@ public class CanYing : Behaviour
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         foreach (var ghost in objs)
         {
@@ -32,7 +32,7 @@ public class CanYing : Behaviour
         objs = [];
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var now = Time.time;
         if (now - lastCombinedTime <= interval)

@@ -7,7 +7,7 @@ public class FadInOut : Behaviour
     public float startTime;
     public Material[]? mat;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         startTime = Time.time;
         var r = GetComponent<MeshRenderer>();
@@ -17,7 +17,7 @@ public class FadInOut : Behaviour
             enabled = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (mat is null)
             return;

@@ -6,7 +6,7 @@ public class LongJuanFengUpToCar : Behaviour
     public float FeulUp = 250f;
     public Transform? TagTrf;
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (!CarZone.IsCar(other) || TagTrf is null)
             return;

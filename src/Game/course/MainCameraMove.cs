@@ -44,15 +44,15 @@ public class MainCameraMove : Behaviour
     /// <summary>The rig's camera (its child).</summary>
     public Transform? MainCamera => transform.childCount > 0 ? transform.GetChild(0) : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         DontDestroyOnLoad(transform.root.gameObject);
         Initaion = this;
     }
 
-    protected internal override void Start() => m_CameraType = MoveLookType.follow;
+    protected override void Start() => m_CameraType = MoveLookType.follow;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Initaion == this)
             Initaion = null;
@@ -100,7 +100,7 @@ public class MainCameraMove : Behaviour
 
     public void OutBarrierAddGold(AddGoldType type, long AddGold) => UIData?.ShowAddGold(type, AddGold);
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!ToLookCar)
             return;

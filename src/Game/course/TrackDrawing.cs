@@ -24,7 +24,7 @@ public class TrackDrawing : Behaviour
 
     private Transform Container => transform.GetChild(0);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Inistation = this;
         var data = GameUIStar.Inistation?.GetPlayerData ?? PlayerData.LoadPlayerJson();
@@ -35,13 +35,13 @@ public class TrackDrawing : Behaviour
             rig.ToLookCar = true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Inistation == this)
             Inistation = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.O))
         {

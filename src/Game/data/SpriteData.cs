@@ -11,9 +11,9 @@ public class SpriteData : Behaviour
     /// <summary>The again button's picture after a new map was unlocked.</summary>
     public Sprite? NextLevelBtn;
 
-    protected internal override void Awake() => Initional = this;
+    protected override void Awake() => Initional = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Initional == this)
             Initional = null;

@@ -21,9 +21,9 @@ public class AdvertisingController : Behaviour
     /// <summary>The host that shows ads and vibrates; none means requests are only logged.</summary>
     public static IHostActivity? Host;
 
-    protected internal override void Awake() => Initional = this;
+    protected override void Awake() => Initional = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Initional == this)
             Initional = null;

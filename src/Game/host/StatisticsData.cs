@@ -19,9 +19,9 @@ public class StatisticsData : Behaviour
 
     public LevelRecord CurrentLevel { get; private set; } = new();
 
-    protected internal override void Awake() => Inistional = this;
+    protected override void Awake() => Inistional = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Inistional == this)
             Inistional = null;

@@ -5,9 +5,9 @@ public class TipToHaveNewOBJ : Behaviour
 {
     public static TipToHaveNewOBJ? Initional;
 
-    protected internal override void Awake() => Initional = this;
+    protected override void Awake() => Initional = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Initional == this)
             Initional = null;

@@ -5,7 +5,7 @@ public class AnimatorStarTime : Behaviour
 {
     public float StarOpenTime;
 
-    protected internal override void OnEnable() => GetComponent<Animator>()?.Play("LanChePath", 0, StarOpenTime);
+    protected override void OnEnable() => GetComponent<Animator>()?.Play("LanChePath", 0, StarOpenTime);
 
     public void EndAnimation() => GetComponent<Animator>()?.Play("LanChePath", 0, 0f);
 }

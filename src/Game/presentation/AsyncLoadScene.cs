@@ -16,7 +16,7 @@ public class AsyncLoadScene : Behaviour
 
     [NotCopied] private bool m_started;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (m_started)
             return;
@@ -32,7 +32,7 @@ public class AsyncLoadScene : Behaviour
         yield return new WaitUntil(() => operation.isDone);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (curProgressValue < 100)
             curProgressValue += 1;

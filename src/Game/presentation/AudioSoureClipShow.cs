@@ -20,13 +20,13 @@ public class AudioSoureClipShow : Behaviour
     /// <summary>The player's sound switch: the service source's enabled state (on when there is no service).</summary>
     public static bool SoundOn => Inistation?.Adios?.enabled ?? true;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Inistation = this;
         DontDestroyOnLoad(transform.root.gameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Inistation == this)
             Inistation = null;

@@ -3,7 +3,7 @@ namespace Longshot.Game;
 /// <summary>A sound-making object that follows the audio service's sound switch and volume.</summary>
 public class AudioSoureValue : Behaviour
 {
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var service = AudioSoureClipShow.Inistation;
         var own = GetComponent<AudioSource>();

@@ -3,9 +3,9 @@ namespace Longshot.Game;
 /// <summary>On the car body: contacts with the ground and barriers sound as impacts.</summary>
 public class CarColliderToAudion : Behaviour
 {
-    protected internal override void OnCollisionEnter(Collision collision) => Impact(collision);
+    protected override void OnCollisionEnter(Collision collision) => Impact(collision);
 
-    protected internal override void OnCollisionStay(Collision collision) => Impact(collision);
+    protected override void OnCollisionStay(Collision collision) => Impact(collision);
 
     private static void Impact(Collision collision)
     {

@@ -70,7 +70,7 @@ public partial class GameUIStar
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsShowGoldTips)
         {

@@ -3,13 +3,13 @@ namespace Longshot.Game;
 /// <summary>The run side: start-up, the transition, first play, the accelerator, steering, nitro gauge and distance.</summary>
 public partial class GameUIStar
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var keep = transform.parent is not null ? transform.parent.gameObject : gameObject;
         DontDestroyOnLoad(keep);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Inistation = this;
         playrData ??= PlayerData.LoadPlayerJson();
@@ -19,7 +19,7 @@ public partial class GameUIStar
         PlayerFristPlayGame();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Inistation == this)
             Inistation = null;
@@ -69,7 +69,7 @@ public partial class GameUIStar
             Show(rig.transform.GetChild(0).GetChild(0).gameObject, false);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!Shown(StarUiOBJ) || PlayerIsFristOpenGame)
             return;
