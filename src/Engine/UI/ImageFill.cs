@@ -29,7 +29,8 @@ public static class ImageFill
     /// <summary>
     /// The polygon a radial fill shows, as a fan around the rectangle's centre: <paramref name="points"/>[0] is the
     /// centre, the rest run along the rectangle's edge from the start edge in the sweep's direction. The sweep's
-    /// angle is measured on the rectangle squashed to a square, so a quarter of the fill is a quarter of the area.
+    /// angle is measured on the rectangle squashed to a square, so the fill follows the angle of a clock hand and
+    /// each whole eighth of the fill is an eighth of the area.
     /// Returns the number of points written (0 when nothing shows).
     /// </summary>
     public static int Radial360(Rect rect, float amount, Origin360 origin, bool clockwise, Span<Vector2> points)
