@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         world.BroadPhaseFilter = new PairFilter(this);
         world.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
+        _onBeginCollide = OnBeginCollide;
     }
 
     /// <summary>Runs first among the systems of a fixed step, so animation and audio see this step's poses.</summary>
@@ -67,6 +68,17 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         FindTriggerPairs();
         FindContactPairs();
         Report();
+    }
+
+    /// <summary>Wakes the bodies touching <paramref name="body"/>: they must not hover once it is gone.</summary>
+    private static void WakeTouching(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static)
+                other.SetActivationState(true);
+        }
     }
 
     protected internal override void TransformReparented(Transform transform) => SubtreeChanged(transform);
