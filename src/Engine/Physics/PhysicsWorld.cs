@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         world = new World
         {
             SubstepCount = 2,
+            // Jitter2 keys its contacts with per-process hash seeds; only this mode orders them the same in every process.
+            SolveMode = SolveMode.Deterministic,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         world.BroadPhaseFilter = new PairFilter(this);
@@ -41,8 +43,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         set => world.Gravity = value.ToJ();
     }
 
-    /// <summary>Rigidbodies that have a body in the world.</summary>
-    public int bodyCount => _bodies.Count;
+    /// <summary>The rigidbodies in the world, in the order they joined it.</summary>
+    public IReadOnlyList<Rigidbody> bodies => _bodies;
 
     /// <summary>The physics world of <paramref name="runtime"/> (created on first use).</summary>
     internal static PhysicsWorld? For(Runtime? runtime) => runtime?.GetSystem<PhysicsWorld>();

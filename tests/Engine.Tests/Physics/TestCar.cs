@@ -1,4 +1,4 @@
-namespace Longshot.Engine.Tests.Physics;
+namespace Longshot.Engine.Tests.PhysicsLayer;
 
 /// <summary>The car-like body the wheel tests drive: 500 kg, a 1.8 x 1.2 x 4.2 m chassis and four 0.4 m wheels.</summary>
 internal sealed class TestCar
