@@ -30,13 +30,4 @@ internal sealed class BodyState
     public Vector3 currentPosition;
     public Quaternion currentRotation = Quaternion.Identity;
 
-    public void Reset()
-    {
-        body = null;
-        queued = shapesDirty = propsDirty = forceQuery = pushed = kinematicDriven = false;
-        colliders.Clear();
-        wheels.Clear();
-        force = torque = impulse = angularImpulse = comOffset = Vector3.Zero;
-        transformVersion = 0;
-    }
 }

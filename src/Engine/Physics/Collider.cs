@@ -11,6 +11,7 @@ public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
 
+    // A copy gets fresh state: the memberwise clone would otherwise share the original's Jitter2 handles.
     [NotCopied] internal readonly ColliderState physics = new();
 
     private protected Collider()
@@ -62,9 +63,4 @@ public abstract class Collider : Behaviour
             : new TransformedShape(shape, position.ToJ());
     }
 
-    internal override void ResetEngineState()
-    {
-        base.ResetEngineState();
-        physics.Reset();
-    }
 }

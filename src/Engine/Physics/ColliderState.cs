@@ -25,16 +25,4 @@ internal sealed class ColliderState
     /// <summary>The Jitter2 body carrying this collider's shapes (its own static body or its rigidbody's).</summary>
     public RigidBody? Body => staticBody ?? owner?.physics.body;
 
-    public void Reset()
-    {
-        id = 0;
-        registered = queued = trigger = false;
-        owner = null;
-        staticBody = null;
-        shapes.Clear();
-        transformVersion = 0;
-        builtStamp = -1;
-        listenCountSelf = listenCountOwner = -1;
-        listensTrigger = listensCollision = false;
-    }
 }

@@ -12,6 +12,7 @@ public sealed class HingeJoint : Behaviour
     private Vector3 _axis = Vector3.UnitX;
     private bool _enableCollision;
 
+    // A copy gets fresh state: the memberwise clone would otherwise share the original's Jitter2 handles.
     [NotCopied] internal readonly JointState physics = new();
 
     public Rigidbody? connectedBody
@@ -67,9 +68,4 @@ public sealed class HingeJoint : Behaviour
 
     protected internal override void OnDisable() => PhysicsWorld.For(Runtime.Current)?.JointChanged(this);
 
-    internal override void ResetEngineState()
-    {
-        base.ResetEngineState();
-        physics.Reset();
-    }
 }

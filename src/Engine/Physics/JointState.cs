@@ -14,10 +14,4 @@ internal sealed class JointState
     public (ulong, ulong) noCollideKey;
     public bool noCollide;
 
-    public void Reset()
-    {
-        registered = dirty = noCollide = false;
-        joint = null;
-        body1 = body2 = null;
-    }
 }

@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld
         {
             var body = world.CreateRigidBody();
             body.Tag = rb;
+            body.BeginCollide += _onBeginCollide;
             st.body = body;
             _bodies.Add(rb);
             st.shapesDirty = st.propsDirty = true;
@@ -160,6 +161,8 @@ public sealed partial class PhysicsWorld
                 WheelChanged(w);
             }
             st.wheels.Clear();
+            WakeTouching(st.body);
+            st.body.BeginCollide -= _onBeginCollide;
             world.Remove(st.body);
             st.body = null;
             _bodies.Remove(rb);
@@ -180,6 +183,7 @@ public sealed partial class PhysicsWorld
         Unmap(c);
         if (st.staticBody is not null)
         {
+            WakeTouching(st.staticBody);
             world.Remove(st.staticBody);
             st.staticBody = null;
             _statics.Remove(c);
@@ -195,6 +199,7 @@ public sealed partial class PhysicsWorld
             st.owner = null;
         }
         st.registered = wanted;
+        st.listenCountSelf = st.listenCountOwner = -1;
         if (!wanted)
             return;
         if (st.id == 0)

@@ -18,6 +18,25 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<Collider> _staticQueries = [];
 
+    // Velocities of both sides as a contact began, before the solver stopped them: what an impact is judged by.
+    private readonly Dictionary<long, (Vector3 Low, Vector3 High)> _impacts = [];
+    private readonly Action<Arbiter> _onBeginCollide;
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!_byShape.TryGetValue(cd.Key.Key1, out var c1) || !_byShape.TryGetValue(cd.Key.Key2, out var c2))
+            return;
+        var key = PairKey(c1.physics.id, c2.physics.id);
+        if (_impacts.ContainsKey(key))
+            return;
+        var v1 = VelocityOf(c1);
+        var v2 = VelocityOf(c2);
+        _impacts[key] = c1.physics.id < c2.physics.id ? (v1, v2) : (v2, v1);
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.physics.owner?.physics.body?.Velocity.ToV() ?? Vector3.Zero;
+
     private static long PairKey(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
     private void FindTriggerPairs()
@@ -197,8 +216,9 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                Fill(p.forA, p.a, p.b);
-                Fill(p.forB, p.b, p.a);
+                var impact = kind == Kind.Enter && _impacts.TryGetValue(p.key, out var v) ? v : ((Vector3, Vector3)?)null;
+                Fill(p.forA, p.a, p.b, impact);
+                Fill(p.forB, p.b, p.a, impact);
                 SendCollision(p.a, p.forA, kind);
                 SendCollision(p.b, p.forB, kind);
             }
@@ -213,14 +233,25 @@ public sealed partial class PhysicsWorld
             }
         }
         _events.Clear();
+        _impacts.Clear();
     }
 
-    private static void Fill(Collision c, Collider self, Collider other)
+    private static void Fill(Collision c, Collider self, Collider other, (Vector3 Low, Vector3 High)? impact)
     {
         c.collider = other;
         c.rigidbody = other.physics.owner;
-        var vSelf = self.physics.owner?.physics.body?.Velocity.ToV() ?? Vector3.Zero;
-        var vOther = other.physics.owner?.physics.body?.Velocity.ToV() ?? Vector3.Zero;
+        Vector3 vSelf, vOther;
+        if (impact is { } v)
+        {
+            var selfLow = self.physics.id < other.physics.id;
+            vSelf = selfLow ? v.Low : v.High;
+            vOther = selfLow ? v.High : v.Low;
+        }
+        else
+        {
+            vSelf = VelocityOf(self);
+            vOther = VelocityOf(other);
+        }
         c.relativeVelocity = vOther - vSelf;
     }
 

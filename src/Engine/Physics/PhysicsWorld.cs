@@ -23,11 +23,14 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         world = new World
         {
             SubstepCount = 2,
+            // Jitter2 keys its contacts with per-process hash seeds; only this mode orders them the same in every process.
+            SolveMode = SolveMode.Deterministic,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         world.BroadPhaseFilter = new PairFilter(this);
         world.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
+        _onBeginCollide = OnBeginCollide;
     }
 
     /// <summary>Runs first among the systems of a fixed step, so animation and audio see this step's poses.</summary>
@@ -40,8 +43,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         set => world.Gravity = value.ToJ();
     }
 
-    /// <summary>Rigidbodies that have a body in the world.</summary>
-    public int bodyCount => _bodies.Count;
+    /// <summary>The rigidbodies in the world, in the order they joined it.</summary>
+    public IReadOnlyList<Rigidbody> bodies => _bodies;
 
     /// <summary>The physics world of <paramref name="runtime"/> (created on first use).</summary>
     internal static PhysicsWorld? For(Runtime? runtime) => runtime?.GetSystem<PhysicsWorld>();
@@ -67,6 +70,17 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         FindTriggerPairs();
         FindContactPairs();
         Report();
+    }
+
+    /// <summary>Wakes the bodies touching <paramref name="body"/>: they must not hover once it is gone.</summary>
+    private static void WakeTouching(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static)
+                other.SetActivationState(true);
+        }
     }
 
     protected internal override void TransformReparented(Transform transform) => SubtreeChanged(transform);

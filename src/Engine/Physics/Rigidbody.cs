@@ -19,6 +19,7 @@ public sealed class Rigidbody : Behaviour
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
+    // A copy gets fresh state: the memberwise clone would otherwise share the original's Jitter2 handles.
     [NotCopied] internal readonly BodyState physics = new();
 
     /// <summary>Mass in kilograms (positive).</summary>
@@ -291,9 +292,4 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnDisable() => PhysicsWorld.For(Runtime.Current)?.BodyChanged(this);
 
-    internal override void ResetEngineState()
-    {
-        base.ResetEngineState();
-        physics.Reset();
-    }
 }

@@ -7,6 +7,7 @@ namespace Longshot.Engine;
 /// </summary>
 public sealed class WheelCollider : Behaviour
 {
+    // A copy gets fresh state: the memberwise clone would otherwise share the original's Jitter2 handles.
     [NotCopied] internal readonly WheelState physics = new();
 
     /// <summary>Tyre radius, metres.</summary>
@@ -84,9 +85,4 @@ public sealed class WheelCollider : Behaviour
 
     protected internal override void OnDisable() => PhysicsWorld.For(Runtime.Current)?.WheelChanged(this);
 
-    internal override void ResetEngineState()
-    {
-        base.ResetEngineState();
-        physics.Reset();
-    }
 }

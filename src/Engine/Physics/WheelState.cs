@@ -31,11 +31,4 @@ internal sealed class WheelState
     public float omega;
     public float spin;
 
-    public void Reset()
-    {
-        queued = grounded = false;
-        owner = null;
-        ground = null;
-        omega = spin = 0f;
-    }
 }

@@ -1,4 +1,4 @@
-namespace Longshot.Engine.Tests.Physics;
+namespace Longshot.Engine.Tests.PhysicsLayer;
 
 /// <summary>Small scenes for the physics tests: boxes, spheres, planes and a step helper on a fixed clock.</summary>
 internal static class PhysicsFixture

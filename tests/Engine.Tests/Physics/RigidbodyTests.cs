@@ -1,4 +1,4 @@
-namespace Longshot.Engine.Tests.Physics;
+namespace Longshot.Engine.Tests.PhysicsLayer;
 
 public class RigidbodyTests
 {

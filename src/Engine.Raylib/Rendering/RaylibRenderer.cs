@@ -1,0 +1,200 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Longshot.Engine.Raylib;
+
+/// <summary>
+/// Draws a runtime's frame into the window: for each enabled camera in order of depth, the 3D pass of
+/// <see cref="SceneRenderer"/> at the smoothed poses of the frame, then the overlay (the user interface),
+/// then writes a requested screenshot before the frame is shown. Needs an open window (see <see cref="WindowHost"/>).
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly SceneRenderer _scene = new();
+    private readonly List<MeshRenderer> _iconScratch = [];
+    private Camera[] _cameras = new Camera[4];
+    private string? _screenshot;
+    private bool _loaded;
+
+    internal IFrameOverlay? overlay;
+
+    /// <summary>Objects drawn and culled in the last frame (all cameras).</summary>
+    public int drawnLastFrame { get; private set; }
+
+    public int culledLastFrame { get; private set; }
+
+    public int drawCallsLastFrame { get; private set; }
+
+    /// <summary>The path of the last screenshot written, or null.</summary>
+    public string? lastScreenshot { get; private set; }
+
+    /// <summary>Compiles the shader and makes the GPU buffers; call once after the window opened.</summary>
+    public void Load()
+    {
+        if (_loaded)
+            return;
+        _scene.Load();
+        _loaded = true;
+    }
+
+    /// <summary>Writes the next frame, as shown, to a PNG at <paramref name="path"/> (its folder is created).</summary>
+    public void RequestScreenshot(string path) => _screenshot = path;
+
+    public void Render(Runtime runtime)
+    {
+        var w = RL.GetRenderWidth();
+        var h = RL.GetRenderHeight();
+        RL.BeginDrawing();
+        var registry = runtime.FindSystem<RenderRegistry>();
+        var cameraCount = registry is null ? 0 : SortCameras(registry.Cameras);
+        RL.ClearBackground(cameraCount > 0 ? ToRaylib(_cameras[0].clearColor) : new RlColor(24, 26, 30, 255));
+        drawnLastFrame = culledLastFrame = drawCallsLastFrame = 0;
+        if (registry is not null && cameraCount > 0)
+        {
+            registry.PreparePoses(runtime.StepInterpolation);
+            var light = SceneLighting.From(registry);
+            var aspect = h > 0 ? (float)w / h : 1f;
+            for (var i = 0; i < cameraCount; i++)
+            {
+                var cam = _cameras[i];
+                _scene.Begin(ViewSetup.Of(cam, registry.DrawMatrix(cam.transform), aspect), light);
+                _scene.Collect(registry, runtime.StepCount * 1000 + Time.frameCount);
+                _scene.Flush();
+                drawnLastFrame += _scene.LastDrawn;
+                culledLastFrame += _scene.LastCulled;
+                drawCallsLastFrame += _scene.LastDrawCalls;
+            }
+            Array.Clear(_cameras, 0, cameraCount);
+        }
+        overlay?.Draw(runtime, w, h);
+        if (_screenshot is { } path)
+        {
+            _screenshot = null;
+            WriteScreenshot(runtime, path);
+        }
+        RL.EndDrawing();
+    }
+
+    private int SortCameras(List<Camera> cameras)
+    {
+        if (_cameras.Length < cameras.Count)
+            _cameras = new Camera[cameras.Count * 2];
+        var n = 0;
+        foreach (var c in cameras)
+        {
+            var i = n++;
+            while (i > 0 && _cameras[i - 1].depth > c.depth)
+            {
+                _cameras[i] = _cameras[i - 1];
+                i--;
+            }
+            _cameras[i] = c;
+        }
+        return n;
+    }
+
+    private void WriteScreenshot(Runtime runtime, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (ok)
+            {
+                lastScreenshot = full;
+                runtime.Logger.Write(LogType.Log, $"Screenshot written to {full}");
+            }
+            else
+            {
+                runtime.Logger.Write(LogType.Error, $"Could not write the screenshot {full}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            runtime.Logger.Write(LogType.Error, $"Could not write the screenshot {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Draws the mesh renderers below <paramref name="model"/> (active or not: templates work) into a square
+    /// picture of <paramref name="size"/> pixels with a transparent background, framed to fit, lit by a light
+    /// of its own, seen along <paramref name="viewDirection"/> (default: from the front-left, a little above).
+    /// </summary>
+    public Sprite BakeIcon(GameObject model, string name, int size = 256, Vector3? viewDirection = null)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
+        if (!_loaded)
+            throw new InvalidOperationException("Load the renderer (after the window opened) before baking icons.");
+
+        var box = ModelBounds(model);
+        var dir = Vector3.Normalize(viewDirection ?? new Vector3(0.55f, -0.4f, 1f));
+        const float fov = 30f;
+        var radius = Math.Max(0.01f, box.extents.Length());
+        var distance = radius / MathF.Sin(fov * MathF.PI / 360f) * 1.02f;
+        var position = box.center - dir * distance;
+        var view = new ViewSetup(position, Rotations.LookRotation(dir, Vector3.UnitY), fov, Math.Max(0.01f, distance - radius * 2f), distance + radius * 2f, 1f);
+        var light = new SceneLighting
+        {
+            sunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.5f)),
+            sunColor = new Vector3(1.0f, 0.97f, 0.9f),
+            ambient = new Vector3(0.48f, 0.5f, 0.56f),
+            fogColor = Vector3.Zero,
+            fogDensity = 0f,
+        };
+
+        var target = RL.LoadRenderTexture(size, size);
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new RlColor(0, 0, 0, 0));
+        _scene.Begin(view, light);
+        _scene.CollectObject(model, _iconScratch);
+        _scene.Flush();
+        RL.EndTextureMode();
+
+        var image = RL.LoadImageFromTexture(target.Texture);
+        RL.UnloadRenderTexture(target);
+        // A render texture reads bottom row first; flipped, it is an ordinary top-down picture.
+        RL.ImageFlipVertical(ref image);
+        var texture = ImageConvert.ToTexture(image, name);
+        RL.UnloadImage(image);
+        return new Sprite(name, texture);
+    }
+
+    private static Bounds ModelBounds(GameObject model)
+    {
+        var any = false;
+        var box = default(Bounds);
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Mesh is null)
+                continue;
+            var b = r.bounds;
+            if (!any)
+                box = b;
+            else
+                box.Encapsulate(b);
+            any = true;
+        }
+        return any ? box : new Bounds(model.transform.position, Vector3.One);
+    }
+
+    internal static RlColor ToRaylib(Color c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
+    }
+
+    /// <summary>Frees the GPU resources (shader, buffers, meshes, textures); the window must still be open.</summary>
+    public void Dispose()
+    {
+        if (!_loaded)
+            return;
+        _scene.Dispose();
+        GpuTextures.ReleaseAll();
+        _loaded = false;
+    }
+}
