@@ -228,9 +228,4 @@ public partial class GameUIStar
     /// <summary>Asks for a rewarded ad that grants one level of a track (<paramref name="Up"/> is the ad kind).</summary>
     public void OnClickLookAdvertisingLevelUp(int Up)
         => AdvertisingController.Initional?.AdvertisingPlayerOk(((AdvertisingController.AdvertisingType)Up).ToString());
-
-    /// <summary>The map list's lock marks follow the unlocked maps.</summary>
-    private void MapLockMarksRefresh()
-    {
-    }
 }
