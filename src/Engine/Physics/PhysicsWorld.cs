@@ -43,6 +43,13 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         set => world.Gravity = value.ToJ();
     }
 
+    /// <summary>Whether bodies at rest fall asleep (and cost almost nothing) until touched; on by default.</summary>
+    public bool allowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>The rigidbodies in the world, in the order they joined it.</summary>
     public IReadOnlyList<Rigidbody> bodies => _bodies;
 

@@ -1,0 +1,40 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Longshot.Bench.Physics;
+
+/// <summary>
+/// One physics step of 500 static trigger boxes, a 200-box pile and a four-wheel car driving through the triggers:
+/// through our layer (trigger and contact messages included) against the same bodies on plain Jitter2.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmarks
+{
+    private LayerScene _layer = null!;
+    private PlainScene _plain = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _layer = new LayerScene();
+        _plain = new PlainScene();
+        // Let the pile settle a little, as it would have before the car arrives.
+        for (var i = 0; i < 50; i++)
+        {
+            _layer.Step();
+            _plain.Step();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _layer.Dispose();
+        _plain.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainJitter2Step() => _plain.Step();
+
+    [Benchmark]
+    public void LayerStep() => _layer.Step();
+}
