@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         world.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
         _onBeginCollide = OnBeginCollide;
+        PrefillPairs(512);
     }
 
     /// <summary>Runs first among the systems of a fixed step, so animation and audio see this step's poses.</summary>
@@ -212,10 +213,13 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
                 return true;
             var map = owner._byShape;
-            if (map.TryGetValue(a.ShapeId, out var ca) && ca.physics.trigger)
+            if (!map.TryGetValue(a.ShapeId, out var ca) || !map.TryGetValue(b.ShapeId, out var cb))
+                return true;
+            if (ca.physics.trigger || cb.physics.trigger)
+            {
+                owner.OfferTrigger(a, b, ca, cb);
                 return false;
-            if (map.TryGetValue(b.ShapeId, out var cb) && cb.physics.trigger)
-                return false;
+            }
             return owner._noCollide.Count == 0 || !owner._noCollide.Contains(BodyPair(a.RigidBody, b.RigidBody));
         }
     }
