@@ -11,17 +11,20 @@ public class PhysicsStepBenchmarks
 {
     private LayerScene _layer = null!;
     private PlainScene _plain = null!;
+    private PlainScene _plainRegular = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _layer = new LayerScene();
         _plain = new PlainScene();
+        _plainRegular = new PlainScene(Jitter2.SolveMode.Regular);
         // Let the pile settle a little, as it would have before the car arrives.
         for (var i = 0; i < 50; i++)
         {
             _layer.Step();
             _plain.Step();
+            _plainRegular.Step();
         }
     }
 
@@ -30,6 +33,7 @@ public class PhysicsStepBenchmarks
     {
         _layer.Dispose();
         _plain.Dispose();
+        _plainRegular.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -37,4 +41,8 @@ public class PhysicsStepBenchmarks
 
     [Benchmark]
     public void LayerStep() => _layer.Step();
+
+    /// <summary>Plain Jitter2 in its faster solve order, which is not repeatable from one process to the next.</summary>
+    [Benchmark]
+    public void PlainJitter2RegularSolveStep() => _plainRegular.Step();
 }

@@ -19,12 +19,13 @@ internal sealed class PlainScene : IDisposable
     private readonly DynamicTree.RayCastFilterPre _skipCar;
     private int _steps;
 
-    public PlainScene()
+    /// <param name="solveMode">Our layer solves in the deterministic order; <see cref="SolveMode.Regular"/> shows what that order costs.</param>
+    public PlainScene(SolveMode solveMode = SolveMode.Deterministic)
     {
         _world = new World
         {
             SubstepCount = 2,
-            SolveMode = SolveMode.Deterministic,
+            SolveMode = solveMode,
             Gravity = new JVector(0f, -9.81f, 0f),
             AllowDeactivation = false,
         };
