@@ -57,8 +57,6 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     /// <summary>The physics world of <paramref name="runtime"/> (created on first use).</summary>
     internal static PhysicsWorld? For(Runtime? runtime) => runtime?.GetSystem<PhysicsWorld>();
 
-    internal Collider? ColliderOf(RigidBodyShape shape) => _byShape.GetValueOrDefault(shape.ShapeId);
-
     protected internal override void FixedStep(float dt)
     {
         Flush();
@@ -159,7 +157,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             var body = st.body!;
             var linear = st.force * dt + st.impulse;
             var angular = st.torque * dt + st.angularImpulse;
-            st.force = st.torque = st.impulse = st.angularImpulse = Vector3.Zero;
+            var spin = st.angularAcceleration * dt + st.angularVelocityChange;
+            st.force = st.torque = st.impulse = st.angularImpulse = st.angularAcceleration = st.angularVelocityChange = Vector3.Zero;
             if (body.MotionType != MotionType.Dynamic)
                 continue;
             if (linear != Vector3.Zero)
@@ -167,10 +166,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
                 var j = linear.ToJ();
                 body.ApplyImpulse(j, true);
             }
-            if (angular != Vector3.Zero)
+            if (angular != Vector3.Zero || spin != Vector3.Zero)
             {
+                // The world inverse inertia has the frozen axes zeroed, and the setter clears them again.
                 var dw = Jitter2.LinearMath.JVector.Transform(angular.ToJ(), body.Data.InverseInertiaWorld);
-                body.AngularVelocity += dw;
+                body.AngularVelocity += dw + spin.ToJ();
                 body.SetActivationState(true);
             }
         }

@@ -129,6 +129,28 @@ public class RigidbodyTests
         Assert.Equal(expectedSpeed * scale, rb.velocity.Z, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force, 100f)]
+    [InlineData(ForceMode.Acceleration, 50f)]
+    [InlineData(ForceMode.Impulse, 2f)]
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    public void A_torque_turns_by_the_mode_s_rule(ForceMode mode, float amount)
+    {
+        using var rt = new Runtime();
+        var box = PhysicsFixture.Box("Spun", new Vector3(0f, 5f, 0f));
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.angularDrag = 0f;
+        rb.inertiaTensor = new Vector3(2f, 2f, 2f);
+        rt.Steps(1);
+
+        rb.AddTorque(new Vector3(0f, amount, 0f), mode);
+        rt.Steps(1);
+
+        // 100 N m on 2 kg m² for 0.02 s, 50 rad/s² for 0.02 s, 2 N m s on 2 kg m², 1 rad/s: each 1 rad/s.
+        Assert.Equal(1f, rb.angularVelocity.Y, 1e-3f);
+    }
+
     [Fact]
     public void AddRelativeForce_pushes_along_the_local_axes()
     {
