@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _statics = [];
     private bool _stepping;
+
+    /// <summary>A kinematic body moved further than this in one step (metres) is put there, not swept through what lies between.</summary>
+    private const float KinematicSweepLimit = 5f;
     private int _stamp;
 
     public PhysicsWorld()
@@ -106,7 +109,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             var body = st.body!;
             var rot = t.rotation;
             var com = t.position + Vector3.Transform(st.comOffset, rot);
-            if (body.MotionType == MotionType.Kinematic)
+            if (body.MotionType == MotionType.Kinematic && Vector3.DistanceSquared(com, body.Position.ToV()) < KinematicSweepLimit * KinematicSweepLimit)
             {
                 // Reach the new pose by velocity over this step, so the body pushes what it meets on the way.
                 var delta = com - body.Position.ToV();

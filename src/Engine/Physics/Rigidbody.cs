@@ -66,7 +66,10 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>A kinematic body is moved only by game code (its transform or velocity) and pushes others without being pushed.</summary>
+    /// <summary>
+    /// A kinematic body is moved only by game code (its transform or velocity) and pushes others without being pushed.
+    /// A transform moved up to 5 m since the last step is reached by sweeping over the step; further is a teleport.
+    /// </summary>
     public bool isKinematic
     {
         get => _isKinematic;

@@ -46,6 +46,41 @@ public class RigidbodyTests
         Assert.True(pushed.transform.position.X > 2.9f, $"the kinematic pusher did not push: {pushed.transform.position}");
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.ContinuousSpeculative, true)]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    public void Only_continuous_detection_stops_a_fast_ball_at_a_thin_plate(CollisionDetectionMode mode, bool stops)
+    {
+        using var rt = new Runtime();
+        PhysicsFixture.Box("Plate", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.05f), body: false);
+        var ball = PhysicsFixture.Sphere("Bullet", Vector3.Zero, 0.1f, 1f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.collisionDetectionMode = mode;
+        rb.velocity = new Vector3(0f, 0f, 100f);
+
+        rt.Steps(10);
+
+        Assert.Equal(stops, ball.transform.position.Z < 5f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_far_is_teleported_not_swept()
+    {
+        using var rt = new Runtime();
+        var bystander = PhysicsFixture.Box("Bystander", new Vector3(0f, 0.5f, 10f));
+        bystander.GetComponent<Rigidbody>()!.useGravity = false;
+        var train = PhysicsFixture.Box("Train", new Vector3(0f, 0.5f, 0f), mass: 1000f);
+        train.GetComponent<Rigidbody>()!.isKinematic = true;
+        rt.Steps(2);
+
+        train.transform.position = new Vector3(0f, 0.5f, 20f);
+        rt.Steps(5);
+
+        Assert.Equal(20f, train.transform.position.Z, 1e-3f);
+        Assert.Equal(10f, bystander.transform.position.Z, 1e-3f);
+    }
+
     [Fact]
     public void A_body_with_everything_frozen_stops_dead_and_stays()
     {
