@@ -72,6 +72,8 @@ public class RigidbodyTests
         bystander.GetComponent<Rigidbody>()!.useGravity = false;
         var train = PhysicsFixture.Box("Train", new Vector3(0f, 0.5f, 0f), mass: 1000f);
         train.GetComponent<Rigidbody>()!.isKinematic = true;
+        // Swept, continuous detection would catch the bystander on the way.
+        train.GetComponent<Rigidbody>()!.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
         rt.Steps(2);
 
         train.transform.position = new Vector3(0f, 0.5f, 20f);
