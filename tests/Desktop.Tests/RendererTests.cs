@@ -129,4 +129,32 @@ public sealed class RendererTests(WindowFixture window)
         Assert.Equal(1f, centre.a);
         Assert.True(centre.r > centre.b, $"centre {centre}");
     }
+
+    [DisplayFact]
+    public void A_mesh_of_more_than_65535_vertices_is_drawn_whole()
+    {
+        // 3,200 small boxes merged into one mesh of 76,800 vertices: green up to the 2,700th box, red after,
+        // so the red rows lie beyond the first 65,535 vertices and are only seen if the rest is drawn too.
+        var box = MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.5f));
+        var parts = new CombineInstance[3200];
+        for (var i = 0; i < parts.Length; i++)
+            parts[i] = new CombineInstance(box, Matrix4x4.CreateTranslation((i % 80 - 39.5f) * 0.6f, (i / 80 - 19.5f) * 0.6f, 0f), i < 2700 ? Color.green : Color.red);
+        var wall = MeshBuilder.Combine(parts, "Wall");
+        Assert.True(wall.vertexCount > 65535);
+        var p = Draw(() => Solid(wall, new Vector3(0f, 0f, 40f), Quaternion.Identity, Color.white));
+        int red = 0, green = 0;
+        for (var y = 0; y < p.height; y++)
+        {
+            for (var x = 0; x < p.width; x++)
+            {
+                var (r, g, b) = p[x, y];
+                if (r > 60 && g < 20)
+                    red++;
+                if (g > 60 && r < 20)
+                    green++;
+            }
+        }
+        Assert.True(green > 5000, $"{green} green pixels");
+        Assert.True(red > 3000, $"{red} red pixels");
+    }
 }
