@@ -157,4 +157,26 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(green > 5000, $"{green} green pixels");
         Assert.True(red > 3000, $"{red} red pixels");
     }
+
+    [DisplayFact]
+    public void Full_screen_and_back_draws_at_the_new_size_each_time()
+    {
+        var host = window.host!;
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var full = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        host.ToggleFullscreen();
+        try
+        {
+            var p = Draw(() => Solid(MeshBuilder.Box(Vector3.One), new Vector3(0f, 0f, 5f), Quaternion.Identity, Color.white));
+            Assert.Equal(full, (p.width, p.height));
+            var (x, count) = Lit(p);
+            Assert.True(count > 1000 && Math.Abs(x - p.width / 2.0) < p.width * 0.05, $"box drawn around x = {x:0} ({count} pixels)");
+        }
+        finally
+        {
+            host.ToggleFullscreen();
+        }
+        var back = Draw(() => { });
+        Assert.Equal((640, 360), (back.width, back.height));
+    }
 }
