@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Camera[] _cameras = new Camera[4];
     private string? _screenshot;
     private bool _loaded;
+    private int _frame;
 
     internal IFrameOverlay? overlay;
 
@@ -46,6 +47,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var w = RL.GetRenderWidth();
         var h = RL.GetRenderHeight();
         RL.BeginDrawing();
+        _frame++;
         var registry = runtime.FindSystem<RenderRegistry>();
         var cameraCount = registry is null ? 0 : SortCameras(registry.Cameras);
         RL.ClearBackground(cameraCount > 0 ? ToRaylib(_cameras[0].clearColor) : new RlColor(24, 26, 30, 255));
@@ -62,7 +64,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 if (i == 0 && registry.fog)
                     DrawSky(view, cam.clearColor, registry.fogColor, cam.farClipPlane, w, h);
                 _scene.Begin(view, light);
-                _scene.Collect(registry, runtime.StepCount * 1000 + Time.frameCount);
+                _scene.Collect(registry, _frame);
                 _scene.Flush();
                 drawnLastFrame += _scene.LastDrawn;
                 culledLastFrame += _scene.LastCulled;
