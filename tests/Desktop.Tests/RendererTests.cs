@@ -179,4 +179,49 @@ public sealed class RendererTests(WindowFixture window)
         var back = Draw(() => { });
         Assert.Equal((640, 360), (back.width, back.height));
     }
+
+    [DisplayFact]
+    public void Skinned_meshes_are_drawn_in_their_bones_pose()
+    {
+        static PngPicture Arm(Func<Action, PngPicture> draw, float bend) => draw(() =>
+        {
+            var root = new GameObject("Arm");
+            root.transform.position = new Vector3(-1f, 0f, 8f);
+            var shoulder = new GameObject("Shoulder").transform;
+            shoulder.SetParent(root.transform, false);
+            var elbow = new GameObject("Elbow").transform;
+            elbow.SetParent(shoulder, false);
+            elbow.localPosition = new Vector3(1f, 0f, 0f);
+            elbow.localRotation = Rotations.Euler(new Vector3(0f, 0f, bend));
+            var mesh = MeshBuilder.Combine([new CombineInstance(MeshBuilder.Box(new Vector3(2f, 0.2f, 0.2f)), Matrix4x4.CreateTranslation(1f, 0f, 0f))]);
+            mesh.boneWeights = [.. mesh.vertices.Select(v => BoneWeight.Single(v.X > 1f ? 1 : 0))];
+            mesh.bindposes = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(-1f, 0f, 0f)];
+            var r = root.AddComponent<SkinnedMeshRenderer>();
+            r.sharedMesh = mesh;
+            r.bones = [shoulder, elbow];
+            r.sharedMaterial = new Material(Color.white);
+        });
+
+        int Above(PngPicture p) => LitIn(p, 0, 0, p.width, p.height / 2 - 20);
+        var straight = Arm(Draw, 0f);
+        var bent = Arm(Draw, 90f);
+        Assert.True(Lit(straight).Count > 300, "the straight arm is not drawn");
+        Assert.Equal(0, Above(straight));
+        Assert.True(Above(bent) > 100, $"the bent arm reaches up with {Above(bent)} pixels");
+    }
+
+    private static int LitIn(PngPicture p, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = p[x, y];
+                if (r + g + b > 60)
+                    n++;
+            }
+        }
+        return n;
+    }
 }
