@@ -119,7 +119,7 @@ public sealed class WindowHost : IDisposable
         return Path.Combine(folder, $"longshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
-    /// <summary>Between windowed (at its last size) and full screen at the monitor's size; the viewport follows the new drawable size.</summary>
+    /// <summary>Between windowed (at its last size) and full screen at the monitor's size; the renderer sizes the viewport from the new drawable size.</summary>
     public void ToggleFullscreen()
     {
         if (!RL.IsWindowFullscreen())
@@ -135,7 +135,8 @@ public sealed class WindowHost : IDisposable
             RL.ToggleFullscreen();
             RL.SetWindowSize(_windowedWidth, _windowedHeight);
         }
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        // raylib learns the new drawable size (GetRenderWidth/Height) from the resize event: take it now.
+        RL.PollInputEvents();
     }
 
     public void Dispose()

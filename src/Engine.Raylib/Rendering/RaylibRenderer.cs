@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Camera[] _cameras = new Camera[4];
     private string? _screenshot;
     private bool _loaded;
+    private int _frame;
 
     internal IFrameOverlay? overlay;
 
@@ -46,6 +47,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var w = RL.GetRenderWidth();
         var h = RL.GetRenderHeight();
         RL.BeginDrawing();
+        _frame++;
         var registry = runtime.FindSystem<RenderRegistry>();
         var cameraCount = registry is null ? 0 : SortCameras(registry.Cameras);
         RL.ClearBackground(cameraCount > 0 ? ToRaylib(_cameras[0].clearColor) : new RlColor(24, 26, 30, 255));
@@ -58,8 +60,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             for (var i = 0; i < cameraCount; i++)
             {
                 var cam = _cameras[i];
-                _scene.Begin(ViewSetup.Of(cam, registry.DrawMatrix(cam.transform), aspect), light);
-                _scene.Collect(registry, runtime.StepCount * 1000 + Time.frameCount);
+                var view = ViewSetup.Of(cam, registry.DrawMatrix(cam.transform), aspect);
+                if (i == 0 && registry.fog)
+                    DrawSky(view, cam.clearColor, registry.fogColor, cam.farClipPlane, w, h);
+                _scene.Begin(view, light);
+                _scene.Collect(registry, _frame);
                 _scene.Flush();
                 drawnLastFrame += _scene.LastDrawn;
                 culledLastFrame += _scene.LastCulled;
@@ -74,6 +79,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             WriteScreenshot(runtime, path);
         }
         RL.EndDrawing();
+    }
+
+    /// <summary>
+    /// A sky that fades from the camera's clear colour overhead to the fog colour at the horizon, so fogged
+    /// ground meets the sky without a seam. Drawn flat before the scene, with no depth.
+    /// </summary>
+    private static void DrawSky(in ViewSetup view, Color overhead, Color horizon, float far, int w, int h)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, view.rotation);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-4f)
+            return;
+        var point = view.position + Vector3.Normalize(flat) * far * 0.9f;
+        var clip = Vector4.Transform(new Vector4(point, 1f), view.viewProjection);
+        if (clip.W <= 0f)
+            return;
+        var y = (int)MathF.Round((1f - (clip.Y / clip.W + 1f) * 0.5f) * h);
+        var low = ToRaylib(horizon);
+        if (y > 0)
+            RL.DrawRectangleGradientV(0, 0, w, Math.Min(y, h), ToRaylib(overhead), low);
+        if (y < h)
+            RL.DrawRectangle(0, Math.Max(0, y), w, h - Math.Max(0, y), low);
     }
 
     private int SortCameras(List<Camera> cameras)
@@ -122,7 +149,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// Draws the mesh renderers below <paramref name="model"/> (active or not: templates work) into a square
     /// picture of <paramref name="size"/> pixels with a transparent background, framed to fit, lit by a light
-    /// of its own, seen along <paramref name="viewDirection"/> (default: from the front-left, a little above).
+    /// of its own, seen along <paramref name="viewDirection"/> (default: from the front-right, a little above, as +Z is the front).
     /// </summary>
     public Sprite BakeIcon(GameObject model, string name, int size = 256, Vector3? viewDirection = null)
     {
@@ -132,12 +159,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             throw new InvalidOperationException("Load the renderer (after the window opened) before baking icons.");
 
         var box = ModelBounds(model);
-        var dir = Vector3.Normalize(viewDirection ?? new Vector3(0.55f, -0.4f, 1f));
+        var dir = Vector3.Normalize(viewDirection ?? new Vector3(-0.55f, -0.4f, -1f));
         const float fov = 30f;
         var radius = Math.Max(0.01f, box.extents.Length());
-        var distance = radius / MathF.Sin(fov * MathF.PI / 360f) * 1.02f;
+        var rotation = Rotations.LookRotation(dir, Vector3.UnitY);
+        var distance = FitDistance(box, rotation, MathF.Tan(fov * MathF.PI / 360f) * 0.92f);
         var position = box.center - dir * distance;
-        var view = new ViewSetup(position, Rotations.LookRotation(dir, Vector3.UnitY), fov, Math.Max(0.01f, distance - radius * 2f), distance + radius * 2f, 1f);
+        var view = new ViewSetup(position, rotation, fov, Math.Max(0.01f, distance - radius * 2f), distance + radius * 2f, 1f);
         var light = new SceneLighting
         {
             sunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.5f)),
@@ -162,6 +190,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var texture = ImageConvert.ToTexture(image, name);
         RL.UnloadImage(image);
         return new Sprite(name, texture);
+    }
+
+    /// <summary>How far back from the box's centre a camera turned by <paramref name="rotation"/> must stand so every corner fits inside <paramref name="tanHalf"/>.</summary>
+    private static float FitDistance(Bounds box, Quaternion rotation, float tanHalf)
+    {
+        var inverse = Quaternion.Inverse(rotation);
+        var distance = 0.01f;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * box.extents;
+            var c = Vector3.Transform(corner, inverse);
+            distance = Math.Max(distance, Math.Max(MathF.Abs(c.X), MathF.Abs(c.Y)) / tanHalf - c.Z);
+        }
+        return distance;
     }
 
     private static Bounds ModelBounds(GameObject model)

@@ -20,6 +20,8 @@ internal sealed class BodyState
     public Vector3 torque;
     public Vector3 impulse;
     public Vector3 angularImpulse;
+    public Vector3 angularAcceleration;
+    public Vector3 angularVelocityChange;
     public bool pushed;
 
     public int transformVersion;

@@ -7,7 +7,7 @@ namespace Longshot.Engine;
 public sealed class Collision
 {
     private const int MaxContacts = 8;
-    private readonly Vector3[]?[] _bySize = new Vector3[]?[MaxContacts + 1];
+    private Vector3[]?[]? _bySize;
     private readonly Vector3[] _points = new Vector3[MaxContacts];
     private int _count;
 
@@ -26,6 +26,7 @@ public sealed class Collision
     {
         get
         {
+            _bySize ??= new Vector3[]?[MaxContacts + 1];
             var a = _bySize[_count] ??= new Vector3[_count];
             Array.Copy(_points, a, _count);
             return a;

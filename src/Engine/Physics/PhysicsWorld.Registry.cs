@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld
         st.staticBody = body;
         _ = t.localToWorldMatrix;
         st.transformVersion = t.version;
-        st.builtStamp = _stamp;
+        st.builtStamp = _stamp + 1;
         _statics.Add(c);
         _staticQueries.Add(c);
     }
@@ -282,7 +282,7 @@ public sealed partial class PhysicsWorld
                 c.BuildShapes(Vector3.Transform(ct.position - origin, inv), inv * ct.rotation, ct.lossyScale, true, _shapeBuffer);
                 foreach (var s in _shapeBuffer)
                     AddShape(c, body, s);
-                c.physics.builtStamp = _stamp;
+                c.physics.builtStamp = _stamp + 1;
             }
         }
     }

@@ -11,15 +11,17 @@ public sealed partial class PhysicsWorld
 {
     private enum Kind : byte { Enter, Stay, Exit }
 
-    private readonly Dictionary<long, ContactPair> _pairs = [];
-    private readonly List<ContactPair> _pairList = [];
-    private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<(ContactPair Pair, Kind Kind)> _events = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
+    // Sized for a busy course up front, so that a step does not grow them.
+    private readonly Dictionary<long, ContactPair> _pairs = new(2048);
+    private readonly List<ContactPair> _pairList = new(2048);
+    private readonly Stack<ContactPair> _pairPool = new(2048);
+    private readonly List<(ContactPair Pair, Kind Kind)> _events = new(2048);
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private readonly List<Collider> _staticQueries = [];
+    private readonly List<(RigidBodyShape A, RigidBodyShape B, Collider CA, Collider CB)> _triggerCandidates = new(1024);
 
     // Velocities of both sides as a contact began, before the solver stopped them: what an impact is judged by.
-    private readonly Dictionary<long, (Vector3 Low, Vector3 High)> _impacts = [];
+    private readonly Dictionary<long, (Vector3 Low, Vector3 High)> _impacts = new(512);
     private readonly Action<Arbiter> _onBeginCollide;
 
     private void OnBeginCollide(Arbiter arbiter)
@@ -37,18 +39,34 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 VelocityOf(Collider c) => c.physics.owner?.physics.body?.Velocity.ToV() ?? Vector3.Zero;
 
+    /// <summary>Pairs made ahead, so that a busy step draws on the pool instead of allocating.</summary>
+    private void PrefillPairs(int count)
+    {
+        for (var i = 0; i < count; i++)
+            _pairPool.Push(new ContactPair());
+    }
+
     private static long PairKey(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
+    /// <summary>
+    /// Tests the trigger pairs whose bounds met: those the broad phase offered during the step (it offers every
+    /// pair with a moving side, asleep or not), and those of shapes that were just built or moved by hand.
+    /// </summary>
     private void FindTriggerPairs()
     {
+        for (var i = 0; i < _triggerCandidates.Count; i++)
+        {
+            var (a, b, ca, cb) = _triggerCandidates[i];
+            TestTrigger(a, b, ca, cb);
+        }
+        _triggerCandidates.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var st = _bodies[i].physics;
-            var body = st.body!;
-            if (!body.IsActive && !st.forceQuery)
+            if (!st.forceQuery)
                 continue;
             st.forceQuery = false;
-            var shapes = body.Shapes;
+            var shapes = st.body!.Shapes;
             for (var s = 0; s < shapes.Count; s++)
                 QueryTriggers(shapes[s]);
         }
@@ -61,31 +79,40 @@ public sealed partial class PhysicsWorld
         _staticQueries.Clear();
     }
 
+    /// <summary>Called from the broad-phase filter during the step: remember a pair with a trigger for the pass after it.</summary>
+    private void OfferTrigger(RigidBodyShape a, RigidBodyShape b, Collider ca, Collider cb)
+    {
+        if (a.RigidBody.MotionType == MotionType.Static && b.RigidBody.MotionType == MotionType.Static)
+            return;
+        _triggerCandidates.Add((a, b, ca, cb));
+    }
+
+    private void TestTrigger(RigidBodyShape shape, RigidBodyShape other, Collider ca, Collider cb)
+    {
+        var bodyA = shape.RigidBody;
+        var bodyB = other.RigidBody;
+        if (bodyA == bodyB || (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static))
+            return;
+        var key = PairKey(ca.physics.id, cb.physics.id);
+        if (_pairs.TryGetValue(key, out var known) && known.seenStamp == _stamp)
+            return;
+        if (NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+            Touch(key, ca, cb, true);
+    }
+
     private void QueryTriggers(RigidBodyShape shape)
     {
         if (!_byShape.TryGetValue(shape.ShapeId, out var ca))
             return;
-        var bodyA = shape.RigidBody;
         var box = shape.WorldBoundingBox;
         _candidates.Clear();
         world.DynamicTree.Query(_candidates, box);
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not RigidBodyShape other || other == shape)
+            if (_candidates[i] is not RigidBodyShape other || other == shape || !_byShape.TryGetValue(other.ShapeId, out var cb))
                 continue;
-            var bodyB = other.RigidBody;
-            if (bodyB == bodyA || !_byShape.TryGetValue(other.ShapeId, out var cb))
-                continue;
-            if (!ca.physics.trigger && !cb.physics.trigger)
-                continue;
-            if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static)
-                continue;
-            var key = PairKey(ca.physics.id, cb.physics.id);
-            if (_pairs.TryGetValue(key, out var known) && known.seenStamp == _stamp)
-                continue;
-            if (!NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
-                continue;
-            Touch(key, ca, cb, true);
+            if (ca.physics.trigger || cb.physics.trigger)
+                TestTrigger(shape, other, ca, cb);
         }
     }
 
@@ -118,7 +145,8 @@ public sealed partial class PhysicsWorld
     {
         if (!_pairs.TryGetValue(key, out var pair))
         {
-            pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+            if (!_pairPool.TryPop(out pair))
+                pair = new ContactPair();
             pair.a = ca;
             pair.b = cb;
             pair.key = key;

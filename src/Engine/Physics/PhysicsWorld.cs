@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _statics = [];
     private bool _stepping;
+
+    /// <summary>A kinematic body moved further than this in one step (metres) is put there, not swept through what lies between.</summary>
+    private const float KinematicSweepLimit = 5f;
     private int _stamp;
 
     public PhysicsWorld()
@@ -31,6 +34,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         world.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
         _onBeginCollide = OnBeginCollide;
+        PrefillPairs(512);
     }
 
     /// <summary>Runs first among the systems of a fixed step, so animation and audio see this step's poses.</summary>
@@ -43,13 +47,18 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         set => world.Gravity = value.ToJ();
     }
 
+    /// <summary>Whether bodies at rest fall asleep (and cost almost nothing) until touched; on by default.</summary>
+    public bool allowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>The rigidbodies in the world, in the order they joined it.</summary>
     public IReadOnlyList<Rigidbody> bodies => _bodies;
 
     /// <summary>The physics world of <paramref name="runtime"/> (created on first use).</summary>
     internal static PhysicsWorld? For(Runtime? runtime) => runtime?.GetSystem<PhysicsWorld>();
-
-    internal Collider? ColliderOf(RigidBodyShape shape) => _byShape.GetValueOrDefault(shape.ShapeId);
 
     protected internal override void FixedStep(float dt)
     {
@@ -100,7 +109,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             var body = st.body!;
             var rot = t.rotation;
             var com = t.position + Vector3.Transform(st.comOffset, rot);
-            if (body.MotionType == MotionType.Kinematic)
+            if (body.MotionType == MotionType.Kinematic && Vector3.DistanceSquared(com, body.Position.ToV()) < KinematicSweepLimit * KinematicSweepLimit)
             {
                 // Reach the new pose by velocity over this step, so the body pushes what it meets on the way.
                 var delta = com - body.Position.ToV();
@@ -151,7 +160,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             var body = st.body!;
             var linear = st.force * dt + st.impulse;
             var angular = st.torque * dt + st.angularImpulse;
-            st.force = st.torque = st.impulse = st.angularImpulse = Vector3.Zero;
+            var spin = st.angularAcceleration * dt + st.angularVelocityChange;
+            st.force = st.torque = st.impulse = st.angularImpulse = st.angularAcceleration = st.angularVelocityChange = Vector3.Zero;
             if (body.MotionType != MotionType.Dynamic)
                 continue;
             if (linear != Vector3.Zero)
@@ -159,10 +169,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
                 var j = linear.ToJ();
                 body.ApplyImpulse(j, true);
             }
-            if (angular != Vector3.Zero)
+            if (angular != Vector3.Zero || spin != Vector3.Zero)
             {
+                // The world inverse inertia has the frozen axes zeroed, and the setter clears them again.
                 var dw = Jitter2.LinearMath.JVector.Transform(angular.ToJ(), body.Data.InverseInertiaWorld);
-                body.AngularVelocity += dw;
+                body.AngularVelocity += dw + spin.ToJ();
                 body.SetActivationState(true);
             }
         }
@@ -205,10 +216,13 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
                 return true;
             var map = owner._byShape;
-            if (map.TryGetValue(a.ShapeId, out var ca) && ca.physics.trigger)
+            if (!map.TryGetValue(a.ShapeId, out var ca) || !map.TryGetValue(b.ShapeId, out var cb))
+                return true;
+            if (ca.physics.trigger || cb.physics.trigger)
+            {
+                owner.OfferTrigger(a, b, ca, cb);
                 return false;
-            if (map.TryGetValue(b.ShapeId, out var cb) && cb.physics.trigger)
-                return false;
+            }
             return owner._noCollide.Count == 0 || !owner._noCollide.Contains(BodyPair(a.RigidBody, b.RigidBody));
         }
     }

@@ -66,7 +66,10 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>A kinematic body is moved only by game code (its transform or velocity) and pushes others without being pushed.</summary>
+    /// <summary>
+    /// A kinematic body is moved only by game code (its transform or velocity) and pushes others without being pushed.
+    /// A transform moved up to 5 m since the last step is reached by sweeping over the step; further is a teleport.
+    /// </summary>
     public bool isKinematic
     {
         get => _isKinematic;
@@ -202,13 +205,13 @@ public sealed class Rigidbody : Behaviour
                 physics.torque += torque;
                 break;
             case ForceMode.Acceleration:
-                physics.torque += ScaleByInertia(torque);
+                physics.angularAcceleration += torque;
                 break;
             case ForceMode.Impulse:
                 physics.angularImpulse += torque;
                 break;
             case ForceMode.VelocityChange:
-                physics.angularImpulse += ScaleByInertia(torque);
+                physics.angularVelocityChange += torque;
                 break;
         }
         physics.pushed = true;
@@ -264,16 +267,6 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingVelocity => _velocity;
 
     internal Vector3 PendingAngularVelocity => _angularVelocity;
-
-    private Vector3 ScaleByInertia(Vector3 angularAcceleration)
-    {
-        // Without a body yet, a unit inertia is the best guess; the body's own tensor is used once it exists.
-        if (physics.body is not { } b)
-            return angularAcceleration * _mass;
-        var inv = b.Data.InverseInertiaWorld;
-        Jitter2.LinearMath.JSymmetricMatrix.Inverse(inv, out var inertia);
-        return Jitter2.LinearMath.JVector.Transform(angularAcceleration.ToJ(), inertia).ToV();
-    }
 
     private void PropsChanged()
     {

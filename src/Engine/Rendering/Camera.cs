@@ -9,8 +9,6 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    internal int registrySlot = -1;
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
 
@@ -104,10 +102,4 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => Runtime.Require().GetSystem<RenderRegistry>().Add(this);
 
     protected internal override void OnDisable() => Runtime.Current?.GetSystem<RenderRegistry>().Remove(this);
-
-    internal override void ResetEngineState()
-    {
-        base.ResetEngineState();
-        registrySlot = -1;
-    }
 }

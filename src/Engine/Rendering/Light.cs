@@ -3,8 +3,6 @@ namespace Longshot.Engine;
 /// <summary>A directional light (the sun): it shines along its transform's forward axis.</summary>
 public sealed class Light : Behaviour
 {
-    internal int registrySlot = -1;
-
     public Color color = Color.white;
 
     /// <summary>Brightness multiplier of <see cref="color"/>.</summary>
@@ -16,10 +14,4 @@ public sealed class Light : Behaviour
     protected internal override void OnEnable() => Runtime.Require().GetSystem<RenderRegistry>().Add(this);
 
     protected internal override void OnDisable() => Runtime.Current?.GetSystem<RenderRegistry>().Remove(this);
-
-    internal override void ResetEngineState()
-    {
-        base.ResetEngineState();
-        registrySlot = -1;
-    }
 }

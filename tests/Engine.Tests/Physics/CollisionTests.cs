@@ -109,9 +109,9 @@ public class CollisionTests
 
         rt.Steps(100);
 
-        // The ground tilts up towards +Z (positive pitch turns +Z downward... the fall direction is checked, not assumed).
-        var down = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(30f, 0f, 0f));
+        var downhill = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(30f, 0f, 0f));
         var moved = rock.transform.position - new Vector3(0f, 2f, 0f);
-        Assert.True(Vector3.Dot(moved, down.Y < 0 ? down : -down) > 1f, $"moved {moved}");
+        Assert.True(downhill.Y < 0f);
+        Assert.True(Vector3.Dot(moved, downhill) > 1f, $"moved {moved}");
     }
 }

@@ -46,6 +46,43 @@ public class RigidbodyTests
         Assert.True(pushed.transform.position.X > 2.9f, $"the kinematic pusher did not push: {pushed.transform.position}");
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.ContinuousSpeculative, true)]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    public void Only_continuous_detection_stops_a_fast_ball_at_a_thin_plate(CollisionDetectionMode mode, bool stops)
+    {
+        using var rt = new Runtime();
+        PhysicsFixture.Box("Plate", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.05f), body: false);
+        var ball = PhysicsFixture.Sphere("Bullet", Vector3.Zero, 0.1f, 1f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.collisionDetectionMode = mode;
+        rb.velocity = new Vector3(0f, 0f, 100f);
+
+        rt.Steps(10);
+
+        Assert.Equal(stops, ball.transform.position.Z < 5f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_far_is_teleported_not_swept()
+    {
+        using var rt = new Runtime();
+        var bystander = PhysicsFixture.Box("Bystander", new Vector3(0f, 0.5f, 10f));
+        bystander.GetComponent<Rigidbody>()!.useGravity = false;
+        var train = PhysicsFixture.Box("Train", new Vector3(0f, 0.5f, 0f), mass: 1000f);
+        train.GetComponent<Rigidbody>()!.isKinematic = true;
+        // Swept, continuous detection would catch the bystander on the way.
+        train.GetComponent<Rigidbody>()!.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        rt.Steps(2);
+
+        train.transform.position = new Vector3(0f, 0.5f, 20f);
+        rt.Steps(5);
+
+        Assert.Equal(20f, train.transform.position.Z, 1e-3f);
+        Assert.Equal(10f, bystander.transform.position.Z, 1e-3f);
+    }
+
     [Fact]
     public void A_body_with_everything_frozen_stops_dead_and_stays()
     {
@@ -127,6 +164,28 @@ public class RigidbodyTests
         // Force and acceleration act over one 0.02 s step: 50 N on 5 kg gives 0.2 m/s, as does 10 m/s².
         var scale = mode is ForceMode.Force or ForceMode.Acceleration ? 0.2f : 1f;
         Assert.Equal(expectedSpeed * scale, rb.velocity.Z, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 100f)]
+    [InlineData(ForceMode.Acceleration, 50f)]
+    [InlineData(ForceMode.Impulse, 2f)]
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    public void A_torque_turns_by_the_mode_s_rule(ForceMode mode, float amount)
+    {
+        using var rt = new Runtime();
+        var box = PhysicsFixture.Box("Spun", new Vector3(0f, 5f, 0f));
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.angularDrag = 0f;
+        rb.inertiaTensor = new Vector3(2f, 2f, 2f);
+        rt.Steps(1);
+
+        rb.AddTorque(new Vector3(0f, amount, 0f), mode);
+        rt.Steps(1);
+
+        // 100 N m on 2 kg m² for 0.02 s, 50 rad/s² for 0.02 s, 2 N m s on 2 kg m², 1 rad/s: each 1 rad/s.
+        Assert.Equal(1f, rb.angularVelocity.Y, 1e-3f);
     }
 
     [Fact]

@@ -26,6 +26,26 @@ public class RuntimeChangeTests
         Assert.Equal(0.5f, car.transform.position.Y, 0.03f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ground_collider_disabled_or_deactivated_lets_the_box_fall(bool deactivateObject)
+    {
+        using var rt = new Runtime();
+        var ground = PhysicsFixture.Ground();
+        var box = PhysicsFixture.Box("Crate", new Vector3(0f, 0.5f, 0f));
+        rt.Steps(20);
+        Assert.Equal(0.5f, box.transform.position.Y, 0.02f);
+
+        if (deactivateObject)
+            ground.SetActive(false);
+        else
+            ground.GetComponent<BoxCollider>()!.enabled = false;
+        rt.Steps(30);
+
+        Assert.True(box.transform.position.Y < -0.5f);
+    }
+
     [Fact]
     public void A_trigger_made_solid_at_run_time_makes_things_bounce_off_it()
     {

@@ -60,6 +60,24 @@ public class WheelColliderTests
         Assert.True(MathF.Abs(rolled.X) < 0.05f);
     }
 
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(-15f)]
+    public void Positive_steering_turns_the_car_right(float steer)
+    {
+        using var rt = new Runtime();
+        var car = TestCar.OnGround(0f);
+        rt.Steps(20);
+        car.Body.velocity = new Vector3(0f, 0f, 8f);
+        car.Wheels[0].steerAngle = car.Wheels[1].steerAngle = steer;
+        rt.Steps(50);
+
+        var p = car.Root.transform.position;
+        var yaw = car.Root.transform.eulerAngles.Y;
+        Assert.True(MathF.Sign(p.X) == MathF.Sign(steer) && MathF.Abs(p.X) > 0.5f, $"at {p}");
+        Assert.True(steer > 0 ? yaw is > 5f and < 180f : yaw is > 180f and < 355f, $"yaw {yaw}");
+    }
+
     [Fact]
     public void In_the_air_a_wheel_spins_up_under_torque_and_the_brake_stops_it()
     {
