@@ -6,7 +6,7 @@ namespace Longshot.Engine.Raylib;
 /// <summary>Copies raylib pictures (rows top-down) into engine textures (rows bottom-up).</summary>
 internal static unsafe class ImageConvert
 {
-    public static Texture2D ToTexture(Image image, string name)
+    public static Texture2D ToTexture(Raylib_cs.Image image, string name)
     {
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var w = image.Width;
