@@ -54,7 +54,7 @@ public static class Program
     private static RuntimeOptions RuntimeOptionsFor(LaunchOptions o, string dataPath, string logFile, bool headless, IRenderer? renderer, IInputSource? input)
         => new()
         {
-            Catalog = Scenes.Catalog(),
+            Catalog = GameScenes.Catalog(),
             Seed = o.seed,
             DataPath = dataPath,
             Headless = headless,

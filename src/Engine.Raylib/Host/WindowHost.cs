@@ -11,8 +11,8 @@ namespace Longshot.Engine.Raylib;
 public sealed class WindowHost : IDisposable
 {
     private readonly WindowSettings _settings;
-    private IFrameOverlay? _overlay;
-    private IAudioPump? _audio;
+    private UiRenderer? _overlay;
+    private AudioOutput? _audio;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -66,9 +66,9 @@ public sealed class WindowHost : IDisposable
         if (_settings.fullscreen)
             ToggleFullscreen();
         renderer.Load();
-        // Integration point (user interface): the UI renderer becomes the overlay here,
-        // wrapped as an IFrameOverlay around `new UiRenderer()`; Load runs now, after InitWindow.
-        _overlay?.Load();
+        // The user interface draws over the 3D pass; its fonts load now that the window exists.
+        _overlay = new UiRenderer();
+        _overlay.Load();
         renderer.overlay = _overlay;
         log.Write(LogType.Log, $"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()} open ({Rlgl.GetVersion()})");
     }
@@ -78,10 +78,8 @@ public sealed class WindowHost : IDisposable
     {
         if (_settings.mute || _audio is not null)
             return;
-        // Integration point (audio): `AudioOutput.TryStart(runtime.GetSystem<Mixer>(), runtime.Logger)`
-        // wrapped as an IAudioPump goes into _audio here; it logs one line and returns null without a card.
-        _audio = null;
-        runtime.Logger.Write(LogType.Log, "Audio output is not part of this build yet: playing silently.");
+        // Without a sound card this logs one line and the game plays silently.
+        _audio = AudioOutput.TryStart(runtime.GetSystem<Mixer>(), runtime.Logger);
     }
 
     /// <summary>
