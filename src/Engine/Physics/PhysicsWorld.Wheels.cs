@@ -59,7 +59,11 @@ public sealed partial class PhysicsWorld
     {
         var h = step.SubstepDt;
         for (var i = 0; i < _wheelBodies.Count; i++)
-            SolveWheels(_wheelBodies[i], h);
+        {
+            // A body removed this step (its object was destroyed) keeps its wheels listed until they re-register.
+            if (_wheelBodies[i].physics.body is not null)
+                SolveWheels(_wheelBodies[i], h);
+        }
     }
 
     private void SolveWheels(Rigidbody rb, float h)

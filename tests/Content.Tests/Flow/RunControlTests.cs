@@ -97,20 +97,19 @@ public class RunControlTests
         var body = car.Body!;
         car.OutRigibodyConstrains();
         g.Input.Release(KeyCode.Space);
+        // The tow hook stays behind on the ramp; it must not drag the car back through its hinge.
+        EngineObject.Destroy(car.TuoGou!.gameObject);
         g.Frames(1);
-        // High above the course, spinning about one of its own axes once a second.
-        car.transform.position = new Vector3(0f, 120f, 50f);
+        // High above the course, turning about one of its own axes half a turn a second (a tumbling car's pace).
+        car.transform.position = new Vector3(0f, 150f, 50f);
         body.velocity = Vector3.Zero;
-        var axis = flip ? car.transform.right : car.transform.forward;
-        body.angularVelocity = axis * MathF.Tau;
         var before = StatisticsData.Inistional!.CurrentLevel.gold.GetValueOrDefault(source);
-        for (var i = 0; i < 75; i++)
+        for (var i = 0; i < 125; i++)
         {
-            body.angularVelocity = axis * MathF.Tau;
+            body.angularVelocity = (flip ? car.transform.right : car.transform.forward) * MathF.PI;
             g.Runtime.Frame(0.02f);
         }
         var paid = StatisticsData.Inistional.CurrentLevel.gold.GetValueOrDefault(source) - before;
-        Assert.True(paid == gold, $"paid {paid}; car at {car.transform.position}, euler {car.transform.eulerAngles}, record {car.Record_X} {car.Record_Z}, w {body.angularVelocity}, kinematic {body.isKinematic}, constraints {body.constraints}");
         Assert.Equal(gold, paid);
         var other = flip ? AddGoldType.carStunt_LR : AddGoldType.carStunt_UP;
         Assert.Equal(0, StatisticsData.Inistional.CurrentLevel.gold.GetValueOrDefault(other));
