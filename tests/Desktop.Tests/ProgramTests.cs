@@ -16,11 +16,21 @@ public sealed class ProgramTests
         Assert.Equal((1280, 720), (png.width, png.height));
         Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours");
         Assert.True(png.CommonestShare() < 0.5, $"one colour covers {png.CommonestShare():P0}");
-        // Sky above, lit ground below: the top row is bluer than the bottom row.
-        var sky = png[png.width / 2, 2];
-        var ground = png[png.width / 2, png.height - 3];
-        Assert.True(sky.B > sky.G && ground.G > ground.B, $"sky {sky}, ground {ground}");
         Assert.True(File.Exists(Path.Combine(dir.File("data"), "longshot.log")));
+    }
+
+    [DisplayFact]
+    public void Once_loaded_the_course_shows_sky_above_and_ground_below()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("course.png");
+        var r = ProgramProcess.Run(VirtualDisplay.Display, "--screenshot", shot, "--frames", "240", "--data-dir", dir.File("data"));
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var png = new PngPicture(shot);
+        // The top row is sky (bluer than green), the bottom row the lit green ground of the first map.
+        var sky = png[png.width / 2, 2];
+        var ground = png[png.width / 8, png.height - 3];
+        Assert.True(sky.B > sky.G && ground.G > ground.B, $"sky {sky}, ground {ground}");
     }
 
     [Fact]

@@ -17,18 +17,21 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        Showroom.Build(new GameObject("Backdrop").transform);
         var root = new GameObject("LoadingScreen");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = 20;
         var t = root.transform;
-        var bg = UiKit.Image(t, "Background", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Palette.Hex(0x0E1726), null, raycast: true);
-        UiKit.Image(bg.transform, "Glow", Anchor.Bottom, Vector2.Zero, new Vector2(3000f, 600f), new Color(1f, 0.71f, 0.15f, 0.16f), Sprites.Fade);
-        UiKit.Shadowed(t, "Logo", "LONGSHOT", 130, Anchor.Center, new Vector2(0f, 150f), new Vector2(1000f, 160f), UiKit.Accent);
-        UiKit.Text(t, "Tip", s_tips[s_tip++ % s_tips.Length], 34, Anchor.Center, new Vector2(0f, 10f), new Vector2(1400f, 50f), UiKit.Muted);
-        UiKit.Image(t, "BarBack", Anchor.Center, new Vector2(0f, -120f), new Vector2(900f, 34f), new Color(1f, 1f, 1f, 0.12f), Sprites.Rounded);
-        var bar = UiKit.Filled(t, "Bar", Anchor.Center, new Vector2(0f, -120f), new Vector2(900f, 34f), UiKit.Accent, FillMethod.Horizontal, Sprites.Rounded);
+        // Clicks must not reach the interface underneath while the map loads.
+        UiKit.Image(t, "Blocker", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f), null, raycast: true);
+        UiKit.Image(t, "Glow", Anchor.Bottom, Vector2.Zero, new Vector2(3000f, 420f), new Color(0.05f, 0.08f, 0.15f, 0.85f), Sprites.Fade);
+        UiKit.Shadowed(t, "Logo", "LONGSHOT", 120, Anchor.Top, new Vector2(0f, -60f), new Vector2(1000f, 150f), UiKit.Accent);
+        UiKit.Text(t, "Tip", s_tips[s_tip++ % s_tips.Length], 34, Anchor.Bottom, new Vector2(0f, 200f), new Vector2(1400f, 50f), UiKit.Ink);
+        UiKit.Image(t, "BarBack", Anchor.Bottom, new Vector2(0f, 120f), new Vector2(900f, 34f), new Color(1f, 1f, 1f, 0.18f), Sprites.Rounded);
+        var bar = UiKit.Filled(t, "Bar", Anchor.Bottom, new Vector2(0f, 120f), new Vector2(900f, 34f), UiKit.Accent, FillMethod.Horizontal, Sprites.Rounded);
         bar.fillAmount = 0f;
-        var text = UiKit.Text(t, "Percent", "0%", 48, Anchor.Center, new Vector2(0f, -190f), new Vector2(400f, 60f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        var text = UiKit.Text(t, "Percent", "0%", 48, Anchor.Bottom, new Vector2(0f, 50f), new Vector2(400f, 60f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        root.AddComponent<HideInterface>();
         var loader = root.AddComponent<AsyncLoadScene>();
         loader.loadingText = text;
         loader.progressBar = bar;

@@ -51,30 +51,10 @@ public class CanYing : Behaviour
         {
             if (!f.IsAlive)
                 continue;
-            var ghost = Instantiate(f.gameObject);
-            StripToLooks(ghost);
+            // A ghost is only a picture: it must never touch a zone or the car it came from.
+            var ghost = VisualCopy.Of(f.gameObject, null);
             InitFadeInObj(ghost, f.transform.position, f.transform.rotation, lifeCycle);
         }
-    }
-
-    /// <summary>
-    /// A ghost is only a picture: its copied colliders, bodies and behaviours go, so it never touches a
-    /// zone or the car it came from.
-    /// </summary>
-    private static void StripToLooks(GameObject ghost)
-    {
-        foreach (var b in ghost.GetComponentsInChildren<Behaviour>(true))
-        {
-            if (b is not Renderer)
-                DestroyNow(b);
-        }
-    }
-
-    private static void DestroyNow(Component c)
-    {
-        if (c is Behaviour b)
-            b.enabled = false;
-        Destroy(c);
     }
 
     /// <summary>Turns <paramref name="go"/> into a ghost that fades out over <paramref name="life"/> seconds.</summary>
