@@ -24,6 +24,9 @@ internal static class CommandLine
                                (after 60 frames unless --frames says otherwise)
           --headless           no window and no sound card: the same game on a virtual
                                clock at 60 frames per second
+          --autoplay           the game plays by itself: it launches, holds the gas, and
+                               prints "run map=... distance=... gold=... total=..." per run
+          --runs N             with --autoplay: stop after N runs
 
         Keys: F11 full screen, F12 screenshot into the data folder's screenshots/.
         """;
@@ -96,6 +99,17 @@ internal static class CommandLine
                     case "--headless":
                         o = o with { headless = true };
                         break;
+                    case "--autoplay":
+                        o = o with { autoplay = true };
+                        break;
+                    case "--runs":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                            return (null, $"--runs wants a whole number of at least 1, not \"{v}\".");
+                        o = o with { runs = n };
+                        break;
+                    }
                     default:
                         return (null, a.StartsWith('-') ? $"Unknown option \"{a}\"." : $"Unexpected argument \"{a}\".");
                 }
@@ -109,6 +123,8 @@ internal static class CommandLine
             return (null, "--screenshot needs a window; it cannot be combined with --headless.");
         if (o.headless && o.fullscreen == true)
             return (null, "--fullscreen needs a window; it cannot be combined with --headless.");
+        if (o.runs > 0 && !o.autoplay)
+            return (null, "--runs only counts the runs of --autoplay.");
         if (o.screenshot is not null && o.frames == 0)
             o = o with { frames = DefaultScreenshotFrames };
         return (o, null);

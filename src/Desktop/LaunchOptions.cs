@@ -17,4 +17,10 @@ internal sealed record LaunchOptions
 
     public string? screenshot { get; init; }
     public bool headless { get; init; }
+
+    /// <summary>The game plays by itself and prints a line per run.</summary>
+    public bool autoplay { get; init; }
+
+    /// <summary>With autoplay: stop after this many runs; 0 plays on.</summary>
+    public int runs { get; init; }
 }

@@ -1,5 +1,6 @@
 using Longshot.Content;
 using Longshot.Engine.Raylib;
+using Longshot.Game;
 
 namespace Longshot.Desktop;
 
@@ -68,6 +69,7 @@ public static class Program
     {
         using var runtime = new Runtime(RuntimeOptionsFor(o, dataPath, logFile, true, null, null));
         runtime.Logger.Write(LogType.Log, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
+        StartGame(runtime, o);
         var frames = 0;
         while (!runtime.QuitRequested && (o.frames == 0 || frames < o.frames))
         {
@@ -76,6 +78,22 @@ public static class Program
         }
         runtime.Logger.Write(LogType.Log, $"Stopped after {frames} frames ({runtime.StepCount} physics steps)");
         return 0;
+    }
+
+    /// <summary>Boots the first scene and adds what the command line asked for (the self-playing pilot).</summary>
+    private static void StartGame(Runtime runtime, LaunchOptions o)
+    {
+        runtime.Boot();
+        if (!o.autoplay)
+            return;
+        var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
+        EngineObject.DontDestroyOnLoad(pilot.gameObject);
+        pilot.runs = o.runs;
+        pilot.report = line =>
+        {
+            Console.WriteLine(line);
+            runtime.Logger.Write(LogType.Log, line);
+        };
     }
 
     private static int RunWindowed(LaunchOptions o, string dataPath, string logFile)
@@ -95,6 +113,7 @@ public static class Program
             runtime.Logger.Write(LogType.Log, $"{Application.ProductName} {Application.version}, data in {dataPath}");
             host.Open(runtime.Logger);
             host.StartAudio(runtime);
+            StartGame(runtime, o);
             var frames = host.Run(runtime, o.frames, o.screenshot);
             runtime.Logger.Write(LogType.Log, $"Stopped after {frames} frames");
             if (o.screenshot is not null && host.renderer.lastScreenshot is null)

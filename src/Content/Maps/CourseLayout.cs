@@ -13,24 +13,25 @@ public static class CourseLayout
         var rng = new RandomGenerator((uint)(31 + mapIndex * 104729));
         var w = CourseBuilder.RunwayWidth;
 
-        // Near the lip: barriers that every run meets.
-        CourseKit.CrateWall(hazards, "CrateWall", new Vector3(0f, 0f, 45f), 5, 3, 1.6f, 40);
-        SingleBarriers(hazards, 85f);
-        CourseKit.CrateWall(hazards, "LightCrates", new Vector3(0f, 0f, 140f + mapIndex * 5f), 4, 2, 1.2f, 20);
+        // The first hundred metres are clear, to aim with the steering wheel; the first hit takes it away.
+        CourseKit.CrateWall(hazards, "CrateWall", new Vector3(-4.5f, 0f, 120f), 4, 3, 1.5f, 40);
+        SingleBarriers(hazards, 128f, 4.5f);
 
         CourseKit.Area(hazards, AreaType.OpenCarmeraTaggerLook, new Vector3(0f, 25f, 170f), new Vector3(w * 6f, 50f, 4f));
         CourseKit.Area(hazards, AreaType.OutCarmeraTaggerLook, new Vector3(0f, 25f, 240f), new Vector3(w * 6f, 50f, 4f));
 
         Water(hazards, 195f, 30f);
-        CourseKit.Tornado(hazards, "Tornado", new Vector3(0f, 0f, 270f), 36f, 25f);
-        CourseKit.Bombs(hazards, "Bombs", new Vector3(0f, 0f, 330f), 3, 4f);
+        CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 270f), 36f, 25f);
+        CourseKit.Bombs(hazards, "Bombs", new Vector3(-3f, 0f, 330f), 3, 4f);
         Opener(hazards, 380f);
         CourseKit.Area(hazards, AreaType.StopR, new Vector3(0f, 20f, 450f), new Vector3(w * 4f, 40f, 30f));
+        CourseKit.CrateWall(hazards, "LightCrates", new Vector3(0f, 0f, 480f), 5, 2, 1.2f, 20);
+        SingleBarriers(hazards, 540f, 0f);
         CatchNet(hazards, new Vector3(60f, 0f, length * 0.85f));
         CatchNet(hazards, new Vector3(-60f, 0f, length * 0.85f));
 
         // Further maps: more walls, bombs and tornadoes out to the end.
-        for (var z = 520f; z < length - 60f; z += 110f + rng.NextFloat() * 80f)
+        for (var z = 640f; z < length - 60f; z += 110f + rng.NextFloat() * 80f)
         {
             var pick = rng.Range(0, 4);
             var x = (rng.NextFloat() - 0.5f) * w;
@@ -46,20 +47,20 @@ public static class CourseLayout
                     CourseKit.Tornado(hazards, "Tornado" + (int)z, new Vector3(x, 0f, z), 30f + rng.NextFloat() * 12f, 25f);
                     break;
                 default:
-                    SingleBarriers(hazards, z);
+                    SingleBarriers(hazards, z, x);
                     break;
             }
         }
     }
 
     /// <summary>A row of single barriers of mixed weights: 20 kg pays 1 gold, 100 kg pays 5.</summary>
-    private static void SingleBarriers(Transform parent, float z)
+    private static void SingleBarriers(Transform parent, float z, float centreX)
     {
         var row = new GameObject("Barriers" + (int)z, parent);
         int[] masses = [20, 100, 19, 60, 20];
         for (var i = 0; i < masses.Length; i++)
         {
-            var x = (i - 2) * 2.6f;
+            var x = centreX + (i - 2) * 2.6f;
             var size = masses[i] >= 60 ? new Vector3(2.2f, 1.4f, 0.8f) : new Vector3(1.6f, 1f, 0.6f);
             CourseKit.Barrier(row.transform, "Barrier" + i, new Vector3(x, size.Y / 2f, z + (i % 2) * 3f), size, masses[i], masses[i] >= 60 ? Palette.Hex(0xF4A261) : Palette.Barrier);
         }
