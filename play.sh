@@ -1,13 +1,70 @@
 #!/usr/bin/env bash
-# Builds Longshot (Release) and starts it with the arguments given.
-set -uo pipefail
+# Builds Longshot (Release) and starts it with the given arguments (see ./play.sh --help).
+# Where there is no display it runs under a virtual screen (xvfb-run); where there is no sound card it
+# gives ALSA a null device so the game still starts; as root on Debian it installs what is missing.
+set -euo pipefail
 cd "$(dirname "$0")"
-source scripts/deps.sh
-longshot_ensure_deps || exit 1
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
-if ! out="$(dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v quiet 2>&1)"; then
-  echo "$out" | tail -n 40
-  echo "build failed"
+
+headless=0
+windowless=0
+for arg in "$@"; do
+  case "$arg" in
+    --headless) headless=1; windowless=1 ;;
+    --help|-h|--version) windowless=1 ;;
+  esac
+done
+
+have_display() { [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; }
+
+# The system packages the window, the GPU driver (software rendering included), the UI font and sound need.
+install_missing() {
+  command -v apt-get >/dev/null 2>&1 || return 0
+  [ "$(id -u)" = 0 ] || return 0
+  local wanted=(libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core)
+  if [ "$windowless" = 0 ] && ! have_display; then wanted+=(xvfb xauth); fi
+  # Debian 13 renamed the ALSA library package.
+  if apt-cache show libasound2t64 >/dev/null 2>&1; then wanted+=(libasound2t64); else wanted+=(libasound2); fi
+  local missing=()
+  for p in "${wanted[@]}"; do
+    dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
+  done
+  if [ "${#missing[@]}" -gt 0 ]; then
+    echo "play.sh: installing ${missing[*]}" >&2
+    apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
+  fi
+}
+
+# With no sound card ALSA cannot open its default device; a null device lets the audio output start.
+alsa_fallback() {
+  if [ -n "${ALSA_CONFIG_PATH:-}" ]; then return 0; fi
+  if [ -e /proc/asound/cards ] && ! grep -q "no soundcards" /proc/asound/cards; then return 0; fi
+  local dir="${XDG_RUNTIME_DIR:-${TMPDIR:-/tmp}}/longshot-alsa-$(id -u)"
+  mkdir -p "$dir"
+  printf 'pcm.!default { type null }\n' > "$dir/asound.conf"
+  export ALSA_CONFIG_PATH="$dir/asound.conf"
+  echo "play.sh: no sound card found; ALSA uses a null device ($ALSA_CONFIG_PATH)" >&2
+}
+
+install_missing
+command -v dotnet >/dev/null 2>&1 || { echo "play.sh: the .NET 10 SDK is needed (https://dot.net)" >&2; exit 1; }
+if ! build_log=$(dotnet build src/Desktop/Desktop.csproj -c Release -nologo 2>&1); then
+  echo "$build_log" >&2
+  echo "play.sh: the build failed" >&2
   exit 1
 fi
-exec dotnet src/Desktop/bin/Release/net10.0/Longshot.dll "$@"
+game=(dotnet src/Desktop/bin/Release/net10.0/Longshot.dll "$@")
+
+if [ "$windowless" = 1 ]; then
+  exec "${game[@]}"
+fi
+alsa_fallback
+if have_display; then
+  exec "${game[@]}"
+fi
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "play.sh: no display and no xvfb-run; install xvfb (apt-get install xvfb) or pass --headless" >&2
+  exit 1
+fi
+echo "play.sh: no display (DISPLAY and WAYLAND_DISPLAY unset): running on a virtual screen with xvfb-run" >&2
+exec xvfb-run -a -s "-screen 0 1920x1080x24" "${game[@]}"

@@ -11,7 +11,7 @@ namespace Longshot.Engine.Raylib;
 /// no raylib function and lets no exception out. It never runs more than a quarter second ahead of the wall clock,
 /// so a device that pulls as fast as it can (a null sink) still hears the game at its real pace.
 /// </summary>
-public sealed class AudioOutput : IDisposable
+public sealed class AudioOutput : IAudioPump
 {
     private const int BufferFrames = 1024;
 

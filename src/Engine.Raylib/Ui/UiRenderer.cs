@@ -10,7 +10,7 @@ namespace Longshot.Engine.Raylib;
 /// and each canvas's objects in hierarchy order, parents under their children.
 /// Load after InitWindow; Draw between BeginDrawing and EndDrawing, after the 3D pass; Dispose before CloseWindow.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer : IFrameOverlay
 {
     private readonly UiFonts _fonts = new();
     private readonly UiTextures _textures = new();

@@ -32,6 +32,17 @@ public abstract class EngineObject
         Runtime.Require().Destroyer.Request(obj, delay);
     }
 
+    /// <summary>
+    /// Destroys an object now, in the middle of the frame: OnDisable and OnDestroy run before this returns.
+    /// Meant for building and trimming objects; in play, prefer <see cref="Destroy"/>.
+    /// </summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj is null || !obj.IsAlive)
+            return;
+        Runtime.Require().Destroyer.DestroyNow(obj);
+    }
+
     /// <summary>Keeps a root object (or the root of a component's object) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject obj)
     {

@@ -215,6 +215,19 @@ public sealed class RectTransform : Component
         Sync();
         field = value;
         WriteLocal();
+        ChildrenFollow(transform);
+    }
+
+    /// <summary>This rectangle changed: the elements below take their places from its new size, as their anchors say.</summary>
+    private static void ChildrenFollow(Transform t)
+    {
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.gameObject.GetComponent<RectTransform>() is { } rt)
+                rt.Sync();
+            ChildrenFollow(child);
+        }
     }
 
     private Vector2 Size()

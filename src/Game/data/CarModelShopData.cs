@@ -21,6 +21,9 @@ public sealed class CarModelShopData : Behaviour
 
     private static readonly int[] s_mapLengths = [600, 710, 740, 1130, 680, 1120, 1410, 768, 420, 1800, 860, 420, 3600];
 
+    /// <summary>The length of every map in metres, by map index.</summary>
+    public static IReadOnlyList<int> MapLengths => s_mapLengths;
+
     /// <summary>Length in metres of map <paramref name="mapIndex"/> (0 to 12): the full scale of the distance bar.</summary>
     public int GetMapDis(int mapIndex)
     {

@@ -1,0 +1,45 @@
+namespace Longshot.Content;
+
+/// <summary>
+/// Collects coloured boxes, wedges, cylinders and spheres in one local frame and merges them into a single
+/// vertex-coloured mesh: one draw for a whole car body or a whole prop.
+/// </summary>
+public sealed class ShapeSet
+{
+    private static readonly Mesh s_box = MeshBuilder.Box(Vector3.One);
+    private static readonly Mesh s_wedge = MeshBuilder.Wedge(Vector3.One);
+    private static readonly Mesh s_cylinder = MeshBuilder.Cylinder(0.5f, 1f, 20);
+    private static readonly Mesh s_sphere = MeshBuilder.Sphere(0.5f, 16, 10);
+
+    private readonly List<CombineInstance> _parts = [];
+
+    public int Count => _parts.Count;
+
+    private ShapeSet Add(Mesh unit, Vector3 centre, Vector3 size, Color color, Quaternion? rotation)
+    {
+        var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(centre);
+        _parts.Add(new CombineInstance(unit, m, color));
+        return this;
+    }
+
+    public ShapeSet Box(Vector3 centre, Vector3 size, Color color, Quaternion? rotation = null) => Add(s_box, centre, size, color, rotation);
+
+    /// <summary>A ramp shape: rises along +Z from the bottom at -Z to the full height at +Z.</summary>
+    public ShapeSet Wedge(Vector3 centre, Vector3 size, Color color, Quaternion? rotation = null) => Add(s_wedge, centre, size, color, rotation);
+
+    /// <summary>A cylinder around Y of the given diameter and height, turned by <paramref name="rotation"/>.</summary>
+    public ShapeSet Cylinder(Vector3 centre, float diameter, float height, Color color, Quaternion? rotation = null)
+        => Add(s_cylinder, centre, new Vector3(diameter, height, diameter), color, rotation);
+
+    /// <summary>A cylinder lying along X (wheels, axles, pipes across).</summary>
+    public ShapeSet CylinderX(Vector3 centre, float diameter, float length, Color color)
+        => Cylinder(centre, diameter, length, color, Rotations.Euler(0, 0, 90));
+
+    /// <summary>A cylinder lying along Z (exhausts, pipes along).</summary>
+    public ShapeSet CylinderZ(Vector3 centre, float diameter, float length, Color color)
+        => Cylinder(centre, diameter, length, color, Rotations.Euler(90, 0, 0));
+
+    public ShapeSet Sphere(Vector3 centre, Vector3 size, Color color) => Add(s_sphere, centre, size, color, null);
+
+    public Mesh Build(string name) => MeshBuilder.Combine(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts), name);
+}

@@ -1,0 +1,161 @@
+namespace Longshot.Content;
+
+/// <summary>
+/// Builds one map: the sun and sky, the ground with its runway and distance boards, the launch ramp with the
+/// car's start point and the take-off zone at its lip, the course's zones and hazards, the finish, and scenery.
+/// The course runs along +Z from the lip at Z 0 to the destination at the map's length.
+/// </summary>
+public static class CourseBuilder
+{
+    public const float GroundWidth = 420f;
+    public const float RunwayWidth = 14f;
+    public const float RampWidth = 7f;
+
+    public static void Build(int mapIndex)
+    {
+        var theme = MapTheme.All[Math.Clamp(mapIndex, 0, MapTheme.All.Length - 1)];
+        var length = CarModelShopData.MapLengths[Math.Clamp(mapIndex, 0, CarModelShopData.MapLengths.Count - 1)];
+        var course = new GameObject("Course" + mapIndex);
+
+        Sky(course.transform, theme);
+        Ground(course.transform, theme, length);
+        Ramp(course.transform, theme);
+        Finish(course.transform, length);
+        Scenery.Build(course.transform, theme, length, mapIndex);
+        CourseLayout.Place(course.transform, mapIndex, length);
+        Start(course.transform);
+    }
+
+    private static void Sky(Transform parent, MapTheme theme)
+    {
+        var sun = new GameObject("Sun", parent);
+        sun.transform.localRotation = Rotations.Euler(theme.SunPitch, theme.SunYaw, 0f);
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.97f, 0.9f);
+        light.intensity = 1.05f;
+        RenderSettings.ambientLight = Color.Lerp(theme.Sky, Palette.White, 0.35f) * 0.55f;
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = theme.Fog;
+        RenderSettings.fogDensity = 0.0022f;
+        parent.gameObject.AddComponent<SkyColour>().colour = theme.Sky;
+    }
+
+    private static void Ground(Transform parent, MapTheme theme, int length)
+    {
+        var back = -160f;
+        var front = length + 320f;
+        var ground = CourseKit.Solid(parent, "Ground", new Vector3(0f, -0.5f, (back + front) / 2f), new Vector3(GroundWidth, 1f, front - back), tag: "Plane");
+        ground.AddComponent<CourseGround>().lipZ = 0f;
+
+        // The visible ground in chunks, each one draw: checker bands of two greens, a runway, stripes, boards.
+        for (var z0 = back; z0 < front; z0 += 200f)
+        {
+            var z1 = MathF.Min(front, z0 + 200f);
+            var set = new ShapeSet();
+            for (var z = z0; z < z1; z += 20f)
+            {
+                var band = ((int)MathF.Floor(z / 20f) & 1) == 0 ? theme.Ground : theme.GroundAlt;
+                set.Box(new Vector3(0f, -0.05f, z + 10f), new Vector3(GroundWidth, 0.1f, 20f), band);
+            }
+            if (z1 > 0f)
+            {
+                var rz0 = MathF.Max(0f, z0);
+                set.Box(new Vector3(0f, 0.01f, (rz0 + z1) / 2f), new Vector3(RunwayWidth, 0.02f, z1 - rz0), Palette.Asphalt);
+                for (var z = MathF.Ceiling(rz0 / 12f) * 12f; z < z1; z += 12f)
+                    set.Box(new Vector3(0f, 0.025f, z + 3f), new Vector3(0.35f, 0.02f, 6f), Palette.Stripe);
+                set.Box(new Vector3(-RunwayWidth / 2f + 0.3f, 0.025f, (rz0 + z1) / 2f), new Vector3(0.25f, 0.02f, z1 - rz0), Palette.Stripe);
+                set.Box(new Vector3(RunwayWidth / 2f - 0.3f, 0.025f, (rz0 + z1) / 2f), new Vector3(0.25f, 0.02f, z1 - rz0), Palette.Stripe);
+            }
+            for (var m = (int)MathF.Ceiling(MathF.Max(100f, z0) / 100f) * 100; m < z1 && m <= length; m += 100)
+            {
+                CourseKit.Marker(set, new Vector3(-RunwayWidth / 2f - 5f, 0f, m), m, Palette.Hex(0x1D3557), Palette.Gold);
+                CourseKit.Marker(set, new Vector3(RunwayWidth / 2f + 5f, 0f, m), m, Palette.Hex(0x1D3557), Palette.Gold);
+                set.Box(new Vector3(0f, 0.03f, m), new Vector3(RunwayWidth, 0.02f, 0.6f), Palette.Gold);
+            }
+            Props.Mesh(new GameObject("GroundLook" + (int)z0, parent), set.Build("Ground " + (int)z0));
+        }
+
+        // Walls far out keep tumbling cars on the map.
+        CourseKit.Solid(parent, "WallLeft", new Vector3(-GroundWidth / 2f, 3f, (back + front) / 2f), new Vector3(2f, 6f, front - back));
+        CourseKit.Solid(parent, "WallRight", new Vector3(GroundWidth / 2f, 3f, (back + front) / 2f), new Vector3(2f, 6f, front - back));
+        CourseKit.Solid(parent, "WallEnd", new Vector3(0f, 3f, front), new Vector3(GroundWidth, 6f, 2f));
+    }
+
+    private static void Ramp(Transform parent, MapTheme theme)
+    {
+        var ramp = new GameObject("LaunchRamp", parent);
+        var line = RampProfile.CentreLine(0.5f);
+        var surface = MeshBuilder.Strip(line, RampWidth, Palette.Ramp);
+        var collider = ramp.AddComponent<MeshCollider>();
+        collider.SetMesh(surface.vertices, surface.triangles);
+
+        var look = new ShapeSet();
+        for (var i = 0; i + 1 < line.Length; i++)
+        {
+            var a = line[i];
+            var b = line[i + 1];
+            var mid = (a + b) / 2f;
+            var dir = b - a;
+            var pitch = MathF.Atan2(-dir.Y, dir.Z) * Mathf.Rad2Deg;
+            var rot = Rotations.Euler(pitch, 0f, 0f);
+            var segment = dir.Length() + 0.02f;
+            // The deck, its edges, and side rails; stripes every few metres show the speed.
+            look.Box(mid + Vector3.Transform(new Vector3(0f, -0.2f, 0f), rot), new Vector3(RampWidth, 0.4f, segment), (i / 4) % 2 == 0 ? Palette.Ramp : Palette.Hex(0xF7C85A), rot);
+            look.Box(mid + Vector3.Transform(new Vector3(-RampWidth / 2f - 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), Palette.RampSide, rot);
+            look.Box(mid + Vector3.Transform(new Vector3(RampWidth / 2f + 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), Palette.RampSide, rot);
+            if (i % 6 == 0 && mid.Y > 1f)
+            {
+                look.Box(new Vector3(-RampWidth / 2f + 0.5f, mid.Y / 2f - 0.2f, mid.Z), new Vector3(0.5f, mid.Y, 0.5f), Palette.Trim);
+                look.Box(new Vector3(RampWidth / 2f - 0.5f, mid.Y / 2f - 0.2f, mid.Z), new Vector3(0.5f, mid.Y, 0.5f), Palette.Trim);
+            }
+            var railCentre = mid + Vector3.Transform(new Vector3(-RampWidth / 2f - 0.2f, 0.35f, 0f), rot);
+            CourseKit.Solid(ramp.transform, "RailL" + i, railCentre, new Vector3(0.4f, 1.1f, segment), rotation: rot);
+            CourseKit.Solid(ramp.transform, "RailR" + i, mid + Vector3.Transform(new Vector3(RampWidth / 2f + 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), rotation: rot);
+        }
+        Props.Mesh(new GameObject("RampLook", ramp.transform), look.Build("Launch ramp"));
+
+        // The take-off zone covers the last straight; leaving it launches the flight.
+        var lip = line[^1];
+        CourseKit.Area(parent, AreaType.AerletShow, new Vector3(0f, lip.Y + 1.2f, -6f), new Vector3(RampWidth + 2f, 4.5f, 13f));
+    }
+
+    private static void Finish(Transform parent, int length)
+    {
+        var arch = new ShapeSet()
+            .Box(new Vector3(-RunwayWidth / 2f - 1f, 5f, length), new Vector3(1.2f, 10f, 1.2f), Palette.White)
+            .Box(new Vector3(RunwayWidth / 2f + 1f, 5f, length), new Vector3(1.2f, 10f, 1.2f), Palette.White)
+            .Box(new Vector3(0f, 10.5f, length), new Vector3(RunwayWidth + 4f, 2.2f, 1f), Palette.Hex(0xE63946));
+        for (var i = 0; i < 10; i++)
+            arch.Box(new Vector3(-RunwayWidth / 2f + 0.7f + i * 1.4f, 10.5f, length - 0.52f), new Vector3(0.7f, 0.7f, 0.05f), i % 2 == 0 ? Palette.White : Palette.Trim);
+        for (var i = 0; i < 20; i++)
+            arch.Box(new Vector3(-RunwayWidth / 2f + 0.35f + i * 0.7f, 0.04f, length + (i % 2) * 0.7f), new Vector3(0.7f, 0.03f, 0.7f), Palette.White);
+        Props.Mesh(new GameObject("FinishArch", parent), arch.Build("Finish"));
+        CourseKit.Area(parent, AreaType.Destination, new Vector3(0f, 40f, length + 2f), new Vector3(GroundWidth - 4f, 80f, 4f));
+    }
+
+    private static void Start(Transform parent)
+    {
+        var track = new GameObject("Track", parent);
+        var drawing = track.AddComponent<TrackDrawing>();
+        _ = new GameObject("Segments", track.transform);
+        var start = new GameObject("CarStar", parent);
+        var (position, euler) = RampProfile.StartPoint(CarBuilder.RideHeight(CarStyles.Sedan) + 0.1f);
+        start.transform.localPosition = position;
+        start.transform.localEulerAngles = euler;
+        drawing.CarStar_Trf = start.transform;
+        drawing.SaiZhuanClone = TrackSegment();
+    }
+
+    /// <summary>The drawing tool's segment: a 10 m deck whose child 1 marks its far end.</summary>
+    private static GameObject TrackSegment()
+    {
+        var seg = GameObject.CreateTemplate("TrackSegment");
+        var deck = new GameObject("Deck", seg.transform);
+        deck.transform.localPosition = new Vector3(0f, -0.2f, 5f);
+        deck.AddComponent<BoxCollider>().size = new Vector3(RampWidth, 0.4f, 10f);
+        Props.Mesh(deck, new ShapeSet().Box(Vector3.Zero, new Vector3(RampWidth, 0.4f, 10f), Palette.Ramp).Build("Segment"));
+        var end = new GameObject("End", seg.transform);
+        end.transform.localPosition = new Vector3(0f, 0f, 10f);
+        return seg;
+    }
+}

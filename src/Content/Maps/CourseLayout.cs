@@ -1,0 +1,135 @@
+namespace Longshot.Content;
+
+/// <summary>
+/// What stands on each map's course. Map 0 shows one of everything (crate walls and single barriers, bombs,
+/// a tornado, water, a camera stretch, a heading lock, an opener with a booster and a boulder, a catch net);
+/// later maps mix the same pieces, more of them the further the map goes.
+/// </summary>
+public static class CourseLayout
+{
+    public static void Place(Transform course, int mapIndex, int length)
+    {
+        var hazards = new GameObject("Hazards", course).transform;
+        var rng = new RandomGenerator((uint)(31 + mapIndex * 104729));
+        var w = CourseBuilder.RunwayWidth;
+
+        // The first hundred metres are clear, to aim with the steering wheel; the first hit takes it away.
+        CourseKit.CrateWall(hazards, "CrateWall", new Vector3(-4.5f, 0f, 120f), 4, 3, 1.5f, 40);
+        SingleBarriers(hazards, 128f, 4.5f);
+
+        CourseKit.Area(hazards, AreaType.OpenCarmeraTaggerLook, new Vector3(0f, 25f, 170f), new Vector3(w * 6f, 50f, 4f));
+        CourseKit.Area(hazards, AreaType.OutCarmeraTaggerLook, new Vector3(0f, 25f, 240f), new Vector3(w * 6f, 50f, 4f));
+
+        Water(hazards, 195f, 30f);
+        CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 270f), 36f, 25f);
+        CourseKit.Bombs(hazards, "Bombs", new Vector3(-3f, 0f, 330f), 3, 4f);
+        Opener(hazards, 380f);
+        CourseKit.Area(hazards, AreaType.StopR, new Vector3(0f, 20f, 450f), new Vector3(w * 4f, 40f, 30f));
+        CourseKit.CrateWall(hazards, "LightCrates", new Vector3(0f, 0f, 480f), 5, 2, 1.2f, 20);
+        SingleBarriers(hazards, 540f, 0f);
+        CatchNet(hazards, new Vector3(60f, 0f, length * 0.85f));
+        CatchNet(hazards, new Vector3(-60f, 0f, length * 0.85f));
+
+        // Further maps: more walls, bombs and tornadoes out to the end.
+        for (var z = 640f; z < length - 60f; z += 110f + rng.NextFloat() * 80f)
+        {
+            var pick = rng.Range(0, 4);
+            var x = (rng.NextFloat() - 0.5f) * w;
+            switch (pick)
+            {
+                case 0:
+                    CourseKit.CrateWall(hazards, "CrateWall" + (int)z, new Vector3(x, 0f, z), 4 + rng.Range(0, 3), 2 + rng.Range(0, 2), 1.4f, 30 + rng.Range(0, 4) * 20);
+                    break;
+                case 1:
+                    CourseKit.Bombs(hazards, "Bombs" + (int)z, new Vector3(x, 0f, z), 3 + rng.Range(0, 2), 4f);
+                    break;
+                case 2:
+                    CourseKit.Tornado(hazards, "Tornado" + (int)z, new Vector3(x, 0f, z), 30f + rng.NextFloat() * 12f, 25f);
+                    break;
+                default:
+                    SingleBarriers(hazards, z, x);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A row of single barriers of mixed weights: 20 kg pays 1 gold, 100 kg pays 5.</summary>
+    private static void SingleBarriers(Transform parent, float z, float centreX)
+    {
+        var row = new GameObject("Barriers" + (int)z, parent);
+        int[] masses = [20, 100, 19, 60, 20];
+        for (var i = 0; i < masses.Length; i++)
+        {
+            var x = centreX + (i - 2) * 2.6f;
+            var size = masses[i] >= 60 ? new Vector3(2.2f, 1.4f, 0.8f) : new Vector3(1.6f, 1f, 0.6f);
+            CourseKit.Barrier(row.transform, "Barrier" + i, new Vector3(x, size.Y / 2f, z + (i % 2) * 3f), size, masses[i], masses[i] >= 60 ? Palette.Hex(0xF4A261) : Palette.Barrier);
+        }
+    }
+
+    private static void Water(Transform parent, float z, float length)
+    {
+        var pool = new ShapeSet()
+            .Box(new Vector3(0f, 0.04f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 3f, 0.04f, length), Palette.Water)
+            .Box(new Vector3(0f, 0.045f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 2f, 0.04f, length * 0.7f), Palette.Hex(0x5CC3F0));
+        Props.Mesh(new GameObject("Pool", parent), pool.Build("Pool"));
+        var zone = CourseKit.Area(parent, AreaType.IsWater, new Vector3(0f, 0.6f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 3f, 1.2f, length));
+        zone.WaterFev = Props.WaterSplash();
+    }
+
+    /// <summary>An opener zone: it slides a booster ramp into place ahead (shown after a short delay) and lets a boulder loose.</summary>
+    private static void Opener(Transform parent, float z)
+    {
+        var booster = new GameObject("Booster", parent);
+        var deck = new ShapeSet().Wedge(new Vector3(0f, 0.75f, 0f), new Vector3(6f, 1.5f, 8f), Palette.Hex(0x2EC4B6));
+        deck.Box(new Vector3(0f, 0.02f, -4.5f), new Vector3(6f, 0.04f, 1f), Palette.Gold);
+        Props.Mesh(booster, deck.Build("Booster"));
+        var kicker = booster.AddComponent<MeshCollider>();
+        var wedge = MeshBuilder.Wedge(new Vector3(6f, 1.5f, 8f));
+        var lifted = new Vector3[wedge.vertices.Length];
+        for (var i = 0; i < lifted.Length; i++)
+            lifted[i] = wedge.vertices[i] + new Vector3(0f, 0.75f, 0f);
+        kicker.SetMesh(lifted, wedge.triangles);
+        booster.SetActive(false);
+
+        var spot = new GameObject("BoosterSpot", parent);
+        spot.transform.localPosition = new Vector3(0f, 0f, z + 40f);
+        var fly = spot.AddComponent<AuthorityTrigger>();
+        fly.type = AuthorityType.FlyCar;
+        fly.FlyCarOBJ = booster;
+        fly.TimeS = 0.5f;
+
+        var boulder = new GameObject("Boulder", parent);
+        boulder.transform.localPosition = new Vector3(9f, 6f, z + 25f);
+        Props.Mesh(boulder, new ShapeSet().Sphere(Vector3.Zero, new Vector3(4f), Palette.Rock).Build("Boulder"));
+        boulder.AddComponent<SphereCollider>().radius = 2f;
+        var body = boulder.AddComponent<Rigidbody>();
+        body.mass = 800f;
+        body.isKinematic = true;
+        var release = boulder.AddComponent<AuthorityTrigger>();
+        release.type = AuthorityType.RigbodyOpen;
+        var ledge = new ShapeSet().Box(new Vector3(0f, 1.9f, 0f), new Vector3(5f, 3.8f, 5f), Palette.Hex(0x7A6A58));
+        Props.Mesh(new GameObject("Ledge", parent), ledge.Build("Ledge")).transform.localPosition = new Vector3(12f, 0f, z + 25f);
+
+        var zone = CourseKit.Area(parent, AreaType.Authority, new Vector3(0f, 20f, z), new Vector3(CourseBuilder.RunwayWidth * 4f, 40f, 6f));
+        zone.NeedOpenTrigger = [fly, release];
+        var gate = new ShapeSet()
+            .Box(new Vector3(-10f, 6f, z), new Vector3(0.8f, 12f, 0.8f), Palette.Hex(0x2EC4B6))
+            .Box(new Vector3(10f, 6f, z), new Vector3(0.8f, 12f, 0.8f), Palette.Hex(0x2EC4B6))
+            .Box(new Vector3(0f, 12.2f, z), new Vector3(21f, 0.8f, 0.8f), Palette.Gold);
+        Props.Mesh(new GameObject("OpenerGate", parent), gate.Build("Opener gate"));
+    }
+
+    /// <summary>A net off to the side: a car sliding into it stops dead.</summary>
+    private static void CatchNet(Transform parent, Vector3 at)
+    {
+        var net = new ShapeSet();
+        for (var i = 0; i <= 10; i++)
+            net.Box(at + new Vector3(-10f + i * 2f, 2.5f, 0f), new Vector3(0.1f, 5f, 0.1f), Palette.White);
+        for (var j = 0; j <= 5; j++)
+            net.Box(at + new Vector3(0f, j * 1f, 0f), new Vector3(20f, 0.1f, 0.1f), Palette.White);
+        net.Box(at + new Vector3(-10.2f, 3f, 0f), new Vector3(0.4f, 6f, 0.4f), Palette.Barrier);
+        net.Box(at + new Vector3(10.2f, 3f, 0f), new Vector3(0.4f, 6f, 0.4f), Palette.Barrier);
+        Props.Mesh(new GameObject("CatchNet", parent), net.Build("Catch net"));
+        CourseKit.Area(parent, AreaType.DieStop, at + new Vector3(0f, 3f, 0f), new Vector3(20f, 6f, 3f));
+    }
+}

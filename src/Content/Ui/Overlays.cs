@@ -1,0 +1,87 @@
+namespace Longshot.Content;
+
+/// <summary>The transition cover, the first-play overlay, the quit confirmation and the gold tip template.</summary>
+public static class Overlays
+{
+    public static Animator Transition(Transform parent)
+    {
+        var cover = UiKit.Image(parent, "NextSceneCover", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Palette.Hex(0x0E1726));
+        cover.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        UiKit.Shadowed(cover.transform, "Logo", "LONGSHOT", 120, Anchor.Center, new Vector2(0f, 40f), new Vector2(900f, 150f), UiKit.Accent);
+        UiKit.Text(cover.transform, "Sub", "get ready...", 36, Anchor.Center, new Vector2(0f, -70f), new Vector2(900f, 50f), UiKit.Muted);
+        var animator = cover.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Animations.Transition();
+        cover.gameObject.AddComponent<AnimationEventTo>();
+        return animator;
+    }
+
+    public static GameObject FirstPlay(Transform parent)
+    {
+        var root = UiKit.Fill(parent, "FristPlayUI").gameObject;
+        var card = UiKit.Image(root.transform, "Card", Anchor.Center, new Vector2(0f, 120f), new Vector2(1000f, 260f), UiKit.Panel, Sprites.Rounded);
+        UiKit.Text(card.transform, "Title", "YOUR  FIRST  LAUNCH", 56, Anchor.Top, new Vector2(0f, -30f), new Vector2(960f, 70f), UiKit.Accent, TextAnchor.MiddleCenter, true);
+        UiKit.Text(card.transform, "Body", "Hold GAS (or SPACE) to race down the ramp.\nIn the air it burns nitro - steer with the wheel.", 34,
+            Anchor.Bottom, new Vector2(0f, 40f), new Vector2(960f, 110f), UiKit.Ink, TextAnchor.MiddleCenter);
+        var arrow = UiKit.Text(root.transform, "Arrow", "\u2193", 120, Anchor.BottomRight, new Vector2(-240f, 380f), new Vector2(140f, 140f), UiKit.Go, TextAnchor.MiddleCenter, true);
+        arrow.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse(0.2f, 0.7f);
+        return root;
+    }
+
+    /// <summary>"Give up this run?" with yes and no; Esc on the run display opens it.</summary>
+    public static GameObject QuitConfirm(Transform parent, Action yes, Action no)
+    {
+        var dim = UiKit.Image(parent, "QuitConfirm", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.55f), null, raycast: true);
+        var card = UiKit.Image(dim.transform, "Card", Anchor.Center, Vector2.Zero, new Vector2(760f, 340f), UiKit.Panel, Sprites.Rounded);
+        UiKit.Text(card.transform, "Question", "GIVE  UP  THIS  RUN?", 54, Anchor.Top, new Vector2(0f, -50f), new Vector2(740f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Text(card.transform, "Note", "No gold is paid for an abandoned run.", 30, Anchor.Top, new Vector2(0f, -120f), new Vector2(740f, 50f), UiKit.Muted);
+        UiKit.Button(card.transform, "Yes", "GIVE UP", Anchor.Bottom, new Vector2(-170f, 40f), new Vector2(280f, 100f), UiKit.Danger, yes);
+        UiKit.Button(card.transform, "No", "KEEP GOING", Anchor.Bottom, new Vector2(170f, 40f), new Vector2(280f, 100f), UiKit.Go, no);
+        dim.gameObject.SetActive(false);
+        return dim.gameObject;
+    }
+
+    /// <summary>One gold tip: five looks, each a value text (child 0) and a caption, shown by the tip's source.</summary>
+    public static GoldAddTipUIAnimation GoldTip()
+    {
+        var root = GameObject.CreateTemplate("GoldTip");
+        root.AddComponent<RectTransform>().sizeDelta = new Vector2(420f, 120f);
+        root.AddComponent<CanvasGroup>();
+        (string Caption, Color Colour, int Size)[] looks =
+        [
+            ("TAKE-OFF  SPEED", Palette.Hex(0x5BC0FF), 64),
+            ("PART  OFF", Palette.Hex(0xFF9F43), 60),
+            ("SMASH", Palette.Hex(0xFF5A5F), 60),
+            ("STUNT!", Palette.Hex(0xC77DFF), 66),
+            ("DISTANCE  GOLD", UiKit.Accent, 96),
+        ];
+        foreach (var (caption, colour, size) in looks)
+        {
+            var look = new GameObject(caption, root.transform);
+            var rt = look.AddComponent<RectTransform>();
+            rt.sizeDelta = new Vector2(420f, 120f);
+            var value = new GameObject("Value", look.transform);
+            var vr = value.AddComponent<RectTransform>();
+            vr.sizeDelta = new Vector2(420f, size + 10f);
+            var text = value.AddComponent<Text>();
+            text.fontSize = size;
+            text.color = colour;
+            text.fontStyle = FontStyle.Bold;
+            text.alignment = TextAnchor.MiddleCenter;
+            text.horizontalOverflow = HorizontalWrapMode.Overflow;
+            var cap = new GameObject("Caption", look.transform);
+            var cr = cap.AddComponent<RectTransform>();
+            cr.sizeDelta = new Vector2(420f, 40f);
+            cr.anchoredPosition = new Vector2(0f, -(size / 2f + 22f));
+            var ct = cap.AddComponent<Text>();
+            ct.text = caption;
+            ct.fontSize = 28;
+            ct.color = Palette.White;
+            ct.fontStyle = FontStyle.Bold;
+            ct.alignment = TextAnchor.MiddleCenter;
+            ct.horizontalOverflow = HorizontalWrapMode.Overflow;
+            look.SetActive(false);
+        }
+        root.AddComponent<Animator>().runtimeAnimatorController = Animations.GoldTip();
+        return root.AddComponent<GoldAddTipUIAnimation>();
+    }
+}

@@ -1,0 +1,116 @@
+namespace Longshot.Content;
+
+/// <summary>The user interface's pictures, drawn into textures in code: rounded panels, discs, coins, the steering wheel.</summary>
+public static class Sprites
+{
+    private static Sprite Draw(string name, int w, int h, Func<float, float, Color> shade)
+    {
+        var tex = new Texture2D(w, h, name);
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+                tex.SetPixel(x, y, shade((x + 0.5f) / w, (y + 0.5f) / h));
+        }
+        tex.Apply();
+        return new Sprite(name, tex);
+    }
+
+    /// <summary>Coverage of a shape edge at signed distance <paramref name="d"/> (negative inside), in pixels.</summary>
+    private static float Cover(float d, float px) => Math.Clamp(0.5f - d / px, 0f, 1f);
+
+    private static float RoundedBoxDistance(float x, float y, float half, float radius) => RoundedBoxDistance(x, y, half, half, radius);
+
+    private static float RoundedBoxDistance(float x, float y, float halfX, float halfY, float radius)
+    {
+        var qx = MathF.Abs(x) - (halfX - radius);
+        var qy = MathF.Abs(y) - (halfY - radius);
+        var ox = MathF.Max(qx, 0f);
+        var oy = MathF.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+    }
+
+    /// <summary>A white rounded rectangle with a soft top highlight, tinted by the image colour.</summary>
+    public static readonly Sprite Rounded = Draw("Rounded", 96, 96, (u, v) =>
+    {
+        var d = RoundedBoxDistance(u - 0.5f, v - 0.5f, 0.5f, 0.2f);
+        var a = Cover(d, 1f / 96f);
+        var light = 0.86f + 0.14f * v;
+        return new Color(light, light, light, a);
+    });
+
+    public static readonly Sprite Disc = Draw("Disc", 128, 128, (u, v) =>
+    {
+        var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+        return new Color(1f, 1f, 1f, Cover(r - 0.5f, 1f / 128f));
+    });
+
+    /// <summary>A gold coin with a rim and a star-ish glint.</summary>
+    public static readonly Sprite Coin = Draw("Coin", 128, 128, (u, v) =>
+    {
+        var dx = u - 0.5f;
+        var dy = v - 0.5f;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        var a = Cover(r - 0.48f, 1f / 128f);
+        var rim = r > 0.38f ? 0.78f : 1f;
+        var glint = MathF.Max(0f, 1f - MathF.Abs(dx + dy) * 8f) * (r < 0.3f ? 0.25f : 0f);
+        return new Color(Math.Min(1f, 1f * rim + glint), Math.Min(1f, 0.78f * rim + glint), Math.Min(1f, 0.19f * rim + glint), a);
+    });
+
+    /// <summary>A steering wheel: rim, three spokes and a hub, with a marker at the top.</summary>
+    public static readonly Sprite SteeringWheel = Draw("SteeringWheel", 256, 256, (u, v) =>
+    {
+        var dx = u - 0.5f;
+        var dy = v - 0.5f;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        var px = 1f / 256f;
+        var rim = Cover(MathF.Abs(r - 0.42f) - 0.06f, px);
+        var hub = Cover(r - 0.12f, px);
+        var angle = MathF.Atan2(dy, dx);
+        var spoke = 0f;
+        foreach (var s in (ReadOnlySpan<float>)[0f, MathF.PI, -MathF.PI / 2f])
+        {
+            var diff = MathF.Abs(Mathf.DeltaAngle(angle * Mathf.Rad2Deg, s * Mathf.Rad2Deg)) * Mathf.Deg2Rad;
+            spoke = MathF.Max(spoke, Cover(r * MathF.Sin(diff) - 0.035f, px) * (r < 0.42f && diff < 1.2f ? 1f : 0f));
+        }
+        var marker = dy > 0.34f && MathF.Abs(dx) < 0.04f && r < 0.49f ? 1f : 0f;
+        var a = MathF.Max(MathF.Max(rim, hub), MathF.Max(spoke, marker));
+        if (marker > 0f)
+            return new Color(1f, 0.35f, 0.2f, 1f);
+        var shade = 0.85f + 0.15f * v;
+        return new Color(shade * 0.22f + hub * 0.5f, shade * 0.24f + hub * 0.5f, shade * 0.28f + hub * 0.5f, a);
+    });
+
+    /// <summary>A vertical gradient strip (sky-like), white at the top to transparent at the bottom.</summary>
+    public static readonly Sprite Fade = Draw("Fade", 8, 64, (_, v) => new Color(1f, 1f, 1f, v));
+
+    /// <summary>A checkered flag for the best-distance marker.</summary>
+    public static readonly Sprite Flag = Draw("Flag", 64, 64, (u, v) =>
+    {
+        if (u < 0.12f)
+            return new Color(0.9f, 0.9f, 0.9f, 1f);
+        if (v < 0.45f)
+            return new Color(0f, 0f, 0f, 0f);
+        var check = ((int)(u * 6f) + (int)(v * 6f)) % 2 == 0;
+        return check ? new Color(0.1f, 0.1f, 0.1f, 1f) : new Color(1f, 1f, 1f, 1f);
+    });
+
+    /// <summary>A triangle pointing right (play, next).</summary>
+    public static readonly Sprite Play = Draw("Play", 64, 64, (u, v) =>
+    {
+        var inside = u > 0.25f && u < 0.8f && MathF.Abs(v - 0.5f) < (0.8f - u) * 0.62f;
+        return new Color(1f, 1f, 1f, inside ? 1f : 0f);
+    });
+
+    /// <summary>The again button's two looks.</summary>
+    public static readonly Sprite AgainGameBtn = Draw("AgainGameBtn", 128, 64, (u, v) =>
+    {
+        var d = RoundedBoxDistance((u - 0.5f) * 2f, v - 0.5f, 1f, 0.5f, 0.22f);
+        return new Color(0.22f, 0.78f, 0.42f, Cover(d, 1f / 64f));
+    });
+
+    public static readonly Sprite NextLevelBtn = Draw("NextLevelBtn", 128, 64, (u, v) =>
+    {
+        var d = RoundedBoxDistance((u - 0.5f) * 2f, v - 0.5f, 1f, 0.5f, 0.22f);
+        return new Color(1f, 0.7f, 0.15f, Cover(d, 1f / 64f));
+    });
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+
+namespace Longshot.Desktop;
+
+/// <summary>Reads the program's arguments; a bad argument gives a message for the user, never an exception.</summary>
+internal static class CommandLine
+{
+    /// <summary>Frames run before a screenshot when --frames is not given: the scene has settled by then.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage = """
+        Usage: longshot [options]
+
+          --help               show this help and exit
+          --version            show the version and exit
+          --data-dir DIR       keep the save file, log and screenshots in DIR
+          --windowed           open in a window (the default)
+          --fullscreen         open full screen (F11 switches at any time)
+          --size WxH           window size in pixels, e.g. 1600x900 (default 1280x720)
+          --mute               no sound
+          --seed N             seed of the game's random numbers (default 1)
+          --frames N           stop after N frames
+          --screenshot FILE    write a PNG of the last frame to FILE, then stop
+                               (after 60 frames unless --frames says otherwise)
+          --headless           no window and no sound card: the same game on a virtual
+                               clock at 60 frames per second
+          --autoplay           the game plays by itself: it launches, holds the gas, and
+                               prints "run map=... distance=... gold=... total=..." per run
+          --runs N             with --autoplay: stop after N runs
+
+        Keys: F11 full screen, F12 screenshot into the data folder's screenshots/.
+        """;
+
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--help" or "-h":
+                        o = o with { help = true };
+                        break;
+                    case "--version":
+                        o = o with { version = true };
+                        break;
+                    case "--data-dir":
+                        o = o with { dataDir = Value() };
+                        break;
+                    case "--windowed":
+                        if (o.fullscreen == true)
+                            return (null, "--windowed and --fullscreen cannot be used together.");
+                        o = o with { fullscreen = false };
+                        break;
+                    case "--fullscreen":
+                        if (o.fullscreen == false)
+                            return (null, "--windowed and --fullscreen cannot be used together.");
+                        o = o with { fullscreen = true };
+                        break;
+                    case "--size":
+                    {
+                        var v = Value();
+                        if (!TryParseSize(v, out var w, out var h))
+                            return (null, $"--size wants WIDTHxHEIGHT in pixels between 320x240 and 16384x16384, not \"{v}\".");
+                        o = o with { width = w, height = h };
+                        break;
+                    }
+                    case "--mute":
+                        o = o with { mute = true };
+                        break;
+                    case "--seed":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                            return (null, $"--seed wants a whole number, not \"{v}\".");
+                        o = o with { seed = seed };
+                        break;
+                    }
+                    case "--frames":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                            return (null, $"--frames wants a whole number of at least 1, not \"{v}\".");
+                        o = o with { frames = n };
+                        break;
+                    }
+                    case "--screenshot":
+                        o = o with { screenshot = Value() };
+                        break;
+                    case "--headless":
+                        o = o with { headless = true };
+                        break;
+                    case "--autoplay":
+                        o = o with { autoplay = true };
+                        break;
+                    case "--runs":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                            return (null, $"--runs wants a whole number of at least 1, not \"{v}\".");
+                        o = o with { runs = n };
+                        break;
+                    }
+                    default:
+                        return (null, a.StartsWith('-') ? $"Unknown option \"{a}\"." : $"Unexpected argument \"{a}\".");
+                }
+            }
+            catch (ArgumentException e)
+            {
+                return (null, e.Message);
+            }
+        }
+        if (o.headless && o.screenshot is not null)
+            return (null, "--screenshot needs a window; it cannot be combined with --headless.");
+        if (o.headless && o.fullscreen == true)
+            return (null, "--fullscreen needs a window; it cannot be combined with --headless.");
+        if (o.runs > 0 && !o.autoplay)
+            return (null, "--runs only counts the runs of --autoplay.");
+        if (o.screenshot is not null && o.frames == 0)
+            o = o with { frames = DefaultScreenshotFrames };
+        return (o, null);
+    }
+
+    private static bool TryParseSize(string s, out int width, out int height)
+    {
+        width = height = 0;
+        var x = s.IndexOfAny(['x', 'X']);
+        if (x <= 0)
+            return false;
+        return int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 320 and <= 16384 && height is >= 240 and <= 16384;
+    }
+}

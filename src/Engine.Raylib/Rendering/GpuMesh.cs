@@ -1,0 +1,270 @@
+using Raylib_cs;
+
+namespace Longshot.Engine.Raylib;
+
+/// <summary>
+/// One engine mesh on the GPU: vertex arrays of at most 65,535 vertices each (raylib draws 16-bit indices),
+/// so a larger mesh is split into several pieces. Triangles are uploaded with their winding reversed: the
+/// engine's front faces wind clockwise on screen, OpenGL's counter-clockwise.
+/// </summary>
+internal sealed class GpuMesh
+{
+    private const int MaxVertices = 65535;
+
+    public readonly WeakReference<Mesh> owner;
+    public Piece[] pieces = [];
+    public int version = int.MinValue;
+    public int id;
+    private int[]? _triangles;
+    private uint[] _colorScratch = [];
+
+    public GpuMesh(Mesh mesh) => owner = new WeakReference<Mesh>(mesh);
+
+    internal struct Piece
+    {
+        public uint vao;
+        public uint positions;
+        public uint normals;
+        public uint uvs;
+        public uint colors;
+        public uint indices;
+        public int vertexCount;
+        public int indexCount;
+    }
+
+    /// <summary>Uploads the mesh, or only its vertex data when the layout is unchanged (a skinned mesh every frame).</summary>
+    public void Sync(Mesh mesh, uint instanceBuffer, in InstanceLayout layout)
+    {
+        if (version == mesh.version)
+            return;
+        version = mesh.version;
+        if (!Valid(mesh))
+        {
+            Release();
+            return;
+        }
+        if (pieces.Length == 1 && pieces[0].vertexCount == mesh.vertexCount && ReferenceEquals(_triangles, mesh.triangles))
+        {
+            UpdateSinglePiece(mesh);
+            return;
+        }
+        Release();
+        Build(mesh, instanceBuffer, layout);
+        _triangles = mesh.triangles;
+    }
+
+    private static bool Valid(Mesh mesh)
+    {
+        var n = mesh.vertexCount;
+        if (n == 0 || mesh.triangles.Length == 0)
+            return false;
+        foreach (var i in mesh.triangles)
+        {
+            if ((uint)i >= (uint)n)
+                return false;
+        }
+        return true;
+    }
+
+    private void Build(Mesh mesh, uint instanceBuffer, in InstanceLayout layout)
+    {
+        var tris = mesh.triangles;
+        if (mesh.vertexCount <= MaxVertices)
+        {
+            var idx = new ushort[tris.Length];
+            for (var t = 0; t < tris.Length; t += 3)
+            {
+                idx[t] = (ushort)tris[t];
+                idx[t + 1] = (ushort)tris[t + 2];
+                idx[t + 2] = (ushort)tris[t + 1];
+            }
+            var all = new int[mesh.vertexCount];
+            for (var i = 0; i < all.Length; i++)
+                all[i] = i;
+            pieces = [Upload(mesh, all, idx, instanceBuffer, layout)];
+            return;
+        }
+
+        // Split by triangles: each piece takes triangles until its vertex budget runs out.
+        var list = new List<Piece>();
+        var map = new int[mesh.vertexCount];
+        var stamp = new int[mesh.vertexCount];
+        var piece = 0;
+        var t0 = 0;
+        while (t0 < tris.Length)
+        {
+            piece++;
+            var used = new List<int>();
+            var idx = new List<ushort>();
+            var t = t0;
+            for (; t < tris.Length; t += 3)
+            {
+                var fresh = 0;
+                for (var k = 0; k < 3; k++)
+                {
+                    if (stamp[tris[t + k]] != piece)
+                        fresh++;
+                }
+                if (used.Count + fresh > MaxVertices)
+                    break;
+                Span<int> order = [tris[t], tris[t + 2], tris[t + 1]];
+                foreach (var v in order)
+                {
+                    if (stamp[v] != piece)
+                    {
+                        stamp[v] = piece;
+                        map[v] = used.Count;
+                        used.Add(v);
+                    }
+                    idx.Add((ushort)map[v]);
+                }
+            }
+            list.Add(Upload(mesh, [.. used], [.. idx], instanceBuffer, layout));
+            t0 = t;
+        }
+        pieces = [.. list];
+    }
+
+    private static unsafe Piece Upload(Mesh mesh, int[] vertices, ushort[] indices, uint instanceBuffer, in InstanceLayout layout)
+    {
+        var n = vertices.Length;
+        var pos = new Vector3[n];
+        var nor = new Vector3[n];
+        var uv = new Vector2[n];
+        var col = new uint[n];
+        Gather(mesh, vertices, pos, nor, uv, col);
+
+        var p = new Piece { vertexCount = n, indexCount = indices.Length };
+        p.vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(p.vao);
+        fixed (Vector3* pp = pos)
+            p.positions = Rlgl.LoadVertexBuffer(pp, n * 12, true);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        fixed (Vector2* pu = uv)
+            p.uvs = Rlgl.LoadVertexBuffer(pu, n * 8, true);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(1);
+        fixed (Vector3* pn = nor)
+            p.normals = Rlgl.LoadVertexBuffer(pn, n * 12, true);
+        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(2);
+        fixed (uint* pc = col)
+            p.colors = Rlgl.LoadVertexBuffer(pc, n * 4, true);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(3);
+        fixed (ushort* pi = indices)
+            p.indices = Rlgl.LoadVertexBufferElement(pi, indices.Length * 2, false);
+        layout.Attach(instanceBuffer, 0);
+        Rlgl.DisableVertexArray();
+        return p;
+    }
+
+    private unsafe void UpdateSinglePiece(Mesh mesh)
+    {
+        ref var p = ref pieces[0];
+        var n = p.vertexCount;
+        var pos = mesh.vertices;
+        fixed (Vector3* pp = pos)
+            Rlgl.UpdateVertexBuffer(p.positions, pp, n * 12, 0);
+        if (mesh.normals.Length == n)
+        {
+            fixed (Vector3* pn = mesh.normals)
+                Rlgl.UpdateVertexBuffer(p.normals, pn, n * 12, 0);
+        }
+        if (mesh.uv.Length == n)
+        {
+            fixed (Vector2* pu = mesh.uv)
+                Rlgl.UpdateVertexBuffer(p.uvs, pu, n * 8, 0);
+        }
+        if (mesh.colors.Length == n)
+        {
+            if (_colorScratch.Length != n)
+                _colorScratch = new uint[n];
+            var col = _colorScratch;
+            for (var i = 0; i < n; i++)
+                col[i] = Pack(mesh.colors[i]);
+            fixed (uint* pc = col)
+                Rlgl.UpdateVertexBuffer(p.colors, pc, n * 4, 0);
+        }
+    }
+
+    private static void Gather(Mesh mesh, int[] vertices, Vector3[] pos, Vector3[] nor, Vector2[] uv, uint[] col)
+    {
+        var v = mesh.vertices;
+        var n = mesh.normals;
+        var u = mesh.uv;
+        var c = mesh.colors;
+        var white = Pack(Color.white);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var s = vertices[i];
+            pos[i] = v[s];
+            nor[i] = s < n.Length ? n[s] : Vector3.UnitY;
+            uv[i] = s < u.Length ? u[s] : Vector2.Zero;
+            col[i] = s < c.Length ? Pack(c[s]) : white;
+        }
+    }
+
+    private static uint Pack(Color c)
+    {
+        static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return B(c.r) | (B(c.g) << 8) | (B(c.b) << 16) | (B(c.a) << 24);
+    }
+
+    public void Release()
+    {
+        foreach (var p in pieces)
+        {
+            Rlgl.UnloadVertexArray(p.vao);
+            Rlgl.UnloadVertexBuffer(p.positions);
+            Rlgl.UnloadVertexBuffer(p.normals);
+            Rlgl.UnloadVertexBuffer(p.uvs);
+            Rlgl.UnloadVertexBuffer(p.colors);
+            Rlgl.UnloadVertexBuffer(p.indices);
+        }
+        pieces = [];
+    }
+}
+
+/// <summary>Where the per-instance attributes sit in the shader and in the instance buffer.</summary>
+internal readonly struct InstanceLayout(int model, int color, int emission)
+{
+    /// <summary>Floats per instance: a 4x4 model matrix, a colour and an emission colour.</summary>
+    public const int Floats = 24;
+
+    public const int Stride = Floats * sizeof(float);
+
+    /// <summary>Points the bound vertex array's instance attributes at <paramref name="buffer"/> from instance <paramref name="first"/>.</summary>
+    public void Attach(uint buffer, int first)
+    {
+        Rlgl.EnableVertexBuffer(buffer);
+        var offset = first * Stride;
+        for (var i = 0; i < 4; i++)
+        {
+            var loc = (uint)(model + i);
+            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, Stride, offset + i * 16);
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        Rlgl.SetVertexAttribute((uint)color, 4, Rlgl.FLOAT, false, Stride, offset + 64);
+        Rlgl.EnableVertexAttribute((uint)color);
+        Rlgl.SetVertexAttributeDivisor((uint)color, 1);
+        Rlgl.SetVertexAttribute((uint)emission, 4, Rlgl.FLOAT, false, Stride, offset + 80);
+        Rlgl.EnableVertexAttribute((uint)emission);
+        Rlgl.SetVertexAttributeDivisor((uint)emission, 1);
+        Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>Per draw: only the offsets change.</summary>
+    public void Point(uint buffer, int first)
+    {
+        Rlgl.EnableVertexBuffer(buffer);
+        var offset = first * Stride;
+        for (var i = 0; i < 4; i++)
+            Rlgl.SetVertexAttribute((uint)(model + i), 4, Rlgl.FLOAT, false, Stride, offset + i * 16);
+        Rlgl.SetVertexAttribute((uint)color, 4, Rlgl.FLOAT, false, Stride, offset + 64);
+        Rlgl.SetVertexAttribute((uint)emission, 4, Rlgl.FLOAT, false, Stride, offset + 80);
+        Rlgl.DisableVertexBuffer();
+    }
+}

@@ -1,0 +1,116 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Longshot.Engine.Raylib;
+
+/// <summary>
+/// The one shader of the 3D pass (GLSL 330): a directional light with a soft wrap, sky-tinted ambient,
+/// exponential-squared distance fog, vertex colours, an optional texture and emission. Every draw is
+/// instanced: model matrix, colour and emission come per instance, so many objects of one mesh draw at once.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceModel;
+        in vec4 instanceColor;
+        in vec4 instanceEmission;
+        uniform mat4 viewProjection;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec3 fragEmission;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor * instanceColor;
+            fragEmission = instanceEmission.rgb;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragEmission;
+        uniform sampler2D texture0;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 cameraPosition;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragUv) * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float facing = dot(n, -sunDirection);
+            float diffuse = max(facing, 0.0) * 0.85 + max(facing * 0.5 + 0.5, 0.0) * 0.15;
+            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
+            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse) + fragEmission;
+            float d = length(fragWorld - cameraPosition) * fogDensity;
+            float fog = 1.0 - exp(-d * d);
+            finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
+        }
+        """;
+
+    private Shader _shader;
+
+    public uint Id => _shader.Id;
+    public InstanceLayout Layout { get; private set; }
+    public int ViewProjection { get; private set; }
+    public int SunDirection { get; private set; }
+    public int SunColor { get; private set; }
+    public int AmbientColor { get; private set; }
+    public int FogColor { get; private set; }
+    public int FogDensity { get; private set; }
+    public int CameraPosition { get; private set; }
+    public int Texture { get; private set; }
+
+    /// <summary>Compiles and links; throws when the driver refuses (raylib would silently fall back to its default shader).</summary>
+    public void Load()
+    {
+        _shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lit shader did not compile or link on this GPU (see the raylib log).");
+        int Attr(string name)
+        {
+            var loc = RL.GetShaderLocationAttrib(_shader, name);
+            if (loc < 0)
+                throw new InvalidOperationException($"The lit shader lost its attribute {name}.");
+            return loc;
+        }
+        // The mesh buffers are bound at raylib's fixed attribute slots.
+        if (Attr("vertexPosition") != 0 || Attr("vertexTexCoord") != 1 || Attr("vertexNormal") != 2 || Attr("vertexColor") != 3)
+            throw new InvalidOperationException("The lit shader's vertex attributes are not at raylib's default slots.");
+        Layout = new InstanceLayout(Attr("instanceModel"), Attr("instanceColor"), Attr("instanceEmission"));
+        ViewProjection = RL.GetShaderLocation(_shader, "viewProjection");
+        SunDirection = RL.GetShaderLocation(_shader, "sunDirection");
+        SunColor = RL.GetShaderLocation(_shader, "sunColor");
+        AmbientColor = RL.GetShaderLocation(_shader, "ambientColor");
+        FogColor = RL.GetShaderLocation(_shader, "fogColor");
+        FogDensity = RL.GetShaderLocation(_shader, "fogDensity");
+        CameraPosition = RL.GetShaderLocation(_shader, "cameraPosition");
+        Texture = RL.GetShaderLocation(_shader, "texture0");
+    }
+
+    public void Dispose()
+    {
+        if (_shader.Id != 0)
+            RL.UnloadShader(_shader);
+        _shader = default;
+    }
+}

@@ -1,0 +1,242 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Longshot.Engine.Raylib;
+
+/// <summary>
+/// Draws a runtime's frame into the window: for each enabled camera in order of depth, the 3D pass of
+/// <see cref="SceneRenderer"/> at the smoothed poses of the frame, then the overlay (the user interface),
+/// then writes a requested screenshot before the frame is shown. Needs an open window (see <see cref="WindowHost"/>).
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly SceneRenderer _scene = new();
+    private readonly List<MeshRenderer> _iconScratch = [];
+    private Camera[] _cameras = new Camera[4];
+    private string? _screenshot;
+    private bool _loaded;
+    private int _frame;
+
+    internal IFrameOverlay? overlay;
+
+    /// <summary>Objects drawn and culled in the last frame (all cameras).</summary>
+    public int drawnLastFrame { get; private set; }
+
+    public int culledLastFrame { get; private set; }
+
+    public int drawCallsLastFrame { get; private set; }
+
+    /// <summary>The path of the last screenshot written, or null.</summary>
+    public string? lastScreenshot { get; private set; }
+
+    /// <summary>Compiles the shader and makes the GPU buffers; call once after the window opened.</summary>
+    public void Load()
+    {
+        if (_loaded)
+            return;
+        _scene.Load();
+        _loaded = true;
+    }
+
+    /// <summary>Writes the next frame, as shown, to a PNG at <paramref name="path"/> (its folder is created).</summary>
+    public void RequestScreenshot(string path) => _screenshot = path;
+
+    public void Render(Runtime runtime)
+    {
+        var w = RL.GetRenderWidth();
+        var h = RL.GetRenderHeight();
+        RL.BeginDrawing();
+        _frame++;
+        var registry = runtime.FindSystem<RenderRegistry>();
+        var cameraCount = registry is null ? 0 : SortCameras(registry.Cameras);
+        RL.ClearBackground(cameraCount > 0 ? ToRaylib(_cameras[0].clearColor) : new RlColor(24, 26, 30, 255));
+        drawnLastFrame = culledLastFrame = drawCallsLastFrame = 0;
+        if (registry is not null && cameraCount > 0)
+        {
+            registry.PreparePoses(runtime.StepInterpolation);
+            var light = SceneLighting.From(registry);
+            var aspect = h > 0 ? (float)w / h : 1f;
+            for (var i = 0; i < cameraCount; i++)
+            {
+                var cam = _cameras[i];
+                var view = ViewSetup.Of(cam, registry.DrawMatrix(cam.transform), aspect);
+                if (i == 0 && registry.fog)
+                    DrawSky(view, cam.clearColor, registry.fogColor, cam.farClipPlane, w, h);
+                _scene.Begin(view, light);
+                _scene.Collect(registry, _frame);
+                _scene.Flush();
+                drawnLastFrame += _scene.LastDrawn;
+                culledLastFrame += _scene.LastCulled;
+                drawCallsLastFrame += _scene.LastDrawCalls;
+            }
+            Array.Clear(_cameras, 0, cameraCount);
+        }
+        overlay?.Draw(runtime, w, h);
+        if (_screenshot is { } path)
+        {
+            _screenshot = null;
+            WriteScreenshot(runtime, path);
+        }
+        RL.EndDrawing();
+    }
+
+    /// <summary>
+    /// A sky that fades from the camera's clear colour overhead to the fog colour at the horizon, so fogged
+    /// ground meets the sky without a seam. Drawn flat before the scene, with no depth.
+    /// </summary>
+    private static void DrawSky(in ViewSetup view, Color overhead, Color horizon, float far, int w, int h)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, view.rotation);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-4f)
+            return;
+        var point = view.position + Vector3.Normalize(flat) * far * 0.9f;
+        var clip = Vector4.Transform(new Vector4(point, 1f), view.viewProjection);
+        if (clip.W <= 0f)
+            return;
+        var y = (int)MathF.Round((1f - (clip.Y / clip.W + 1f) * 0.5f) * h);
+        var low = ToRaylib(horizon);
+        if (y > 0)
+            RL.DrawRectangleGradientV(0, 0, w, Math.Min(y, h), ToRaylib(overhead), low);
+        if (y < h)
+            RL.DrawRectangle(0, Math.Max(0, y), w, h - Math.Max(0, y), low);
+    }
+
+    private int SortCameras(List<Camera> cameras)
+    {
+        if (_cameras.Length < cameras.Count)
+            _cameras = new Camera[cameras.Count * 2];
+        var n = 0;
+        foreach (var c in cameras)
+        {
+            var i = n++;
+            while (i > 0 && _cameras[i - 1].depth > c.depth)
+            {
+                _cameras[i] = _cameras[i - 1];
+                i--;
+            }
+            _cameras[i] = c;
+        }
+        return n;
+    }
+
+    private void WriteScreenshot(Runtime runtime, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (ok)
+            {
+                lastScreenshot = full;
+                runtime.Logger.Write(LogType.Log, $"Screenshot written to {full}");
+            }
+            else
+            {
+                runtime.Logger.Write(LogType.Error, $"Could not write the screenshot {full}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            runtime.Logger.Write(LogType.Error, $"Could not write the screenshot {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Draws the mesh renderers below <paramref name="model"/> (active or not: templates work) into a square
+    /// picture of <paramref name="size"/> pixels with a transparent background, framed to fit, lit by a light
+    /// of its own, seen along <paramref name="viewDirection"/> (default: from the front-right, a little above, as +Z is the front).
+    /// </summary>
+    public Sprite BakeIcon(GameObject model, string name, int size = 256, Vector3? viewDirection = null)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
+        if (!_loaded)
+            throw new InvalidOperationException("Load the renderer (after the window opened) before baking icons.");
+
+        var box = ModelBounds(model);
+        var dir = Vector3.Normalize(viewDirection ?? new Vector3(-0.55f, -0.4f, -1f));
+        const float fov = 30f;
+        var radius = Math.Max(0.01f, box.extents.Length());
+        var rotation = Rotations.LookRotation(dir, Vector3.UnitY);
+        var distance = FitDistance(box, rotation, MathF.Tan(fov * MathF.PI / 360f) * 0.92f);
+        var position = box.center - dir * distance;
+        var view = new ViewSetup(position, rotation, fov, Math.Max(0.01f, distance - radius * 2f), distance + radius * 2f, 1f);
+        var light = new SceneLighting
+        {
+            sunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.5f)),
+            sunColor = new Vector3(1.0f, 0.97f, 0.9f),
+            ambient = new Vector3(0.48f, 0.5f, 0.56f),
+            fogColor = Vector3.Zero,
+            fogDensity = 0f,
+        };
+
+        var target = RL.LoadRenderTexture(size, size);
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new RlColor(0, 0, 0, 0));
+        _scene.Begin(view, light);
+        _scene.CollectObject(model, _iconScratch);
+        _scene.Flush();
+        RL.EndTextureMode();
+
+        var image = RL.LoadImageFromTexture(target.Texture);
+        RL.UnloadRenderTexture(target);
+        // A render texture reads bottom row first; flipped, it is an ordinary top-down picture.
+        RL.ImageFlipVertical(ref image);
+        var texture = ImageConvert.ToTexture(image, name);
+        RL.UnloadImage(image);
+        return new Sprite(name, texture);
+    }
+
+    /// <summary>How far back from the box's centre a camera turned by <paramref name="rotation"/> must stand so every corner fits inside <paramref name="tanHalf"/>.</summary>
+    private static float FitDistance(Bounds box, Quaternion rotation, float tanHalf)
+    {
+        var inverse = Quaternion.Inverse(rotation);
+        var distance = 0.01f;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * box.extents;
+            var c = Vector3.Transform(corner, inverse);
+            distance = Math.Max(distance, Math.Max(MathF.Abs(c.X), MathF.Abs(c.Y)) / tanHalf - c.Z);
+        }
+        return distance;
+    }
+
+    private static Bounds ModelBounds(GameObject model)
+    {
+        var any = false;
+        var box = default(Bounds);
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Mesh is null)
+                continue;
+            var b = r.bounds;
+            if (!any)
+                box = b;
+            else
+                box.Encapsulate(b);
+            any = true;
+        }
+        return any ? box : new Bounds(model.transform.position, Vector3.One);
+    }
+
+    internal static RlColor ToRaylib(Color c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
+    }
+
+    /// <summary>Frees the GPU resources (shader, buffers, meshes, textures); the window must still be open.</summary>
+    public void Dispose()
+    {
+        if (!_loaded)
+            return;
+        _scene.Dispose();
+        GpuTextures.ReleaseAll();
+        _loaded = false;
+    }
+}

@@ -1,0 +1,28 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Longshot.Engine;
+
+/// <summary>The physics layer's bookkeeping for one collider: its id, owner, Jitter2 shapes and listener cache.</summary>
+internal sealed class ColliderState
+{
+    public int id;
+    public bool registered;
+    public bool queued;
+    public bool trigger;
+    public Rigidbody? owner;
+    public RigidBody? staticBody;
+    public readonly List<RigidBodyShape> shapes = [];
+    public int transformVersion;
+    public int builtStamp = -1;
+
+    // Which callbacks the collider's object and its body's object override; refreshed when their component counts change.
+    public int listenCountSelf = -1;
+    public int listenCountOwner = -1;
+    public bool listensTrigger;
+    public bool listensCollision;
+
+    /// <summary>The Jitter2 body carrying this collider's shapes (its own static body or its rigidbody's).</summary>
+    public RigidBody? Body => staticBody ?? owner?.physics.body;
+
+}

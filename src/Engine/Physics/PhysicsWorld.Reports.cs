@@ -1,0 +1,390 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Longshot.Engine;
+
+// Trigger and collision reports. Triggers come from our own overlap pass (the broad-phase filter keeps them out of
+// Jitter2's contacts); solid contacts from Jitter2's arbiters. Both are diffed against the last step into enter,
+// stay and exit, and sent after the step, when changes to the world are safe again.
+public sealed partial class PhysicsWorld
+{
+    private enum Kind : byte { Enter, Stay, Exit }
+
+    // Sized for a busy course up front, so that a step does not grow them.
+    private readonly Dictionary<long, ContactPair> _pairs = new(2048);
+    private readonly List<ContactPair> _pairList = new(2048);
+    private readonly Stack<ContactPair> _pairPool = new(2048);
+    private readonly List<(ContactPair Pair, Kind Kind)> _events = new(2048);
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    private readonly List<Collider> _staticQueries = [];
+    private readonly List<(RigidBodyShape A, RigidBodyShape B, Collider CA, Collider CB)> _triggerCandidates = new(1024);
+
+    // Velocities of both sides as a contact began, before the solver stopped them: what an impact is judged by.
+    private readonly Dictionary<long, (Vector3 Low, Vector3 High)> _impacts = new(512);
+    private readonly Action<Arbiter> _onBeginCollide;
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!_byShape.TryGetValue(cd.Key.Key1, out var c1) || !_byShape.TryGetValue(cd.Key.Key2, out var c2))
+            return;
+        var key = PairKey(c1.physics.id, c2.physics.id);
+        if (_impacts.ContainsKey(key))
+            return;
+        var v1 = VelocityOf(c1);
+        var v2 = VelocityOf(c2);
+        _impacts[key] = c1.physics.id < c2.physics.id ? (v1, v2) : (v2, v1);
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.physics.owner?.physics.body?.Velocity.ToV() ?? Vector3.Zero;
+
+    /// <summary>Pairs made ahead, so that a busy step draws on the pool instead of allocating.</summary>
+    private void PrefillPairs(int count)
+    {
+        for (var i = 0; i < count; i++)
+            _pairPool.Push(new ContactPair());
+    }
+
+    private static long PairKey(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+
+    /// <summary>
+    /// Tests the trigger pairs whose bounds met: those the broad phase offered during the step (it offers every
+    /// pair with a moving side, asleep or not), and those of shapes that were just built or moved by hand.
+    /// </summary>
+    private void FindTriggerPairs()
+    {
+        for (var i = 0; i < _triggerCandidates.Count; i++)
+        {
+            var (a, b, ca, cb) = _triggerCandidates[i];
+            TestTrigger(a, b, ca, cb);
+        }
+        _triggerCandidates.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var st = _bodies[i].physics;
+            if (!st.forceQuery)
+                continue;
+            st.forceQuery = false;
+            var shapes = st.body!.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+                QueryTriggers(shapes[s]);
+        }
+        for (var i = 0; i < _staticQueries.Count; i++)
+        {
+            var c = _staticQueries[i];
+            for (var s = 0; s < c.physics.shapes.Count; s++)
+                QueryTriggers(c.physics.shapes[s]);
+        }
+        _staticQueries.Clear();
+    }
+
+    /// <summary>Called from the broad-phase filter during the step: remember a pair with a trigger for the pass after it.</summary>
+    private void OfferTrigger(RigidBodyShape a, RigidBodyShape b, Collider ca, Collider cb)
+    {
+        if (a.RigidBody.MotionType == MotionType.Static && b.RigidBody.MotionType == MotionType.Static)
+            return;
+        _triggerCandidates.Add((a, b, ca, cb));
+    }
+
+    private void TestTrigger(RigidBodyShape shape, RigidBodyShape other, Collider ca, Collider cb)
+    {
+        var bodyA = shape.RigidBody;
+        var bodyB = other.RigidBody;
+        if (bodyA == bodyB || (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static))
+            return;
+        var key = PairKey(ca.physics.id, cb.physics.id);
+        if (_pairs.TryGetValue(key, out var known) && known.seenStamp == _stamp)
+            return;
+        if (NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+            Touch(key, ca, cb, true);
+    }
+
+    private void QueryTriggers(RigidBodyShape shape)
+    {
+        if (!_byShape.TryGetValue(shape.ShapeId, out var ca))
+            return;
+        var box = shape.WorldBoundingBox;
+        _candidates.Clear();
+        world.DynamicTree.Query(_candidates, box);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape other || other == shape || !_byShape.TryGetValue(other.ShapeId, out var cb))
+                continue;
+            if (ca.physics.trigger || cb.physics.trigger)
+                TestTrigger(shape, other, ca, cb);
+        }
+    }
+
+    private void FindContactPairs()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].physics.body!;
+            if (!body.IsActive)
+                continue;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
+                    continue;
+                if (!_byShape.TryGetValue(cd.Key.Key1, out var ca) || !_byShape.TryGetValue(cd.Key.Key2, out var cb))
+                    continue;
+                if (!ListensCollision(ca) && !ListensCollision(cb))
+                    continue;
+                var key = PairKey(ca.physics.id, cb.physics.id);
+                var pair = Touch(key, ca, cb, false);
+                if (pair is not null)
+                    AddContacts(pair, arbiter, ref cd);
+            }
+        }
+    }
+
+    /// <summary>Marks a pair as touching in this step; null if it was already counted from the other side.</summary>
+    private ContactPair? Touch(long key, Collider ca, Collider cb, bool trigger)
+    {
+        if (!_pairs.TryGetValue(key, out var pair))
+        {
+            if (!_pairPool.TryPop(out pair))
+                pair = new ContactPair();
+            pair.a = ca;
+            pair.b = cb;
+            pair.key = key;
+            pair.trigger = trigger;
+            pair.enterStamp = _stamp;
+            pair.index = _pairList.Count;
+            _pairs.Add(key, pair);
+            _pairList.Add(pair);
+        }
+        else if (pair.seenStamp == _stamp)
+        {
+            return pair.trigger ? null : pair;
+        }
+        pair.seenStamp = _stamp;
+        if (!trigger)
+        {
+            pair.forA.ClearContacts();
+            pair.forB.ClearContacts();
+            pair.forA.impulse = pair.forB.impulse = Vector3.Zero;
+        }
+        return pair;
+    }
+
+    private static void AddContacts(ContactPair pair, Arbiter arbiter, ref ContactData cd)
+    {
+        var b1 = arbiter.Body1;
+        var p1 = b1.Position.ToV();
+        var aIsBody1 = pair.a.physics.Body == b1;
+        var impulse = Vector3.Zero;
+        AddContact(pair, cd.UsageMask & ContactData.MaskContact0, p1, ref cd.Contact0, ref impulse);
+        AddContact(pair, cd.UsageMask & ContactData.MaskContact1, p1, ref cd.Contact1, ref impulse);
+        AddContact(pair, cd.UsageMask & ContactData.MaskContact2, p1, ref cd.Contact2, ref impulse);
+        AddContact(pair, cd.UsageMask & ContactData.MaskContact3, p1, ref cd.Contact3, ref impulse);
+        // Jitter2's normal points from body 1 to body 2; its impulse pushes body 2 along it.
+        pair.forA.impulse += aIsBody1 ? -impulse : impulse;
+        pair.forB.impulse += aIsBody1 ? impulse : -impulse;
+    }
+
+    private static void AddContact(ContactPair pair, uint used, Vector3 body1Position, ref ContactData.Contact c, ref Vector3 impulse)
+    {
+        if (used == 0)
+            return;
+        var point = body1Position + c.RelativePosition1.ToV();
+        pair.forA.AddContact(point);
+        pair.forB.AddContact(point);
+        impulse += c.Normal.ToV() * c.Impulse;
+    }
+
+    /// <summary>A pair not seen this step still holds if nothing on either side can have moved (asleep or static, not rebuilt).</summary>
+    private bool StillResting(ContactPair p)
+    {
+        return Resting(p.a) && Resting(p.b);
+
+        bool Resting(Collider c)
+        {
+            var st = c.physics;
+            if (!st.registered || st.builtStamp == _stamp || st.shapes.Count == 0)
+                return false;
+            var body = st.Body;
+            return body is not null && (body.MotionType == MotionType.Static || !body.IsActive);
+        }
+    }
+
+    private void Report()
+    {
+        _events.Clear();
+        for (var i = 0; i < _pairList.Count; i++)
+        {
+            var p = _pairList[i];
+            if (p.seenStamp != _stamp && StillResting(p))
+                p.seenStamp = _stamp;
+            if (p.seenStamp == _stamp)
+            {
+                _events.Add((p, p.enterStamp == _stamp ? Kind.Enter : Kind.Stay));
+                continue;
+            }
+            _events.Add((p, Kind.Exit));
+            p.forA.ClearContacts();
+            p.forB.ClearContacts();
+            _pairs.Remove(p.key);
+            var last = _pairList[^1];
+            _pairList[i] = last;
+            last.index = i;
+            _pairList.RemoveAt(_pairList.Count - 1);
+            if (last != p)
+                i--;
+        }
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var (p, kind) = _events[i];
+            if (p.trigger)
+            {
+                SendTrigger(p.a, p.b, kind);
+                SendTrigger(p.b, p.a, kind);
+            }
+            else
+            {
+                var impact = kind == Kind.Enter && _impacts.TryGetValue(p.key, out var v) ? v : ((Vector3, Vector3)?)null;
+                Fill(p.forA, p.a, p.b, impact);
+                Fill(p.forB, p.b, p.a, impact);
+                SendCollision(p.a, p.forA, kind);
+                SendCollision(p.b, p.forB, kind);
+            }
+        }
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var (p, kind) = _events[i];
+            if (kind == Kind.Exit)
+            {
+                p.Clear();
+                _pairPool.Push(p);
+            }
+        }
+        _events.Clear();
+        _impacts.Clear();
+    }
+
+    private static void Fill(Collision c, Collider self, Collider other, (Vector3 Low, Vector3 High)? impact)
+    {
+        c.collider = other;
+        c.rigidbody = other.physics.owner;
+        Vector3 vSelf, vOther;
+        if (impact is { } v)
+        {
+            var selfLow = self.physics.id < other.physics.id;
+            vSelf = selfLow ? v.Low : v.High;
+            vOther = selfLow ? v.High : v.Low;
+        }
+        else
+        {
+            vSelf = VelocityOf(self);
+            vOther = VelocityOf(other);
+        }
+        c.relativeVelocity = vOther - vSelf;
+    }
+
+    private void SendTrigger(Collider self, Collider other, Kind kind)
+    {
+        if (!ListensTrigger(self))
+            return;
+        SendTriggerTo(self.gameObject, other, kind);
+        if (self.physics.owner is { } rb && rb.gameObject != self.gameObject && rb.IsAlive)
+            SendTriggerTo(rb.gameObject, other, kind);
+    }
+
+    private void SendCollision(Collider self, Collision collision, Kind kind)
+    {
+        if (!ListensCollision(self))
+            return;
+        SendCollisionTo(self.gameObject, collision, kind);
+        if (self.physics.owner is { } rb && rb.gameObject != self.gameObject && rb.IsAlive)
+            SendCollisionTo(rb.gameObject, collision, kind);
+    }
+
+    private void SendTriggerTo(GameObject go, Collider other, Kind kind)
+    {
+        var lc = Runtime.Lifecycle;
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.enabledInRuntime || !b.IsAlive || b.callbacks is not { } cb)
+                continue;
+            switch (kind)
+            {
+                case Kind.Enter when cb.TriggerEnter:
+                    lc.Guard(b, other, static (x, o) => x.OnTriggerEnter(o), "OnTriggerEnter");
+                    break;
+                case Kind.Stay when cb.TriggerStay:
+                    lc.Guard(b, other, static (x, o) => x.OnTriggerStay(o), "OnTriggerStay");
+                    break;
+                case Kind.Exit when cb.TriggerExit:
+                    lc.Guard(b, other, static (x, o) => x.OnTriggerExit(o), "OnTriggerExit");
+                    break;
+            }
+        }
+    }
+
+    private void SendCollisionTo(GameObject go, Collision collision, Kind kind)
+    {
+        var lc = Runtime.Lifecycle;
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.enabledInRuntime || !b.IsAlive || b.callbacks is not { } cb)
+                continue;
+            switch (kind)
+            {
+                case Kind.Enter when cb.CollisionEnter:
+                    lc.Guard(b, collision, static (x, c) => x.OnCollisionEnter(c), "OnCollisionEnter");
+                    break;
+                case Kind.Stay when cb.CollisionStay:
+                    lc.Guard(b, collision, static (x, c) => x.OnCollisionStay(c), "OnCollisionStay");
+                    break;
+                case Kind.Exit when cb.CollisionExit:
+                    lc.Guard(b, collision, static (x, c) => x.OnCollisionExit(c), "OnCollisionExit");
+                    break;
+            }
+        }
+    }
+
+    private static bool ListensTrigger(Collider c)
+    {
+        RefreshListeners(c);
+        return c.physics.listensTrigger;
+    }
+
+    private static bool ListensCollision(Collider c)
+    {
+        RefreshListeners(c);
+        return c.physics.listensCollision;
+    }
+
+    /// <summary>Finds once (and again whenever a component is added or removed) whether anyone on the collider's side wants messages.</summary>
+    private static void RefreshListeners(Collider c)
+    {
+        var st = c.physics;
+        var self = c.gameObject;
+        var owner = st.owner is { IsAlive: true } rb && rb.gameObject != self ? rb.gameObject : null;
+        var ownerCount = owner?.componentCount ?? 0;
+        if (st.listenCountSelf == self.componentCount && st.listenCountOwner == ownerCount)
+            return;
+        st.listenCountSelf = self.componentCount;
+        st.listenCountOwner = ownerCount;
+        st.listensTrigger = st.listensCollision = false;
+        Scan(self, st);
+        if (owner is not null)
+            Scan(owner, st);
+
+        static void Scan(GameObject go, ColliderState st)
+        {
+            foreach (var comp in go.components)
+            {
+                if (comp is not Behaviour b)
+                    continue;
+                var cb = CallbackSet.For(b.GetType());
+                st.listensTrigger |= cb.AnyTrigger;
+                st.listensCollision |= cb.AnyCollision;
+            }
+        }
+    }
+}

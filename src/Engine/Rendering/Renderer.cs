@@ -1,0 +1,95 @@
+namespace Longshot.Engine;
+
+/// <summary>
+/// Something the renderer draws with materials. Materials are shared until <see cref="material"/> or
+/// <see cref="materials"/> is read: then this renderer gets its own copies (once), so changing them never
+/// changes another object, and a copy made by Instantiate makes its own copies again on first use.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private Material?[] _materials = [null];
+    [NotCopied] private bool _ownsMaterials;
+    internal int registrySlot = -1;
+    internal int poseSlot = -1;
+    internal int poseEpoch = -1;
+
+    /// <summary>The first material, shared with whoever else uses it. Null draws the backend's plain grey.</summary>
+    public Material? sharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (_materials.Length == 0)
+                _materials = [value];
+            else
+                _materials[0] = value;
+        }
+    }
+
+    /// <summary>All materials (one per sub-mesh; the engine's meshes have one), shared. Returns a copy of the array.</summary>
+    public Material?[] sharedMaterials
+    {
+        get => (Material?[])_materials.Clone();
+        set => _materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
+    }
+
+    /// <summary>This renderer's own first material: copied from the shared one on first access.</summary>
+    public Material material
+    {
+        get
+        {
+            EnsureOwnMaterials();
+            return _materials[0]!;
+        }
+        set
+        {
+            _ownsMaterials = true;
+            sharedMaterial = value;
+        }
+    }
+
+    /// <summary>This renderer's own materials (copied on first access); the array is a copy, the materials are the renderer's.</summary>
+    public Material[] materials
+    {
+        get
+        {
+            EnsureOwnMaterials();
+            return [.. _materials.Select(m => m!)];
+        }
+        set
+        {
+            _ownsMaterials = true;
+            sharedMaterials = value;
+        }
+    }
+
+    /// <summary>The box around what is drawn, world space, metres (at the transform's current pose).</summary>
+    public abstract Bounds bounds { get; }
+
+    internal Material? FirstMaterial => _materials.Length > 0 ? _materials[0] : null;
+
+    private void EnsureOwnMaterials()
+    {
+        if (_ownsMaterials)
+            return;
+        for (var i = 0; i < _materials.Length; i++)
+            _materials[i] = _materials[i] is { } m ? new Material(m) { name = m.name + " (Instance)" } : new Material { name = "Default (Instance)" };
+        _ownsMaterials = true;
+    }
+
+    protected internal override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        _materials = (Material?[])_materials.Clone();
+    }
+
+    protected internal override void OnEnable() => Runtime.Require().GetSystem<RenderRegistry>().Add(this);
+
+    protected internal override void OnDisable() => Runtime.Current?.GetSystem<RenderRegistry>().Remove(this);
+
+    internal override void ResetEngineState()
+    {
+        base.ResetEngineState();
+        registrySlot = poseSlot = poseEpoch = -1;
+    }
+}

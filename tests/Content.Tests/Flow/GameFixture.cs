@@ -1,0 +1,44 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>The whole game, headless, on a fresh data folder: real scenes, real physics, scripted keys.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(int seed = 1)
+    {
+        DataPath = Path.Combine(Path.GetTempPath(), "longshot-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        Input = new ScriptedInput();
+        Runtime = new Runtime(new RuntimeOptions { Catalog = GameScenes.Catalog(), DataPath = DataPath, Input = Input, Seed = seed });
+    }
+
+    public string DataPath { get; }
+    public ScriptedInput Input { get; }
+    public Runtime Runtime { get; }
+
+    public GameUIStar Ui => GameUIStar.Inistation ?? throw new InvalidOperationException("The interface has not started.");
+
+    public PlayerCarMode? Car => GameObject.FindWithTag("PlayerCar")?.GetComponent<PlayerCarMode>();
+
+    public void Frames(int n) => Runtime.RunFrames(n, 1f / 60f);
+
+    public bool Until(Func<bool> condition, int maxFrames) => Runtime.RunUntil(condition, maxFrames, 1f / 60f);
+
+    /// <summary>Runs until the map scene has taken over and the launch car stands on the ramp.</summary>
+    public void ReachHome()
+    {
+        Assert.True(Until(() => Car is not null && SceneManager.GetActiveScene().buildIndex >= GameScenes.FirstMapScene, 600), "the map never loaded");
+        Frames(30);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try
+        {
+            Directory.Delete(DataPath, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

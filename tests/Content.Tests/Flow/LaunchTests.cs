@@ -1,0 +1,80 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>The car on the ramp, the first press, drive and nitro, on the real scenes and physics.</summary>
+public class LaunchTests
+{
+    [Fact]
+    public void The_launch_car_stands_locked_braked_and_hinged_then_the_first_press_frees_pitch_and_the_brakes()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var car = g.Car!;
+        var body = car.Body!;
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, body.constraints);
+        Assert.All(car.WheelColliderList, w => Assert.Equal(1000f, w.brakeTorque));
+        Assert.NotNull(car.TuoGou);
+        Assert.Null(car.TuoGou!.parent);
+        Assert.Same(body, car.TuoGou.GetComponent<HingeJoint>()!.connectedBody);
+        var start = car.transform.position;
+        g.Frames(60);
+        Assert.True(Vector3.Distance(start, car.transform.position) < 0.05f, "a braked car must not creep down the ramp");
+        Assert.True(g.Ui.MainUiOBJ!.activeSelf || g.Ui.PlayerIsFristOpenGame);
+
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        Assert.Equal(RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ, body.constraints);
+        Assert.All(car.WheelColliderList, w => Assert.Equal(0f, w.brakeTorque));
+        Assert.True(car.CarF);
+        Assert.False(g.Ui.PlayerIsFristOpenGame);
+        Assert.True(g.Ui.StarUiOBJ!.activeSelf);
+        Assert.Equal(g.Ui.StarUiOBJ.activeSelf, g.Ui.OilUiOBJ!.activeSelf);
+
+        g.Input.Release(KeyCode.Space);
+        g.Frames(2);
+        Assert.False(car.CarF);
+        Assert.All(car.WheelColliderList, w => Assert.Equal(50f, w.brakeTorque));
+    }
+
+    [Fact]
+    public void Nitro_on_the_ramp_costs_nothing_and_in_flight_a_budget_of_n_gives_n_impulses()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var car = g.Car!;
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        var budget = car.CanForceTime;
+        Assert.True(budget > 0);
+        Assert.True(g.Until(() => car.IsFly, 600), "the car never took off");
+        // Everything spent before take-off would show here: at most the steps since leaving the zone.
+        Assert.InRange(budget - car.CanForceTime, 0, 3);
+
+        car.CanForceTime = 5;
+        var spent = new List<long>();
+        for (var i = 0; i < 8; i++)
+        {
+            g.Runtime.Frame(0.02f);
+            spent.Add(car.CanForceTime);
+        }
+        Assert.Equal([4, 3, 2, 1, 0, 0, 0, 0], spent);
+        Assert.False(car.CarF);
+        Assert.False(car.NitrogenTrf!.activeSelf);
+    }
+
+    [Fact]
+    public void Holding_space_drives_off_the_lip_into_the_air_with_the_steering_wheel_shown()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var car = g.Car!;
+        g.Input.Press(KeyCode.Space);
+        Assert.True(g.Until(() => car.IsFly, 600));
+        g.Frames(20);
+        Assert.True(car.transform.position.Z > 5f);
+        Assert.True(car.transform.position.Y > 1.5f, $"the car should be in the air, at {car.transform.position}");
+        Assert.True(g.Ui.IsCanOpenSteeringWheel);
+        Assert.True(g.Ui.SteeringWheel!.activeSelf);
+        Assert.True(car.NitrogenTrf!.activeSelf, "nitro burns in flight while the gas is held");
+        Assert.True(g.Ui.SelfAddGoldNum > 0, "take-off speed pays gold");
+    }
+}

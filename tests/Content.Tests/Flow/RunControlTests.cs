@@ -1,0 +1,133 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>The run's controls on the real interface: gauge, steering wheel, flips and rolls, giving up.</summary>
+public class RunControlTests
+{
+    private static void Launch(GameFixture g)
+    {
+        g.ReachHome();
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+    }
+
+    [Fact]
+    public void Body_14_doubles_the_nitro_budget_and_the_gauge_still_starts_full()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var d = g.Ui.GetPlayerData;
+        d.PlayerCarShowInfo_CarType = 14;
+        PlayerData.SavePlayerJson(d);
+        g.Ui.playrData = d;
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        var car = g.Car!;
+        var fuel = GoldLevelData.Initional.CanOpenFuelTime(d.FuelLevel);
+        Assert.Equal((car.CarForceTime + fuel) * 2, car.CanForceTime);
+        Assert.Equal(1f, g.Ui.NitrogenFillImage!.fillAmount, 4);
+    }
+
+    [Theory]
+    [InlineData(25f, 10f, 30f)]   // a drag of 50 px left stops at the limit
+    [InlineData(340f, -20f, 330f)] // 100 px right stops at the other limit
+    [InlineData(0f, 10f, 10f)]
+    [InlineData(0f, -10f, 350f)]
+    [InlineData(30f, 5f, 30f)]     // at the limit a further turn is refused
+    [InlineData(335f, -10f, 330f)]
+    public void The_steering_wheel_stays_within_30_degrees_of_upright(float from, float turn, float expected)
+    {
+        using var g = new GameFixture();
+        Launch(g);
+        var wheel = g.Ui.SteeringWheel!.transform;
+        wheel.localEulerAngles = new Vector3(0f, 0f, from);
+        g.Car!.LodR = from;
+        g.Ui.CarRotationTo(turn);
+        Assert.Equal(expected, wheel.localEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void Drags_turn_the_wheel_only_after_take_off_and_a_vertical_drag_does_not_steer()
+    {
+        using var g = new GameFixture();
+        Launch(g);
+        var car = g.Car!;
+        var yaw = car.transform.eulerAngles.Y;
+        g.Input.MovePointer(960f, 540f);
+        g.Ui.OnDrugMouseRToCarRotationDown();
+        g.Input.MovePointer(900f, 540f);
+        g.Frames(1);
+        g.Ui.OnDrugMouseRToCarRotation();
+        Assert.Equal(0f, g.Ui.SteeringWheel!.transform.localEulerAngles.Z, 3);
+
+        g.Ui.OpenSetWheelTrf();
+        g.Ui.OnDrugMouseRToCarRotationDown();
+        g.Input.MovePointer(900f, 600f);
+        g.Frames(1);
+        g.Ui.OnDrugMouseRToCarRotation();
+        Assert.Equal(0f, g.Ui.SteeringWheel.transform.localEulerAngles.Z, 3);
+        Assert.Equal(yaw, car.transform.eulerAngles.Y, 2);
+
+        g.Input.MovePointer(850f, 600f);
+        g.Frames(1);
+        g.Ui.OnDrugMouseRToCarRotation();
+        Assert.Equal(10f, g.Ui.SteeringWheel.transform.localEulerAngles.Z, 3);
+        Assert.Equal(Rotations.Wrap(yaw - 10f), car.transform.eulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void Steering_across_upright_turns_the_car_by_the_short_way()
+    {
+        using var g = new GameFixture();
+        Launch(g);
+        var car = g.Car!;
+        car.CarReturn(1f);
+        var yaw = car.transform.eulerAngles.Y;
+        car.CarReturn(359f);
+        Assert.Equal(2f, Mathf.DeltaAngle(yaw, car.transform.eulerAngles.Y), 2);
+    }
+
+    [Theory]
+    [InlineData(true, AddGoldType.carStunt_UP, 20)]
+    [InlineData(false, AddGoldType.carStunt_LR, 10)]
+    public void A_full_flip_or_roll_in_the_air_pays_once(bool flip, AddGoldType source, int gold)
+    {
+        using var g = new GameFixture();
+        Launch(g);
+        var car = g.Car!;
+        var body = car.Body!;
+        car.OutRigibodyConstrains();
+        g.Input.Release(KeyCode.Space);
+        // The tow hook stays behind on the ramp; it must not drag the car back through its hinge.
+        EngineObject.Destroy(car.TuoGou!.gameObject);
+        g.Frames(1);
+        // High above the course, turning about one of its own axes half a turn a second (a tumbling car's pace).
+        car.transform.position = new Vector3(0f, 150f, 50f);
+        body.velocity = Vector3.Zero;
+        var before = StatisticsData.Inistional!.CurrentLevel.gold.GetValueOrDefault(source);
+        for (var i = 0; i < 125; i++)
+        {
+            body.angularVelocity = (flip ? car.transform.right : car.transform.forward) * MathF.PI;
+            g.Runtime.Frame(0.02f);
+        }
+        var paid = StatisticsData.Inistional.CurrentLevel.gold.GetValueOrDefault(source) - before;
+        Assert.Equal(gold, paid);
+        var other = flip ? AddGoldType.carStunt_LR : AddGoldType.carStunt_UP;
+        Assert.Equal(0, StatisticsData.Inistional.CurrentLevel.gold.GetValueOrDefault(other));
+    }
+
+    [Fact]
+    public void Giving_up_during_slow_motion_restores_normal_time()
+    {
+        using var g = new GameFixture();
+        Launch(g);
+        g.Ui.BulletTime();
+        Assert.Equal(0.15f, Time.timeScale);
+        Assert.NotNull(g.Ui.mSlowRoutine);
+        g.Ui.OnClickAgainToGame();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(g.Ui.mSlowRoutine);
+        Assert.False(g.Ui.StarUiOBJ!.activeSelf);
+        g.Frames(200);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}

@@ -1,0 +1,83 @@
+namespace Longshot.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_open_a_window_of_the_default_size_with_no_limit()
+    {
+        var (o, error) = CommandLine.Parse([]);
+        Assert.Null(error);
+        Assert.Equal((1280, 720, 0, 1, false), (o!.width, o.height, o.frames, o.seed, o.headless));
+        Assert.Null(o.fullscreen);
+    }
+
+    public static TheoryData<string[], string> Good => new()
+    {
+        { ["--size", "1600x900"], "size 1600x900" },
+        { ["--size", "320X240"], "size 320x240" },
+        { ["--fullscreen"], "fullscreen True" },
+        { ["--windowed"], "fullscreen False" },
+        { ["--seed", "-42"], "seed -42" },
+        { ["--frames", "90"], "frames 90" },
+        { ["--screenshot", "a.png"], "screenshot a.png frames 60" },
+        { ["--screenshot", "a.png", "--frames", "5"], "screenshot a.png frames 5" },
+        { ["--headless", "--frames", "600", "--mute"], "headless frames 600 mute" },
+        { ["--data-dir", "/tmp/x y"], "data /tmp/x y" },
+        { ["--help"], "help" },
+        { ["--version"], "version" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Good))]
+    public void Good_arguments_are_understood(string[] args, string expected)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        var parts = new List<string>();
+        if (args.Contains("--size"))
+            parts.Add($"size {o!.width}x{o.height}");
+        if (o!.fullscreen is bool f)
+            parts.Add($"fullscreen {f}");
+        if (args.Contains("--seed"))
+            parts.Add($"seed {o.seed}");
+        if (o.screenshot is not null)
+            parts.Add($"screenshot {o.screenshot}");
+        if (o.headless)
+            parts.Add("headless");
+        if (o.frames != 0)
+            parts.Add($"frames {o.frames}");
+        if (o.mute)
+            parts.Add("mute");
+        if (o.dataDir is not null)
+            parts.Add($"data {o.dataDir}");
+        if (o.help)
+            parts.Add("help");
+        if (o.version)
+            parts.Add("version");
+        Assert.Equal(expected, string.Join(' ', parts));
+    }
+
+    [Theory]
+    [InlineData("Unknown option \"--speed\"", "--speed")]
+    [InlineData("Unexpected argument \"level3\"", "level3")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--seed needs a value", "--seed", "--mute")]
+    [InlineData("--size wants", "--size", "1600")]
+    [InlineData("--size wants", "--size", "100x100")]
+    [InlineData("--size wants", "--size", "-800x600")]
+    [InlineData("--size wants", "--size", "800x600x3")]
+    [InlineData("--seed wants a whole number", "--seed", "1.5")]
+    [InlineData("--frames wants a whole number of at least 1", "--frames", "0")]
+    [InlineData("--frames wants a whole number of at least 1", "--frames", "-3")]
+    [InlineData("--frames wants a whole number of at least 1", "--frames", "ten")]
+    [InlineData("cannot be used together", "--windowed", "--fullscreen")]
+    [InlineData("cannot be used together", "--fullscreen", "--windowed")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--fullscreen needs a window", "--fullscreen", "--headless")]
+    public void Bad_arguments_are_refused_with_a_reason(string message, params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.Contains(message, error);
+    }
+}

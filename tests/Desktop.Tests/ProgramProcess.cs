@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Longshot.Desktop.Tests;
+
+/// <summary>Runs the real program (the built Longshot.dll) as a child process and collects what it printed.</summary>
+internal static class ProgramProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <param name="display">The DISPLAY to give it; null runs it with no display at all.</param>
+    public static Result Run(string? display, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Longshot.dll");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
+            psi.Environment.Remove("DISPLAY");
+        else
+            psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"longshot {string.Join(' ', args)} did not finish in 2 minutes.");
+        }
+        return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Runtime.InteropServices;
+using Longshot.Engine.Raylib;
+
+namespace Longshot.Desktop.Tests;
+
+/// <summary>One window for every test that draws in this process (raylib has one window per process).</summary>
+public sealed partial class WindowFixture : IDisposable
+{
+    // .NET keeps its own copy of the environment on Unix; the window library reads the C one.
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+
+    public WindowFixture()
+    {
+        if (VirtualDisplay.Display is not { } display)
+            return;
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        _ = SetNativeEnvironment("DISPLAY", display, 1);
+        host = new WindowHost(new WindowSettings { width = 640, height = 360, vsync = false, msaa = false, mute = true });
+        using var rt = new Runtime();
+        host.Open(rt.Logger);
+    }
+
+    public WindowHost? host { get; }
+
+    public void Dispose() => host?.Dispose();
+}
+
+[CollectionDefinition("Window")]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>;
+
+[Collection("Window")]
+public sealed class RendererTests(WindowFixture window)
+{
+    /// <summary>Draws one frame of the objects <paramref name="build"/> makes, seen by a camera at the origin looking along +Z, on black.</summary>
+    private PngPicture Draw(Action build)
+    {
+        using var dir = new TempFolder();
+        using var rt = new Runtime();
+        RenderSettings.fog = false;
+        RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.5f);
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.clearColor = Color.black;
+        cam.fieldOfView = 60f;
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Rotations.LookRotation(new Vector3(0f, 0f, 1f), Vector3.UnitY);
+        build();
+        var shot = dir.File("frame.png");
+        var renderer = window.host!.renderer;
+        renderer.RequestScreenshot(shot);
+        renderer.Render(rt);
+        return new PngPicture(shot);
+    }
+
+    private static void Solid(Mesh mesh, Vector3 position, Quaternion rotation, Color color)
+    {
+        var go = new GameObject("Solid");
+        go.transform.SetPositionAndRotation(position, rotation);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(color);
+    }
+
+    /// <summary>Mean column of the lit pixels, and how many there are.</summary>
+    private static (double X, int Count) Lit(PngPicture p)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = 0; y < p.height; y++)
+        {
+            for (var x = 0; x < p.width; x++)
+            {
+                var (r, g, b) = p[x, y];
+                if (r + g + b > 60)
+                {
+                    sum += x;
+                    n++;
+                }
+            }
+        }
+        return (n > 0 ? sum / n : double.NaN, n);
+    }
+
+    [DisplayFact]
+    public void An_object_at_plus_X_is_drawn_right_of_centre_by_a_camera_looking_along_plus_Z()
+    {
+        var picture = Draw(() => Solid(MeshBuilder.Box(Vector3.One), new Vector3(3f, 0f, 10f), Quaternion.Identity, Color.white));
+        var (x, count) = Lit(picture);
+        Assert.True(count > 200, $"only {count} lit pixels");
+        Assert.True(x > picture.width * 0.6, $"drawn around x = {x:0} of {picture.width}");
+    }
+
+    [DisplayFact]
+    public void Front_faces_are_drawn_and_back_faces_culled()
+    {
+        var quad = MeshBuilder.PlaneStrip(2f, 2f);
+        // The strip faces +Y; pitched by -90 degrees it faces -Z, towards the camera.
+        var facing = Draw(() => Solid(quad, new Vector3(-1f, 1f, 6f), Rotations.Euler(new Vector3(-90f, 0f, 0f)), Color.white));
+        var away = Draw(() => Solid(quad, new Vector3(-1f, 1f, 6f), Rotations.Euler(new Vector3(90f, 0f, 0f)), Color.white));
+        Assert.True(Lit(facing).Count > 200, $"front face: {Lit(facing).Count} lit pixels");
+        Assert.Equal(0, Lit(away).Count);
+    }
+
+    [DisplayFact]
+    public void Transparent_objects_blend_over_what_is_behind_them()
+    {
+        var p = Draw(() =>
+        {
+            Solid(MeshBuilder.Box(new Vector3(4f, 4f, 0.5f)), new Vector3(0f, 0f, 12f), Quaternion.Identity, Color.red);
+            Solid(MeshBuilder.Box(new Vector3(2f, 2f, 0.5f)), new Vector3(0f, 0f, 6f), Quaternion.Identity, new Color(0f, 0f, 1f, 0.5f));
+        });
+        var (r, g, b) = p[p.width / 2, p.height / 2];
+        Assert.True(r > 40 && b > 40 && g < 20, $"centre {(r, g, b)}");
+    }
+
+    [DisplayFact]
+    public void Icons_are_baked_with_a_transparent_background_and_the_object_in_the_middle()
+    {
+        using var rt = new Runtime();
+        var model = new GameObject("Crate");
+        model.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(Vector3.One);
+        model.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.9f, 0.5f, 0.1f));
+        model.SetActive(false);
+        var sprite = window.host!.renderer.BakeIcon(model, "Crate_0", 64);
+        var t = sprite.texture;
+        Assert.Equal("Crate_0", sprite.name);
+        Assert.Equal((64, 64), (t.width, t.height));
+        Assert.Equal(0f, t.GetPixel(0, 0).a);
+        var centre = t.GetPixel(32, 32);
+        Assert.Equal(1f, centre.a);
+        Assert.True(centre.r > centre.b, $"centre {centre}");
+    }
+
+    [DisplayFact]
+    public void A_mesh_of_more_than_65535_vertices_is_drawn_whole()
+    {
+        // 3,200 small boxes merged into one mesh of 76,800 vertices: green up to the 2,700th box, red after,
+        // so the red rows lie beyond the first 65,535 vertices and are only seen if the rest is drawn too.
+        var box = MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.5f));
+        var parts = new CombineInstance[3200];
+        for (var i = 0; i < parts.Length; i++)
+            parts[i] = new CombineInstance(box, Matrix4x4.CreateTranslation((i % 80 - 39.5f) * 0.6f, (i / 80 - 19.5f) * 0.6f, 0f), i < 2700 ? Color.green : Color.red);
+        var wall = MeshBuilder.Combine(parts, "Wall");
+        Assert.True(wall.vertexCount > 65535);
+        var p = Draw(() => Solid(wall, new Vector3(0f, 0f, 40f), Quaternion.Identity, Color.white));
+        int red = 0, green = 0;
+        for (var y = 0; y < p.height; y++)
+        {
+            for (var x = 0; x < p.width; x++)
+            {
+                var (r, g, b) = p[x, y];
+                if (r > 60 && g < 20)
+                    red++;
+                if (g > 60 && r < 20)
+                    green++;
+            }
+        }
+        Assert.True(green > 5000, $"{green} green pixels");
+        Assert.True(red > 3000, $"{red} red pixels");
+    }
+
+    [DisplayFact]
+    public void Full_screen_and_back_draws_at_the_new_size_each_time()
+    {
+        var host = window.host!;
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var full = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        host.ToggleFullscreen();
+        try
+        {
+            var p = Draw(() => Solid(MeshBuilder.Box(Vector3.One), new Vector3(0f, 0f, 5f), Quaternion.Identity, Color.white));
+            Assert.Equal(full, (p.width, p.height));
+            var (x, count) = Lit(p);
+            Assert.True(count > 1000 && Math.Abs(x - p.width / 2.0) < p.width * 0.05, $"box drawn around x = {x:0} ({count} pixels)");
+        }
+        finally
+        {
+            host.ToggleFullscreen();
+        }
+        var back = Draw(() => { });
+        Assert.Equal((640, 360), (back.width, back.height));
+    }
+
+    [DisplayFact]
+    public void Skinned_meshes_are_drawn_in_their_bones_pose()
+    {
+        static PngPicture Arm(Func<Action, PngPicture> draw, float bend) => draw(() =>
+        {
+            var root = new GameObject("Arm");
+            root.transform.position = new Vector3(-1f, 0f, 8f);
+            var shoulder = new GameObject("Shoulder").transform;
+            shoulder.SetParent(root.transform, false);
+            var elbow = new GameObject("Elbow").transform;
+            elbow.SetParent(shoulder, false);
+            elbow.localPosition = new Vector3(1f, 0f, 0f);
+            elbow.localRotation = Rotations.Euler(new Vector3(0f, 0f, bend));
+            var mesh = MeshBuilder.Combine([new CombineInstance(MeshBuilder.Box(new Vector3(2f, 0.2f, 0.2f)), Matrix4x4.CreateTranslation(1f, 0f, 0f))]);
+            mesh.boneWeights = [.. mesh.vertices.Select(v => BoneWeight.Single(v.X > 1f ? 1 : 0))];
+            mesh.bindposes = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(-1f, 0f, 0f)];
+            var r = root.AddComponent<SkinnedMeshRenderer>();
+            r.sharedMesh = mesh;
+            r.bones = [shoulder, elbow];
+            r.sharedMaterial = new Material(Color.white);
+        });
+
+        int Above(PngPicture p) => LitIn(p, 0, 0, p.width, p.height / 2 - 20);
+        var straight = Arm(Draw, 0f);
+        var bent = Arm(Draw, 90f);
+        Assert.True(Lit(straight).Count > 300, "the straight arm is not drawn");
+        Assert.Equal(0, Above(straight));
+        Assert.True(Above(bent) > 100, $"the bent arm reaches up with {Above(bent)} pixels");
+    }
+
+    private static int LitIn(PngPicture p, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = p[x, y];
+                if (r + g + b > 60)
+                    n++;
+            }
+        }
+        return n;
+    }
+}

@@ -1,0 +1,163 @@
+namespace Longshot.Engine.Tests.PhysicsLayer;
+
+public class TriggerTests
+{
+    /// <summary>A static trigger zone with a log, and a body with a log that flies through it along +X.</summary>
+    private static (ContactLog Zone, ContactLog Body, GameObject Mover) FlyThrough(Runtime rt)
+    {
+        var zone = PhysicsFixture.Box("Zone", new Vector3(0f, 5f, 0f), new Vector3(2f, 2f, 2f), body: false, trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var mover = PhysicsFixture.Box("Mover", new Vector3(-3f, 5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        var rb = mover.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.velocity = new Vector3(5f, 0f, 0f);
+        var bodyLog = mover.AddComponent<ContactLog>();
+        _ = rt;
+        return (zoneLog, bodyLog, mover);
+    }
+
+    [Fact]
+    public void A_body_passing_through_a_zone_reports_one_enter_a_stay_per_step_and_one_exit_to_both()
+    {
+        using var rt = new Runtime();
+        var (zone, body, mover) = FlyThrough(rt);
+
+        rt.Steps(100);
+
+        foreach (var (log, other) in new[] { (zone, "Mover"), (body, "Zone") })
+        {
+            Assert.Equal(1, log.Count("TriggerEnter", other));
+            Assert.Equal(1, log.Count("TriggerExit", other));
+            // Overlap while the 0.5 m box's centre is within 1.25 m of the zone's: 2.5 m at 5 m/s, 25 steps less the enter step.
+            Assert.InRange(log.Count("TriggerStay", other), 22, 26);
+            var steps = log.Events.Select(e => int.Parse(e[(e.IndexOf('@') + 1)..])).ToList();
+            Assert.Equal(steps.Order().ToList(), steps);
+            Assert.Equal(steps.Count, steps.Distinct().Count());
+        }
+        Assert.DoesNotContain(zone.Events, e => e.StartsWith("Collision", StringComparison.Ordinal));
+        Assert.Equal(5f, mover.GetComponent<Rigidbody>()!.velocity.X, 1e-3f);
+    }
+
+    [Fact]
+    public void Two_static_triggers_report_nothing()
+    {
+        using var rt = new Runtime();
+        var a = PhysicsFixture.Box("A", Vector3.Zero, new Vector3(2f, 2f, 2f), body: false, trigger: true).AddComponent<ContactLog>();
+        var b = PhysicsFixture.Box("B", new Vector3(0.5f, 0f, 0f), new Vector3(2f, 2f, 2f), body: false, trigger: true).AddComponent<ContactLog>();
+
+        rt.Steps(10);
+
+        Assert.Empty(a.Events);
+        Assert.Empty(b.Events);
+    }
+
+    [Fact]
+    public void A_trigger_child_of_a_dynamic_body_entering_a_static_trigger_reports_to_both_sides()
+    {
+        using var rt = new Runtime();
+        PhysicsFixture.Ground();
+        var zone = PhysicsFixture.Box("Zone", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 2f), body: false, trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+
+        var car = new GameObject("Car");
+        car.transform.position = new Vector3(0f, 0.5f, 0f);
+        car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1f, 4f);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.mass = 500f;
+        var carLog = car.AddComponent<ContactLog>();
+        var sensor = new GameObject("car");
+        sensor.transform.SetParent(car.transform, false);
+        sensor.AddComponent<BoxCollider>().isTrigger = true;
+        var sensorLog = sensor.AddComponent<ContactLog>();
+        rt.Steps(5);
+
+        rb.velocity = new Vector3(0f, 0f, 12f);
+        rt.Steps(40);
+
+        Assert.Equal(1, zoneLog.Count("TriggerEnter", "car"));
+        Assert.Equal(1, zoneLog.Count("TriggerExit", "car"));
+        Assert.Equal(1, sensorLog.Count("TriggerEnter", "Zone"));
+        // The body's object hears for each of its colliders: the "car" sensor and its own solid box.
+        Assert.Equal(2, carLog.Count("TriggerEnter", "Zone"));
+        Assert.Equal(2, carLog.Count("TriggerExit", "Zone"));
+        Assert.Equal(1, zoneLog.Count("TriggerEnter", "Car"));
+        Assert.Equal(500f, rb.mass);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_body_adds_no_mass_and_never_pushes()
+    {
+        using var rt = new Runtime();
+        PhysicsFixture.Ground();
+        var heavy = PhysicsFixture.Box("Heavy", new Vector3(0f, 0.5f, 0f), mass: 10f);
+        var wide = new GameObject("Sensor");
+        wide.transform.SetParent(heavy.transform, false);
+        var box = wide.AddComponent<BoxCollider>();
+        box.size = new Vector3(6f, 6f, 6f);
+        box.isTrigger = true;
+        var neighbour = PhysicsFixture.Box("Neighbour", new Vector3(2f, 0.5f, 0f));
+
+        rt.Steps(60);
+
+        Assert.Equal(2f, neighbour.transform.position.X, 0.01f);
+        Assert.Equal(0.5f, heavy.transform.position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void A_deactivated_body_leaves_the_zone_with_an_exit_to_the_zone()
+    {
+        using var rt = new Runtime();
+        var zone = PhysicsFixture.Box("Zone", new Vector3(0f, 5f, 0f), new Vector3(4f, 4f, 4f), body: false, trigger: true).AddComponent<ContactLog>();
+        var inside = PhysicsFixture.Box("Inside", new Vector3(0f, 5f, 0f));
+        inside.GetComponent<Rigidbody>()!.useGravity = false;
+        rt.Steps(3);
+        Assert.Equal(1, zone.Count("TriggerEnter", "Inside"));
+
+        inside.SetActive(false);
+        rt.Steps(3);
+        Assert.Equal(1, zone.Count("TriggerExit", "Inside"));
+        var stays = zone.Count("TriggerStay");
+
+        inside.SetActive(true);
+        rt.Steps(3);
+        Assert.Equal(2, zone.Count("TriggerEnter", "Inside"));
+        Assert.Equal(stays + 2, zone.Count("TriggerStay"));
+    }
+
+    [Fact]
+    public void A_body_that_falls_asleep_inside_a_zone_keeps_staying()
+    {
+        using var rt = new Runtime();
+        PhysicsFixture.Ground();
+        var zone = PhysicsFixture.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), body: false, trigger: true).AddComponent<ContactLog>();
+        var box = PhysicsFixture.Box("Sleeper", new Vector3(0f, 0.5f, 0f));
+        var rb = box.GetComponent<Rigidbody>()!;
+        Assert.True(rt.RunUntil(rb.IsSleeping, 400, PhysicsFixture.Step));
+        var stays = zone.Count("TriggerStay");
+
+        rt.Steps(10);
+
+        Assert.Equal(stays + 10, zone.Count("TriggerStay"));
+        Assert.Equal(0, zone.Count("TriggerExit"));
+    }
+
+    [Fact]
+    public void An_exception_in_a_trigger_callback_is_logged_and_the_others_still_hear()
+    {
+        using var rt = new Runtime();
+        var zone = PhysicsFixture.Box("Zone", new Vector3(0f, 5f, 0f), new Vector3(4f, 4f, 4f), body: false, trigger: true);
+        zone.AddComponent<Thrower>();
+        var log = zone.AddComponent<ContactLog>();
+        PhysicsFixture.Box("Inside", new Vector3(0f, 5f, 0f)).GetComponent<Rigidbody>()!.useGravity = false;
+
+        rt.Steps(2);
+
+        Assert.Equal(1, log.Count("TriggerEnter", "Inside"));
+        Assert.True(rt.Logger.Contains("OnTriggerEnter"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("zone script fault");
+    }
+}
