@@ -20,7 +20,7 @@ longshot_with_display dotnet test Longshot.slnx -c Release --no-build -nologo 2>
 status=${PIPESTATUS[0]}
 
 echo "== benchmarks, once each (smoke)"
-dotnet run -c Release --no-build --project bench/Longshot.Bench -- --filter '*' --job dry --inProcess --noOverwrite >"$log.bench" 2>&1
+longshot_with_display dotnet run -c Release --no-build --project bench/Longshot.Bench -- --filter '*' --job dry --inProcess --noOverwrite >"$log.bench" 2>&1
 bench_status=$?
 grep -E "^\| |executed benchmarks" "$log.bench" | tail -n 40
 if [ $bench_status -ne 0 ] || grep -q "benchmark.*failed\|Exception" "$log.bench"; then
