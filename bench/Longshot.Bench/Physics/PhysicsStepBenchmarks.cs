@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 
-namespace Longshot.Bench.Physics;
+namespace Longshot.Bench.PhysicsLayer;
 
 /// <summary>
 /// One physics step of 500 static trigger boxes, a 200-box pile and a four-wheel car driving through the triggers:
