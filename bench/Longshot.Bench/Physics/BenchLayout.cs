@@ -1,4 +1,4 @@
-namespace Longshot.Bench.Physics;
+namespace Longshot.Bench.PhysicsLayer;
 
 /// <summary>Where the benchmark scene's bodies stand: shared by our layer's scene and the plain Jitter2 one, so both hold the same bodies.</summary>
 internal static class BenchLayout

@@ -1,4 +1,4 @@
-namespace Longshot.Bench.Physics;
+namespace Longshot.Bench.PhysicsLayer;
 
 /// <summary>The benchmark scene through our physics layer, with listeners on the zones, the pile and the car.</summary>
 internal sealed class LayerScene : IDisposable

@@ -1,48 +1,54 @@
 using BenchmarkDotNet.Attributes;
 
-namespace Longshot.Bench.Physics;
+namespace Longshot.Bench.PhysicsLayer;
 
 /// <summary>
 /// One physics step of 500 static trigger boxes, a 200-box pile and a four-wheel car driving through the triggers:
 /// through our layer (trigger and contact messages included) against the same bodies on plain Jitter2.
+/// Every iteration builds the scene afresh and measures the same lap of it, so all three measure the same steps.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(BenchLayout.Lap - SettleSteps)]
 public class PhysicsStepBenchmarks
 {
-    private LayerScene _layer = null!;
-    private PlainScene _plain = null!;
-    private PlainScene _plainRegular = null!;
+    // Before measuring: the pile has found its contacts and the car is on its wheels.
+    private const int SettleSteps = 60;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        _layer = new LayerScene();
-        _plain = new PlainScene();
-        _plainRegular = new PlainScene(Jitter2.SolveMode.Regular);
-        // Let the pile settle a little, as it would have before the car arrives.
-        for (var i = 0; i < 50; i++)
-        {
-            _layer.Step();
-            _plain.Step();
-            _plainRegular.Step();
-        }
-    }
+    private LayerScene? _layer;
+    private PlainScene? _plain;
 
-    [GlobalCleanup]
+    [IterationSetup(Target = nameof(PlainJitter2Step))]
+    public void SetupPlain() => _plain = Settle(new PlainScene(), static s => s.Step());
+
+    [IterationSetup(Target = nameof(LayerStep))]
+    public void SetupLayer() => _layer = Settle(new LayerScene(), static s => s.Step());
+
+    [IterationSetup(Target = nameof(PlainJitter2RegularSolveStep))]
+    public void SetupPlainRegular() => _plain = Settle(new PlainScene(Jitter2.SolveMode.Regular), static s => s.Step());
+
+    [IterationCleanup]
     public void Cleanup()
     {
-        _layer.Dispose();
-        _plain.Dispose();
-        _plainRegular.Dispose();
+        _layer?.Dispose();
+        _plain?.Dispose();
+        _layer = null;
+        _plain = null;
     }
 
     [Benchmark(Baseline = true)]
-    public void PlainJitter2Step() => _plain.Step();
+    public void PlainJitter2Step() => _plain!.Step();
 
     [Benchmark]
-    public void LayerStep() => _layer.Step();
+    public void LayerStep() => _layer!.Step();
 
     /// <summary>Plain Jitter2 in its faster solve order, which is not repeatable from one process to the next.</summary>
     [Benchmark]
-    public void PlainJitter2RegularSolveStep() => _plainRegular.Step();
+    public void PlainJitter2RegularSolveStep() => _plain!.Step();
+
+    private static T Settle<T>(T scene, Action<T> step)
+    {
+        for (var i = 0; i < SettleSteps; i++)
+            step(scene);
+        return scene;
+    }
 }

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Longshot.Bench.Physics;
+namespace Longshot.Bench.PhysicsLayer;
 
 /// <summary>
 /// The same bodies built straight on Jitter2, with the same world settings: the zones are static boxes that a

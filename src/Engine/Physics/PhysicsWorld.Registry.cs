@@ -263,6 +263,9 @@ public sealed partial class PhysicsWorld
         foreach (var c in st.colliders)
             Unmap(c);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Wheel mounts are kept relative to the centre of mass, which may just have moved.
+        foreach (var w in st.wheels)
+            WheelChanged(w);
 
         var t = rb.transform;
         var rot = t.rotation;

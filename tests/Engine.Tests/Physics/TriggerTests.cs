@@ -38,6 +38,29 @@ public class TriggerTests
         Assert.Equal(5f, mover.GetComponent<Rigidbody>()!.velocity.X, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_trigger_moved_by_game_code_reports_what_it_sweeps_over(bool overStaticCollider)
+    {
+        using var rt = new Runtime();
+        var target = PhysicsFixture.Box("Target", new Vector3(0f, 0f, 5f), body: !overStaticCollider);
+        if (!overStaticCollider)
+            target.GetComponent<Rigidbody>()!.isKinematic = true;
+        var scanner = PhysicsFixture.Box("Scanner", Vector3.Zero, trigger: true);
+        scanner.GetComponent<Rigidbody>()!.isKinematic = true;
+        var log = scanner.AddComponent<ContactLog>();
+
+        for (var i = 0; i < 50; i++)
+        {
+            scanner.transform.position += new Vector3(0f, 0f, 0.2f);
+            rt.Steps(1);
+        }
+
+        Assert.Equal(1, log.Count("TriggerEnter", "Target"));
+        Assert.Equal(1, log.Count("TriggerExit", "Target"));
+    }
+
     [Fact]
     public void Two_static_triggers_report_nothing()
     {
