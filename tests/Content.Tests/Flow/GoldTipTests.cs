@@ -1,0 +1,167 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>Run gold and its floating tips on the real run display.</summary>
+public class GoldTipTests
+{
+    private static GameFixture Launched()
+    {
+        var g = new GameFixture();
+        g.ReachHome();
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        g.Input.Release(KeyCode.Space);
+        // Out of any suppression window left from earlier events.
+        Assert.True(g.Until(() => !g.Ui.IsShowGoldTips, 60));
+        return g;
+    }
+
+    private static List<GoldAddTipUIAnimation> Tips(GameFixture g)
+    {
+        var box = g.Ui.AddGoldPrant!.transform;
+        var tips = new List<GoldAddTipUIAnimation>();
+        for (var i = 0; i < box.childCount; i++)
+        {
+            if (box.GetChild(i).GetComponent<GoldAddTipUIAnimation>() is { } tip && tip.gameObject.IsAlive)
+                tips.Add(tip);
+        }
+        return tips;
+    }
+
+    private static (int Child, string Text) Look(GoldAddTipUIAnimation tip)
+    {
+        for (var i = 0; i < tip.transform.childCount; i++)
+        {
+            var look = tip.transform.GetChild(i);
+            if (look.gameObject.activeSelf)
+                return (i, look.GetChild(0).GetComponent<Text>()!.text);
+        }
+        return (-1, string.Empty);
+    }
+
+    [Fact]
+    public void Two_barrier_hits_in_one_frame_add_both_amounts_and_show_one_tip_of_the_first()
+    {
+        using var g = Launched();
+        var before = g.Ui.SelfAddGoldNum;
+        var tips = Tips(g).Count;
+        g.Ui.ShowAddGold(AddGoldType.barrierCollider, 30);
+        g.Ui.ShowAddGold(AddGoldType.barrierCollider, 45);
+
+        Assert.Equal(before + 75, g.Ui.SelfAddGoldNum);
+        var shown = Tips(g);
+        Assert.Equal(tips + 1, shown.Count);
+        Assert.Equal((2, "+30"), Look(shown[^1]));
+        Assert.Equal(75, StatisticsData.Inistional!.CurrentLevel.gold[AddGoldType.barrierCollider]);
+    }
+
+    [Theory]
+    [InlineData(AddGoldType.flyCarSpeed, 0L, 1L, 0, 100f, true)]
+    [InlineData(AddGoldType.barrierCollider, 0L, 1L, 2, 0f, false)]
+    [InlineData(AddGoldType.selfOut, -20L, 1L, 1, 0f, false)]
+    [InlineData(AddGoldType.carStunt_UP, 20L, 20L, 3, 0f, false)]
+    [InlineData(AddGoldType.carStunt_Down, 1L, 1L, 3, 0f, false)]
+    [InlineData(AddGoldType.carStunt_LR, 10L, 10L, 3, 0f, false)]
+    public void Every_event_pays_at_least_one_in_its_own_look_and_only_flight_speed_keeps_the_steering(
+        AddGoldType source, long amount, long paid, int look, float x, bool steers)
+    {
+        using var g = Launched();
+        g.Ui.OpenSetWheelTrf();
+        var before = g.Ui.SelfAddGoldNum;
+        g.Ui.ShowAddGold(source, amount);
+
+        Assert.Equal(before + paid, g.Ui.SelfAddGoldNum);
+        var tip = Tips(g)[^1];
+        Assert.Equal((look, "+" + paid), Look(tip));
+        Assert.Equal(new Vector3(x, 0f, 0f), tip.transform.localPosition);
+        Assert.Equal(steers, g.Ui.IsCanOpenSteeringWheel);
+        Assert.Equal(steers, g.Ui.SteeringWheel!.activeSelf);
+        Assert.Equal(steers, g.Ui.CarDnotBoom);
+        // Analytics gets the amount as reported, before it is raised.
+        Assert.Equal(amount, StatisticsData.Inistional!.CurrentLevel.gold[source]);
+    }
+
+    [Fact]
+    public void A_shown_tip_suppresses_the_next_ones_for_21_frames_however_many_events_come()
+    {
+        using var g = Launched();
+        var tips = Tips(g).Count;
+        g.Ui.ShowAddGold(AddGoldType.carStunt_LR, 10);
+        var counts = new List<int>();
+        for (var frame = 1; frame <= 22; frame++)
+        {
+            g.Frames(1);
+            g.Ui.ShowAddGold(AddGoldType.carStunt_LR, 10);
+            counts.Add(Tips(g).Count - tips);
+        }
+        // Frames 1 to 20 are suppressed; after the 21st the window is over and the next event shows.
+        Assert.Equal(Enumerable.Repeat(1, 20).Concat([2, 2]), counts);
+    }
+
+    [Fact]
+    public void The_end_event_shows_its_tip_even_while_suppressed_and_its_end_opens_the_results()
+    {
+        using var g = Launched();
+        g.Ui.ShowAddGold(AddGoldType.barrierCollider, 100);
+        Assert.True(g.Ui.IsShowGoldTips);
+        var tips = Tips(g).Count;
+        g.Ui.OpenStopGame(12);
+
+        var end = Tips(g);
+        Assert.Equal(tips + 1, end.Count);
+        Assert.Equal((4, "+60"), Look(end[^1]));
+        Assert.True(end[^1].IsEndGame);
+        Assert.Equal(new Vector3(100f, 0f, 0f), end[^1].transform.localPosition);
+        Assert.Equal("12m", g.Ui.AddGoldTextShow!.text);
+        Assert.True(g.Ui.AddGoldTextShow.transform.parent!.gameObject.activeSelf);
+        Assert.False(g.Ui.StopUIOBJ!.activeSelf);
+        Assert.True(g.Until(() => g.Ui.StopUIOBJ.activeSelf, 200), "the end tip's end never opened the results");
+    }
+
+    [Fact]
+    public void Tips_removed_by_the_run_reset_never_open_the_results()
+    {
+        using var g = Launched();
+        g.Ui.OpenStopGame(3);
+        Assert.NotEmpty(Tips(g));
+        g.Ui.DestroyAddGoldTipAll();
+        g.Frames(200);
+        Assert.Empty(Tips(g));
+        Assert.False(g.Ui.StopUIOBJ!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(40, 40, true, 40)]  // equal saves again
+    [InlineData(40, 41, true, 41)]
+    [InlineData(40, 39, false, 40)] // below does not save
+    [InlineData(0, 0, true, 0)]     // a run of 0 m earns 1 gold: 1 / 5 is 0
+    public void On_the_newest_map_the_best_distance_saves_on_equal_and_above_but_not_below(int best, int metres, bool saves, int recorded)
+    {
+        using var g = Launched();
+        var held = g.Ui.GetPlayerData;
+        held.NewMapMaxDis = best;
+        PlayerData.SavePlayerJson(held);
+        // A change held but not saved shows whether the end saved the record.
+        held.PlayerHaveGold = 4321;
+        g.Ui.OpenStopGame(metres);
+
+        var file = PlayerData.LoadPlayerJson();
+        Assert.Equal(saves ? 4321 : 0, file.PlayerHaveGold);
+        Assert.Equal(recorded, file.NewMapMaxDis);
+        Assert.Equal(recorded, held.NewMapMaxDis);
+    }
+
+    [Fact]
+    public void On_an_older_map_the_end_records_no_distance()
+    {
+        using var g = Launched();
+        var held = g.Ui.GetPlayerData;
+        held.CanOpenMap = 3;
+        held.NewMapMaxDis = 5;
+        PlayerData.SavePlayerJson(held);
+        held.PlayerHaveGold = 4321;
+        g.Ui.OpenStopGame(80);
+        var file = PlayerData.LoadPlayerJson();
+        Assert.Equal(0, file.PlayerHaveGold);
+        Assert.Equal(5, file.NewMapMaxDis);
+    }
+}

@@ -1,0 +1,201 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>The results screen, the gold multiplier and slow motion on the real interface.</summary>
+public class ResultsTests
+{
+    private static GameFixture Launched(Action<PlayerCarData>? setUp = null)
+    {
+        var g = new GameFixture();
+        g.ReachHome();
+        if (setUp is not null)
+        {
+            var d = g.Ui.GetPlayerData;
+            setUp(d);
+            PlayerData.SavePlayerJson(d);
+        }
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        g.Input.Release(KeyCode.Space);
+        return g;
+    }
+
+    private static void Steps(GameFixture g, int n)
+    {
+        for (var i = 0; i < n; i++)
+            g.Runtime.Frame(0.02f);
+    }
+
+    private static string StopText(GameFixture g, string path) => g.Ui.StopUIOBJ!.transform.Find(path)!.GetComponent<Text>()!.text;
+
+    [Theory]
+    [InlineData(0, "1150", "4600")]
+    [InlineData(14, "1380", "5520")] // the gold factor of 1.2 shows in the final figure but not in the credit
+    [InlineData(15, "1380", "5520")]
+    public void A_tally_of_1000_with_150_extra_credits_1150_at_once_and_counts_up_to_the_results(int carBody, string final, string multiplied)
+    {
+        // Extra money level 6 pays 1000 × 6 / 40 = 150.
+        using var g = Launched(d =>
+        {
+            d.OtherGoldLevel = 6;
+            d.PlayerHaveGold = 500;
+            d.PlayerCarShowInfo_CarType = carBody;
+        });
+        g.Ui.endDis = 42;
+        g.Ui.SelfAddGoldNum = 1000;
+        g.Ui.GameEnd();
+
+        Assert.Equal(1650, PlayerData.LoadPlayerJson().PlayerHaveGold);
+        Assert.Equal(1150, g.Ui.AddGold);
+        Assert.Equal("4600", StopText(g, "UpAgainButton/Text"));
+        Assert.True(g.Ui.StopUIOBJ!.activeSelf);
+        Assert.False(g.Ui.StarUiOBJ!.activeSelf);
+        Assert.False(g.Ui.OilUiOBJ!.activeSelf);
+
+        // 75 steps of 0.02 s: a third of the way in, and near the end, it has not arrived yet.
+        Steps(g, 25);
+        var partway = long.Parse(StopText(g, "AddGoldText"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(partway, 900, 950); // 1000 × (1 − 0.9^25) = 928
+        Steps(g, 45);
+        Assert.Equal("999", StopText(g, "AddGoldText"));
+        Steps(g, 10);
+        Assert.Equal("1000", StopText(g, "AddGoldText"));
+        Assert.Equal("150", StopText(g, "OtherAddGoldText"));
+        Assert.Equal(final, StopText(g, "UltimatelyrAddGoldText"));
+        Assert.Equal(multiplied, StopText(g, "UpAgainButton/Text"));
+        Assert.Equal("42m", StopText(g, "DistanceText"));
+        Assert.Equal(42f / 600f, g.Ui.EndDesFillImag!.fillAmount, 5);
+        Assert.Equal(42f / 600f, g.Ui.CarLogoDes!.value, 5);
+        Assert.Equal(1650, PlayerData.LoadPlayerJson().PlayerHaveGold);
+    }
+
+    [Theory]
+    [InlineData(7, new[] { "0", "100", "200", "300", "400", "500", "600" })]
+    [InlineData(4, new[] { "0", "200", "400", "600" })]
+    [InlineData(2, new[] { "0", "600" })]
+    [InlineData(1, new[] { "0" })]
+    public void The_scale_labels_divide_the_map_length_evenly(int labels, string[] expected)
+    {
+        using var g = Launched();
+        Assert.Equal(600, g.Ui.GetPlayerData.NowOpenMapDis);
+        var bar = g.Ui.EndDesFillImag!.transform;
+        while (bar.childCount > 0)
+        {
+            var old = bar.GetChild(0);
+            old.SetParent(null);
+            EngineObject.Destroy(old.gameObject);
+        }
+        for (var i = 0; i < labels; i++)
+            new GameObject("Label" + i, bar).AddComponent<Text>();
+
+        g.Ui.ShowEndGameToGold(300, 10, 0, 10);
+
+        var shown = Enumerable.Range(0, labels).Select(i => bar.GetChild(i).GetComponent<Text>()!.text);
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
+    public void The_pointer_picks_the_multiplier_where_it_stands_and_stops_there()
+    {
+        using var g = Launched();
+        g.Ui.endDis = 10;
+        g.Ui.SelfAddGoldNum = 100;
+        g.Ui.GameEnd();
+        var pointer = g.Ui.StopUIOBJ!.transform.Find("UpAgainButton/Zhizheng")!;
+        var swing = pointer.GetComponent<Animator>()!;
+        Assert.True(swing.enabled);
+        Assert.Equal(4, g.Ui.GoldUpMultiple);
+
+        g.Frames(1);
+        pointer.localEulerAngles = new Vector3(0f, 0f, -60f); // reads back as 300
+        g.Ui.OnClickAgainGameToLookAdvertising();
+        Assert.Equal(3, g.Ui.GoldUpMultiple);
+        Assert.False(swing.enabled);
+        Assert.True(g.Runtime.Logger.Contains("showReward GoldUP"));
+        var stopped = pointer.localEulerAngles.Z;
+        g.Frames(30);
+        Assert.Equal(stopped, pointer.localEulerAngles.Z);
+
+        // Asking again without the pointer keeps the last multiplier.
+        g.Ui.OnClickAdvertisingTo();
+        Assert.Equal(3, g.Ui.GoldUpMultiple);
+    }
+
+    [Fact]
+    public void The_balance_counts_up_from_the_balance_before_the_run_in_thirty_equal_steps()
+    {
+        using var g = Launched();
+        const long before = 2000;
+        var held = g.Ui.GetPlayerData;
+        held.PlayerHaveGold = before + 3450;
+        g.Ui.AddGold = 1150;
+        g.Ui.GoldUpMultiple = 3;
+        var balance = g.Ui.AddGoldUpUIOBJ!.transform.GetChild(1).GetChild(1).GetComponent<Text>()!;
+
+        g.Ui.OnClickGoldUpOutToNextScene();
+        var seen = new List<string> { balance.text };
+        for (var i = 0; i < 120; i++)
+        {
+            g.Runtime.Frame(0.005f);
+            if (balance.text != seen[^1])
+                seen.Add(balance.text);
+        }
+
+        var expected = Enumerable.Range(0, 30).Select(i => (before + i * 115).ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Append((before + 3450).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, seen);
+        Assert.Equal(3, StatisticsData.Inistional!.CurrentLevel.double_x);
+    }
+
+    [Fact]
+    public void Slow_motion_starts_once_when_the_best_is_passed_and_ends_by_itself()
+    {
+        using var g = Launched(d => d.NewMapMaxDis = 50);
+        g.Ui.CarDistanceShow(49);
+        Assert.Equal(1f, Time.timeScale);
+        g.Ui.CarDistanceShow(50);
+        Assert.Equal(0.15f, Time.timeScale);
+        Assert.True(g.Ui.NewDisUiShowOBJ!.activeSelf);
+        var routine = g.Ui.mSlowRoutine;
+        Assert.NotNull(routine);
+        var fireworks = Fireworks(g);
+
+        g.Ui.BulletTime();
+        g.Ui.CarDistanceShow(51);
+        Assert.Same(routine, g.Ui.mSlowRoutine);
+        Assert.Equal(fireworks, Fireworks(g));
+
+        // 0.3 s of game time at 0.15 is 2 s of real time.
+        g.Frames(114);
+        Assert.Equal(0.15f, Time.timeScale);
+        g.Frames(12);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(g.Ui.mSlowRoutine);
+
+        g.Ui.CarDistanceShow(80);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(fireworks, Fireworks(g));
+    }
+
+    [Fact]
+    public void The_end_event_ends_slow_motion_at_once_and_it_does_not_start_again()
+    {
+        using var g = Launched(d => d.NewMapMaxDis = 20);
+        g.Ui.CarDistanceShow(25);
+        Assert.Equal(0.15f, Time.timeScale);
+        g.Frames(10);
+        g.Ui.OpenStopGame(26);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(g.Ui.mSlowRoutine);
+        Assert.False(g.Ui.CanSpeedBreaker);
+
+        g.Ui.BulletTime();
+        g.Ui.CarDistanceShow(26);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(g.Ui.mSlowRoutine);
+        g.Frames(200);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    private static int Fireworks(GameFixture g)
+        => SceneManager.GetActiveScene().GetRootGameObjects().Count(o => o.name.EndsWith("(Clone)", StringComparison.Ordinal) && o.name.StartsWith(g.Ui.NewDisYanhua!.name, StringComparison.Ordinal));
+}

@@ -1,0 +1,115 @@
+namespace Longshot.Game.Tests.Course;
+
+/// <summary>The rig's rest detection and distance, on a real car body flying along +Z.</summary>
+public sealed class CameraRigTests
+{
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(2f, true)]   // clamped to 1: the rig sits on the car
+    [InlineData(0.1f, false)] // lags behind a moving car, so the run goes on
+    public void A_rig_that_keeps_up_with_the_car_ends_the_run_at_the_first_flight_step(float movespeed, bool ends)
+    {
+        using var b = new CourseBench(movespeed);
+        b.StartRun();
+        b.Body.velocity = new Vector3(0f, 0f, 20f);
+        b.Steps(5);
+        b.Rig.GameStarDetection();
+        b.Steps(1);
+
+        Assert.Equal(!ends, b.Rig.CarIsFly);
+        Assert.Equal(ends ? MoveLookType.dieObserve : MoveLookType.follow, b.Rig.CameraType);
+        b.Steps(20);
+        Assert.Equal(!ends, b.Rig.CarIsFly);
+        if (ends)
+        {
+            Assert.True(b.Body.isKinematic, "the watched car is frozen where it is");
+            Assert.Equal(0, b.Ui.endDis);
+        }
+    }
+
+    [Theory]
+    [InlineData(2.6f, 37.9f, 35)]
+    [InlineData(-2.6f, 37.9f, 39)] // both ends truncate toward zero: 37 - (-2)
+    [InlineData(0.5f, 0.9f, 0)]
+    public void The_distance_is_the_whole_units_of_Z_between_take_off_and_rest(float takeOff, float rest, int metres)
+    {
+        using var b = new CourseBench();
+        b.CarTrf.position = new Vector3(0f, 1f, takeOff);
+        b.StartRun();
+        b.Steps(2);
+        b.Rig.GameStarDetection();
+        var flightGold = b.Ui.SelfAddGoldNum;
+        b.CarTrf.position = new Vector3(0f, 1f, rest);
+
+        Assert.True(b.Runtime.RunUntil(() => !b.Rig.CarIsFly, 200, CourseBench.Step), "the rig never caught up");
+        Assert.Equal(metres, b.Ui.endDis);
+        // The end pays 5 a metre, and at least 1.
+        Assert.Equal(Math.Max(1, metres * 5), b.Ui.SelfAddGoldNum - flightGold);
+        b.Steps(30);
+        Assert.Equal(metres, b.Ui.endDis);
+    }
+
+    [Fact]
+    public void The_rest_is_declared_only_once_the_rig_has_closed_in_to_a_tenth()
+    {
+        using var b = new CourseBench(0.5f);
+        b.StartRun();
+        b.Rig.GameStarDetection();
+        b.CarTrf.position = new Vector3(0f, 0f, 1.6f);
+        // Halving a gap of 1.6 each step: 0.8, 0.4, 0.2, 0.1 (not below), 0.05.
+        var flying = new List<bool>();
+        for (var i = 0; i < 6; i++)
+        {
+            b.Steps(1);
+            flying.Add(b.Rig.CarIsFly);
+        }
+        Assert.Equal([true, true, true, true, false, false], flying);
+    }
+
+    [Fact]
+    public void Target_view_turns_the_rig_halfway_to_the_car_each_flying_step_and_leaving_it_resets_at_once()
+    {
+        using var b = new CourseBench();
+        b.StartRun();
+        b.CarTrf.rotation = Rotations.Euler(0f, 90f, 0f);
+        b.Body.velocity = new Vector3(0f, 0f, 20f);
+        b.Rig.OpenTagerLook(true);
+        b.Steps(3);
+        Assert.Equal(0f, b.Rig.transform.eulerAngles.Y, 3); // not before take-off
+
+        // The rig lags behind the moving car, so the flight goes on.
+        b.Rig.GameStarDetection();
+        var yaws = new List<float>();
+        for (var i = 0; i < 2; i++)
+        {
+            b.Steps(1);
+            yaws.Add(b.Rig.transform.eulerAngles.Y);
+        }
+        Assert.Equal(45f, yaws[0], 1);
+        Assert.Equal(67.5f, yaws[1], 1);
+
+        b.Rig.OpenTagerLook(false);
+        Assert.Equal(Quaternion.Identity, b.Rig.transform.rotation);
+        Assert.Equal(MoveLookType.follow, b.Rig.CameraType);
+        b.Steps(3);
+        Assert.Equal(0f, b.Rig.transform.eulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void In_flight_the_camera_eases_from_behind_and_above_towards_its_flight_place()
+    {
+        using var b = new CourseBench();
+        b.StartRun();
+        var cam = b.Rig.transform.GetChild(0);
+        Assert.Equal(new Vector3(0f, 10f, -15f), cam.localPosition);
+        b.Steps(3);
+        b.Body.velocity = new Vector3(0f, 0f, 20f);
+        b.Steps(3);
+        Assert.Equal(new Vector3(0f, 10f, -15f), cam.localPosition);
+        b.Rig.GameStarDetection();
+        b.Steps(1);
+        Assert.True(b.Rig.CarIsFly);
+        Assert.Equal(9.9f, cam.localPosition.Y, 3);
+        Assert.Equal(-14.4f, cam.localPosition.Z, 3);
+    }
+}

@@ -1,0 +1,90 @@
+using Longshot.Content;
+
+namespace Longshot.Game.Tests.Course;
+
+/// <summary>
+/// A bare stretch of course on real physics: the interface controller, a camera rig whose child is the main
+/// camera, and a car body whose grandchild is the box collider named "car" that zones recognise.
+/// </summary>
+internal sealed class CourseBench : IDisposable
+{
+    public const float Step = 0.02f;
+
+    public CourseBench(float movespeed = 0.1f)
+    {
+        ContentResources.Register();
+        Folder = Path.Combine(Path.GetTempPath(), "longshot-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        var catalog = new SceneCatalog().Add(1, "Loading", _ => { }).Add(2, "Loading again", _ => { });
+        Runtime = new Runtime(new RuntimeOptions { Catalog = catalog, DataPath = Folder });
+        Ui = new GameObject("GameUI") { tag = "GameUI" }.AddComponent<GameUIStar>();
+        // The controller's start asks for the loading scene; the course is built in the scene that follows.
+        Runtime.Frame(Step);
+
+        var rigGo = new GameObject("CameraRig");
+        Rig = rigGo.AddComponent<MainCameraMove>();
+        Rig.Movespeed = movespeed;
+        var cam = new GameObject("Main Camera", rigGo.transform) { tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+
+        var carGo = new GameObject("Car") { tag = "PlayerCar" };
+        Body = carGo.AddComponent<Rigidbody>();
+        Body.useGravity = false;
+        Body.mass = 1000f;
+        Car = carGo.AddComponent<PlayerCarMode>();
+        var shape = new GameObject("Body", carGo.transform);
+        CarCollider = new GameObject("car", shape.transform).AddComponent<BoxCollider>();
+        CarCollider.size = new Vector3(2f, 1f, 4f);
+        Runtime.Frame(Step);
+    }
+
+    public string Folder { get; }
+    public Runtime Runtime { get; }
+    public GameUIStar Ui { get; }
+    public MainCameraMove Rig { get; }
+    public Rigidbody Body { get; }
+    public PlayerCarMode Car { get; }
+    public BoxCollider CarCollider { get; }
+
+    public Transform CarTrf => Body.transform;
+
+    /// <summary>A trigger box of the given kind centred at <paramref name="at"/>.</summary>
+    public AreaWallTypeTo Zone(AreaType kind, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(kind + " zone");
+        go.transform.position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        var zone = go.AddComponent<AreaWallTypeTo>();
+        zone.WallType = kind;
+        return zone;
+    }
+
+    /// <summary>Puts the rig on the car and readies it for a run, as the map's start does.</summary>
+    public void StartRun()
+    {
+        Rig.GameAgain();
+        Rig.ToLookCar = true;
+    }
+
+    public void Steps(int n)
+    {
+        for (var i = 0; i < n; i++)
+            Runtime.Frame(Step);
+    }
+
+    public int Count(string message) => Runtime.Logger.Entries.Count(e => e.Message == message);
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try
+        {
+            Directory.Delete(Folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
