@@ -9,7 +9,7 @@ public sealed class CameraRigTests
     [InlineData(0.1f, false)] // lags behind a moving car, so the run goes on
     public void A_rig_that_keeps_up_with_the_car_ends_the_run_at_the_first_flight_step(float movespeed, bool ends)
     {
-        using var b = new CourseBench(movespeed);
+        using var b = new CourseRig(movespeed);
         b.StartRun();
         b.Body.velocity = new Vector3(0f, 0f, 20f);
         b.Steps(5);
@@ -33,7 +33,7 @@ public sealed class CameraRigTests
     [InlineData(0.5f, 0.9f, 0)]
     public void The_distance_is_the_whole_units_of_Z_between_take_off_and_rest(float takeOff, float rest, int metres)
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         b.CarTrf.position = new Vector3(0f, 1f, takeOff);
         b.StartRun();
         b.Steps(2);
@@ -41,7 +41,7 @@ public sealed class CameraRigTests
         var flightGold = b.Ui.SelfAddGoldNum;
         b.CarTrf.position = new Vector3(0f, 1f, rest);
 
-        Assert.True(b.Runtime.RunUntil(() => !b.Rig.CarIsFly, 200, CourseBench.Step), "the rig never caught up");
+        Assert.True(b.Runtime.RunUntil(() => !b.Rig.CarIsFly, 200, CourseRig.Step), "the rig never caught up");
         Assert.Equal(metres, b.Ui.endDis);
         // The end pays 5 a metre, and at least 1.
         Assert.Equal(Math.Max(1, metres * 5), b.Ui.SelfAddGoldNum - flightGold);
@@ -52,7 +52,7 @@ public sealed class CameraRigTests
     [Fact]
     public void The_rest_is_declared_only_once_the_rig_has_closed_in_to_a_tenth()
     {
-        using var b = new CourseBench(0.5f);
+        using var b = new CourseRig(0.5f);
         b.StartRun();
         b.Rig.GameStarDetection();
         b.CarTrf.position = new Vector3(0f, 0f, 1.6f);
@@ -69,7 +69,7 @@ public sealed class CameraRigTests
     [Fact]
     public void Target_view_turns_the_rig_halfway_to_the_car_each_flying_step_and_leaving_it_resets_at_once()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         b.StartRun();
         b.CarTrf.rotation = Rotations.Euler(0f, 90f, 0f);
         b.Body.velocity = new Vector3(0f, 0f, 20f);
@@ -98,7 +98,7 @@ public sealed class CameraRigTests
     [Fact]
     public void In_flight_the_camera_eases_from_behind_and_above_towards_its_flight_place()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         b.StartRun();
         var cam = b.Rig.transform.GetChild(0);
         Assert.Equal(new Vector3(0f, 10f, -15f), cam.localPosition);

@@ -8,12 +8,12 @@ public sealed class CourseZoneTests
     [Fact]
     public void Leaving_a_take_off_zone_twice_frees_the_car_both_times_but_starts_the_flight_once()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         b.Zone(AreaType.AerletShow, new Vector3(0f, 0f, 0f), new Vector3(6f, 4f, 6f));
         b.StartRun();
         b.Body.constraints = RigidbodyConstraints.FreezeRotation;
         b.Body.velocity = new Vector3(0f, 0f, 10f);
-        Assert.True(b.Runtime.RunUntil(() => b.Rig.CarIsFly, 100, CourseBench.Step), "the car never left the zone");
+        Assert.True(b.Runtime.RunUntil(() => b.Rig.CarIsFly, 100, CourseRig.Step), "the car never left the zone");
         Assert.Equal(RigidbodyConstraints.None, b.Body.constraints);
         Assert.True(b.Ui.IsCanOpenSteeringWheel);
         var gold = b.Ui.SelfAddGoldNum;
@@ -37,13 +37,13 @@ public sealed class CourseZoneTests
     [Fact]
     public void A_heading_lock_exit_freezes_yaw_and_roll_until_the_next_take_off_exit()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         b.Zone(AreaType.StopR, new Vector3(0f, 0f, 5f), new Vector3(6f, 4f, 2f));
         var takeOff = b.Zone(AreaType.AerletShow, new Vector3(0f, 0f, 20f), new Vector3(6f, 4f, 2f));
         takeOff.OpenSetWheel = false;
         b.CarTrf.position = new Vector3(0f, 0f, -2f);
         b.Body.velocity = new Vector3(0f, 0f, 10f);
-        Assert.True(b.Runtime.RunUntil(() => b.Body.constraints != RigidbodyConstraints.None, 100, CourseBench.Step));
+        Assert.True(b.Runtime.RunUntil(() => b.Body.constraints != RigidbodyConstraints.None, 100, CourseRig.Step));
         Assert.Equal(RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ, b.Body.constraints);
         Assert.True(b.CarTrf.position.Z > 5f, "frozen on the way out, not on the way in");
 
@@ -58,7 +58,7 @@ public sealed class CourseZoneTests
 
         b.Body.angularVelocity = Vector3.Zero;
         b.CarTrf.rotation = Quaternion.Identity;
-        Assert.True(b.Runtime.RunUntil(() => b.Body.constraints == RigidbodyConstraints.None, 100, CourseBench.Step), "the take-off exit never freed the car");
+        Assert.True(b.Runtime.RunUntil(() => b.Body.constraints == RigidbodyConstraints.None, 100, CourseRig.Step), "the take-off exit never freed the car");
         Assert.True(b.CarTrf.position.Z > 20f);
         Assert.False(b.Ui.IsCanOpenSteeringWheel, "this take-off zone keeps the steering wheel hidden");
     }
@@ -66,17 +66,17 @@ public sealed class CourseZoneTests
     [Fact]
     public void A_stop_zone_stops_the_car_dead_and_the_rig_then_declares_it_at_rest()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         b.Zone(AreaType.DieStop, new Vector3(0f, 0f, 10f), new Vector3(6f, 4f, 1f));
         b.StartRun();
         b.Body.velocity = new Vector3(0f, 0f, 20f);
         b.Steps(3);
         b.Rig.GameStarDetection();
-        Assert.True(b.Runtime.RunUntil(() => b.Body.constraints == RigidbodyConstraints.FreezeAll, 100, CourseBench.Step));
+        Assert.True(b.Runtime.RunUntil(() => b.Body.constraints == RigidbodyConstraints.FreezeAll, 100, CourseRig.Step));
         var stopped = b.CarTrf.position;
         Assert.True(b.Rig.CarIsFly);
         var startZ = b.Rig.star_Z;
-        Assert.True(b.Runtime.RunUntil(() => !b.Rig.CarIsFly, 100, CourseBench.Step), "the rig never caught up with the stopped car");
+        Assert.True(b.Runtime.RunUntil(() => !b.Rig.CarIsFly, 100, CourseRig.Step), "the rig never caught up with the stopped car");
         Assert.Equal(stopped, b.CarTrf.position);
         Assert.Equal((int)stopped.Z - startZ, b.Ui.endDis);
     }
@@ -103,7 +103,7 @@ public sealed class CourseZoneTests
     [Fact]
     public void One_bomb_touched_sets_off_its_whole_group_once_and_other_objects_set_off_nothing()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         var (_, bombs, blast) = BombGroup(new Vector3(3f, 0f, 10f));
         // A loose crate rolls through the right-hand bomb first.
         var crate = new GameObject("crate");
@@ -119,7 +119,7 @@ public sealed class CourseZoneTests
         // The car hits only the left-hand bomb.
         b.CarTrf.position = new Vector3(0f, 0f, 4f);
         b.Body.velocity = new Vector3(0f, 0f, 10f);
-        Assert.True(b.Runtime.RunUntil(() => bombs[0].isBoom, 100, CourseBench.Step), "the bomb never went off");
+        Assert.True(b.Runtime.RunUntil(() => bombs[0].isBoom, 100, CourseRig.Step), "the bomb never went off");
         Assert.All(bombs, x =>
         {
             Assert.True(x.isBoom);
@@ -144,7 +144,7 @@ public sealed class CourseZoneTests
     [InlineData(0.1f, 6)]
     public void An_opened_object_is_shown_on_the_step_after_its_delay_and_can_be_opened_again(float seconds, int step)
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         var opener = new GameObject("Door opener").AddComponent<AuthorityTrigger>();
         opener.type = AuthorityType.FlyCar;
         opener.TimeS = seconds;
@@ -175,7 +175,7 @@ public sealed class CourseZoneTests
     [Fact]
     public void An_opening_zone_opens_its_objects_when_the_car_enters()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         var zone = b.Zone(AreaType.Authority, new Vector3(0f, 0f, 8f), new Vector3(6f, 4f, 2f));
         var released = new GameObject("Crate");
         released.transform.position = new Vector3(20f, 5f, 8f);
@@ -193,7 +193,7 @@ public sealed class CourseZoneTests
         Assert.False(flier.IsOpen);
 
         b.Body.velocity = new Vector3(0f, 0f, 10f);
-        Assert.True(b.Runtime.RunUntil(() => !crate.isKinematic, 100, CourseBench.Step));
+        Assert.True(b.Runtime.RunUntil(() => !crate.isKinematic, 100, CourseRig.Step));
         Assert.True(flier.IsOpen);
         var y = released.transform.position.Y;
         b.Steps(20);
@@ -203,7 +203,7 @@ public sealed class CourseZoneTests
     [Fact]
     public void Water_splashes_under_the_car_at_the_zone_surface()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         var zone = b.Zone(AreaType.IsWater, new Vector3(0f, -1f, 10f), new Vector3(20f, 2f, 4f));
         var splash = new GameObject("Splash");
         splash.SetActive(false);
@@ -211,7 +211,7 @@ public sealed class CourseZoneTests
         b.CarTrf.position = new Vector3(2.5f, 0f, 0f);
         b.Body.velocity = new Vector3(0f, 0f, 10f);
         GameObject? copy = null;
-        Assert.True(b.Runtime.RunUntil(() => (copy = FindCopy("Splash(Clone)")) is not null, 100, CourseBench.Step));
+        Assert.True(b.Runtime.RunUntil(() => (copy = FindCopy("Splash(Clone)")) is not null, 100, CourseRig.Step));
         var car = b.CarCollider.transform.position;
         Assert.Equal(2.5f, copy!.transform.position.X, 3);
         Assert.Equal(-0.69f, copy.transform.position.Y, 3);
@@ -226,7 +226,7 @@ public sealed class CourseZoneTests
     [Fact]
     public void The_tornado_pushes_by_the_aiming_angles_not_towards_itself()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         var tornado = new GameObject("Tornado");
         tornado.transform.position = new Vector3(0f, 10f, 10f);
         var box = tornado.AddComponent<BoxCollider>();
@@ -247,7 +247,7 @@ public sealed class CourseZoneTests
     [Fact]
     public void Zones_ignore_every_collider_not_named_car()
     {
-        using var b = new CourseBench();
+        using var b = new CourseRig();
         b.Zone(AreaType.AerletShow, new Vector3(10f, 0f, 0f), new Vector3(4f, 4f, 4f));
         b.Zone(AreaType.DieStop, new Vector3(10f, 0f, 6f), new Vector3(4f, 4f, 1f));
         b.Zone(AreaType.Destination, new Vector3(10f, 0f, 9f), new Vector3(4f, 4f, 1f));

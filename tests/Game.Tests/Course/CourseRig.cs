@@ -6,11 +6,11 @@ namespace Longshot.Game.Tests.Course;
 /// A bare stretch of course on real physics: the interface controller, a camera rig whose child is the main
 /// camera, and a car body whose grandchild is the box collider named "car" that zones recognise.
 /// </summary>
-internal sealed class CourseBench : IDisposable
+internal sealed class CourseRig : IDisposable
 {
     public const float Step = 0.02f;
 
-    public CourseBench(float movespeed = 0.1f)
+    public CourseRig(float movespeed = 0.1f)
     {
         ContentResources.Register();
         Folder = Path.Combine(Path.GetTempPath(), "longshot-tests", Guid.NewGuid().ToString("N"));
