@@ -35,16 +35,18 @@ public static class CarBuilder
         BuildHook(Child(mode, "tuoGou"), s, paint);
         var show = Child(mode, "CarShow");
         var top = Child(show, "Top");
-        top.transform.localPosition = new Vector3(0f, RoofY(s), Mathf.Lerp(-s.Length / 2, s.Length / 2, (s.CabinRear + s.CabinFront) / 2));
+        top.transform.localPosition = RoofAnchor(s);
+        top.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) * 0.86f / 1.4f, 0.5f, 1.25f);
         var fly = Child(mode, "FlyTrf");
-        fly.transform.localPosition = new Vector3(0f, VisualBottom + s.LowerHeight + 0.05f, -s.Length / 2 + 0.35f);
+        fly.transform.localPosition = WingAnchor(s);
+        fly.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) / 1.8f, 0.7f, 1.15f);
         var nitroAnchor = Child(mode, "NitroTrf");
         nitroAnchor.transform.localPosition = new Vector3(0f, VisualBottom + 0.18f, -s.Length / 2 - 0.05f);
 
         var flame = Child(root, "Nitrogen");
         flame.transform.localPosition = new Vector3(0f, VisualBottom + 0.2f, -s.Length / 2 - 0.25f);
         flame.transform.localRotation = Rotations.Euler(0f, 180f, 0f);
-        NitroFlame.AddTo(flame, Palette.Hex(0x40B8FF));
+        // The flame itself is the nitro colour part dressed onto this object.
         var sound = flame.AddComponent<AudioSource>();
         sound.clip = nitroSound;
         sound.loop = true;
@@ -57,7 +59,29 @@ public static class CarBuilder
 
     internal static GameObject Child(GameObject parent, string name) => new(name, parent.transform);
 
-    private static float RoofY(CarStyle s) => VisualBottom + s.LowerHeight + (s.OpenTop ? 0.35f : s.CabinHeight);
+    private static float LowerWidth(CarStyle s) => s.OpenWheels ? s.Width * 0.55f : s.Width;
+
+    /// <summary>Roof items stand on the highest roof: the box body where there is one, the roll bar of an open car.</summary>
+    private static Vector3 RoofAnchor(CarStyle s)
+    {
+        var half = s.Length / 2f;
+        var lowTop = VisualBottom + s.LowerHeight;
+        if (s.CargoHeight > 0f)
+            return new Vector3(0f, lowTop + s.CargoHeight, (-half + Mathf.Lerp(-half, half, s.CabinRear)) / 2f);
+        if (s.OpenTop)
+            return new Vector3(0f, lowTop + 0.38f, Mathf.Lerp(-half, half, s.CabinRear) + 0.1f);
+        return new Vector3(0f, lowTop + s.CabinHeight + 0.06f, Mathf.Lerp(-half, half, (s.CabinRear + s.CabinFront) / 2f));
+    }
+
+    /// <summary>Wings sit on the tail: on top of a box body, ahead of a built-in spoiler.</summary>
+    private static Vector3 WingAnchor(CarStyle s)
+    {
+        var half = s.Length / 2f;
+        var lowTop = VisualBottom + s.LowerHeight;
+        if (s.CargoHeight > 0f)
+            return new Vector3(0f, lowTop + s.CargoHeight, -half + 0.35f);
+        return new Vector3(0f, lowTop + 0.02f, -half + (s.Spoiler ? 0.85f : 0.35f));
+    }
 
     private static GameObject Piece(GameObject parent, string name, Mesh mesh, Material material, ColloderType kind, Vector3 centre, Vector3 size)
     {
@@ -169,6 +193,8 @@ public static class CarBuilder
             visual.transform.localPosition = new Vector3(0f, -RestCompression, 0f);
             visual.AddComponent<MeshFilter>().sharedMesh = tyre;
             visual.AddComponent<MeshRenderer>().sharedMaterial = paint;
+            if (s.FixedHubs)
+                FixedHub.AddTo(visual, s);
         }
     }
 

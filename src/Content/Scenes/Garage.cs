@@ -1,6 +1,6 @@
 namespace Longshot.Content;
 
-/// <summary>The car assembly service with its body templates, its turntable, the storage of each part slot and the display anchor.</summary>
+/// <summary>The car assembly service with its body and part templates, its turntable, the storage of each part slot and the display anchor.</summary>
 public static class Garage
 {
     private static GameObject[]? s_bodies;
@@ -13,6 +13,11 @@ public static class Garage
         var go = new GameObject("CarAssembly", parent);
         var assembly = go.AddComponent<CarSetToPlayer>();
         assembly.CarPlayerS = Bodies;
+        assembly.DecorateOBJS = PartSet.Decorations;
+        assembly.HubOBJS = PartSet.Hubs;
+        assembly.WingOBJS = PartSet.Wings;
+        assembly.EjectorOBJS = PartSet.Ejectors;
+        assembly.NitColorOBJS = PartSet.NitroColours;
         var turntable = new GameObject("Turntable", go.transform);
         assembly.CarShowR_Trf = turntable.transform;
         _ = new GameObject("ShowCar", go.transform);

@@ -92,8 +92,12 @@ public class CarSetToPlayer : Behaviour
         switch (type)
         {
             case CarShowType.carType:
+                // The car on show goes too, not only the one before it: otherwise browsing a second body
+                // leaves two cars standing on the turntable.
                 if (LodOpenCar is { IsAlive: true })
                     LodOpenCar.gameObject.SetActive(false);
+                if (NowOpenCar is { IsAlive: true })
+                    NowOpenCar.gameObject.SetActive(false);
                 CarTypeLook(index);
                 break;
             case CarShowType.decorate:

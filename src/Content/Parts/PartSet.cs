@@ -1,0 +1,17 @@
+namespace Longshot.Content;
+
+/// <summary>The part templates of every slot, in the catalogue's order, built once per process (templates belong to no scene).</summary>
+public static class PartSet
+{
+    private static GameObject[]? s_decorations;
+    private static GameObject[]? s_hubs;
+    private static GameObject[]? s_wings;
+    private static GameObject[]? s_ejectors;
+    private static GameObject[]? s_nitroColours;
+
+    public static GameObject[] Decorations => s_decorations ??= DecorationParts.Build();
+    public static GameObject[] Hubs => s_hubs ??= HubParts.Build();
+    public static GameObject[] Wings => s_wings ??= WingParts.Build();
+    public static GameObject[] Ejectors => s_ejectors ??= EjectorParts.Build();
+    public static GameObject[] NitroColours => s_nitroColours ??= NitroColourParts.Build();
+}
