@@ -27,6 +27,8 @@ internal static class CommandLine
           --autoplay           the game plays by itself: it launches, holds the gas, and
                                prints "run map=... distance=... gold=... total=..." per run
           --runs N             with --autoplay: stop after N runs
+          --verbose            echo every log line to the terminal (the log file
+                               in the data folder always gets them all)
 
         Keys: F11 full screen, F12 screenshot into the data folder's screenshots/.
         """;
@@ -74,6 +76,9 @@ internal static class CommandLine
                         o = o with { width = w, height = h };
                         break;
                     }
+                    case "--verbose":
+                        o = o with { verbose = true };
+                        break;
                     case "--mute":
                         o = o with { mute = true };
                         break;

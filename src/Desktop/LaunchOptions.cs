@@ -23,4 +23,7 @@ internal sealed record LaunchOptions
 
     /// <summary>With autoplay: stop after this many runs; 0 plays on.</summary>
     public int runs { get; init; }
+
+    /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
+    public bool verbose { get; init; }
 }

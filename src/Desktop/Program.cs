@@ -60,6 +60,7 @@ public static class Program
             DataPath = dataPath,
             Headless = headless,
             LogToConsole = true,
+            ConsoleLevel = o.verbose ? LogType.Log : LogType.Warning,
             LogFile = logFile,
             Renderer = renderer,
             Input = input,
@@ -68,7 +69,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions o, string dataPath, string logFile)
     {
         using var runtime = new Runtime(RuntimeOptionsFor(o, dataPath, logFile, true, null, null));
-        runtime.Logger.Write(LogType.Log, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
+        Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
         StartGame(runtime, o);
         var frames = 0;
         while (!runtime.QuitRequested && (o.frames == 0 || frames < o.frames))
@@ -76,8 +77,16 @@ public static class Program
             runtime.Frame(1f / 60f);
             frames++;
         }
-        runtime.Logger.Write(LogType.Log, $"Stopped after {frames} frames ({runtime.StepCount} physics steps)");
+        Tell(runtime, $"Stopped after {frames} frames ({runtime.StepCount} physics steps)");
         return 0;
+    }
+
+    /// <summary>A line for the log file that the terminal shows too, whatever its echo level.</summary>
+    private static void Tell(Runtime runtime, string line)
+    {
+        runtime.Logger.Write(LogType.Log, line);
+        if (runtime.Logger.consoleLevel > LogType.Log)
+            Console.Error.WriteLine(line);
     }
 
     /// <summary>Boots the first scene and adds what the command line asked for (the self-playing pilot).</summary>
@@ -110,12 +119,12 @@ public static class Program
         try
         {
             runtime = new Runtime(RuntimeOptionsFor(o, dataPath, logFile, false, host.renderer, host.input));
-            runtime.Logger.Write(LogType.Log, $"{Application.ProductName} {Application.version}, data in {dataPath}");
+            Tell(runtime, $"{Application.ProductName} {Application.version}, data in {dataPath}");
             host.Open(runtime.Logger);
             host.StartAudio(runtime);
             StartGame(runtime, o);
             var frames = host.Run(runtime, o.frames, o.screenshot);
-            runtime.Logger.Write(LogType.Log, $"Stopped after {frames} frames");
+            Tell(runtime, $"Stopped after {frames} frames");
             if (o.screenshot is not null && host.renderer.lastScreenshot is null)
             {
                 Console.Error.WriteLine($"longshot: the screenshot {o.screenshot} was not written (see {logFile}).");

@@ -13,16 +13,16 @@ public static class ResultsPanel
         var dim = UiKit.Image(parent, "StopUI", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.55f), null, raycast: true);
         var t = dim.transform;
 
-        UiKit.Image(t, "Card", Anchor.Center, new Vector2(0f, 30f), new Vector2(1180f, 780f), UiKit.Panel, Sprites.Rounded);                     // 0
-        UiKit.Text(t, "DistanceText", "0m", 120, Anchor.Center, new Vector2(0f, 300f), new Vector2(900f, 140f), UiKit.Ink, TextAnchor.MiddleCenter, true); // 1
-        UiKit.Text(t, "AddGoldText", "0", 56, Anchor.Center, new Vector2(-330f, 110f), new Vector2(320f, 70f), UiKit.Ink, TextAnchor.MiddleCenter, true);    // 2
-        UiKit.Text(t, "OtherAddGoldText", "0", 56, Anchor.Center, new Vector2(0f, 110f), new Vector2(320f, 70f), Palette.Hex(0xFF8A3D), TextAnchor.MiddleCenter, true); // 3
-        UiKit.Text(t, "UltimatelyrAddGoldText", "0", 64, Anchor.Center, new Vector2(330f, 110f), new Vector2(320f, 80f), UiKit.Accent, TextAnchor.MiddleCenter, true); // 4
+        UiKit.Image(t, "Card", Anchor.Center, new Vector2(0f, 20f), new Vector2(1180f, 940f), UiKit.Panel, Sprites.Rounded);                     // 0
+        UiKit.Text(t, "DistanceText", "0m", 120, Anchor.Center, new Vector2(0f, 370f), new Vector2(900f, 140f), UiKit.Ink, TextAnchor.MiddleCenter, true); // 1
+        UiKit.Text(t, "AddGoldText", "0", 56, Anchor.Center, new Vector2(-330f, 180f), new Vector2(320f, 70f), UiKit.Ink, TextAnchor.MiddleCenter, true);    // 2
+        UiKit.Text(t, "OtherAddGoldText", "0", 56, Anchor.Center, new Vector2(0f, 180f), new Vector2(320f, 70f), Palette.Hex(0xFF8A3D), TextAnchor.MiddleCenter, true); // 3
+        UiKit.Text(t, "UltimatelyrAddGoldText", "0", 64, Anchor.Center, new Vector2(330f, 180f), new Vector2(320f, 80f), UiKit.Accent, TextAnchor.MiddleCenter, true); // 4
 
-        var again = UiKit.Button(t, "AgainButton", "NEXT  RUN", Anchor.Center, new Vector2(-260f, -270f), new Vector2(440f, 130f), Color.white, ui.OnClickAgainGame, 46); // 5
+        var again = UiKit.Button(t, "AgainButton", "NEXT  RUN", Anchor.Center, new Vector2(-260f, -330f), new Vector2(440f, 130f), Color.white, ui.OnClickAgainGame, 46); // 5
         again.GetComponent<Image>()!.sprite = Sprites.AgainGameBtn;
 
-        var map = UiKit.Rect(t, "MapNextDes", Anchor.Center, new Vector2(0f, -60f), new Vector2(1000f, 120f));                                    // 6
+        var map = UiKit.Rect(t, "MapNextDes", Anchor.Center, new Vector2(0f, 40f), new Vector2(1000f, 120f));                                    // 6
         var fill = UiKit.Filled(map.transform, "FillValue", Anchor.Center, new Vector2(0f, 10f), new Vector2(1000f, 26f), UiKit.Accent, FillMethod.Horizontal, Sprites.Rounded);
         fill.fillAmount = 0f;
         for (var i = 0; i < ScaleLabels; i++)
@@ -38,21 +38,30 @@ public static class ResultsPanel
         var next = UiKit.Text(map.transform, "Text", "NEW  MAP  UNLOCKED", 34, Anchor.Bottom, new Vector2(0f, -60f), new Vector2(900f, 40f), UiKit.Accent, TextAnchor.MiddleCenter, true);
         next.gameObject.SetActive(false);
 
-        var up = UiKit.Button(t, "UpAgainButton", string.Empty, Anchor.Center, new Vector2(260f, -270f), new Vector2(440f, 130f), new Color(0.55f, 0.36f, 0.95f, 1f), ui.OnClickAgainGameToLookAdvertising); // 7
-        UiKit.Text(up.transform, "Text", "0", 50, Anchor.Left, new Vector2(30f, 0f), new Vector2(240f, 80f), UiKit.Ink, TextAnchor.MiddleLeft, true);
-        UiKit.Text(up.transform, "Caption", "WATCH  &  MULTIPLY", 22, Anchor.Top, new Vector2(-40f, -8f), new Vector2(300f, 30f), UiKit.Ink, TextAnchor.MiddleCenter, true);
-        var dial = UiKit.Image(up.transform, "Dial", Anchor.Right, new Vector2(-20f, -14f), new Vector2(150f, 150f), new Color(1f, 1f, 1f, 0.15f), Sprites.Disc);
-        UiKit.Text(dial.transform, "Sectors", "2 3 4 5 4 3 2", 16, Anchor.Top, new Vector2(0f, -10f), new Vector2(150f, 24f), UiKit.Ink, TextAnchor.MiddleCenter, true);
-        var pointer = UiKit.Image(up.transform, "Zhizheng", Anchor.Right, new Vector2(-90f, -10f), new Vector2(10f, 64f), UiKit.Accent);
+        var up = UiKit.Button(t, "UpAgainButton", string.Empty, Anchor.Center, new Vector2(260f, -330f), new Vector2(440f, 130f), new Color(0.55f, 0.36f, 0.95f, 1f), ui.OnClickAgainGameToLookAdvertising); // 7
+        UiKit.Text(up.transform, "Text", "0", 54, Anchor.Center, new Vector2(0f, -16f), new Vector2(400f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Text(up.transform, "Caption", "WATCH  &  MULTIPLY", 24, Anchor.Top, new Vector2(0f, -10f), new Vector2(420f, 30f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        // The dial sits on the button's top edge; the pointer swings about its centre over the seven sectors.
+        const float radius = 130f;
+        var dial = UiKit.Image(up.transform, "Dial", Anchor.Top, new Vector2(0f, radius + 6f), new Vector2(radius * 2f, radius), Color.white, Sprites.MultiplierDial);
+        for (var i = 0; i < 7; i++)
+        {
+            var degrees = (3 - i) * (180f / 7f);
+            var angle = degrees * MathF.PI / 180f;
+            var at = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (radius * 0.7f);
+            UiKit.Text(dial.transform, "Sector" + i, "x" + GameUIStar.MultiplierForAngle(degrees < 0f ? degrees + 360f : degrees), 24, Anchor.Bottom, at - new Vector2(0f, 14f), new Vector2(60f, 28f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        }
+        var pointer = UiKit.Image(up.transform, "Zhizheng", Anchor.Top, new Vector2(0f, 6f), new Vector2(10f, radius * 0.62f), Color.white);
         pointer.rectTransform.pivot = new Vector2(0.5f, 0f);
+        UiKit.Image(dial.transform, "Hub", Anchor.Bottom, new Vector2(0f, -12f), new Vector2(24f, 24f), Color.white, Sprites.Disc);
         pointer.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.PointerSwing();
 
-        var labels = UiKit.Rect(t, "Labels", Anchor.Center, new Vector2(0f, 170f), new Vector2(1000f, 40f));                                      // 8
+        var labels = UiKit.Rect(t, "Labels", Anchor.Center, new Vector2(0f, 240f), new Vector2(1000f, 40f));                                      // 8
         UiKit.Text(labels.transform, "Run", "RUN GOLD", 28, Anchor.Center, new Vector2(-330f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(labels.transform, "Extra", "EXTRA", 28, Anchor.Center, new Vector2(0f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(labels.transform, "Total", "TOTAL", 28, Anchor.Center, new Vector2(330f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
 
-        var award = UiKit.Image(t, "AwardIndicator", Anchor.Center, new Vector2(480f, 330f), new Vector2(150f, 150f), UiKit.Accent, Sprites.Disc);  // last
+        var award = UiKit.Image(t, "AwardIndicator", Anchor.Center, new Vector2(480f, 400f), new Vector2(150f, 150f), UiKit.Accent, Sprites.Disc);  // last
         UiKit.Text(award.transform, "Label", "GIFT!", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
         award.gameObject.SetActive(false);
         return dim.gameObject;

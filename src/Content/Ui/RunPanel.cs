@@ -10,17 +10,17 @@ public static class RunPanel
 
         var bar = UiKit.Rect(t, "Image", Anchor.Top, new Vector2(0f, -40f), new Vector2(1100f, 110f));
         UiKit.Image(bar.transform, "Back", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Panel, Sprites.Rounded);
-        var slider = UiKit.Slider(bar.transform, "Slider", Anchor.Center, new Vector2(0f, -8f), new Vector2(1000f, 26f),
+        var slider = UiKit.Slider(bar.transform, "Slider", Anchor.Center, new Vector2(0f, -8f), new Vector2(860f, 26f),
             new Color(1f, 1f, 1f, 0.18f), UiKit.Accent, new Vector2(12f, 44f), Color.white);
         var handle = slider.handleRect!;
         UiKit.Text(handle.transform, "DistanceText", "0m", 40, Anchor.Top, new Vector2(0f, 50f), new Vector2(220f, 50f), UiKit.Ink, TextAnchor.MiddleCenter, true);
-        var best = UiKit.Slider(bar.transform, "MyLodDis", Anchor.Center, new Vector2(0f, -8f), new Vector2(1000f, 26f),
+        var best = UiKit.Slider(bar.transform, "MyLodDis", Anchor.Center, new Vector2(0f, -8f), new Vector2(860f, 26f),
             new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 0f), new Vector2(46f, 46f), Color.white);
         var bestHandle = best.handleRect!.GetComponent<Image>()!;
         bestHandle.sprite = Sprites.Flag;
         UiKit.Text(best.handleRect.transform, "Label", "BEST", 22, Anchor.Bottom, new Vector2(0f, -28f), new Vector2(100f, 30f), UiKit.Muted, TextAnchor.MiddleCenter, true);
-        UiKit.Text(bar.transform, "Start", "START", 22, Anchor.Left, new Vector2(14f, -36f), new Vector2(120f, 30f), UiKit.Muted, TextAnchor.MiddleLeft, true);
-        UiKit.Text(bar.transform, "Goal", "GOAL", 22, Anchor.Right, new Vector2(-14f, -36f), new Vector2(120f, 30f), UiKit.Muted, TextAnchor.MiddleRight, true);
+        UiKit.Text(bar.transform, "Start", "START", 22, Anchor.Left, new Vector2(16f, -8f), new Vector2(100f, 30f), UiKit.Muted, TextAnchor.MiddleLeft, true);
+        UiKit.Text(bar.transform, "Goal", "GOAL", 22, Anchor.Right, new Vector2(-16f, -8f), new Vector2(100f, 30f), UiKit.Muted, TextAnchor.MiddleRight, true);
 
         var wheel = UiKit.Image(t, "SteeringWheel", Anchor.BottomLeft, new Vector2(90f, 80f), new Vector2(330f, 330f), Color.white, Sprites.SteeringWheel, raycast: true);
         UiKit.Pointer(wheel.gameObject, ui.OnDrugMouseRToCarRotationDown, ui.OnDrugMouseRToCarRotationUP, ui.OnDrugMouseRToCarRotation);

@@ -3,7 +3,7 @@ namespace Longshot.Content;
 /// <summary>The user interface's pictures, drawn into textures in code: rounded panels, discs, coins, the steering wheel.</summary>
 public static class Sprites
 {
-    private static Sprite Draw(string name, int w, int h, Func<float, float, Color> shade)
+    private static Sprite Draw(string name, int w, int h, Func<float, float, Color> shade, float border = 0f)
     {
         var tex = new Texture2D(w, h, name);
         for (var y = 0; y < h; y++)
@@ -12,7 +12,7 @@ public static class Sprites
                 tex.SetPixel(x, y, shade((x + 0.5f) / w, (y + 0.5f) / h));
         }
         tex.Apply();
-        return new Sprite(name, tex);
+        return new Sprite(name, tex) { border = new Vector4(border) };
     }
 
     /// <summary>Coverage of a shape edge at signed distance <paramref name="d"/> (negative inside), in pixels.</summary>
@@ -36,12 +36,36 @@ public static class Sprites
         var a = Cover(d, 1f / 96f);
         var light = 0.86f + 0.14f * v;
         return new Color(light, light, light, a);
-    });
+    }, border: 24f);
 
     public static readonly Sprite Disc = Draw("Disc", 128, 128, (u, v) =>
     {
         var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
         return new Color(1f, 1f, 1f, Cover(r - 0.5f, 1f / 128f));
+    });
+
+    /// <summary>
+    /// The gold multiplier's half dial: seven sectors from x2 at the sides to x5 at the top, on a ring, with
+    /// thin dark lines between the sectors. The sectors follow the multiplier table itself.
+    /// </summary>
+    public static readonly Sprite MultiplierDial = Draw("MultiplierDial", 300, 150, (u, v) =>
+    {
+        var dx = (u - 0.5f) * 2f;
+        var r = MathF.Sqrt(dx * dx + v * v);
+        var edge = Cover(r - 0.98f, 1f / 150f) * (1f - Cover(r - 0.3f, 1f / 150f));
+        var angle = MathF.Atan2(-dx, v) * 180f / MathF.PI;
+        var multiple = GameUIStar.MultiplierForAngle(angle < 0f ? angle + 360f : angle);
+        var c = multiple switch
+        {
+            5 => Palette.Hex(0xFFC93C),
+            4 => Palette.Hex(0xFF8A3D),
+            3 => Palette.Hex(0x4CD07D),
+            _ => Palette.Hex(0x4FA3FF),
+        };
+        var sector = 180f / 7f;
+        var fromLine = MathF.Abs((angle + 90f) / sector - MathF.Round((angle + 90f) / sector)) * sector * MathF.PI / 180f * r * 150f;
+        var shade = fromLine < 1.2f ? 0.35f : 1f;
+        return new Color(c.r * shade, c.g * shade, c.b * shade, edge);
     });
 
     /// <summary>A gold coin with a rim and a star-ish glint.</summary>
@@ -106,11 +130,11 @@ public static class Sprites
     {
         var d = RoundedBoxDistance((u - 0.5f) * 2f, v - 0.5f, 1f, 0.5f, 0.22f);
         return new Color(0.22f, 0.78f, 0.42f, Cover(d, 1f / 64f));
-    });
+    }, border: 18f);
 
     public static readonly Sprite NextLevelBtn = Draw("NextLevelBtn", 128, 64, (u, v) =>
     {
         var d = RoundedBoxDistance((u - 0.5f) * 2f, v - 0.5f, 1f, 0.5f, 0.22f);
         return new Color(1f, 0.7f, 0.15f, Cover(d, 1f / 64f));
-    });
+    }, border: 18f);
 }

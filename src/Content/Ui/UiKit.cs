@@ -57,6 +57,12 @@ public static class UiKit
         img.color = color;
         img.sprite = sprite;
         img.raycastTarget = raycast;
+        if (sprite is { border.X: > 0f })
+        {
+            // Panels keep round corners of one size however large they are.
+            img.type = ImageType.Sliced;
+            img.borderScale = 1.4f;
+        }
         return img;
     }
 

@@ -14,6 +14,8 @@ public sealed class UiRenderer : IFrameOverlay
 {
     private readonly UiFonts _fonts = new();
     private readonly UiTextures _textures = new();
+    private readonly Rect[] _sliceRects = new Rect[9];
+    private readonly Rect[] _sliceUvs = new Rect[9];
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _dead = [];
     private readonly Vector2[] _fan = new Vector2[ImageFill.MaxRadialPoints];
@@ -173,6 +175,13 @@ public sealed class UiRenderer : IFrameOverlay
             if (image.cornerRadius > 0f && image.sprite is null && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f)
             {
                 DrawRounded(m, r, image.cornerRadius, color);
+                return;
+            }
+            if (image.type == ImageType.Sliced && image.sprite is { } sliced)
+            {
+                var n = ImageSlice.Nine(r, sliced, image.borderScale, _sliceRects, _sliceUvs);
+                for (var i = 0; i < n; i++)
+                    UiBatch.Quad(texture, _screenHeight, m, _sliceRects[i], _sliceUvs[i], color);
                 return;
             }
             UiBatch.Quad(texture, _screenHeight, m, r, uv, color);

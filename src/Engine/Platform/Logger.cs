@@ -20,6 +20,9 @@ public sealed class Logger : IDisposable
     /// <summary>Also write each line to standard error.</summary>
     public bool toConsole { get; set; }
 
+    /// <summary>The least serious kind of line that reaches standard error; the log file gets every line.</summary>
+    public LogType consoleLevel { get; set; }
+
     /// <summary>The log file, if one was opened.</summary>
     public string? filePath { get; private set; }
 
@@ -42,7 +45,7 @@ public sealed class Logger : IDisposable
             if (_entries.Count > Keep)
                 _entries.Dequeue();
             var line = type == LogType.Log ? message : $"[{type}] {message}";
-            if (toConsole)
+            if (toConsole && type >= consoleLevel)
                 Console.Error.WriteLine(line);
             _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} f{frame} {line}");
         }

@@ -17,6 +17,9 @@ public sealed class Sprite
 
     public string name { get; set; }
 
+    /// <summary>For sliced images: the widths of the left, bottom, right and top borders in texture pixels.</summary>
+    public Vector4 border { get; init; }
+
     public Texture2D texture { get; }
 
     /// <summary>The region in texture pixels (origin bottom-left).</summary>

@@ -23,7 +23,7 @@ public sealed class Runtime : IDisposable
         Headless = options.Headless;
         Renderer = options.Renderer ?? NullRenderer.Instance;
         Clock = new Clock();
-        Logger = new Logger(this) { toConsole = options.LogToConsole };
+        Logger = new Logger(this) { toConsole = options.LogToConsole, consoleLevel = options.ConsoleLevel };
         if (options.LogFile is not null)
             Logger.OpenFile(options.LogFile);
         Rng = new RandomGenerator((uint)options.Seed);

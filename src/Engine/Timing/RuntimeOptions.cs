@@ -20,6 +20,9 @@ public sealed class RuntimeOptions
 
     public bool LogToConsole { get; init; }
 
+    /// <summary>With <see cref="LogToConsole"/>: the least serious kind of line echoed.</summary>
+    public LogType ConsoleLevel { get; init; }
+
     /// <summary>A log file to append to, if any.</summary>
     public string? LogFile { get; init; }
 }

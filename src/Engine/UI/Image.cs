@@ -21,6 +21,9 @@ public sealed class Image : Graphic
     /// <summary>Rounds the corners of a plain (picture-less, unfilled, unrotated) rectangle by this radius in reference pixels.</summary>
     public float cornerRadius;
 
+    /// <summary>For sliced images: reference pixels per texture pixel of the sprite's border.</summary>
+    public float borderScale = 1f;
+
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
     public bool preserveAspect;
 

@@ -8,6 +8,12 @@ public enum ImageType
 
     /// <summary>Only the part given by the fill amount and method.</summary>
     Filled,
+
+    /// <summary>
+    /// Nine pieces: the corners of the sprite's border keep their size, the edges stretch along one axis and the
+    /// middle along both, so a rounded panel stays round at any size.
+    /// </summary>
+    Sliced,
 }
 
 /// <summary>How a filled image grows with its fill amount.</summary>
