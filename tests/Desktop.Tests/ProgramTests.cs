@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
 namespace Longshot.Desktop.Tests;
 
 /// <summary>The real program, run as a user runs it.</summary>
@@ -42,6 +46,43 @@ public sealed class ProgramTests
         var log = File.ReadAllText(Path.Combine(dir.Path, "longshot.log"));
         Assert.Contains("Stopped after 600 frames (500 physics steps)", log);
     }
+
+    [Fact]
+    public void Three_self_played_runs_each_fly_and_land_and_the_save_keeps_all_their_gold_and_the_best_distance()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var r = ProgramProcess.Run(null, "--headless", "--autoplay", "--runs", "3", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Errors);
+
+        var runs = Regex.Matches(r.Output, @"^run map=(\d+) distance=(\d+) gold=(\d+) total=(\d+)$", RegexOptions.Multiline)
+            .Select(m => (map: Int(m, 1), distance: Int(m, 2), gold: Int(m, 3), total: Int(m, 4)))
+            .ToList();
+        Assert.True(runs.Count == 3, r.Output);
+        // Every run left the ramp (the take-off zone logs it) and came to rest with its results shown.
+        var log = File.ReadAllText(Path.Combine(data, "longshot.log"));
+        var legs = Regex.Split(log, @"^.* run map=.*$", RegexOptions.Multiline);
+        Assert.Equal(4, legs.Length);
+        Assert.All(legs[..3], leg => Assert.Matches(new Regex(" 汽车起飞$", RegexOptions.Multiline), leg));
+        Assert.All(runs, run => Assert.True(run.distance > 0 && run.gold > 0, $"a run that went nowhere: {run}"));
+        // A fresh save starts with no gold: the balance after each run is the sum of the credits so far.
+        var sum = 0L;
+        foreach (var run in runs)
+        {
+            sum += run.gold;
+            Assert.Equal(sum, run.total);
+        }
+        // No run reached the end of the first map, so every run counted on map 0 and no advance reset the best.
+        Assert.All(runs, run => Assert.Equal(0, run.map));
+
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "player.json")));
+        var player = save.RootElement;
+        Assert.Equal(sum, player.GetProperty("PlayerHaveGold").GetInt64());
+        Assert.Equal(runs.Max(run => run.distance), player.GetProperty("NewMapMaxDis").GetInt64());
+        Assert.Equal(0, player.GetProperty("NowOpenMap").GetInt32());
+    }
+
+    private static long Int(Match m, int group) => long.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData(1, "no display", "--frames", "5")]

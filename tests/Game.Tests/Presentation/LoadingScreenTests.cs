@@ -1,0 +1,184 @@
+using Longshot.Content;
+
+namespace Longshot.Game.Tests.Presentation;
+
+/// <summary>
+/// The loading screen between runs: a bare interface scene (the controller with its home panel), the loading
+/// screen as scenes 1 and 2, and empty maps 3 to 15 that each carry one marker object.
+/// </summary>
+public sealed class LoadingScreenTests
+{
+    /// <summary>Holds the background load back for a number of frames once the counter stands at 100, as a slow load does.</summary>
+    private sealed class SlowLoad : Behaviour
+    {
+        public AsyncLoadScene? loader;
+        public int framesAt100;
+
+        protected override void LateUpdate()
+        {
+            if (loader is not { curProgressValue: 100, operation: { } op } || framesAt100 <= 0)
+                return;
+            framesAt100--;
+            op.allowSceneActivation = false;
+        }
+    }
+
+    private sealed class Rig : IDisposable
+    {
+        public Rig(bool withBar, int nowOpenMap, int slowFrames)
+        {
+            ContentResources.Register();
+            Folder = Path.Combine(Path.GetTempPath(), "longshot-tests", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Folder);
+            var catalog = new SceneCatalog()
+                .Add(0, "Interface", _ =>
+                {
+                    var ui = new GameObject("GameUI") { tag = "GameUI" }.AddComponent<GameUIStar>();
+                    ui.MainUiOBJ = new GameObject("MainUI", ui.transform);
+                })
+                .Add(1, "Loading", _ => BuildLoading(withBar, slowFrames))
+                .Add(2, "Loading again", _ => BuildLoading(withBar, slowFrames));
+            for (var map = 0; map < 13; map++)
+            {
+                var name = "Map" + map;
+                catalog.Add(map + 3, name, _ => new GameObject(name).SetActive(true));
+            }
+            Runtime = new Runtime(new RuntimeOptions { Catalog = catalog, DataPath = Folder });
+            // Some gold, so the home screen (not the first-play screen) is what the refresh opens.
+            PlayerData.SavePlayerJson(new PlayerCarData { NowOpenMap = nowOpenMap, PlayerHaveGold = 500 });
+        }
+
+        public string Folder { get; }
+        public Runtime Runtime { get; }
+        public AsyncLoadScene? Loader { get; private set; }
+        public Text? Percent { get; private set; }
+        public Image? Bar { get; private set; }
+
+        public GameUIStar Ui => GameUIStar.Inistation!;
+
+        private void BuildLoading(bool withBar, int slowFrames)
+        {
+            var root = new GameObject("LoadingScreen");
+            Loader = root.AddComponent<AsyncLoadScene>();
+            Percent = new GameObject("Percent", root.transform).AddComponent<Text>();
+            Percent.text = "0%";
+            Loader.loadingText = Percent;
+            Bar = null;
+            if (withBar)
+            {
+                Bar = new GameObject("Bar", root.transform).AddComponent<Image>();
+                Bar.fillAmount = 0f;
+                Loader.progressBar = Bar;
+            }
+            var slow = root.AddComponent<SlowLoad>();
+            slow.loader = Loader;
+            slow.framesAt100 = slowFrames;
+        }
+
+        public bool LoadingShown => GameObject.Find("LoadingScreen") is not null;
+
+        public int ActiveIndex => SceneManager.GetActiveScene().buildIndex;
+
+        /// <summary>Runs frames until the loading screen has come up; its counter has not moved yet.</summary>
+        public void UntilLoading()
+        {
+            Assert.True(Runtime.RunUntil(() => LoadingShown, 5), "the loading screen never came up");
+            Assert.Equal(0, Loader!.curProgressValue);
+        }
+
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            try
+            {
+                Directory.Delete(Folder, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0, 1f / 60f)]
+    [InlineData(false, 0, 1f / 60f)]
+    [InlineData(true, 4, 1f / 144f)]
+    [InlineData(true, 12, 1f / 20f)]
+    public void The_counter_takes_one_step_a_frame_and_the_map_takes_over_in_the_100th(bool withBar, int nowOpenMap, float dt)
+    {
+        using var rig = new Rig(withBar, nowOpenMap, slowFrames: 0);
+        rig.UntilLoading();
+        var text = rig.Percent!;
+        for (var frame = 1; frame < 100; frame++)
+        {
+            rig.Runtime.Frame(dt);
+            Assert.Equal(frame + "%", text.text);
+            if (withBar)
+                Assert.Equal(frame / 100f, rig.Bar!.fillAmount, 5);
+            // The map was built long ago, but it waits for the counter.
+            Assert.True(rig.LoadingShown, $"the loading screen went after {frame} frames");
+            Assert.Equal(1, rig.ActiveIndex);
+        }
+
+        rig.Runtime.Frame(dt);
+        Assert.Equal("100%", text.text);
+        if (withBar)
+            Assert.Equal(1f, rig.Bar!.fillAmount);
+        Assert.False(rig.LoadingShown);
+        Assert.Equal(nowOpenMap + 3, rig.ActiveIndex);
+        Assert.NotNull(GameObject.Find("Map" + nowOpenMap));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(45)]
+    public void A_slow_load_holds_the_screen_at_100_and_opens_the_home_screen_every_frame_until_the_map_takes_over(int slowFrames)
+    {
+        using var rig = new Rig(withBar: true, nowOpenMap: 2, slowFrames);
+        rig.UntilLoading();
+        rig.Runtime.RunFrames(99);
+        var home = rig.Ui.MainUiOBJ!;
+        // Each frame at 100 opens the home screen again; hiding it in between shows whether that frame did.
+        home.SetActive(false);
+        rig.Runtime.Frame(1f / 60f);
+        Assert.True(home.activeSelf, "the 100th frame did not open the home screen");
+
+        for (var i = 0; i < slowFrames; i++)
+        {
+            Assert.True(rig.LoadingShown, $"the map took over {slowFrames - i} frames early");
+            Assert.Equal(1, rig.ActiveIndex);
+            home.SetActive(false);
+            rig.Runtime.Frame(1f / 60f);
+            Assert.True(home.activeSelf, $"frame {101 + i} at 100 did not open the home screen");
+            Assert.Equal("100%", rig.Percent!.text);
+            Assert.Equal(100, rig.Loader!.curProgressValue);
+            Assert.Equal(1f, rig.Bar!.fillAmount);
+        }
+
+        Assert.False(rig.LoadingShown);
+        Assert.Equal(5, rig.ActiveIndex);
+        // With the loading screen gone nothing opens the home screen any more.
+        home.SetActive(false);
+        rig.Runtime.RunFrames(3);
+        Assert.False(home.activeSelf);
+    }
+
+    [Fact]
+    public void The_map_comes_from_the_save_file_as_it_stands_when_the_loading_screen_starts()
+    {
+        using var rig = new Rig(withBar: true, nowOpenMap: 0, slowFrames: 0);
+        rig.UntilLoading();
+        Assert.True(rig.Runtime.RunUntil(() => rig.ActiveIndex == 3, 120));
+        Assert.Equal(0, rig.Ui.playrData!.NowOpenMap);
+
+        // A map advance saved after the first load (as leaving the results does) picks the next run's scene.
+        PlayerData.SavePlayerJson(rig.Ui.playrData with { NowOpenMap = 4 });
+        rig.Ui.AgainGame();
+        rig.UntilLoading();
+        Assert.Equal(2, rig.ActiveIndex);
+        Assert.True(rig.Runtime.RunUntil(() => !rig.LoadingShown, 120));
+        Assert.Equal(7, rig.ActiveIndex);
+        // The loading screen's fresh read became the controller's held record.
+        Assert.Equal(4, rig.Ui.playrData!.NowOpenMap);
+    }
+}
