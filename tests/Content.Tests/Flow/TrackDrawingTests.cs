@@ -1,0 +1,99 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>The course designers' drawing tool on map 0, worked from the keyboard.</summary>
+public class TrackDrawingTests
+{
+    private const string On = "开启绘画模式";
+    private const string Off = "关闭绘画模式";
+
+    private static void Tap(GameFixture g, params KeyCode[] keys)
+    {
+        foreach (var key in keys)
+            g.Input.Press(key);
+        g.Frames(1);
+        foreach (var key in keys)
+            g.Input.Release(key);
+        g.Frames(1);
+    }
+
+    private static List<Transform> Shown(Transform container)
+        => [.. Enumerable.Range(0, container.childCount).Select(container.GetChild).Where(t => t.gameObject.activeSelf)];
+
+    /// <summary>How far <paramref name="t"/> is pitched against <paramref name="reference"/>, in degrees (negative: nose up).</summary>
+    private static float Pitch(Transform t, Transform reference) => Mathf.DeltaAngle(reference.eulerAngles.X, t.eulerAngles.X);
+
+    private static List<string> ModeLines(GameFixture g)
+        => [.. g.Runtime.Logger.Entries.Select(e => e.Message).Where(m => m is On or Off)];
+
+    private static void AssertJoined(Transform container, List<Transform> segments)
+    {
+        Assert.True(Vector3.Distance(container.position, segments[0].position) < 1e-3f);
+        for (var i = 1; i < segments.Count; i++)
+            Assert.True(Vector3.Distance(segments[i - 1].GetChild(1).position, segments[i].position) < 1e-3f, $"segment {i} does not start where {i - 1} ends");
+        Assert.All(segments, s =>
+        {
+            Assert.Equal(0f, Mathf.DeltaAngle(container.eulerAngles.Y, s.eulerAngles.Y), 2);
+            Assert.Equal(0f, Mathf.DeltaAngle(container.eulerAngles.Z, s.eulerAngles.Z), 2);
+        });
+    }
+
+    [Fact]
+    public void O_then_I_I_K_lays_three_joined_segments_up_up_down_and_O_again_leaves_them()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var tool = TrackDrawing.Inistation!;
+        var container = tool.transform.GetChild(0);
+        Assert.False(tool.IsDrwingTrackMode);
+        Tap(g, KeyCode.I);
+        Assert.Empty(Shown(container));
+
+        Tap(g, KeyCode.O);
+        Assert.True(tool.IsDrwingTrackMode);
+        Assert.Equal([On], ModeLines(g));
+        Tap(g, KeyCode.I);
+        Tap(g, KeyCode.I);
+        Tap(g, KeyCode.K);
+
+        var segments = Shown(container);
+        Assert.Equal(3, segments.Count);
+        Assert.Equal(3, container.childCount);
+        Assert.Equal(-10f, Pitch(segments[0], container), 2);
+        Assert.Equal(-10f, Pitch(segments[1], segments[0]), 2); // the second 10 degrees up against the first
+        Assert.Equal(0f, Pitch(segments[2], segments[0]), 2);   // the third back level with the first
+        AssertJoined(container, segments);
+
+        Tap(g, KeyCode.O);
+        Assert.False(tool.IsDrwingTrackMode);
+        Assert.Equal([On, Off], ModeLines(g));
+        Tap(g, KeyCode.K);
+        Assert.Equal(segments, Shown(container));
+    }
+
+    [Fact]
+    public void Drawing_again_hides_the_track_and_reuses_it_from_the_first_segment_J_before_L_in_one_frame()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var tool = TrackDrawing.Inistation!;
+        var container = tool.transform.GetChild(0);
+        Tap(g, KeyCode.O);
+        Tap(g, KeyCode.U);
+        Tap(g, KeyCode.I);
+        Tap(g, KeyCode.I);
+        var first = Shown(container);
+        Tap(g, KeyCode.O);
+
+        Tap(g, KeyCode.O);
+        Assert.Equal([On, Off, On], ModeLines(g));
+        Assert.Empty(Shown(container));
+        Tap(g, KeyCode.J, KeyCode.L);
+
+        var segments = Shown(container);
+        Assert.Equal(first.Take(2), segments);
+        Assert.Equal(3, container.childCount);
+        Assert.Equal(5f, Pitch(segments[0], container), 2);   // J: 5 degrees down
+        Assert.Equal(-5f, Pitch(segments[1], segments[0]), 2); // then L: 5 back up
+        AssertJoined(container, segments);
+    }
+}
