@@ -104,8 +104,8 @@ public static class Sprites
         return new Color(shade * 0.22f + hub * 0.5f, shade * 0.24f + hub * 0.5f, shade * 0.28f + hub * 0.5f, a);
     });
 
-    /// <summary>A vertical gradient strip (sky-like), white at the top to transparent at the bottom.</summary>
-    public static readonly Sprite Fade = Draw("Fade", 8, 64, (_, v) => new Color(1f, 1f, 1f, v));
+    /// <summary>A vertical gradient strip: solid at the bottom, clear at the top (a glow rising from the lower edge).</summary>
+    public static readonly Sprite Fade = Draw("Fade", 8, 64, (_, v) => new Color(1f, 1f, 1f, MathF.Pow(1f - v, 1.5f)));
 
     /// <summary>A checkered flag for the best-distance marker.</summary>
     public static readonly Sprite Flag = Draw("Flag", 64, 64, (u, v) =>
