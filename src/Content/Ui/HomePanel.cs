@@ -20,8 +20,8 @@ public static class HomePanel
         UpgradeButton(row.transform, "FuelButton", "NITRO", 0f, ui.OnClickFuelLevelUp, () => ui.OnClickLookAdvertisingLevelUp((int)AdvertisingController.AdvertisingType.FuelLevelUP));
         UpgradeButton(row.transform, "ExtraMoneyButton", "EXTRA GOLD", 370f, ui.OnClickOtherGoldLevelUp, () => ui.OnClickLookAdvertisingLevelUp((int)AdvertisingController.AdvertisingType.ExtraMoneyLevelUp));
 
-        var prompt = UiKit.Image(panel.transform, "StartPrompt", Anchor.Bottom, new Vector2(0f, 340f), new Vector2(760f, 96f), new Color(0.2f, 0.77f, 0.42f, 0.95f), Sprites.Rounded);
-        UiKit.Text(prompt.transform, "Label", "HOLD  SPACE  OR  CLICK  TO  LAUNCH", 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
+        var prompt = UiKit.Image(panel.transform, "StartPrompt", Anchor.Bottom, new Vector2(0f, 312f), new Vector2(720f, 78f), new Color(0.2f, 0.77f, 0.42f, 0.95f), Sprites.Rounded);
+        UiKit.Text(prompt.transform, "Label", "HOLD  SPACE  OR  CLICK  TO  LAUNCH", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
         prompt.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse();
         return panel;
     }
@@ -39,13 +39,13 @@ public static class HomePanel
         var locked = UiKit.Image(t, "Locked", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.45f), Sprites.Rounded);
         locked.gameObject.SetActive(false);
         UiKit.Text(t, "Level", "1", 66, Anchor.Top, new Vector2(-30f, -52f), new Vector2(140f, 80f), UiKit.Ink, TextAnchor.MiddleRight, true);
-        UiKit.Text(t, "Price", "0", 42, Anchor.Bottom, new Vector2(24f, 22f), new Vector2(200f, 60f), UiKit.Accent, TextAnchor.MiddleLeft, true);
-        UiKit.Image(t, "PriceCoin", Anchor.Bottom, new Vector2(-60f, 24f), new Vector2(48f, 48f), Color.white, Sprites.Coin);
+        UiKit.Text(t, "Price", "0", 42, Anchor.Bottom, new Vector2(62f, 22f), new Vector2(200f, 60f), UiKit.Accent, TextAnchor.MiddleLeft, true);
+        UiKit.Image(t, "PriceCoin", Anchor.Bottom, new Vector2(-72f, 28f), new Vector2(46f, 46f), Color.white, Sprites.Coin);
         var offer = UiKit.Button(t, "AdOffer", string.Empty, Anchor.Bottom, new Vector2(0f, 14f), new Vector2(290f, 70f), new Color(0.55f, 0.36f, 0.95f, 1f), ad);
         UiKit.Image(offer.transform, "Icon", Anchor.Left, new Vector2(14f, 0f), new Vector2(46f, 46f), Color.white, Sprites.Play);
         UiKit.Text(offer.transform, "Label", "FREE  LEVEL", 34, Anchor.Right, new Vector2(-16f, 0f), new Vector2(210f, 60f), UiKit.Ink, TextAnchor.MiddleRight, true);
         offer.gameObject.SetActive(false);
         UiKit.Text(t, "Caption", caption, 30, Anchor.Top, new Vector2(0f, -12f), new Vector2(300f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
-        UiKit.Text(t, "LevelTag", "LV", 30, Anchor.Top, new Vector2(60f, -62f), new Vector2(60f, 40f), UiKit.Muted, TextAnchor.MiddleLeft, true);
+        UiKit.Text(t, "LevelTag", "LV", 30, Anchor.Top, new Vector2(78f, -62f), new Vector2(60f, 40f), UiKit.Muted, TextAnchor.MiddleLeft, true);
     }
 }
