@@ -3,6 +3,9 @@ namespace Longshot.Content;
 /// <summary>Trees, rocks, hills and clouds beside the course, merged into a few meshes, placed the same way every time.</summary>
 public static class Scenery
 {
+    /// <summary>Trees stand at least this far from the centre line.</summary>
+    public const float TreeLine = 60f;
+
     public static void Build(Transform parent, MapTheme theme, int length, int mapIndex)
     {
         var rng = new RandomGenerator((uint)(1000 + mapIndex * 7919));
@@ -19,6 +22,9 @@ public static class Scenery
                 if (z > front)
                     continue;
                 var kind = rng.NextFloat();
+                // Near the course only low things grow: a car that flies off to the side must not vanish behind a tree.
+                if (kind < 0.6f && MathF.Abs(x) < TreeLine)
+                    kind = 0.6f + kind * 0.4f / 0.6f;
                 if (kind < 0.6f)
                     Tree(set, new Vector3(x, 0f, z), 0.7f + rng.NextFloat() * 0.8f, theme);
                 else if (kind < 0.85f)
