@@ -68,6 +68,7 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions o, string dataPath, string logFile)
     {
+        AdvertisingController.Host = new DesktopHost();
         using var runtime = new Runtime(RuntimeOptionsFor(o, dataPath, logFile, true, null, null));
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
         StartGame(runtime, o);
@@ -115,6 +116,7 @@ public static class Program
             mute = o.mute,
             dataPath = dataPath,
         });
+        AdvertisingController.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
         Runtime? runtime = null;
         try
         {

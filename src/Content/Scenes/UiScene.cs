@@ -15,12 +15,16 @@ public static class UiScene
         services.AddComponent<GoldLevelData>();
         services.AddComponent<CarModelShopData>();
         services.AddComponent<StatisticsData>();
-        services.AddComponent<AdvertisingController>();
         services.AddComponent<TipToHaveNewOBJ>();
         var sprites = services.AddComponent<SpriteData>();
         sprites.AgainGameBtn = Sprites.AgainGameBtn;
         sprites.NextLevelBtn = Sprites.NextLevelBtn;
         new GameObject("EventSystem", root.transform).AddComponent<EventSystem>();
+
+        // The host's answers to rewarded breaks are addressed to this object; its label shows the last one.
+        var ads = new GameObject("AdvertisingController", root.transform);
+        ads.AddComponent<AdvertisingController>();
+        UiKit.Text(ads.transform, "RewardLabel", string.Empty, 24, Anchor.Center, Vector2.Zero, new Vector2(400f, 40f));
 
         var audio = new GameObject("Audio", root.transform);
         var service = audio.AddComponent<AudioSoureClipShow>();
@@ -52,6 +56,7 @@ public static class UiScene
 
         var controls = canvasGo.AddComponent<DesktopControls>();
         controls.QuitConfirm = Overlays.QuitConfirm(c, controls.ConfirmQuit, controls.CancelQuit);
+        Overlays.RewardBreak(c);
         ui.NextSceneUiAnimation = Overlays.Transition(c);
 
         ui.GoldTipAnimaton = Overlays.GoldTip();

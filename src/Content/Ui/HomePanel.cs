@@ -1,6 +1,6 @@
 namespace Longshot.Content;
 
-/// <summary>The home screen: title, gold, the three upgrade buttons and the launch prompt.</summary>
+/// <summary>The home screen: title, gold, the three upgrade buttons, the launch prompt and the level-up sound.</summary>
 public static class HomePanel
 {
     public static GameObject Build(Transform parent, GameUIStar ui)
@@ -23,12 +23,16 @@ public static class HomePanel
         var prompt = UiKit.Image(panel.transform, "StartPrompt", Anchor.Bottom, new Vector2(0f, 312f), new Vector2(720f, 78f), new Color(0.2f, 0.77f, 0.42f, 0.95f), Sprites.Rounded);
         UiKit.Text(prompt.transform, "Label", "HOLD  SPACE  OR  CLICK  TO  LAUNCH", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
         prompt.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse();
+
+        var levelUp = panel.AddComponent<AudioSource>();
+        levelUp.clip = Sounds.LevelUp;
+        levelUp.volume = 0.8f;
         return panel;
     }
 
     /// <summary>
     /// One upgrade track: child 0 the locked overlay, 1 the level, 2 the price, 3 the coin beside the price,
-    /// 4 the ad offer; then the track's caption.
+    /// 4 the offer of a free level for a bonus break; then the track's caption.
     /// </summary>
     private static void UpgradeButton(Transform row, string name, string caption, float x, Action buy, Action ad)
     {
@@ -43,7 +47,7 @@ public static class HomePanel
         UiKit.Image(t, "PriceCoin", Anchor.Bottom, new Vector2(-72f, 28f), new Vector2(46f, 46f), Color.white, Sprites.Coin);
         var offer = UiKit.Button(t, "AdOffer", string.Empty, Anchor.Bottom, new Vector2(0f, 14f), new Vector2(290f, 70f), new Color(0.55f, 0.36f, 0.95f, 1f), ad);
         UiKit.Image(offer.transform, "Icon", Anchor.Left, new Vector2(14f, 0f), new Vector2(46f, 46f), Color.white, Sprites.Play);
-        UiKit.Text(offer.transform, "Label", "FREE  LEVEL", 34, Anchor.Right, new Vector2(-16f, 0f), new Vector2(210f, 60f), UiKit.Ink, TextAnchor.MiddleRight, true);
+        UiKit.Text(offer.transform, "Label", "+1  IN  5s", 34, Anchor.Right, new Vector2(-16f, 0f), new Vector2(210f, 60f), UiKit.Ink, TextAnchor.MiddleRight, true);
         offer.gameObject.SetActive(false);
         UiKit.Text(t, "Caption", caption, 30, Anchor.Top, new Vector2(0f, -12f), new Vector2(300f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(t, "LevelTag", "LV", 30, Anchor.Top, new Vector2(78f, -62f), new Vector2(60f, 40f), UiKit.Muted, TextAnchor.MiddleLeft, true);

@@ -1,6 +1,6 @@
 namespace Longshot.Content;
 
-/// <summary>The transition cover, the first-play overlay, the quit confirmation and the gold tip template.</summary>
+/// <summary>The transition cover, the first-play overlay, the quit confirmation, the bonus break and the gold tip template.</summary>
 public static class Overlays
 {
     public static Animator Transition(Transform parent)
@@ -38,6 +38,33 @@ public static class Overlays
         UiKit.Button(card.transform, "No", "KEEP GOING", Anchor.Bottom, new Vector2(170f, 40f), new Vector2(280f, 100f), UiKit.Go, no);
         dim.gameObject.SetActive(false);
         return dim.gameObject;
+    }
+
+    /// <summary>
+    /// The bonus break the desktop shows instead of a rewarded video: the reward's name, a ring that empties
+    /// over five seconds with the seconds left in it, and a cancel button.
+    /// </summary>
+    public static BonusBreak RewardBreak(Transform parent)
+    {
+        var holder = UiKit.Fill(parent, "BonusBreak");
+        var dim = UiKit.Image(holder.transform, "Panel", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.01f, 0.02f, 0.05f, 0.8f), null, raycast: true);
+        var card = UiKit.Image(dim.transform, "Card", Anchor.Center, Vector2.Zero, new Vector2(920f, 660f), UiKit.Panel, Sprites.Rounded);
+        UiKit.Text(card.transform, "Caption", "BONUS  BREAK", 34, Anchor.Top, new Vector2(0f, -36f), new Vector2(880f, 44f), UiKit.Muted, TextAnchor.MiddleCenter, true);
+        var title = UiKit.Text(card.transform, "Title", "BONUS", 66, Anchor.Top, new Vector2(0f, -86f), new Vector2(880f, 86f), UiKit.Accent, TextAnchor.MiddleCenter, true);
+        UiKit.Image(card.transform, "Track", Anchor.Center, new Vector2(0f, 10f), new Vector2(250f, 250f), new Color(1f, 1f, 1f, 0.12f), Sprites.Ring);
+        var ring = UiKit.Filled(card.transform, "Ring", Anchor.Center, new Vector2(0f, 10f), new Vector2(250f, 250f), UiKit.Go, FillMethod.Radial360, Sprites.Ring);
+        ring.fillOrigin = (int)Origin360.Top;
+        var count = UiKit.Text(ring.transform, "Count", "5", 100, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Text(card.transform, "Note", "Sit back: the bonus is yours when the ring runs out.", 30, Anchor.Bottom, new Vector2(0f, 148f), new Vector2(880f, 44f), UiKit.Ink);
+        var cancel = UiKit.Button(card.transform, "Cancel", "CANCEL  (ESC)", Anchor.Bottom, new Vector2(0f, 34f), new Vector2(380f, 92f), UiKit.Danger, null, 36);
+        var pause = holder.gameObject.AddComponent<BonusBreak>();
+        pause.Panel = dim.gameObject;
+        pause.Ring = ring;
+        pause.Title = title;
+        pause.Count = count;
+        cancel.onClick.Add(pause.Cancel);
+        dim.gameObject.SetActive(false);
+        return pause;
     }
 
     /// <summary>One gold tip: five looks, each a value text (child 0) and a caption, shown by the tip's source.</summary>

@@ -40,7 +40,7 @@ public static class ResultsPanel
 
         var up = UiKit.Button(t, "UpAgainButton", string.Empty, Anchor.Center, new Vector2(260f, -330f), new Vector2(440f, 130f), new Color(0.55f, 0.36f, 0.95f, 1f), ui.OnClickAgainGameToLookAdvertising); // 7
         UiKit.Text(up.transform, "Text", "0", 54, Anchor.Center, new Vector2(0f, -16f), new Vector2(400f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true);
-        UiKit.Text(up.transform, "Caption", "WATCH  &  MULTIPLY", 24, Anchor.Top, new Vector2(0f, -10f), new Vector2(420f, 30f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Text(up.transform, "Caption", "5s  BREAK  &  MULTIPLY", 24, Anchor.Top, new Vector2(0f, -10f), new Vector2(420f, 30f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         // The dial sits on the button's top edge; the pointer swings about its centre over the seven sectors.
         const float radius = 130f;
         var dial = UiKit.Image(up.transform, "Dial", Anchor.Top, new Vector2(0f, radius + 6f), new Vector2(radius * 2f, radius), Color.white, Sprites.MultiplierDial);

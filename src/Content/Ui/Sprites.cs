@@ -68,6 +68,13 @@ public static class Sprites
         return new Color(c.r * shade, c.g * shade, c.b * shade, edge);
     });
 
+    /// <summary>A ring, a tenth of the picture wide: the bonus break's countdown (as a radial fill) and its track.</summary>
+    public static readonly Sprite Ring = Draw("Ring", 256, 256, (u, v) =>
+    {
+        var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+        return new Color(1f, 1f, 1f, Cover(MathF.Abs(r - 0.44f) - 0.05f, 1f / 256f));
+    });
+
     /// <summary>A gold coin with a rim and a star-ish glint.</summary>
     public static readonly Sprite Coin = Draw("Coin", 128, 128, (u, v) =>
     {

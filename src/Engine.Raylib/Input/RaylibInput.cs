@@ -78,4 +78,13 @@ public sealed class RaylibInput : IInputSource
     }
 
     private float Dead(float v) => MathF.Abs(v) < deadZone ? 0f : v;
+
+    /// <summary>Rumbles the first gamepad, both motors at <paramref name="strength"/> (0..1), for <paramref name="seconds"/>; nothing without one.</summary>
+    public static void Rumble(float seconds, float strength = 0.6f)
+    {
+        if (seconds <= 0f || !RL.IsWindowReady() || !RL.IsGamepadAvailable(0))
+            return;
+        var s = Math.Clamp(strength, 0f, 1f);
+        RL.SetGamepadVibration(0, s, s, seconds);
+    }
 }

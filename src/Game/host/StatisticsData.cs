@@ -37,6 +37,11 @@ public class StatisticsData : Behaviour
     {
     }
 
+    /// <summary>Reports a rewarded-ad request by the kind's name (the bridge calls it after each "showReward").</summary>
+    public void DataToStatistics_3(string type)
+    {
+    }
+
     /// <summary>Enters one gold event of the run into the current record.</summary>
     public void DataStatistics_2_InfoUp(AddGoldType typeData, int addGoldNum)
     {

@@ -223,7 +223,12 @@ public partial class GameUIStar
         ReferAllUpLevelBtn(button);
     }
 
-    public void LevelUpToAudioPlay() => MainUiOBJ?.GetComponent<AudioSource>()?.Play();
+    /// <summary>The level-up sound, unless the player has switched the sound off.</summary>
+    public void LevelUpToAudioPlay()
+    {
+        if (AudioSoureClipShow.SoundOn)
+            MainUiOBJ?.GetComponent<AudioSource>()?.Play();
+    }
 
     /// <summary>Asks for a rewarded ad that grants one level of a track (<paramref name="Up"/> is the ad kind).</summary>
     public void OnClickLookAdvertisingLevelUp(int Up)

@@ -2,8 +2,8 @@ namespace Longshot.Game;
 
 /// <summary>
 /// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
-/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc asks before giving up
-/// a run.
+/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc asks before giving
+/// up a run. Nothing reaches the screens while a bonus break runs.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -23,6 +23,11 @@ public class DesktopControls : Behaviour
         var ui = GameUIStar.Inistation;
         if (ui is null)
             return;
+        if (BonusBreak.BlocksInput)
+        {
+            ReleaseGas(ui);
+            return;
+        }
 
         if (Input.GetKeyDown(KeyCode.Escape))
             Escape(ui);
@@ -35,10 +40,9 @@ public class DesktopControls : Behaviour
             m_gas = true;
             ui.OnTriggerDwonCarStar();
         }
-        else if (!gas && m_gas)
+        else if (!gas)
         {
-            m_gas = false;
-            ui.OnTriggerUpCarStar();
+            ReleaseGas(ui);
         }
 
         if (!ui.IsCanOpenSteeringWheel)
@@ -53,6 +57,14 @@ public class DesktopControls : Behaviour
             steer = -stick;
         if (steer != 0f)
             ui.CarRotationTo(steer * wheelRate * Time.unscaledDeltaTime);
+    }
+
+    private void ReleaseGas(GameUIStar ui)
+    {
+        if (!m_gas)
+            return;
+        m_gas = false;
+        ui.OnTriggerUpCarStar();
     }
 
     /// <summary>The accelerator works on the home screen (it launches) and during a run.</summary>

@@ -30,8 +30,29 @@ public sealed class GameFixture : IDisposable
         Frames(30);
     }
 
+    /// <summary>Puts the desktop host in place for this game; it is taken away again on dispose.</summary>
+    public DesktopHost UseDesktopHost(Action<float>? rumble = null)
+    {
+        var host = new DesktopHost(rumble);
+        AdvertisingController.Host = host;
+        return host;
+    }
+
+    /// <summary>The game's screens, where a test needs them without the first-play overlay: gold set, home refreshed.</summary>
+    public void ShowHome(long gold)
+    {
+        var d = Ui.GetPlayerData;
+        d.PlayerHaveGold = gold;
+        PlayerData.SavePlayerJson(d);
+        Ui.PlayerIsFristOpenGame = false;
+        Ui.PlayerDataRefersh();
+    }
+
+    public string[] ErrorsLogged() => [.. Runtime.Logger.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message)];
+
     public void Dispose()
     {
+        AdvertisingController.Host = null;
         Runtime.Dispose();
         try
         {

@@ -97,6 +97,7 @@ public class ResultsTests
     public void The_pointer_picks_the_multiplier_where_it_stands_and_stops_there()
     {
         using var g = Launched();
+        g.UseDesktopHost();
         g.Ui.endDis = 10;
         g.Ui.SelfAddGoldNum = 100;
         g.Ui.GameEnd();
