@@ -52,6 +52,7 @@ public static class UiScene
         ui.FristPlayUI = Overlays.FirstPlay(c);
         ui.StopUIOBJ = ResultsPanel.Build(c, ui);
         ui.AddGoldUpUIOBJ = ResultsPanel.GoldUp(c, ui);
+        ui.SetUiOBJ = SettingsPanel.Build(c, ui);
         ui.GameStarUi = UiKit.Text(c, "Starting", "starting...", 40, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 60f), UiKit.Muted).gameObject;
 
         var controls = canvasGo.AddComponent<DesktopControls>();
@@ -63,7 +64,7 @@ public static class UiScene
         ui.EndToQizhi = Props.EndFlag();
         ui.NewDisYanhua = Props.Fireworks();
 
-        foreach (var panel in (GameObject?[])[ui.StarUiOBJ, ui.OilUiOBJ, ui.FristPlayUI, ui.StopUIOBJ, ui.AddGoldUpUIOBJ])
+        foreach (var panel in (GameObject?[])[ui.StarUiOBJ, ui.OilUiOBJ, ui.FristPlayUI, ui.StopUIOBJ, ui.AddGoldUpUIOBJ, ui.SetUiOBJ])
             panel?.SetActive(false);
     }
 }

@@ -1,6 +1,6 @@
 namespace Longshot.Content;
 
-/// <summary>The home screen: title, gold, the three upgrade buttons, the launch prompt and the level-up sound.</summary>
+/// <summary>The home screen: title, gold, the settings button, the three upgrade buttons, the launch prompt and the level-up sound.</summary>
 public static class HomePanel
 {
     public static GameObject Build(Transform parent, GameUIStar ui)
@@ -13,6 +13,9 @@ public static class HomePanel
         var goldBg = UiKit.Image(panel.transform, "GoldNumBG", Anchor.TopRight, new Vector2(-50f, -50f), new Vector2(420f, 100f), UiKit.Panel, Sprites.Rounded);
         UiKit.Image(goldBg.transform, "Coin", Anchor.Left, new Vector2(18f, 0f), new Vector2(72f, 72f), Color.white, Sprites.Coin);
         UiKit.Text(goldBg.transform, "MyGoldNumText", "0", 58, Anchor.Right, new Vector2(-26f, 0f), new Vector2(300f, 90f), UiKit.Accent, TextAnchor.MiddleRight, true);
+
+        var settings = UiKit.Button(panel.transform, "SetButton", string.Empty, Anchor.TopRight, new Vector2(-490f, -50f), new Vector2(100f, 100f), UiKit.Panel, () => ui.OnClickOutSetUiShow(true));
+        UiKit.Image(settings.transform, "Icon", Anchor.Center, Vector2.Zero, new Vector2(66f, 66f), UiKit.Ink, Sprites.Gear);
 
         var row = UiKit.Rect(panel.transform, "LevelUPButtonS", Anchor.Bottom, new Vector2(0f, 70f), new Vector2(1080f, 230f));
         row.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.UpgradeRow();

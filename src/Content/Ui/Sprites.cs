@@ -75,6 +75,21 @@ public static class Sprites
         return new Color(1f, 1f, 1f, Cover(MathF.Abs(r - 0.44f) - 0.05f, 1f / 256f));
     });
 
+    /// <summary>A gear with eight teeth and a hole: the settings button.</summary>
+    public static readonly Sprite Gear = Draw("Gear", 128, 128, (u, v) =>
+    {
+        var dx = u - 0.5f;
+        var dy = v - 0.5f;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        var angle = MathF.Atan2(dy, dx);
+        // Teeth: a rim that steps out over half of each eighth of the turn, with soft shoulders.
+        var tooth = Math.Clamp(MathF.Cos(angle * 8f) * 3f + 0.5f, 0f, 1f);
+        var outer = 0.36f + 0.1f * tooth;
+        var body = Cover(r - outer, 1f / 128f);
+        var hole = Cover(r - 0.15f, 1f / 128f);
+        return new Color(1f, 1f, 1f, body * (1f - hole));
+    });
+
     /// <summary>A gold coin with a rim and a star-ish glint.</summary>
     public static readonly Sprite Coin = Draw("Coin", 128, 128, (u, v) =>
     {

@@ -2,8 +2,8 @@ namespace Longshot.Game;
 
 /// <summary>
 /// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
-/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc asks before giving
-/// up a run. Nothing reaches the screens while a bonus break runs.
+/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc closes the settings,
+/// or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -67,13 +67,19 @@ public class DesktopControls : Behaviour
         ui.OnTriggerUpCarStar();
     }
 
-    /// <summary>The accelerator works on the home screen (it launches) and during a run.</summary>
+    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under the settings.</summary>
     private static bool CanDrive(GameUIStar ui)
         => (ui.MainUiOBJ is { activeInHierarchy: true } || ui.StarUiOBJ is { activeInHierarchy: true })
-           && ui.StopUIOBJ is not { activeInHierarchy: true };
+           && ui.StopUIOBJ is not { activeInHierarchy: true }
+           && ui.SetUiOBJ is not { activeInHierarchy: true };
 
     private void Escape(GameUIStar ui)
     {
+        if (ui.SetUiOBJ is { activeSelf: true })
+        {
+            ui.OnClickOutSetUiShow(false);
+            return;
+        }
         if (QuitConfirm is null)
             return;
         if (QuitConfirm.activeSelf)

@@ -1,0 +1,91 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>The settings panel on the real interface: opened by the gear, its two switches, closing it.</summary>
+public class SettingsTests
+{
+    private static GameFixture AtHome()
+    {
+        var g = new GameFixture();
+        g.ReachHome();
+        g.ShowHome(100);
+        g.Frames(2);
+        return g;
+    }
+
+    private static Button Switch(GameUIStar ui, string name) => ui.SetUiOBJ!.transform.Find("Card/" + name + "/Toggle")!.GetComponent<Button>()!;
+
+    private static GameObject Mark(GameUIStar ui, string name) => ui.SetUiOBJ!.transform.Find("Card/" + name + "/Toggle/On")!.gameObject;
+
+    [Fact]
+    public void The_gear_opens_the_panel_and_close_or_escape_shut_it()
+    {
+        using var g = AtHome();
+        var ui = g.Ui;
+        Assert.False(ui.SetUiOBJ!.activeSelf);
+        var gear = ui.MainUiOBJ!.transform.Find("SetButton")!.GetComponent<Button>()!;
+
+        gear.onClick.Invoke();
+        Assert.True(ui.SetUiOBJ.activeInHierarchy);
+        // The launch key does nothing under the panel.
+        g.Input.Press(KeyCode.Space);
+        g.Frames(3);
+        g.Input.Release(KeyCode.Space);
+        Assert.False(ui.StarUiOBJ!.activeSelf);
+        ui.SetUiOBJ.transform.Find("Card/CloseButton")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(ui.SetUiOBJ.activeSelf);
+
+        gear.onClick.Invoke();
+        g.Input.Press(KeyCode.Escape);
+        g.Frames(1);
+        g.Input.Release(KeyCode.Escape);
+        Assert.False(ui.SetUiOBJ.activeSelf);
+        Assert.True(ui.MainUiOBJ.activeSelf);
+    }
+
+    [Fact]
+    public void The_sound_switch_turns_the_audio_service_source_off_and_back_on_and_mutes_the_level_up_sound()
+    {
+        using var g = AtHome();
+        var ui = g.Ui;
+        ui.OnClickOutSetUiShow(true);
+        var source = AudioSoureClipShow.Inistation!.Adios!;
+        var mark = Mark(ui, "Sound");
+        Assert.True(mark.activeSelf);
+        Assert.True(source.enabled);
+
+        Switch(ui, "Sound").onClick.Invoke();
+        Assert.False(mark.activeSelf);
+        Assert.False(source.enabled);
+        Assert.False(AudioSoureClipShow.SoundOn);
+        ui.LevelUpToAudioPlay();
+        Assert.False(ui.MainUiOBJ!.GetComponent<AudioSource>()!.isPlaying);
+
+        Switch(ui, "Sound").onClick.Invoke();
+        Assert.True(mark.activeSelf);
+        Assert.True(source.enabled);
+        ui.LevelUpToAudioPlay();
+        Assert.True(ui.MainUiOBJ.GetComponent<AudioSource>()!.isPlaying);
+    }
+
+    [Fact]
+    public void The_vibration_switch_sets_whether_impacts_vibrate()
+    {
+        using var g = AtHome();
+        var ui = g.Ui;
+        var rumbles = new List<float>();
+        g.UseDesktopHost(rumbles.Add);
+        var audio = AudioSoureClipShow.Inistation!;
+        Assert.True(audio.OpenVibrate);
+
+        Switch(ui, "Vibration").onClick.Invoke();
+        Assert.False(Mark(ui, "Vibration").activeSelf);
+        Assert.False(audio.OpenVibrate);
+        audio.PlayAudio();
+        Assert.Empty(rumbles);
+
+        Switch(ui, "Vibration").onClick.Invoke();
+        Assert.True(audio.OpenVibrate);
+        audio.PlayAudio();
+        Assert.Equal([0.1f], rumbles);
+    }
+}
