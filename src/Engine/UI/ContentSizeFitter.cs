@@ -20,12 +20,20 @@ public sealed class ContentSizeFitter : UIBehaviour
 
     public FitMode verticalFit = FitMode.Unconstrained;
 
+    /// <summary>The fitted width never goes below this, in reference pixels.</summary>
+    public float minWidth;
+
+    /// <summary>The fitted height never goes below this (a scroll view's content at least as high as its view).</summary>
+    public float minHeight;
+
     internal void Fit(float preferredWidth, float preferredHeight)
     {
         var rt = rectTransform;
-        if (horizontalFit == FitMode.PreferredSize && rt.rect.width != preferredWidth)
-            rt.SetSizeWithCurrentAnchors(0, preferredWidth);
-        if (verticalFit == FitMode.PreferredSize && rt.rect.height != preferredHeight)
-            rt.SetSizeWithCurrentAnchors(1, preferredHeight);
+        var width = MathF.Max(minWidth, preferredWidth);
+        var height = MathF.Max(minHeight, preferredHeight);
+        if (horizontalFit == FitMode.PreferredSize && rt.rect.width != width)
+            rt.SetSizeWithCurrentAnchors(0, width);
+        if (verticalFit == FitMode.PreferredSize && rt.rect.height != height)
+            rt.SetSizeWithCurrentAnchors(1, height);
     }
 }

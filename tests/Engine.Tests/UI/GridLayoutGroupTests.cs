@@ -76,10 +76,12 @@ public sealed class GridLayoutGroupTests
     }
 
     [Theory]
-    [InlineData(10, 170f)] // three rows of 50 with two gaps of 10
-    [InlineData(4, 50f)]
-    [InlineData(0, 0f)]
-    public void A_fitter_makes_the_grid_as_high_as_its_shown_rows_and_the_top_row_stays_put(int shown, float height)
+    [InlineData(10, 0f, 170f)] // three rows of 50 with two gaps of 10
+    [InlineData(4, 0f, 50f)]
+    [InlineData(0, 0f, 0f)]
+    [InlineData(4, 120f, 120f)]
+    [InlineData(10, 120f, 170f)]
+    public void A_fitter_makes_the_grid_as_high_as_its_shown_rows_and_the_top_row_stays_put(int shown, float least, float height)
     {
         using var ui = new UiFixture();
         var (grid, cells) = Build(ui, 10, g =>
@@ -91,7 +93,9 @@ public sealed class GridLayoutGroupTests
             // A scroll view's content: hung from the top, grown downwards.
             g.rectTransform.SetAnchorsAndSize(new Vector2(0.5f, 1f), new Vector2(430, 999), Vector2.Zero);
             g.rectTransform.pivot = new Vector2(0.5f, 1f);
-            g.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            var fitter = g.gameObject.AddComponent<ContentSizeFitter>();
+            fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            fitter.minHeight = least;
         }, new Vector2(430, 999));
         var top = grid.rectTransform.GetScreenRect().yMax;
         for (var i = shown; i < cells.Length; i++)
