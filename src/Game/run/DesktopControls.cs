@@ -3,7 +3,7 @@ namespace Longshot.Game;
 /// <summary>
 /// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
 /// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc asks before giving up
-/// a run.
+/// a run, and leaves the garage.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -55,13 +55,19 @@ public class DesktopControls : Behaviour
             ui.CarRotationTo(steer * wheelRate * Time.unscaledDeltaTime);
     }
 
-    /// <summary>The accelerator works on the home screen (it launches) and during a run.</summary>
+    /// <summary>The accelerator works on the home screen (it launches) and during a run, not in the garage.</summary>
     private static bool CanDrive(GameUIStar ui)
         => (ui.MainUiOBJ is { activeInHierarchy: true } || ui.StarUiOBJ is { activeInHierarchy: true })
-           && ui.StopUIOBJ is not { activeInHierarchy: true };
+           && ui.StopUIOBJ is not { activeInHierarchy: true }
+           && ui.CarShowUiOBJ is not { activeInHierarchy: true };
 
     private void Escape(GameUIStar ui)
     {
+        if (ui.CarShowUiOBJ is { activeInHierarchy: true })
+        {
+            ui.OnClickStarCar();
+            return;
+        }
         if (QuitConfirm is null)
             return;
         if (QuitConfirm.activeSelf)
