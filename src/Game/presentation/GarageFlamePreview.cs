@@ -1,9 +1,9 @@
 namespace Longshot.Game;
 
 /// <summary>
-/// In the garage, the car on show burns its nitro flame (without its sound) while the exhaust or flame page is
-/// open, so the flame colour can be seen; it goes out on any other page and when the garage closes, before the
-/// launch car is copied from the car on show.
+/// In the garage, the car on show burns its nitro flame (without its sound) while the flame page is open, so
+/// the flame colour can be seen; it goes out on any other page and when the garage closes, before the launch
+/// car is copied from the car on show.
 /// </summary>
 public class GarageFlamePreview : Behaviour
 {
@@ -13,7 +13,7 @@ public class GarageFlamePreview : Behaviour
     {
         var page = GameUIStar.Inistation?.NowCarDecType;
         var car = CarSetToPlayer.Initation?.NowOpenCar;
-        var wanted = page is CarShowType.nitColor or CarShowType.ejector && car is { IsAlive: true, gameObject.activeInHierarchy: true } ? car.NitrogenTrf : null;
+        var wanted = page == CarShowType.nitColor && car is { IsAlive: true, gameObject.activeInHierarchy: true } ? car.NitrogenTrf : null;
         if (wanted == m_flame)
             return;
         PutOut();

@@ -206,6 +206,29 @@ public class GarageTests
         Assert.Single(GameObject.FindGameObjectsWithTag("PlayerCar"));
     }
 
+    [Fact]
+    public void The_flame_burns_on_the_flame_page_only_and_the_launch_car_leaves_with_it_out()
+    {
+        using var g = InGarage(Save(100));
+        var onShow = CarSetToPlayer.Initation!.NowOpenCar!;
+        OpenTab(g, CarShowType.nitColor);
+        g.Frames(2);
+        Assert.True(onShow.NitrogenTrf!.activeSelf);
+        Assert.False(onShow.NitrogenTrf.GetComponent<AudioSource>()!.isPlaying);
+        OpenTab(g, CarShowType.ejector);
+        g.Frames(2);
+        Assert.False(onShow.NitrogenTrf.activeSelf);
+        OpenTab(g, CarShowType.nitColor);
+        g.Frames(2);
+        Assert.True(onShow.NitrogenTrf.activeSelf);
+
+        g.Tap(KeyCode.Escape);
+        g.Frames(2);
+
+        Assert.False(onShow.NitrogenTrf.activeSelf);
+        Assert.False(g.Car!.NitrogenTrf!.activeSelf);
+    }
+
     [Theory]
     [InlineData(14, true)]
     [InlineData(15, true)]
