@@ -112,6 +112,44 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(r > 40 && b > 40 && g < 20, $"centre {(r, g, b)}");
     }
 
+    [DisplayTheory]
+    [InlineData(CameraClearFlags.SolidColor, false)]
+    [InlineData(CameraClearFlags.Nothing, true)]
+    public void A_later_camera_that_clears_hides_what_the_first_one_drew(CameraClearFlags flags, bool redStays)
+    {
+        var p = Draw(() =>
+        {
+            Solid(MeshBuilder.Box(new Vector3(4f, 4f, 0.5f)), new Vector3(0f, 0f, 12f), Quaternion.Identity, Color.red);
+            var second = new GameObject("Second").AddComponent<Camera>();
+            second.transform.position = new Vector3(0f, 500f, 0f);
+            second.depth = 1f;
+            second.clearColor = Color.blue;
+            second.clearFlags = flags;
+        });
+        var (r, _, b) = p[p.width / 2, p.height / 2];
+        Assert.Equal(redStays, r > 100);
+        Assert.Equal(!redStays, b > 200);
+    }
+
+    [DisplayFact]
+    public void Icons_show_only_the_parts_that_are_switched_on_below_an_inactive_template()
+    {
+        using var rt = new Runtime();
+        var model = new GameObject("Car");
+        model.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(Vector3.One);
+        model.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.1f, 0.3f, 0.9f));
+        var wreck = new GameObject("Wreck", model.transform);
+        wreck.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(Vector3.One * 1.2f);
+        wreck.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.9f, 0.1f, 0.1f));
+        wreck.SetActive(false);
+        model.SetActive(false);
+
+        var t = window.host!.renderer.BakeIcon(model, "Car_0", 64).texture;
+
+        var centre = t.GetPixel(32, 32);
+        Assert.True(centre.b > centre.r, $"centre {centre}");
+    }
+
     [DisplayFact]
     public void Icons_are_baked_with_a_transparent_background_and_the_object_in_the_middle()
     {

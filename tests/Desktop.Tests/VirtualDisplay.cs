@@ -73,3 +73,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = VirtualDisplay.Unavailable;
     }
 }
+
+/// <summary>A table of cases that needs a display; skipped, with the reason, when none can be had.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (VirtualDisplay.Display is null)
+            Skip = VirtualDisplay.Unavailable;
+    }
+}

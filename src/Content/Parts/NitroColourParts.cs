@@ -16,6 +16,9 @@ public static class NitroColourParts
         ("Gold flame", 0xFFD23F),
     ];
 
+    /// <summary>The flame colours, in the catalogue's order.</summary>
+    public static IEnumerable<Color> Colours => s_colours.Select(c => Palette.Hex(c.Colour));
+
     public static GameObject[] Build() => [.. s_colours.Select(c => Flame(c.Name, Palette.Hex(c.Colour)))];
 
     private static GameObject Flame(string name, Color colour)

@@ -19,6 +19,7 @@ public static class UiScene
         var sprites = services.AddComponent<SpriteData>();
         sprites.AgainGameBtn = Sprites.AgainGameBtn;
         sprites.NextLevelBtn = Sprites.NextLevelBtn;
+        sprites.SpreteOBJS = ItemPictures.All(Runtime.Current?.Renderer as IIconBaker);
         new GameObject("EventSystem", root.transform).AddComponent<EventSystem>();
 
         // The host's answers to rewarded breaks are addressed to this object; its label shows the last one.
@@ -46,7 +47,8 @@ public static class UiScene
         var touch = UiKit.Image(c, "TouchArea", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f), null, raycast: true);
         UiKit.Pointer(touch.gameObject, ui.OnTriggerDwonCarStar, ui.OnTriggerUpCarStar);
 
-        ui.MainUiOBJ = HomePanel.Build(c, ui);
+        ui.MainUiOBJ = HomePanel.Build(c, ui, sprites.SpreteOBJS.FirstOrDefault(p => p.name == "Car_0"));
+        ui.CarShowUiOBJ = GaragePanel.Build(c, ui, ui.MainUiOBJ, sprites.SpreteOBJS);
         ui.StarUiOBJ = RunPanel.Build(c, ui);
         ui.OilUiOBJ = RunPanel.Pedal(c, ui);
         ui.FristPlayUI = Overlays.FirstPlay(c);
@@ -64,7 +66,7 @@ public static class UiScene
         ui.EndToQizhi = Props.EndFlag();
         ui.NewDisYanhua = Props.Fireworks();
 
-        foreach (var panel in (GameObject?[])[ui.StarUiOBJ, ui.OilUiOBJ, ui.FristPlayUI, ui.StopUIOBJ, ui.AddGoldUpUIOBJ, ui.SetUiOBJ])
+        foreach (var panel in (GameObject?[])[ui.CarShowUiOBJ, ui.StarUiOBJ, ui.OilUiOBJ, ui.FristPlayUI, ui.StopUIOBJ, ui.AddGoldUpUIOBJ, ui.SetUiOBJ])
             panel?.SetActive(false);
     }
 }

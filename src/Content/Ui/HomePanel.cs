@@ -1,9 +1,9 @@
 namespace Longshot.Content;
 
-/// <summary>The home screen: title, gold, the settings button, the three upgrade buttons, the launch prompt and the level-up sound.</summary>
+/// <summary>The home screen: title, gold, the settings button, the three upgrade buttons, the garage button, the launch prompt and the level-up sound.</summary>
 public static class HomePanel
 {
-    public static GameObject Build(Transform parent, GameUIStar ui)
+    public static GameObject Build(Transform parent, GameUIStar ui, Sprite? garageIcon = null)
     {
         var panel = UiKit.Fill(parent, "MainUi").gameObject;
 
@@ -22,6 +22,15 @@ public static class HomePanel
         UpgradeButton(row.transform, "SpeedButton", "SPEED", -370f, ui.OnClickSpeedLevelUp, () => ui.OnClickLookAdvertisingLevelUp((int)AdvertisingController.AdvertisingType.SpeedLevelUP));
         UpgradeButton(row.transform, "FuelButton", "NITRO", 0f, ui.OnClickFuelLevelUp, () => ui.OnClickLookAdvertisingLevelUp((int)AdvertisingController.AdvertisingType.FuelLevelUP));
         UpgradeButton(row.transform, "ExtraMoneyButton", "EXTRA GOLD", 370f, ui.OnClickOtherGoldLevelUp, () => ui.OnClickLookAdvertisingLevelUp((int)AdvertisingController.AdvertisingType.ExtraMoneyLevelUp));
+
+        var garage = UiKit.Button(panel.transform, "GarageButton", string.Empty, Anchor.BottomLeft, new Vector2(60f, 70f), new Vector2(330f, 150f),
+            new Color(0.12f, 0.17f, 0.3f, 0.95f), ui.OnClickOpenCarShowUI);
+        garage.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pressed();
+        garage.onClick.Add(() => garage.GetComponent<Animator>()?.SetTrigger("Pressed"));
+        var icon = UiKit.Image(garage.transform, "Icon", Anchor.Left, new Vector2(10f, 4f), new Vector2(130f, 130f), Color.white, garageIcon);
+        icon.preserveAspect = true;
+        UiKit.Text(garage.transform, "Label", "GARAGE", 44, Anchor.Right, new Vector2(-22f, 14f), new Vector2(180f, 60f), UiKit.Accent, TextAnchor.MiddleRight, true);
+        UiKit.Text(garage.transform, "Sub", "cars & parts", 26, Anchor.Right, new Vector2(-22f, -30f), new Vector2(180f, 40f), UiKit.Muted, TextAnchor.MiddleRight);
 
         var prompt = UiKit.Image(panel.transform, "StartPrompt", Anchor.Bottom, new Vector2(0f, 312f), new Vector2(720f, 78f), new Color(0.2f, 0.77f, 0.42f, 0.95f), Sprites.Rounded);
         UiKit.Text(prompt.transform, "Label", "HOLD  SPACE  OR  CLICK  TO  LAUNCH", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);

@@ -3,7 +3,7 @@ namespace Longshot.Content;
 /// <summary>The user interface's pictures, drawn into textures in code: rounded panels, discs, coins, the steering wheel.</summary>
 public static class Sprites
 {
-    private static Sprite Draw(string name, int w, int h, Func<float, float, Color> shade, float border = 0f)
+    internal static Sprite Draw(string name, int w, int h, Func<float, float, Color> shade, float border = 0f)
     {
         var tex = new Texture2D(w, h, name);
         for (var y = 0; y < h; y++)
@@ -16,11 +16,11 @@ public static class Sprites
     }
 
     /// <summary>Coverage of a shape edge at signed distance <paramref name="d"/> (negative inside), in pixels.</summary>
-    private static float Cover(float d, float px) => Math.Clamp(0.5f - d / px, 0f, 1f);
+    internal static float Cover(float d, float px) => Math.Clamp(0.5f - d / px, 0f, 1f);
 
     private static float RoundedBoxDistance(float x, float y, float half, float radius) => RoundedBoxDistance(x, y, half, half, radius);
 
-    private static float RoundedBoxDistance(float x, float y, float halfX, float halfY, float radius)
+    internal static float RoundedBoxDistance(float x, float y, float halfX, float halfY, float radius)
     {
         var qx = MathF.Abs(x) - (halfX - radius);
         var qy = MathF.Abs(y) - (halfY - radius);
@@ -37,6 +37,36 @@ public static class Sprites
         var light = 0.86f + 0.14f * v;
         return new Color(light, light, light, a);
     }, border: 24f);
+
+    /// <summary>The outline of <see cref="Rounded"/>: a frame for what is selected.</summary>
+    public static readonly Sprite Frame = Draw("Frame", 96, 96, (u, v) =>
+    {
+        var d = RoundedBoxDistance(u - 0.5f, v - 0.5f, 0.5f, 0.2f);
+        var a = Cover(d, 1f / 96f) * (1f - Cover(d + 0.07f, 1f / 96f));
+        return new Color(1f, 1f, 1f, a);
+    }, border: 24f);
+
+    /// <summary>A green disc with a white tick: owned.</summary>
+    public static readonly Sprite Check = Draw("Check", 96, 96, (u, v) =>
+    {
+        var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+        var disc = Cover(r - 0.47f, 1f / 96f);
+        var tick = MathF.Min(Segment(u, v, 0.27f, 0.52f, 0.43f, 0.34f), Segment(u, v, 0.43f, 0.34f, 0.74f, 0.68f));
+        var white = Cover(tick - 0.065f, 1f / 96f);
+        var green = Palette.Hex(0x2FBF5F);
+        return new Color(Mathf.Lerp(green.r, 1f, white), Mathf.Lerp(green.g, 1f, white), Mathf.Lerp(green.b, 1f, white), disc);
+    });
+
+    /// <summary>Distance from (x, y) to the segment from (ax, ay) to (bx, by).</summary>
+    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
+    {
+        var dx = bx - ax;
+        var dy = by - ay;
+        var t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+        var px = ax + t * dx - x;
+        var py = ay + t * dy - y;
+        return MathF.Sqrt(px * px + py * py);
+    }
 
     public static readonly Sprite Disc = Draw("Disc", 128, 128, (u, v) =>
     {

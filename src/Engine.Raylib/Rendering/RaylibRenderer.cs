@@ -9,7 +9,7 @@ namespace Longshot.Engine.Raylib;
 /// <see cref="SceneRenderer"/> at the smoothed poses of the frame, then the overlay (the user interface),
 /// then writes a requested screenshot before the frame is shown. Needs an open window (see <see cref="WindowHost"/>).
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 {
     private readonly SceneRenderer _scene = new();
     private readonly List<MeshRenderer> _iconScratch = [];
@@ -61,6 +61,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 var cam = _cameras[i];
                 var view = ViewSetup.Of(cam, registry.DrawMatrix(cam.transform), aspect);
+                if (i > 0 && cam.clearFlags == CameraClearFlags.SolidColor)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    RL.ClearBackground(ToRaylib(cam.clearColor));
+                }
                 if (i == 0 && registry.fog)
                     DrawSky(view, cam.clearColor, registry.fogColor, cam.farClipPlane, w, h);
                 _scene.Begin(view, light);
@@ -146,11 +151,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>
-    /// Draws the mesh renderers below <paramref name="model"/> (active or not: templates work) into a square
-    /// picture of <paramref name="size"/> pixels with a transparent background, framed to fit, lit by a light
-    /// of its own, seen along <paramref name="viewDirection"/> (default: from the front-right, a little above, as +Z is the front).
-    /// </summary>
+    /// <inheritdoc />
+    /// <remarks>Needs the renderer loaded (after the window opened); lit by a light of its own.</remarks>
     public Sprite BakeIcon(GameObject model, string name, int size = 256, Vector3? viewDirection = null)
     {
         ArgumentNullException.ThrowIfNull(model);
@@ -212,7 +214,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var box = default(Bounds);
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
         {
-            if (r.Mesh is null)
+            if (r.Mesh is null || !r.enabled || !SceneRenderer.ShownBelow(model.transform, r.transform))
                 continue;
             var b = r.bounds;
             if (!any)

@@ -117,16 +117,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Submit(emitters[i]);
     }
 
-    /// <summary>Every mesh renderer below <paramref name="root"/>, active or not (templates for icons).</summary>
+    /// <summary>
+    /// The mesh renderers below <paramref name="root"/> that would show if it were active: the root may be an
+    /// inactive template (icons), but parts switched off below it stay off.
+    /// </summary>
     public void CollectObject(GameObject root, List<MeshRenderer> scratch)
     {
         scratch.Clear();
         scratch.AddRange(root.GetComponentsInChildren<MeshRenderer>(true));
         foreach (var r in scratch)
         {
-            if (r.enabled && r.Mesh is { } mesh)
+            if (r.enabled && r.Mesh is { } mesh && ShownBelow(root.transform, r.transform))
                 Submit(mesh, r.FirstMaterial, r.transform.localToWorldMatrix);
         }
+    }
+
+    /// <summary>True when every object from <paramref name="t"/> up to, but not including, <paramref name="root"/> is active.</summary>
+    internal static bool ShownBelow(Transform root, Transform t)
+    {
+        for (var x = t; x is not null && x != root; x = x.parent)
+        {
+            if (!x.gameObject.activeSelf)
+                return false;
+        }
+        return true;
     }
 
     public void Submit(Mesh mesh, Material? material, in Matrix4x4 model)

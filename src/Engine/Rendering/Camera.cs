@@ -24,6 +24,13 @@ public sealed class Camera : Behaviour
     /// <summary>Cameras draw in increasing depth; a later camera draws over the earlier ones.</summary>
     public float depth;
 
+    /// <summary>
+    /// What this camera wipes before it draws. The first camera of a frame always starts from its clear colour;
+    /// a later one with <see cref="CameraClearFlags.SolidColor"/> hides what the cameras before it drew (a view of
+    /// its own), with <see cref="CameraClearFlags.Nothing"/> it draws into their picture and depth.
+    /// </summary>
+    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when there is none.</summary>
     public static Camera? main => Runtime.Current?.FindSystem<RenderRegistry>()?.MainCamera;
 

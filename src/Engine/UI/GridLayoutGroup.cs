@@ -29,7 +29,7 @@ public sealed class RectOffset
 /// <summary>
 /// Lays out the active children of its object in a grid of equal cells: each child is anchored to the group's
 /// top-left corner and gets <see cref="cellSize"/>. Runs when the group is enabled, at the end of every frame and
-/// on <see cref="LayoutNow"/>. <see cref="preferredWidth"/>/<see cref="preferredHeight"/> give the size the cells need.
+/// on <see cref="LayoutNow"/>; a <see cref="ContentSizeFitter"/> beside it sizes the rectangle to the cells first. <see cref="preferredWidth"/>/<see cref="preferredHeight"/> give the size the cells need.
 /// </summary>
 public sealed class GridLayoutGroup : UIBehaviour
 {
@@ -140,6 +140,11 @@ public sealed class GridLayoutGroup : UIBehaviour
         columns = n == 0 ? 0 : actualX;
         rows = n == 0 ? 0 : actualY;
         var required = new Vector2(actualX * cellSize.X + (actualX - 1) * spacing.X, actualY * cellSize.Y + (actualY - 1) * spacing.Y);
+        if (gameObject.GetComponent<ContentSizeFitter>() is { enabled: true } fitter)
+        {
+            fitter.Fit(preferredWidth, preferredHeight);
+            size = rectTransform.rect.size;
+        }
         var alignX = (int)childAlignment % 3 * 0.5f;
         var alignY = (int)childAlignment / 3 * 0.5f;
         var startX = padding.left + (size.X - required.X - padding.horizontal) * alignX;

@@ -106,16 +106,21 @@ public sealed class CarModelShopData : Behaviour
         PlayGoldDataTo(item, PlayerBuyCarData);
     }
 
-    /// <summary>Stores <paramref name="data"/> as owned in the ownership string and marks it owned in memory.</summary>
+    /// <summary>
+    /// Stores <paramref name="data"/> as owned in the ownership string, marks it owned in memory and has the garage
+    /// show it as owned, which equips it.
+    /// </summary>
     public void PlayGoldDataTo(CommodityBuyGold data, string PlayerBuyCarData)
     {
         PlayerData.PlayerShopDataToData(OwnershipDigits.With(Covering(PlayerBuyCarData), data.id - 1, 0));
         data.BuyPrice = 0;
+        GameUIStar.Inistation?.ShowCarBuyData(data, -1);
     }
 
     /// <summary>
-    /// Counts one rewarded ad watched towards the item with CommodityID <paramref name="CommdityID"/> and
-    /// returns the ads still to watch (0: unlocked). An item already unlocked stays at 0.
+    /// Counts one rewarded ad watched towards the item with CommodityID <paramref name="CommdityID"/>, has the
+    /// garage show the new progress (or equip the item once it is unlocked) and returns the ads still to watch
+    /// (0: unlocked). An item already unlocked stays at 0.
     /// </summary>
     public int BuyCommodityShopToAdv(CarShowType Type, int CommdityID, string PlayerBuyCarData)
     {
@@ -125,6 +130,7 @@ public sealed class CarModelShopData : Behaviour
         PlayerData.PlayerShopDataToData(OwnershipDigits.With(digits, item.id - 1, left));
         if (left <= 0)
             item.BuyPrice = 0;
+        GameUIStar.Inistation?.ShowCarBuyData(item, left);
         return left;
     }
 

@@ -5,9 +5,6 @@ namespace Longshot.Game;
 /// <summary>What each rewarded break grants, and the settings panel: sound, vibration, open and close.</summary>
 public partial class GameUIStar
 {
-    /// <summary>The garage counts one watched break towards its current item and shows the progress.</summary>
-    partial void GarageAdWatched();
-
     /// <summary>
     /// Grants the reward of <paramref name="type"/>, once per call: the host's answer calls it on the main
     /// thread. Nothing is granted when a break is asked for, only when it has been sat out.

@@ -3,7 +3,7 @@ namespace Longshot.Game;
 /// <summary>
 /// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
 /// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc closes the settings,
-/// or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
+/// leaves the garage, or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -67,17 +67,23 @@ public class DesktopControls : Behaviour
         ui.OnTriggerUpCarStar();
     }
 
-    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under the settings.</summary>
+    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under the settings or in the garage.</summary>
     private static bool CanDrive(GameUIStar ui)
         => (ui.MainUiOBJ is { activeInHierarchy: true } || ui.StarUiOBJ is { activeInHierarchy: true })
            && ui.StopUIOBJ is not { activeInHierarchy: true }
-           && ui.SetUiOBJ is not { activeInHierarchy: true };
+           && ui.SetUiOBJ is not { activeInHierarchy: true }
+           && ui.CarShowUiOBJ is not { activeInHierarchy: true };
 
     private void Escape(GameUIStar ui)
     {
         if (ui.SetUiOBJ is { activeSelf: true })
         {
             ui.OnClickOutSetUiShow(false);
+            return;
+        }
+        if (ui.CarShowUiOBJ is { activeInHierarchy: true })
+        {
+            ui.OnClickStarCar();
             return;
         }
         if (QuitConfirm is null)

@@ -1,8 +1,12 @@
+using System.Text.Json;
+
 namespace Longshot.Content.Tests.Flow;
 
 /// <summary>The whole game, headless, on a fresh data folder: real scenes, real physics, scripted keys.</summary>
 public sealed class GameFixture : IDisposable
 {
+    private static readonly JsonSerializerOptions s_saveFormat = new() { IncludeFields = true };
+
     public GameFixture(int seed = 1)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "longshot-tests", Guid.NewGuid().ToString("N"));
@@ -20,6 +24,32 @@ public sealed class GameFixture : IDisposable
     public PlayerCarMode? Car => GameObject.FindWithTag("PlayerCar")?.GetComponent<PlayerCarMode>();
 
     public void Frames(int n) => Runtime.RunFrames(n, 1f / 60f);
+
+    /// <summary>Writes <paramref name="record"/> as the save file the game will find; before the first frame, it is the save it starts from.</summary>
+    public void WriteSave(PlayerCarData record)
+        => File.WriteAllText(Path.Combine(DataPath, "player.json"), JsonSerializer.Serialize(record, s_saveFormat));
+
+    /// <summary>Moves the pointer to the middle of the element at <paramref name="path"/> below the interface canvas and clicks.</summary>
+    public void Click(string path)
+    {
+        var element = Ui.transform.Find(path) ?? throw new InvalidOperationException($"The interface has no {path}.");
+        var centre = element.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Input.MovePointer(centre.X, centre.Y);
+        Frames(1);
+        Input.Press(KeyCode.Mouse0);
+        Frames(1);
+        Input.Release(KeyCode.Mouse0);
+        Frames(1);
+    }
+
+    /// <summary>Holds <paramref name="key"/> for one frame.</summary>
+    public void Tap(KeyCode key)
+    {
+        Input.Press(key);
+        Frames(1);
+        Input.Release(key);
+        Frames(1);
+    }
 
     public bool Until(Func<bool> condition, int maxFrames) => Runtime.RunUntil(condition, maxFrames, 1f / 60f);
 

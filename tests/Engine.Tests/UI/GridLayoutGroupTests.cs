@@ -74,4 +74,39 @@ public sealed class GridLayoutGroupTests
         Assert.Equal(cells[0].GetScreenRect().xMax, cells[2].GetScreenRect().xMin, 3);
         Assert.Equal(cells[0].GetScreenRect().yMin, cells[3].GetScreenRect().yMax, 3);
     }
+
+    [Theory]
+    [InlineData(10, 0f, 170f)] // three rows of 50 with two gaps of 10
+    [InlineData(4, 0f, 50f)]
+    [InlineData(0, 0f, 0f)]
+    [InlineData(4, 120f, 120f)]
+    [InlineData(10, 120f, 170f)]
+    public void A_fitter_makes_the_grid_as_high_as_its_shown_rows_and_the_top_row_stays_put(int shown, float least, float height)
+    {
+        using var ui = new UiFixture();
+        var (grid, cells) = Build(ui, 10, g =>
+        {
+            g.cellSize = new Vector2(100, 50);
+            g.spacing = new Vector2(10, 10);
+            g.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+            g.constraintCount = 4;
+            // A scroll view's content: hung from the top, grown downwards.
+            g.rectTransform.SetAnchorsAndSize(new Vector2(0.5f, 1f), new Vector2(430, 999), Vector2.Zero);
+            g.rectTransform.pivot = new Vector2(0.5f, 1f);
+            var fitter = g.gameObject.AddComponent<ContentSizeFitter>();
+            fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            fitter.minHeight = least;
+        }, new Vector2(430, 999));
+        var top = grid.rectTransform.GetScreenRect().yMax;
+        for (var i = shown; i < cells.Length; i++)
+            cells[i].gameObject.SetActive(false);
+
+        grid.LayoutNow();
+
+        Assert.Equal(height, grid.rectTransform.rect.height, 3);
+        Assert.Equal(430f, grid.rectTransform.rect.width, 3);
+        Assert.Equal(top, grid.rectTransform.GetScreenRect().yMax, 3);
+        if (shown > 0)
+            Assert.Equal(top, cells[0].GetScreenRect().yMax, 3);
+    }
 }
