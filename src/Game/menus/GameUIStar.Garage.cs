@@ -243,10 +243,17 @@ public partial class GameUIStar
         OnTollgenShowCar(item.CommodityID - 1);
         if (MyGoldNumText is { } goldText)
             goldText.text = GetPlayerData.PlayerHaveGold.ToString(CultureInfo.InvariantCulture);
+        // The catalogue has already marked the item owned, so the report carries a price of 0.
+        StatisticsData.Inistional?.DataCarTo(NowCarDecType, item);
     }
 
     /// <summary>The ad unlock button: asks the host for a rewarded ad; the reward counts one ad towards the item shown.</summary>
-    public void OnClickAdvBuyCarCommodity() => AdvertisingController.Initional?.AdvertisingPlayerOk("CarGet");
+    public void OnClickAdvBuyCarCommodity()
+    {
+        AdvertisingController.Initional?.AdvertisingPlayerOk("CarGet");
+        StatisticsData.Inistional?.DataToStatistics_3(Scene_name.refit,
+            NowCarDecType == CarShowType.carType ? Scene_name_Statistics_3.buy_car : Scene_name_Statistics_3.buy_refit_parts);
+    }
 
     /// <summary>Leaves the garage: the launch car is rebuilt with the equipped set, so a part only looked at stays behind.</summary>
     public void OnClickStarCar()
@@ -371,5 +378,7 @@ public partial class GameUIStar
         if (NowOpenCarData is not { } item || CarModelShopData.Initional is not { } shop)
             return;
         shop.BuyCommodityShopToAdv(NowCarDecType, item.CommodityID, Held.BuyCarData);
+        // Reported after the step: the ads still to watch, or 0 once the last one has unlocked the item.
+        StatisticsData.Inistional?.DataCarTo(NowCarDecType, item);
     }
 }

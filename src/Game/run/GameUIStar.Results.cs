@@ -88,7 +88,7 @@ public partial class GameUIStar
     /// <summary>Fills the results' targets and scale labels and starts the count-up.</summary>
     public void ShowEndGameToGold(long dis, long addGold, long otherGold, long playerAddGold)
     {
-        var level = StatisticsData.Inistional?.CurrentLevel;
+        var level = StatisticsData.Inistional?.DataStatistics_2;
         if (level is not null)
         {
             level.total_money = (int)playerAddGold;
@@ -201,7 +201,7 @@ public partial class GameUIStar
         if (balance is not null)
             balance.text = Whole(d.PlayerHaveGold - AddGold * GoldUpMultiple);
         StartCoroutine(BalanceCountUp());
-        var level = StatisticsData.Inistional?.CurrentLevel;
+        var level = StatisticsData.Inistional?.DataStatistics_2;
         if (level is not null)
             level.double_x = GoldUpMultiple;
     }

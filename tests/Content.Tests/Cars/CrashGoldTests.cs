@@ -5,12 +5,12 @@ namespace Longshot.Content.Tests.Cars;
 /// <summary>Gold for barriers knocked over and for the staged cabin, with the real launch car in the real game.</summary>
 public class CrashGoldTests
 {
-    private static long Recorded(AddGoldType source) => StatisticsData.Inistional!.CurrentLevel.gold.GetValueOrDefault(source);
+    private static long Recorded(AddGoldType source) => StatisticsData.Inistional!.RunGold.GetValueOrDefault(source);
 
     /// <summary>The run's gold as it stands: the tally and the record of every source.</summary>
     private sealed record Books(long Tally, Dictionary<AddGoldType, long> Sources)
     {
-        public static Books Of(GameFixture g) => new(g.Ui.SelfAddGoldNum, new(StatisticsData.Inistional!.CurrentLevel.gold));
+        public static Books Of(GameFixture g) => new(g.Ui.SelfAddGoldNum, new(StatisticsData.Inistional!.RunGold));
 
         public long Recorded(AddGoldType source) => Sources.GetValueOrDefault(source);
     }

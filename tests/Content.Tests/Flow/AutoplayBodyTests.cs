@@ -46,7 +46,7 @@ public class AutoplayBodyTests(ITestOutputHelper output)
         var carName = car.name;
         var carMass = car.Body!.mass;
         Assert.Equal(CarStyles.All[body].Name, carName.Replace("(Clone)", "", StringComparison.Ordinal));
-        var gold = new Dictionary<AddGoldType, long>(StatisticsData.Inistional!.CurrentLevel.gold);
+        var gold = new Dictionary<AddGoldType, long>(StatisticsData.Inistional!.RunGold);
         Assert.True(g.Until(() => pilot.runsPlayed == 1, 60 * 10), "the pilot never left the results");
 
         var record = string.Join(", ", gold.Select(kv => $"{kv.Key}={kv.Value}"));

@@ -51,7 +51,7 @@ public class GoldTipTests
         var shown = Tips(g);
         Assert.Equal(tips + 1, shown.Count);
         Assert.Equal((2, "+30"), Look(shown[^1]));
-        Assert.Equal(75, StatisticsData.Inistional!.CurrentLevel.gold[AddGoldType.barrierCollider]);
+        Assert.Equal(75, StatisticsData.Inistional!.RunGold[AddGoldType.barrierCollider]);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public class GoldTipTests
         Assert.Equal(steers, g.Ui.SteeringWheel!.activeSelf);
         Assert.Equal(steers, g.Ui.CarDnotBoom);
         // Analytics gets the amount as reported, before it is raised.
-        Assert.Equal(amount, StatisticsData.Inistional!.CurrentLevel.gold[source]);
+        Assert.Equal(amount, StatisticsData.Inistional!.RunGold[source]);
     }
 
     [Fact]

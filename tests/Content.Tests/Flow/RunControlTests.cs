@@ -103,16 +103,16 @@ public class RunControlTests
         // High above the course, turning about one of its own axes half a turn a second (a tumbling car's pace).
         car.transform.position = new Vector3(0f, 150f, 50f);
         body.velocity = Vector3.Zero;
-        var before = StatisticsData.Inistional!.CurrentLevel.gold.GetValueOrDefault(source);
+        var before = StatisticsData.Inistional!.RunGold.GetValueOrDefault(source);
         for (var i = 0; i < 125; i++)
         {
             body.angularVelocity = (flip ? car.transform.right : car.transform.forward) * MathF.PI;
             g.Runtime.Frame(0.02f);
         }
-        var paid = StatisticsData.Inistional.CurrentLevel.gold.GetValueOrDefault(source) - before;
+        var paid = StatisticsData.Inistional.RunGold.GetValueOrDefault(source) - before;
         Assert.Equal(gold, paid);
         var other = flip ? AddGoldType.carStunt_LR : AddGoldType.carStunt_UP;
-        Assert.Equal(0, StatisticsData.Inistional.CurrentLevel.gold.GetValueOrDefault(other));
+        Assert.Equal(0, StatisticsData.Inistional.RunGold.GetValueOrDefault(other));
     }
 
     [Fact]
