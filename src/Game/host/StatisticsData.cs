@@ -197,7 +197,7 @@ public class StatisticsData : Behaviour
     public void DataToStatistics_CarCommodity(string Name, string buyType, float money, string Type)
     {
         var data = new Statistics_CarCommodity();
-        GetNowPlayerDataTo(data, Scene_name.home);
+        GetNowPlayerDataTo(data, Scene_name.refit);
         data.evt_name = "gtc_refit";
         data.name = Name;
         data.cost_type = buyType;
