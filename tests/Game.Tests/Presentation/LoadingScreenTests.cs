@@ -23,6 +23,20 @@ public sealed class LoadingScreenTests
         }
     }
 
+    /// <summary>Keeps the screens each usage event reports, in order.</summary>
+    private sealed class EventHost : IHostActivity
+    {
+        public readonly List<string> screens = [];
+
+        public void Call(string method, object[] args)
+        {
+            if (method != "sendEventLog")
+                return;
+            using var doc = System.Text.Json.JsonDocument.Parse((string)args[0]);
+            screens.Add(doc.RootElement.GetProperty("module_name").GetString()!);
+        }
+    }
+
     private sealed class Rig : IDisposable
     {
         public Rig(bool withBar, int nowOpenMap, int slowFrames)
@@ -44,12 +58,18 @@ public sealed class LoadingScreenTests
                 catalog.Add(map + 3, name, _ => new GameObject(name).SetActive(true));
             }
             Runtime = new Runtime(new RuntimeOptions { Catalog = catalog, DataPath = Folder });
+            AdvertisingController.Host = Events;
+            var services = new GameObject("Services");
+            services.AddComponent<AdvertisingController>();
+            services.AddComponent<StatisticsData>();
+            EngineObject.DontDestroyOnLoad(services);
             // Some gold, so the home screen (not the first-play screen) is what the refresh opens.
             PlayerData.SavePlayerJson(new PlayerCarData { NowOpenMap = nowOpenMap, PlayerHaveGold = 500 });
         }
 
         public string Folder { get; }
         public Runtime Runtime { get; }
+        public EventHost Events { get; } = new();
         public AsyncLoadScene? Loader { get; private set; }
         public Text? Percent { get; private set; }
         public Image? Bar { get; private set; }
@@ -88,6 +108,7 @@ public sealed class LoadingScreenTests
 
         public void Dispose()
         {
+            AdvertisingController.Host = null;
             Runtime.Dispose();
             try
             {
@@ -119,9 +140,11 @@ public sealed class LoadingScreenTests
             Assert.True(rig.LoadingShown, $"the loading screen went after {frame} frames");
             Assert.Equal(1, rig.ActiveIndex);
         }
+        Assert.Empty(rig.Events.screens);
 
         rig.Runtime.Frame(dt);
         Assert.Equal("100%", text.text);
+        Assert.Equal(["after_loading", "home"], rig.Events.screens);
         if (withBar)
             Assert.Equal(1f, rig.Bar!.fillAmount);
         Assert.False(rig.LoadingShown);
@@ -137,11 +160,15 @@ public sealed class LoadingScreenTests
         using var rig = new Rig(withBar: true, nowOpenMap: 2, slowFrames);
         rig.UntilLoading();
         rig.Runtime.RunFrames(99);
+        var screens = rig.Events.screens;
+        Assert.Empty(screens);
         var home = rig.Ui.MainUiOBJ!;
         // Each frame at 100 opens the home screen again; hiding it in between shows whether that frame did.
         home.SetActive(false);
         rig.Runtime.Frame(1f / 60f);
         Assert.True(home.activeSelf, "the 100th frame did not open the home screen");
+        // ... and reports the loading's end, then the home screen.
+        Assert.Equal(["after_loading", "home"], screens);
 
         for (var i = 0; i < slowFrames; i++)
         {
@@ -150,6 +177,7 @@ public sealed class LoadingScreenTests
             home.SetActive(false);
             rig.Runtime.Frame(1f / 60f);
             Assert.True(home.activeSelf, $"frame {101 + i} at 100 did not open the home screen");
+            Assert.Equal(["after_loading", "home"], screens.Skip(2 * (i + 1)));
             Assert.Equal("100%", rig.Percent!.text);
             Assert.Equal(100, rig.Loader!.curProgressValue);
             Assert.Equal(1f, rig.Bar!.fillAmount);
@@ -161,6 +189,7 @@ public sealed class LoadingScreenTests
         home.SetActive(false);
         rig.Runtime.RunFrames(3);
         Assert.False(home.activeSelf);
+        Assert.Equal(2 * (slowFrames + 1), screens.Count);
     }
 
     [Fact]
