@@ -298,7 +298,9 @@ public class RewardTests
         g.Frames(400);
 
         Assert.True(g.Runtime.Logger.Contains("callSdk error:the host is gone"));
-        Assert.Equal(2, g.Runtime.Logger.Entries.Count(e => e.Message == "callSdk error:the host is gone"));
+        // The vibration and the ad request, and the five usage events on the way: the launch's two, the
+        // results' two and the ad request's.
+        Assert.Equal(2 + 5, g.Runtime.Logger.Entries.Count(e => e.Message == "callSdk error:the host is gone"));
         Assert.Empty(g.ErrorsLogged());
         Assert.Equal(gold, ui.playrData!.PlayerHaveGold);
         Assert.True(ui.StopUIOBJ.activeSelf);
