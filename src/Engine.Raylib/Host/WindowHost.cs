@@ -13,6 +13,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowSettings _settings;
     private UiRenderer? _overlay;
     private AudioOutput? _audio;
+    private string? _scratch;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -57,7 +58,19 @@ public sealed class WindowHost : IDisposable
         if (_settings.hidden)
             flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(_settings.width, _settings.height, _settings.title);
+        // raylib saves its own screenshot000.png on F12 into the folder that was current when the window opened,
+        // beside ours in the data folder. It gets a scratch folder of its own, removed when the window closes.
+        var current = Environment.CurrentDirectory;
+        _scratch = Directory.CreateTempSubdirectory("longshot-raylib-").FullName;
+        Environment.CurrentDirectory = _scratch;
+        try
+        {
+            RL.InitWindow(_settings.width, _settings.height, _settings.title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = current;
+        }
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window did not open (see the raylib messages above).");
         isOpen = true;
@@ -149,5 +162,16 @@ public sealed class WindowHost : IDisposable
         renderer.Dispose();
         RL.CloseWindow();
         isOpen = false;
+        if (_scratch is not null)
+        {
+            try
+            {
+                Directory.Delete(_scratch, true);
+            }
+            catch (IOException)
+            {
+            }
+            _scratch = null;
+        }
     }
 }
