@@ -277,12 +277,14 @@ public class TipToHaveNewOBJ : Behaviour
         // The main controller's record must hold the part too, or its next save would take it away again.
         Reload();
         ShowPart(TagTypeShow[OpenBtn], part.CommodityID - 1);
-        if (AwardName is not null)
-        {
-            var slot = part.CommodityType;
-            var index = part.CommodityID - 1;
-            AwardName.text = slot >= 0 && slot < names.Length && index >= 0 && index < names[slot].Length ? names[slot][index] : string.Empty;
-        }
+    }
+
+    /// <summary>The display name of <paramref name="part"/>; empty when it has none.</summary>
+    public string NameOf(CommodityBuyGold part)
+    {
+        var slot = part.CommodityType;
+        var index = part.CommodityID - 1;
+        return slot >= 0 && slot < names.Length && index >= 0 && index < names[slot].Length ? names[slot][index] : string.Empty;
     }
 
     private void ShowPart(CarShowType slot, int index)
@@ -307,6 +309,8 @@ public class TipToHaveNewOBJ : Behaviour
         IsRevealed = true;
         if (AwradOBJ is not null)
             AwradOBJ.enabled = true;
+        if (AwardName is not null)
+            AwardName.text = NameOf(TagShowAward[OpenBtn]);
         Show(ArmatureComp?.gameObject, false);
         OpenAwardToPlayer -= 1;
         if (OpenAwardToPlayer > 0)
