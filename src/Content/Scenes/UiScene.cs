@@ -15,7 +15,6 @@ public static class UiScene
         services.AddComponent<GoldLevelData>();
         services.AddComponent<CarModelShopData>();
         services.AddComponent<StatisticsData>();
-        services.AddComponent<TipToHaveNewOBJ>();
         var sprites = services.AddComponent<SpriteData>();
         sprites.AgainGameBtn = Sprites.AgainGameBtn;
         sprites.NextLevelBtn = Sprites.NextLevelBtn;
@@ -55,6 +54,7 @@ public static class UiScene
         ui.StopUIOBJ = ResultsPanel.Build(c, ui);
         ui.AddGoldUpUIOBJ = ResultsPanel.GoldUp(c, ui);
         ui.SetUiOBJ = SettingsPanel.Build(c, ui);
+        AwardPanel.Build(c);
         ui.GameStarUi = UiKit.Text(c, "Starting", "starting...", 40, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 60f), UiKit.Muted).gameObject;
 
         var controls = canvasGo.AddComponent<DesktopControls>();

@@ -4,7 +4,8 @@ namespace Longshot.Game;
 
 /// <summary>
 /// Plays by itself, for demos and tests: on the home screen it presses the accelerator and holds it until
-/// the run ends, lets the results count up, reports the run and leaves with "again"; after
+/// the run ends, lets the results count up, reports the run and leaves with "again"; a map award waiting on the
+/// home screen it opens, reports and puts away (not into the garage); after
 /// <see cref="runs"/> runs (0: no end) it asks the application to quit.
 /// </summary>
 public class AutoPilot : Behaviour
@@ -32,6 +33,12 @@ public class AutoPilot : Behaviour
         switch (m_phase)
         {
             case Phase.WaitHome:
+                if (TipToHaveNewOBJ.Initional is { IsOpen: true } awards)
+                {
+                    if (m_wait <= 0f)
+                        OpenAwards(awards);
+                    return;
+                }
                 var home = ui.MainUiOBJ is { activeInHierarchy: true } || ui.PlayerIsFristOpenGame;
                 var car = GameObject.FindWithTag("PlayerCar");
                 var loaded = SceneManager.GetActiveScene().buildIndex >= 3;
@@ -68,5 +75,24 @@ public class AutoPilot : Behaviour
                     Application.Quit();
                 break;
         }
+    }
+
+    private void OpenAwards(TipToHaveNewOBJ awards)
+    {
+        m_wait = 0.5f;
+        if (awards.IsOpening)
+            return;
+        if (!awards.IsRevealed)
+        {
+            awards.OnClickOpenAwardTo();
+            var part = awards.TagShowAward[awards.OpenBtn];
+            report?.Invoke(string.Format(CultureInfo.InvariantCulture, "award slot={0} item={1}",
+                (CarShowType)part.CommodityType, part.CommodityID - 1));
+            return;
+        }
+        if (awards.ToNextAwardBtn is { activeSelf: true })
+            awards.OnClickToNextAward();
+        else
+            awards.ClosePanel();
     }
 }

@@ -2,8 +2,8 @@ namespace Longshot.Game;
 
 /// <summary>
 /// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
-/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc closes the settings,
-/// leaves the garage, or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
+/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc closes the award panel
+/// or the settings, leaves the garage, or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -67,15 +67,21 @@ public class DesktopControls : Behaviour
         ui.OnTriggerUpCarStar();
     }
 
-    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under the settings or in the garage.</summary>
+    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under the award panel or the settings, nor in the garage.</summary>
     private static bool CanDrive(GameUIStar ui)
         => (ui.MainUiOBJ is { activeInHierarchy: true } || ui.StarUiOBJ is { activeInHierarchy: true })
+           && TipToHaveNewOBJ.Initional is not { IsOpen: true }
            && ui.StopUIOBJ is not { activeInHierarchy: true }
            && ui.SetUiOBJ is not { activeInHierarchy: true }
            && ui.CarShowUiOBJ is not { activeInHierarchy: true };
 
     private void Escape(GameUIStar ui)
     {
+        if (TipToHaveNewOBJ.Initional is { IsOpen: true } awards)
+        {
+            awards.ClosePanel();
+            return;
+        }
         if (ui.SetUiOBJ is { activeSelf: true })
         {
             ui.OnClickOutSetUiShow(false);

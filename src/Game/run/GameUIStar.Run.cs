@@ -87,6 +87,9 @@ public partial class GameUIStar
     /// <summary>Pointer down on the accelerator: the first press starts the run; every press drives.</summary>
     public void OnTriggerDwonCarStar()
     {
+        // Under the award panel the home screen waits.
+        if (TipToHaveNewOBJ.Initional is { IsOpen: true })
+            return;
         var car = playerCar;
         if (Shown(MainUiOBJ) || PlayerIsFristOpenGame)
         {
