@@ -23,7 +23,7 @@ public static class HomePanel
         UpgradeButton(row.transform, "FuelButton", "NITRO", 0f, ui.OnClickFuelLevelUp, () => ui.OnClickLookAdvertisingLevelUp((int)AdvertisingController.AdvertisingType.FuelLevelUP));
         UpgradeButton(row.transform, "ExtraMoneyButton", "EXTRA GOLD", 370f, ui.OnClickOtherGoldLevelUp, () => ui.OnClickLookAdvertisingLevelUp((int)AdvertisingController.AdvertisingType.ExtraMoneyLevelUp));
 
-        var garage = UiKit.Button(panel.transform, "GarageButton", string.Empty, Anchor.BottomLeft, new Vector2(60f, 70f), new Vector2(330f, 150f),
+        var garage = UiKit.Button(panel.transform, "GarageButton", string.Empty, Anchor.TopLeft, new Vector2(70f, -230f), new Vector2(330f, 150f),
             new Color(0.12f, 0.17f, 0.3f, 0.95f), ui.OnClickOpenCarShowUI);
         garage.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pressed();
         garage.onClick.Add(() => garage.GetComponent<Animator>()?.SetTrigger("Pressed"));
