@@ -22,6 +22,7 @@ public static class CourseBuilder
         Ramp(course.transform, theme);
         Finish(course.transform, length);
         Scenery.Build(course.transform, theme, length, mapIndex);
+        Traffic.Place(course.transform, theme, mapIndex, length);
         CourseLayout.Place(course.transform, mapIndex, length);
         Start(course.transform);
     }

@@ -19,7 +19,7 @@ public static class Scenery
                 var side = rng.NextFloat() < 0.5f ? -1f : 1f;
                 var x = side * (CourseBuilder.RunwayWidth / 2f + 14f + rng.NextFloat() * 170f);
                 var z = z0 + rng.NextFloat() * 250f;
-                if (z > front)
+                if (z > front || Traffic.Keeps(mapIndex, length, x, z))
                     continue;
                 var kind = rng.NextFloat();
                 // Near the course only low things grow: a car that flies off to the side must not vanish behind a tree.
