@@ -10,6 +10,7 @@ public static class CourseBuilder
     public const float GroundWidth = 420f;
     public const float RunwayWidth = 14f;
     public const float RampWidth = 7f;
+    public const float WallHeight = 400f;
 
     public static void Build(int mapIndex)
     {
@@ -76,10 +77,11 @@ public static class CourseBuilder
             Props.Mesh(new GameObject("GroundLook" + (int)z0, parent), set.Build("Ground " + (int)z0));
         }
 
-        // Walls far out keep tumbling cars on the map.
-        CourseKit.Solid(parent, "WallLeft", new Vector3(-GroundWidth / 2f, 3f, (back + front) / 2f), new Vector3(2f, 6f, front - back));
-        CourseKit.Solid(parent, "WallRight", new Vector3(GroundWidth / 2f, 3f, (back + front) / 2f), new Vector3(2f, 6f, front - back));
-        CourseKit.Solid(parent, "WallEnd", new Vector3(0f, 3f, front), new Vector3(GroundWidth, 6f, 2f));
+        // Walls far out keep tumbling cars on the map; they reach high enough that a car climbing on nitro
+        // cannot clear them and fall off the edge of the world, where its run would never end.
+        CourseKit.Solid(parent, "WallLeft", new Vector3(-GroundWidth / 2f, WallHeight / 2f, (back + front) / 2f), new Vector3(2f, WallHeight, front - back));
+        CourseKit.Solid(parent, "WallRight", new Vector3(GroundWidth / 2f, WallHeight / 2f, (back + front) / 2f), new Vector3(2f, WallHeight, front - back));
+        CourseKit.Solid(parent, "WallEnd", new Vector3(0f, WallHeight / 2f, front), new Vector3(GroundWidth, WallHeight, 2f));
     }
 
     private static void Ramp(Transform parent, MapTheme theme)

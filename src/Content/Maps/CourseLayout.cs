@@ -13,18 +13,25 @@ public static class CourseLayout
         var rng = new RandomGenerator((uint)(31 + mapIndex * 104729));
         var w = CourseBuilder.RunwayWidth;
 
-        // The first hundred metres are clear, to aim with the steering wheel; the first hit takes it away.
+        // The heading lock sits just past the lip, so the car flies and lands on the heading it left the ramp
+        // with (or the one steered in the air): nitro keeps pushing along the nose long after the landing, and a
+        // car knocked sideways by a hit would otherwise be driven off across the field or back the way it came.
+        CourseKit.Area(hazards, AreaType.StopR, new Vector3(0f, 20f, 20f), new Vector3(w * 4f, 40f, 20f));
+
+        // The landing stretch is clear; the first hit comes once even the fastest car is down and settled.
         CourseKit.CrateWall(hazards, "CrateWall", new Vector3(-4.5f, 0f, 120f), 4, 3, 1.5f, 40);
-        SingleBarriers(hazards, 128f, 4.5f);
 
         CourseKit.Area(hazards, AreaType.OpenCarmeraTaggerLook, new Vector3(0f, 25f, 170f), new Vector3(w * 6f, 50f, 4f));
         CourseKit.Area(hazards, AreaType.OutCarmeraTaggerLook, new Vector3(0f, 25f, 240f), new Vector3(w * 6f, 50f, 4f));
 
         Water(hazards, 195f, 30f);
+        // A car on the centre line meets the 19 kg and the 100 kg barrier, one with each side of its nose.
+        SingleBarriers(hazards, 240f, 1.3f);
         CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 270f), 36f, 25f);
-        CourseKit.Bombs(hazards, "Bombs", new Vector3(-3f, 0f, 330f), 3, 4f);
+        // Bombs stand left of the runway: their blast is a solid ball that stops a car dead, and tornadoes
+        // only ever push cars to the right.
+        CourseKit.Bombs(hazards, "Bombs", new Vector3(-9f, 0f, 330f), 3, 4f);
         Opener(hazards, 380f);
-        CourseKit.Area(hazards, AreaType.StopR, new Vector3(0f, 20f, 450f), new Vector3(w * 4f, 40f, 30f));
         CourseKit.CrateWall(hazards, "LightCrates", new Vector3(0f, 0f, 480f), 5, 2, 1.2f, 20);
         SingleBarriers(hazards, 540f, 0f);
         CatchNet(hazards, new Vector3(60f, 0f, length * 0.85f));
@@ -41,7 +48,10 @@ public static class CourseLayout
                     CourseKit.CrateWall(hazards, "CrateWall" + (int)z, new Vector3(x, 0f, z), 4 + rng.Range(0, 3), 2 + rng.Range(0, 2), 1.4f, 30 + rng.Range(0, 4) * 20);
                     break;
                 case 1:
-                    CourseKit.Bombs(hazards, "Bombs" + (int)z, new Vector3(x, 0f, z), 3 + rng.Range(0, 2), 4f);
+                    // Left of the runway, the nearest bomb 7.5 to 10.5 m from the centre line.
+                    var count = 3 + rng.Range(0, 2);
+                    var nearest = w / 2f + 0.5f + (x / w + 0.5f) * 3f;
+                    CourseKit.Bombs(hazards, "Bombs" + (int)z, new Vector3(-nearest - (count - 1) * 2f, 0f, z), count, 4f);
                     break;
                 case 2:
                     CourseKit.Tornado(hazards, "Tornado" + (int)z, new Vector3(x, 0f, z), 30f + rng.NextFloat() * 12f, 25f);
@@ -76,12 +86,17 @@ public static class CourseLayout
         zone.WaterFev = Props.WaterSplash();
     }
 
-    /// <summary>An opener zone: it slides a booster ramp into place ahead (shown after a short delay) and lets a boulder loose.</summary>
+    /// <summary>How deep the booster wedge sits in the ground: a sliding car climbs its slope instead of striking its front edge, and a fast one is tossed up rather than over on its back.</summary>
+    private const float BoosterSink = 1.15f;
+
+    /// <summary>An opener zone: it slides a booster ramp into place ahead (shown after a short delay) and lets a boulder loose off to the left.</summary>
     private static void Opener(Transform parent, float z)
     {
         var booster = new GameObject("Booster", parent);
         var deck = new ShapeSet().Wedge(new Vector3(0f, 0.75f, 0f), new Vector3(6f, 1.5f, 8f), Palette.Hex(0x2EC4B6));
-        deck.Box(new Vector3(0f, 0.02f, -4.5f), new Vector3(6f, 0.04f, 1f), Palette.Gold);
+        // The gold strip lies on the road just short of where the slope comes out of the ground.
+        var emerges = -4f + BoosterSink / 1.5f * 8f;
+        deck.Box(new Vector3(0f, 0.02f + BoosterSink, emerges - 0.5f), new Vector3(6f, 0.04f, 1f), Palette.Gold);
         Props.Mesh(booster, deck.Build("Booster"));
         var kicker = booster.AddComponent<MeshCollider>();
         var wedge = MeshBuilder.Wedge(new Vector3(6f, 1.5f, 8f));
@@ -92,14 +107,14 @@ public static class CourseLayout
         booster.SetActive(false);
 
         var spot = new GameObject("BoosterSpot", parent);
-        spot.transform.localPosition = new Vector3(0f, 0f, z + 40f);
+        spot.transform.localPosition = new Vector3(0f, -BoosterSink, z + 40f);
         var fly = spot.AddComponent<AuthorityTrigger>();
         fly.type = AuthorityType.FlyCar;
         fly.FlyCarOBJ = booster;
         fly.TimeS = 0.5f;
 
         var boulder = new GameObject("Boulder", parent);
-        boulder.transform.localPosition = new Vector3(9f, 6f, z + 25f);
+        boulder.transform.localPosition = new Vector3(-16f, 6f, z + 25f);
         Props.Mesh(boulder, new ShapeSet().Sphere(Vector3.Zero, new Vector3(4f), Palette.Rock).Build("Boulder"));
         boulder.AddComponent<SphereCollider>().radius = 2f;
         var body = boulder.AddComponent<Rigidbody>();
@@ -108,7 +123,7 @@ public static class CourseLayout
         var release = boulder.AddComponent<AuthorityTrigger>();
         release.type = AuthorityType.RigbodyOpen;
         var ledge = new ShapeSet().Box(new Vector3(0f, 1.9f, 0f), new Vector3(5f, 3.8f, 5f), Palette.Hex(0x7A6A58));
-        Props.Mesh(new GameObject("Ledge", parent), ledge.Build("Ledge")).transform.localPosition = new Vector3(12f, 0f, z + 25f);
+        Props.Mesh(new GameObject("Ledge", parent), ledge.Build("Ledge")).transform.localPosition = new Vector3(-19f, 0f, z + 25f);
 
         var zone = CourseKit.Area(parent, AreaType.Authority, new Vector3(0f, 20f, z), new Vector3(CourseBuilder.RunwayWidth * 4f, 40f, 6f));
         zone.NeedOpenTrigger = [fly, release];
