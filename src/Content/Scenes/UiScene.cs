@@ -48,6 +48,7 @@ public static class UiScene
 
         ui.MainUiOBJ = HomePanel.Build(c, ui, sprites.SpreteOBJS.FirstOrDefault(p => p.name == "Car_0"));
         ui.CarShowUiOBJ = GaragePanel.Build(c, ui, ui.MainUiOBJ, sprites.SpreteOBJS);
+        ui.MapShowUiOBJ = MapPanel.Build(c, ui, ui.MainUiOBJ);
         ui.StarUiOBJ = RunPanel.Build(c, ui);
         ui.OilUiOBJ = RunPanel.Pedal(c, ui);
         ui.FristPlayUI = Overlays.FirstPlay(c);
@@ -66,7 +67,7 @@ public static class UiScene
         ui.EndToQizhi = Props.EndFlag();
         ui.NewDisYanhua = Props.Fireworks();
 
-        foreach (var panel in (GameObject?[])[ui.CarShowUiOBJ, ui.StarUiOBJ, ui.OilUiOBJ, ui.FristPlayUI, ui.StopUIOBJ, ui.AddGoldUpUIOBJ, ui.SetUiOBJ])
+        foreach (var panel in (GameObject?[])[ui.CarShowUiOBJ, ui.MapShowUiOBJ, ui.StarUiOBJ, ui.OilUiOBJ, ui.FristPlayUI, ui.StopUIOBJ, ui.AddGoldUpUIOBJ, ui.SetUiOBJ])
             panel?.SetActive(false);
     }
 }

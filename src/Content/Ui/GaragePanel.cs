@@ -17,7 +17,7 @@ public static class GaragePanel
     private static readonly string[] s_tabPictures = ["Car_0", "CarHub_1", "CarWheel_1", "Aerlet_1", "CarEjector_3", "CarNit_1"];
 
     /// <summary>The home screen's elements that the garage covers; the gold count stays in view.</summary>
-    private static readonly string[] s_homeHidden = ["Title", "Tagline", "LevelUPButtonS", "StartPrompt", "GarageButton"];
+    private static readonly string[] s_homeHidden = ["Title", "Tagline", "LevelUPButtonS", "StartPrompt", "GarageButton", "MapButton"];
 
     public static GameObject Build(Transform parent, GameUIStar ui, GameObject home, IReadOnlyList<Sprite> pictures)
     {

@@ -1,6 +1,6 @@
 namespace Longshot.Content;
 
-/// <summary>The home screen: title, gold, the settings button, the three upgrade buttons, the garage button, the launch prompt and the level-up sound.</summary>
+/// <summary>The home screen: title, gold, the settings button, the three upgrade buttons, the garage and map buttons, the launch prompt and the level-up sound.</summary>
 public static class HomePanel
 {
     public static GameObject Build(Transform parent, GameUIStar ui, Sprite? garageIcon = null)
@@ -32,6 +32,14 @@ public static class HomePanel
         UiKit.Text(garage.transform, "Label", "GARAGE", 44, Anchor.Right, new Vector2(-22f, 14f), new Vector2(180f, 60f), UiKit.Accent, TextAnchor.MiddleRight, true);
         UiKit.Text(garage.transform, "Sub", "cars & parts", 26, Anchor.Right, new Vector2(-22f, -30f), new Vector2(180f, 40f), UiKit.Muted, TextAnchor.MiddleRight);
 
+        var maps = UiKit.Button(panel.transform, "MapButton", string.Empty, Anchor.TopLeft, new Vector2(70f, -400f), new Vector2(330f, 150f),
+            new Color(0.12f, 0.17f, 0.3f, 0.95f), ui.OnClickOpenMapShowUI);
+        maps.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pressed();
+        maps.onClick.Add(() => maps.GetComponent<Animator>()?.SetTrigger("Pressed"));
+        MapIcon(maps.transform);
+        UiKit.Text(maps.transform, "Label", "MAPS", 44, Anchor.Right, new Vector2(-22f, 14f), new Vector2(180f, 60f), UiKit.Accent, TextAnchor.MiddleRight, true);
+        UiKit.Text(maps.transform, "Sub", "pick a course", 26, Anchor.Right, new Vector2(-22f, -30f), new Vector2(180f, 40f), UiKit.Muted, TextAnchor.MiddleRight);
+
         var prompt = UiKit.Image(panel.transform, "StartPrompt", Anchor.Bottom, new Vector2(0f, 312f), new Vector2(720f, 78f), new Color(0.2f, 0.77f, 0.42f, 0.95f), Sprites.Rounded);
         UiKit.Text(prompt.transform, "Label", "HOLD  SPACE  OR  CLICK  TO  LAUNCH", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
         prompt.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse();
@@ -40,6 +48,20 @@ public static class HomePanel
         levelUp.clip = Sounds.LevelUp;
         levelUp.volume = 0.8f;
         return panel;
+    }
+
+    /// <summary>The map button's picture: three course tiles in the first maps' colours, the last with a flag.</summary>
+    private static void MapIcon(Transform button)
+    {
+        var icon = UiKit.Rect(button, "Icon", Anchor.Left, new Vector2(14f, 4f), new Vector2(124f, 124f));
+        for (var i = 0; i < 3; i++)
+        {
+            var theme = MapTheme.All[i];
+            var tile = UiKit.Image(icon.transform, "Tile" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Anchor.Center,
+                new Vector2((i - 1) * 30f, (i - 1) * 18f), new Vector2(64f, 84f), theme.Sky, Sprites.Rounded);
+            UiKit.Image(tile.transform, "Ground", Anchor.Bottom, new Vector2(0f, 4f), new Vector2(56f, 38f), theme.Ground, Sprites.Rounded);
+        }
+        UiKit.Image(icon.transform, "Flag", Anchor.Center, new Vector2(34f, 34f), new Vector2(44f, 44f), Color.white, Sprites.Flag);
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ namespace Longshot.Game;
 /// <summary>
 /// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
 /// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc closes the award panel
-/// or the settings, leaves the garage, or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
+/// or the settings, leaves the garage or the map list, or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -67,13 +67,14 @@ public class DesktopControls : Behaviour
         ui.OnTriggerUpCarStar();
     }
 
-    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under the award panel or the settings, nor in the garage.</summary>
+    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under the award panel or the settings, nor in the garage or the map list.</summary>
     private static bool CanDrive(GameUIStar ui)
         => (ui.MainUiOBJ is { activeInHierarchy: true } || ui.StarUiOBJ is { activeInHierarchy: true })
            && TipToHaveNewOBJ.Initional is not { IsOpen: true }
            && ui.StopUIOBJ is not { activeInHierarchy: true }
            && ui.SetUiOBJ is not { activeInHierarchy: true }
-           && ui.CarShowUiOBJ is not { activeInHierarchy: true };
+           && ui.CarShowUiOBJ is not { activeInHierarchy: true }
+           && ui.MapShowUiOBJ is not { activeInHierarchy: true };
 
     private void Escape(GameUIStar ui)
     {
@@ -90,6 +91,11 @@ public class DesktopControls : Behaviour
         if (ui.CarShowUiOBJ is { activeInHierarchy: true })
         {
             ui.OnClickStarCar();
+            return;
+        }
+        if (ui.MapShowUiOBJ is { activeInHierarchy: true })
+        {
+            ui.OnClickStarMap();
             return;
         }
         if (QuitConfirm is null)

@@ -1,0 +1,165 @@
+using System.Globalization;
+
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>The map list on the real interface: opened from the home screen's button, worked by clicks, drags and keys.</summary>
+public class MapListTests
+{
+    private const string Cells = "MapShowUi/ScrollView/Grid/";
+    private const string Toggles = "MapShowUi/ExtraMoneyButton/Mesh/ToggleGrid/";
+
+    /// <summary>A player past the first launch with <paramref name="open"/> maps open, about to play map <paramref name="next"/>.</summary>
+    private static PlayerCarData Save(int open, int next)
+        => new() { SpeedLevel = 2, CanOpenMap = open, NowOpenMap = next, NowOpenMapDis = CarModelShopData.MapLengths[next] };
+
+    private static GameFixture InMapList(PlayerCarData save)
+    {
+        var g = new GameFixture();
+        g.WriteSave(save);
+        g.ReachHome();
+        Assert.False(g.Ui.PlayerIsFristOpenGame);
+        Assert.Equal(GameScenes.FirstMapScene + save.NowOpenMap, SceneManager.GetActiveScene().buildIndex);
+        g.Click("MainUi/MapButton");
+        Assert.True(g.Ui.MapShowUiOBJ!.activeSelf, "the map list did not open");
+        g.Frames(2);
+        return g;
+    }
+
+    private static Transform Cell(GameFixture g, int map) => g.Ui.transform.Find(Cells + map)!;
+
+    private static bool ToggleLocked(GameFixture g, int map)
+    {
+        var background = g.Ui.transform.Find(Toggles + map + "/Background")!;
+        return background.GetChild(background.childCount - 1).gameObject.activeSelf;
+    }
+
+    private static float CentreOffset(GameFixture g, int map)
+        => Cell(g, map).GetComponent<RectTransform>()!.GetScreenRect().center.X - g.Ui.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect().center.X;
+
+    private static int[] LitToggles(GameFixture g)
+        => [.. Enumerable.Range(0, MapPanel.Maps).Where(i => g.Ui.transform.Find(Toggles + i)!.GetComponent<Toggle>()!.isOn)];
+
+    /// <summary>Picks a map's page toggle and waits for the list to slide it to the centre.</summary>
+    private static void Browse(GameFixture g, int map)
+    {
+        g.Click(Toggles + map);
+        Assert.True(g.Until(() => MathF.Abs(CentreOffset(g, map)) < 1f, 240), $"map {map} never came to the centre");
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(5, 2)]
+    [InlineData(13, 12)]
+    [InlineData(14, 12)]
+    public void The_list_locks_the_maps_not_yet_open_and_stands_on_the_next_runs_map(int open, int next)
+    {
+        using var g = InMapList(Save(open, next));
+
+        var lockedToggles = Enumerable.Range(0, MapPanel.Maps).Where(i => ToggleLocked(g, i)).ToArray();
+        var lockedCells = Enumerable.Range(0, MapPanel.Maps).Where(i => Cell(g, i).Find("Locked")!.gameObject.activeSelf).ToArray();
+        int[] expected = [.. Enumerable.Range(open, Math.Max(0, MapPanel.Maps - open))];
+        Assert.Equal(expected, lockedToggles);
+        Assert.Equal(expected, lockedCells);
+        Assert.Equal([next], Enumerable.Range(0, MapPanel.Maps).Where(i => Cell(g, i).Find("Current")!.gameObject.activeSelf).ToArray());
+        Assert.InRange(CentreOffset(g, next), -1f, 1f);
+        Assert.Equal([next], LitToggles(g));
+    }
+
+    [Fact]
+    public void Each_cell_shows_its_maps_number_and_length()
+    {
+        using var g = InMapList(Save(3, 0));
+        for (var map = 0; map < MapPanel.Maps; map++)
+        {
+            Assert.Equal((map + 1).ToString(CultureInfo.InvariantCulture), Cell(g, map).Find("Number/Text")!.GetComponent<Text>()!.text);
+            Assert.Equal(CarModelShopData.MapLengths[map].ToString(CultureInfo.InvariantCulture) + " m", Cell(g, map).Find("Length/Text")!.GetComponent<Text>()!.text);
+            Assert.Equal(MapTheme.All[map].Ground, Cell(g, map).Find("Ground")!.GetComponent<Image>()!.color);
+        }
+    }
+
+    [Fact]
+    public void Picking_an_open_map_saves_it_and_loads_its_scene()
+    {
+        using var g = InMapList(Save(4, 3));
+        Browse(g, 1);
+        g.Click(Cells + "1");
+
+        Assert.False(g.Ui.MapShowUiOBJ!.activeSelf);
+        var saved = PlayerData.LoadPlayerJson();
+        Assert.Equal((1, CarModelShopData.MapLengths[1]), (saved.NowOpenMap, saved.NowOpenMapDis));
+        Assert.Equal(4, saved.CanOpenMap);
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == GameScenes.FirstMapScene + 1 && g.Car is not null, 600), "map 1 never loaded");
+        g.Frames(60);
+        Assert.True(g.Ui.MainUiOBJ!.activeSelf);
+        Assert.False(g.Ui.MapShowUiOBJ.activeSelf);
+    }
+
+    [Fact]
+    public void A_locked_map_starts_nothing()
+    {
+        using var g = InMapList(Save(2, 1));
+        Browse(g, 4);
+        g.Click(Cells + "4");
+        g.Frames(90);
+
+        Assert.True(g.Ui.MapShowUiOBJ!.activeSelf);
+        Assert.Equal(0f, g.Ui.NextSceneUiAnimation!.GetComponent<CanvasGroup>()!.alpha);
+        Assert.Equal(GameScenes.FirstMapScene + 1, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal((1, 2), (PlayerData.LoadPlayerJson().NowOpenMap, PlayerData.LoadPlayerJson().CanOpenMap));
+    }
+
+    [Fact]
+    public void A_drag_settles_on_the_nearest_cell_and_lights_its_toggle()
+    {
+        using var g = InMapList(Save(13, 0));
+        var view = g.Ui.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var step = Cell(g, 1).GetComponent<RectTransform>()!.GetScreenRect().center.X - Cell(g, 0).GetComponent<RectTransform>()!.GetScreenRect().center.X;
+        // Two and a quarter cells to the left, slowly enough that the list barely glides on.
+        var y = view.center.Y;
+        g.Input.MovePointer(view.center.X, y);
+        g.Frames(1);
+        g.Input.Press(KeyCode.Mouse0);
+        g.Frames(1);
+        for (var i = 1; i <= 45; i++)
+        {
+            g.Input.MovePointer(view.center.X - step * 2.25f * i / 45f, y);
+            g.Frames(1);
+        }
+        g.Frames(10);
+        g.Input.Release(KeyCode.Mouse0);
+
+        Assert.True(g.Until(() => MathF.Abs(CentreOffset(g, 2)) < 1f, 300), "the list did not settle on map 3");
+        g.Frames(30);
+        Assert.InRange(CentreOffset(g, 2), -1f, 1f);
+        Assert.Equal([2], LitToggles(g));
+        Assert.True(g.Ui.MapShowUiOBJ!.activeSelf);
+    }
+
+    [Fact]
+    public void Esc_closes_the_list_and_the_accelerator_does_not_launch_while_it_is_open()
+    {
+        using var g = InMapList(Save(3, 2));
+        g.Input.Press(KeyCode.Space);
+        g.Frames(30);
+        g.Input.Release(KeyCode.Space);
+        g.Frames(2);
+        Assert.False(g.Ui.StarUiOBJ!.activeSelf, "the car launched under the map list");
+
+        g.Tap(KeyCode.Escape);
+        Assert.False(g.Ui.MapShowUiOBJ!.activeSelf);
+        Assert.True(g.Ui.MainUiOBJ!.activeSelf);
+        Assert.False(g.Ui.StarUiOBJ.activeSelf);
+        Assert.Equal(2, PlayerData.LoadPlayerJson().NowOpenMap);
+    }
+
+    [Fact]
+    public void The_back_button_closes_the_list()
+    {
+        using var g = InMapList(Save(3, 2));
+        g.Click("MapShowUi/BackButton");
+        Assert.False(g.Ui.MapShowUiOBJ!.activeSelf);
+        g.Click("MainUi/MapButton");
+        Assert.True(g.Ui.MapShowUiOBJ.activeSelf, "the list did not open a second time");
+    }
+}
