@@ -98,9 +98,9 @@ public static class MapPanel
 
         var current = UiKit.Image(c, "Current", Anchor.Stretch, Vector2.Zero, new Vector2(16f, 16f), UiKit.Accent, Sprites.Frame);
         current.gameObject.SetActive(false);
-        var locked = UiKit.Image(c, "Locked", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.7f), Sprites.Rounded);
-        Padlock(locked.transform, new Vector2(0f, 20f), 1.6f);
-        UiKit.Text(locked.transform, "Label", "LOCKED", 38, Anchor.Center, new Vector2(0f, -90f), new Vector2(300f, 50f), UiKit.Muted, TextAnchor.MiddleCenter, true);
+        var locked = UiKit.Image(c, "Locked", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.8f), Sprites.Rounded);
+        Padlock(locked.transform, new Vector2(0f, 50f), 1.6f);
+        UiKit.Text(locked.transform, "Label", "LOCKED", 38, Anchor.Center, new Vector2(0f, -20f), new Vector2(300f, 50f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         locked.gameObject.SetActive(false);
     }
 
