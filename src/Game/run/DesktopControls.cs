@@ -67,36 +67,33 @@ public class DesktopControls : Behaviour
         ui.OnTriggerUpCarStar();
     }
 
-    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under the award panel or the settings, nor in the garage or the map list.</summary>
+    /// <summary>
+    /// The panels that can lie over the home screen, topmost first, each with the way Esc closes it. While any is
+    /// open the accelerator does not launch; Esc closes the first one open.
+    /// </summary>
+    private static readonly (Func<GameUIStar, bool> open, Action<GameUIStar> close)[] s_overlays =
+    [
+        (_ => TipToHaveNewOBJ.Initional is { IsOpen: true }, _ => TipToHaveNewOBJ.Initional!.ClosePanel()),
+        (ui => ui.SetUiOBJ is { activeInHierarchy: true }, ui => ui.OnClickOutSetUiShow(false)),
+        (ui => ui.CarShowUiOBJ is { activeInHierarchy: true }, ui => ui.OnClickStarCar()),
+        (ui => ui.MapShowUiOBJ is { activeInHierarchy: true }, ui => ui.OnClickStarMap()),
+    ];
+
+    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under an overlay or the results.</summary>
     private static bool CanDrive(GameUIStar ui)
         => (ui.MainUiOBJ is { activeInHierarchy: true } || ui.StarUiOBJ is { activeInHierarchy: true })
-           && TipToHaveNewOBJ.Initional is not { IsOpen: true }
            && ui.StopUIOBJ is not { activeInHierarchy: true }
-           && ui.SetUiOBJ is not { activeInHierarchy: true }
-           && ui.CarShowUiOBJ is not { activeInHierarchy: true }
-           && ui.MapShowUiOBJ is not { activeInHierarchy: true };
+           && !Array.Exists(s_overlays, o => o.open(ui));
 
     private void Escape(GameUIStar ui)
     {
-        if (TipToHaveNewOBJ.Initional is { IsOpen: true } awards)
+        foreach (var (open, close) in s_overlays)
         {
-            awards.ClosePanel();
-            return;
-        }
-        if (ui.SetUiOBJ is { activeSelf: true })
-        {
-            ui.OnClickOutSetUiShow(false);
-            return;
-        }
-        if (ui.CarShowUiOBJ is { activeInHierarchy: true })
-        {
-            ui.OnClickStarCar();
-            return;
-        }
-        if (ui.MapShowUiOBJ is { activeInHierarchy: true })
-        {
-            ui.OnClickStarMap();
-            return;
+            if (open(ui))
+            {
+                close(ui);
+                return;
+            }
         }
         if (QuitConfirm is null)
             return;
