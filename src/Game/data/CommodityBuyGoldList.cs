@@ -1,7 +1,10 @@
+using System.Text.Json.Serialization;
+
 namespace Longshot.Game;
 
 /// <summary>The shop catalogue as the text resource "CarShopData" holds it.</summary>
 public sealed class CommodityBuyGoldList
 {
+    [JsonPropertyName("target")]
     public List<CommodityBuyGold> target = [];
 }

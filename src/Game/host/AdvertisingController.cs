@@ -84,7 +84,7 @@ public class AdvertisingController : Behaviour
     {
         foreach (var kind in Enum.GetValues<AdvertisingType>())
         {
-            if (string.Equals(kind.ToString(), name, StringComparison.Ordinal))
+            if (string.Equals(kind.WireName(), name, StringComparison.Ordinal))
                 return kind;
         }
         throw new ArgumentException($"'{name}' is not the name of a reward kind.", nameof(name));

@@ -24,13 +24,13 @@ public class BasicsData
 
     protected internal virtual void WriteMembers(EventJsonWriter json)
     {
-        json.Member(nameof(money), money);
-        json.Member(nameof(max_speed_level), max_speed_level);
-        json.Member(nameof(max_fuel_level), max_fuel_level);
-        json.Member(nameof(max_extra_money_level), max_extra_money_level);
-        json.Member(nameof(max_level_id), max_level_id);
-        json.Member(nameof(max_distance), max_distance);
-        json.Member(nameof(scene_name), scene_name);
+        json.Member("money", money);
+        json.Member("max_speed_level", max_speed_level);
+        json.Member("max_fuel_level", max_fuel_level);
+        json.Member("max_extra_money_level", max_extra_money_level);
+        json.Member("max_level_id", max_level_id);
+        json.Member("max_distance", max_distance);
+        json.Member("scene_name", scene_name);
     }
 }
 
@@ -42,8 +42,8 @@ public class Statistics_1 : BasicsData
 
     protected internal override void WriteMembers(EventJsonWriter json)
     {
-        json.Member(nameof(evt_name), evt_name);
-        json.Member(nameof(module_name), module_name);
+        json.Member("evt_name", evt_name);
+        json.Member("module_name", module_name);
         base.WriteMembers(json);
     }
 }
@@ -67,19 +67,19 @@ public class Statistics_2 : BasicsData
 
     protected internal override void WriteMembers(EventJsonWriter json)
     {
-        json.Member(nameof(evt_name), evt_name);
-        json.Member(nameof(op), op);
-        json.Member(nameof(duration), duration);
-        json.Member(nameof(level_id), level_id);
-        json.Member(nameof(distance), distance);
-        json.Member(nameof(acter_name), acter_name);
-        json.Member(nameof(total_money), total_money);
-        json.Member(nameof(speed_money), speed_money);
-        json.Member(nameof(distance_money), distance_money);
-        json.Member(nameof(destroy_money), destroy_money);
-        json.Member(nameof(roll_money), roll_money);
-        json.Member(nameof(extra_money), extra_money);
-        json.Member(nameof(double_x), double_x);
+        json.Member("evt_name", evt_name);
+        json.Member("op", op);
+        json.Member("duration", duration);
+        json.Member("level_id", level_id);
+        json.Member("distance", distance);
+        json.Member("acter_name", acter_name);
+        json.Member("total_money", total_money);
+        json.Member("speed_money", speed_money);
+        json.Member("distance_money", distance_money);
+        json.Member("destroy_money", destroy_money);
+        json.Member("roll_money", roll_money);
+        json.Member("extra_money", extra_money);
+        json.Member("double_x", double_x);
         base.WriteMembers(json);
     }
 }
@@ -96,12 +96,12 @@ public class Statistics_3 : BasicsData
 
     protected internal override void WriteMembers(EventJsonWriter json)
     {
-        json.Member(nameof(evt_name), evt_name);
-        json.Member(nameof(scene), scene);
-        json.Member(nameof(op), op);
-        json.Member(nameof(status), status);
-        json.Member(nameof(duration), duration);
-        json.Member(nameof(level_id), level_id);
+        json.Member("evt_name", evt_name);
+        json.Member("scene", scene);
+        json.Member("op", op);
+        json.Member("status", status);
+        json.Member("duration", duration);
+        json.Member("level_id", level_id);
         base.WriteMembers(json);
     }
 }
@@ -116,10 +116,10 @@ public class Statistics_Car : BasicsData
 
     protected internal override void WriteMembers(EventJsonWriter json)
     {
-        json.Member(nameof(evt_name), evt_name);
-        json.Member(nameof(name), name);
-        json.Member(nameof(cost_type), cost_type);
-        json.Member(nameof(cost_num), cost_num);
+        json.Member("evt_name", evt_name);
+        json.Member("name", name);
+        json.Member("cost_type", cost_type);
+        json.Member("cost_num", cost_num);
         base.WriteMembers(json);
     }
 }
@@ -131,7 +131,7 @@ public class Statistics_CarCommodity : Statistics_Car
 
     protected internal override void WriteMembers(EventJsonWriter json)
     {
-        json.Member(nameof(type), type);
+        json.Member("type", type);
         base.WriteMembers(json);
     }
 }

@@ -32,28 +32,3 @@ public enum Scene_name_Statistics_3
     buy_refit_parts = 4,
     result_double = 5,
 }
-
-/// <summary>The car models by their number; a number with no name here is sent as its digits.</summary>
-public enum Car_Name
-{
-    Sedan = 0,
-    Pickup = 1,
-    Ambulance = 2,
-    Compact = 3,
-    Truck = 4,
-    Jeep = 5,
-    Limo = 6,
-    SchoolBus = 7,
-    GT911 = 8,
-    Truck02 = 9,
-    Roadster = 10,
-    Turck03 = 11,
-}
-
-/// <summary>How a shop item is paid for (its BuyWay); sent by name.</summary>
-public enum StatisticsDataCarBuyType
-{
-    None = 0,
-    money = 1,
-    ad = 2,
-}

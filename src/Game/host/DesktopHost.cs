@@ -42,14 +42,14 @@ public sealed class DesktopHost(Action<float>? rumble = null) : IHostActivity
     /// <summary>The break's heading for a kind of reward.</summary>
     public static string TitleFor(string kind) => kind switch
     {
-        nameof(AdvertisingController.AdvertisingType.GoldUP) => GameUIStar.Inistation is { } ui
+        "GoldUP" => GameUIStar.Inistation is { } ui
             ? string.Format(CultureInfo.InvariantCulture, "BONUS:  x{0}  GOLD", ui.GoldUpMultiple)
             : "BONUS:  GOLD",
-        nameof(AdvertisingController.AdvertisingType.CarGet) => "BONUS:  GARAGE  UNLOCK",
-        nameof(AdvertisingController.AdvertisingType.SpeedLevelUP) => "FREE  LEVEL:  SPEED",
-        nameof(AdvertisingController.AdvertisingType.FuelLevelUP) => "FREE  LEVEL:  NITRO",
-        nameof(AdvertisingController.AdvertisingType.ExtraMoneyLevelUp) => "FREE  LEVEL:  EXTRA  GOLD",
-        nameof(AdvertisingController.AdvertisingType.GameAgain) or nameof(AdvertisingController.AdvertisingType.GamePlayIndex) => "BONUS:  NEXT  RUN",
+        "CarGet" => "BONUS:  GARAGE  UNLOCK",
+        "SpeedLevelUP" => "FREE  LEVEL:  SPEED",
+        "FuelLevelUP" => "FREE  LEVEL:  NITRO",
+        "ExtraMoneyLevelUp" => "FREE  LEVEL:  EXTRA  GOLD",
+        "GameAgain" or "GamePlayIndex" => "BONUS:  NEXT  RUN",
         _ => "BONUS",
     };
 

@@ -51,14 +51,14 @@ public class StatisticsData : Behaviour
         data.max_extra_money_level = d.OtherGoldLevel;
         data.max_level_id = Digits(d.CanOpenMap);
         data.max_distance = d.NewMapMaxDis;
-        data.scene_name = name.ToString();
+        data.scene_name = name.WireName();
     }
 
     public void DataToStatistics_1(Scene_name name)
     {
         var data = new Statistics_1();
         GetNowPlayerDataTo(data, name);
-        data.module_name = name.ToString();
+        data.module_name = name.WireName();
         Send(data);
     }
 
@@ -84,7 +84,7 @@ public class StatisticsData : Behaviour
             data = DataStatistics_2;
             data.duration = (int)(Now() - LodTime).TotalSeconds;
         }
-        data.op = OpeType.ToString();
+        data.op = OpeType.WireName();
         GetNowPlayerDataTo(data, name);
         var d = PlayerData.LoadPlayerJson();
         data.level_id = Digits(d.NowOpenMap);
@@ -122,7 +122,7 @@ public class StatisticsData : Behaviour
     {
         var data = new Statistics_3();
         GetNowPlayerDataTo(data, name);
-        data.scene = AdvName.ToString();
+        data.scene = AdvName.WireName();
         data.level_id = Digits(PlayerData.LoadPlayerJson().NowOpenMap);
         Send(data);
     }
@@ -207,11 +207,11 @@ public class StatisticsData : Behaviour
     }
 
     /// <summary>The name of car model <paramref name="id"/>, or its digits when it has none.</summary>
-    public static string CarName(int id) => Enum.IsDefined((Car_Name)id) ? ((Car_Name)id).ToString() : Digits(id);
+    public static string CarName(int id) => id >= 0 && id < WireNames.CarNames.Length ? WireNames.CarNames[id] : Digits(id);
 
     /// <summary>The name of a way of buying, or its digits when it has none.</summary>
     public static string BuyTypeName(int buyWay)
-        => Enum.IsDefined((StatisticsDataCarBuyType)buyWay) ? ((StatisticsDataCarBuyType)buyWay).ToString() : Digits(buyWay);
+        => buyWay >= 0 && buyWay < WireNames.PayWayNames.Length ? WireNames.PayWayNames[buyWay] : Digits(buyWay);
 
     private static string Digits(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -232,5 +232,5 @@ public partial class GameUIStar
 
     /// <summary>Asks for a rewarded ad that grants one level of a track (<paramref name="Up"/> is the ad kind).</summary>
     public void OnClickLookAdvertisingLevelUp(int Up)
-        => AdvertisingController.Initional?.AdvertisingPlayerOk(((AdvertisingController.AdvertisingType)Up).ToString());
+        => AdvertisingController.Initional?.AdvertisingPlayerOk(((AdvertisingController.AdvertisingType)Up).WireName());
 }
