@@ -32,6 +32,7 @@ public sealed class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Destroyer = new Destroyer(this);
+        Services = new ServiceRegistry();
         t_current = this;
         Scenes = new SceneSystem(this);
     }
@@ -43,6 +44,9 @@ public sealed class Runtime : IDisposable
         => t_current ?? throw new InvalidOperationException("No runtime on this thread: create a Runtime first.");
 
     public SceneCatalog Catalog { get; }
+
+    /// <summary>The game's services of this runtime (see <see cref="ServiceRegistry"/>).</summary>
+    public ServiceRegistry Services { get; }
 
     public string? DataPath { get; set; }
 

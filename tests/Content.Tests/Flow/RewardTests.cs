@@ -70,14 +70,14 @@ public class RewardTests
         ui.GoldUpMultiple = 3;
         ui.StopUIOBJ!.SetActive(true);
 
-        Answer(g, nameof(Kind.GoldUP));
+        Answer(g, "GoldUP");
 
         Assert.Equal(1500, ui.playrData!.PlayerHaveGold);
         Assert.Equal(1500, PlayerData.LoadPlayerJson().PlayerHaveGold);
         Assert.False(ui.StopUIOBJ.activeSelf);
         Assert.True(ui.AddGoldUpUIOBJ!.activeSelf);
         Assert.Equal("750", ui.AddGoldUpUIOBJ.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
-        Assert.Equal(nameof(Kind.GoldUP), RewardLabel.text);
+        Assert.Equal("GoldUP", RewardLabel.text);
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public class RewardTests
         var sound = ui.MainUiOBJ!.GetComponent<AudioSource>()!;
         Assert.False(sound.isPlaying);
 
-        Answer(g, kind.ToString());
+        Answer(g, kind.WireName());
 
         var held = ui.playrData!;
         var saved = PlayerData.LoadPlayerJson();
@@ -125,7 +125,7 @@ public class RewardTests
     {
         using var g = AtHome();
         for (var i = 0; i < answers; i++)
-            HostMessages.Current!.Post(Bridge, "adRewardCb", nameof(Kind.SpeedLevelUP));
+            HostMessages.Current!.Post(Bridge, "adRewardCb", "SpeedLevelUP");
         Assert.Equal(1, g.Ui.playrData!.SpeedLevel); // nothing before the frame ends
         g.Frames(1);
         Assert.Equal(level, g.Ui.playrData!.SpeedLevel);
@@ -161,12 +161,12 @@ public class RewardTests
         using var g = AtHome(gold: 700);
         var ui = g.Ui;
         g.Runtime.Logger.Clear();
-        Answer(g, nameof(Kind.CarCommodity));
+        Answer(g, "CarCommodity");
         var saved = PlayerData.LoadPlayerJson();
         Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.OtherGoldLevel, saved.PlayerHaveGold));
         Assert.True(ui.MainUiOBJ!.activeSelf);
         Assert.False(ui.NextSceneUiAnimation!.GetBool("IsNextScene"));
-        Assert.Equal(nameof(Kind.CarCommodity), RewardLabel.text);
+        Assert.Equal("CarCommodity", RewardLabel.text);
         Assert.Empty(g.ErrorsLogged());
     }
 
@@ -180,7 +180,7 @@ public class RewardTests
         ui.StarUiOBJ!.SetActive(true);
         ui.OilUiOBJ!.SetActive(true);
 
-        Answer(g, kind.ToString());
+        Answer(g, kind.WireName());
 
         Assert.True(ui.NextSceneUiAnimation!.GetBool("IsNextScene"));
         // Only "again" clears the run display first.

@@ -128,18 +128,27 @@ public sealed class AnalyticsTests : IDisposable
     [MemberData(nameof(Records))]
     public void Every_record_writes_its_own_fields_in_declared_order_then_those_of_its_bases(BasicsData record, string first)
     {
+        // Each field gets a value no other field has, so the written values show which field went where.
         var expected = new List<string>();
+        var n = 0;
         for (var type = record.GetType(); type != typeof(object); type = type.BaseType!)
         {
-            var own = type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .OrderBy(f => f.MetadataToken)
-                .Select(f => f.Name);
-            expected.AddRange(own);
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).OrderBy(f => f.MetadataToken))
+            {
+                n++;
+                if (field.FieldType == typeof(string))
+                    field.SetValue(record, "v" + n);
+                else if (field.FieldType == typeof(float))
+                    field.SetValue(record, (float)n);
+                else
+                    field.SetValue(record, n);
+                expected.Add(field.FieldType == typeof(string) ? "v" + n : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
         }
         var json = record.ToJson();
-        Assert.Equal(expected, Members(json).Select(m => m.Name));
+        var written = Members(json).Select(m => m.Value.ValueKind == JsonValueKind.String ? m.Value.GetString()! : m.Value.GetRawText());
+        Assert.Equal(expected, written);
         Assert.StartsWith("{\"" + first + "\":", json, StringComparison.Ordinal);
-        Assert.DoesNotContain(' ', json.Replace("\"button_show \"", "", StringComparison.Ordinal).Replace("\"pass \"", "", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -148,6 +157,7 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(
             """{"evt_name":"gtc_reward_ad","scene":"button_show ","op":"button_show","status":"0","duration":0,"level_id":"0","money":0,"max_speed_level":0,"max_fuel_level":0,"max_extra_money_level":0,"max_level_id":"1","max_distance":0,"scene_name":"home"}""",
             new Statistics_3().ToJson());
+        Assert.DoesNotContain(' ', new Statistics_2().ToJson());
         Assert.Equal(
             """{"type":"gtc_shop","evt_name":"gtc_shop","name":"pass ","cost_type":"money","cost_num":0,"money":0,"max_speed_level":0,"max_fuel_level":0,"max_extra_money_level":0,"max_level_id":"1","max_distance":0,"scene_name":"home"}""",
             new Statistics_CarCommodity().ToJson());
