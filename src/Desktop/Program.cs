@@ -16,12 +16,12 @@ public static class Program
             Console.Error.WriteLine("Try 'longshot --help'.");
             return 2;
         }
-        if (options.help)
+        if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.version)
+        if (options.Version)
         {
             Console.WriteLine($"{Application.ProductName} {Application.version}");
             return 0;
@@ -31,7 +31,7 @@ public static class Program
 
     internal static int Run(LaunchOptions options)
     {
-        var dataPath = Path.GetFullPath(options.dataDir ?? Application.DefaultDataPath());
+        var dataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());
         try
         {
             Directory.CreateDirectory(dataPath);
@@ -42,38 +42,38 @@ public static class Program
             return 1;
         }
 
-        if (!options.headless && WindowHost.DisplayProblem() is { } problem)
+        if (!options.Headless && WindowHost.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine($"longshot: {problem}. Start it with ./play.sh (it uses a virtual screen), or pass --headless.");
             return 1;
         }
 
         var logFile = Path.Combine(dataPath, "longshot.log");
-        return options.headless ? RunHeadless(options, dataPath, logFile) : RunWindowed(options, dataPath, logFile);
+        return options.Headless ? RunHeadless(options, dataPath, logFile) : RunWindowed(options, dataPath, logFile);
     }
 
-    private static RuntimeOptions RuntimeOptionsFor(LaunchOptions o, string dataPath, string logFile, bool headless, IRenderer? renderer, IInputSource? input)
+    private static RuntimeOptions RuntimeOptionsFor(LaunchOptions options, string dataPath, string logFile, bool headless, IRenderer? renderer, IInputSource? input)
         => new()
         {
             Catalog = GameScenes.Catalog(),
-            Seed = o.seed,
+            Seed = options.Seed,
             DataPath = dataPath,
             Headless = headless,
             LogToConsole = true,
-            ConsoleLevel = o.verbose ? LogType.Log : LogType.Warning,
+            ConsoleLevel = options.Verbose ? LogType.Log : LogType.Warning,
             LogFile = logFile,
             Renderer = renderer,
             Input = input,
         };
 
-    private static int RunHeadless(LaunchOptions o, string dataPath, string logFile)
+    private static int RunHeadless(LaunchOptions options, string dataPath, string logFile)
     {
-        AdvertisingController.Host = new DesktopHost();
-        using var runtime = new Runtime(RuntimeOptionsFor(o, dataPath, logFile, true, null, null));
+        HostBridge.Host = new DesktopHost();
+        using var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, true, null, null));
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
-        StartGame(runtime, o);
+        StartGame(runtime, options);
         var frames = 0;
-        while (!runtime.QuitRequested && (o.frames == 0 || frames < o.frames))
+        while (!runtime.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
             runtime.Frame(1f / 60f);
             frames++;
@@ -91,45 +91,45 @@ public static class Program
     }
 
     /// <summary>Boots the first scene and adds what the command line asked for (the self-playing pilot).</summary>
-    private static void StartGame(Runtime runtime, LaunchOptions o)
+    private static void StartGame(Runtime runtime, LaunchOptions options)
     {
         runtime.Boot();
-        if (!o.autoplay)
+        if (!options.Autoplay)
             return;
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
-        pilot.runs = o.runs;
-        pilot.report = line =>
+        pilot.Runs = options.Runs;
+        pilot.Report = line =>
         {
             Console.WriteLine(line);
             runtime.Logger.Write(LogType.Log, line);
         };
     }
 
-    private static int RunWindowed(LaunchOptions o, string dataPath, string logFile)
+    private static int RunWindowed(LaunchOptions options, string dataPath, string logFile)
     {
         using var host = new WindowHost(new WindowSettings
         {
-            width = o.width,
-            height = o.height,
-            fullscreen = o.fullscreen == true,
-            mute = o.mute,
+            width = options.Width,
+            height = options.Height,
+            fullscreen = options.Fullscreen == true,
+            mute = options.Mute,
             dataPath = dataPath,
         });
-        AdvertisingController.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
+        HostBridge.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
         Runtime? runtime = null;
         try
         {
-            runtime = new Runtime(RuntimeOptionsFor(o, dataPath, logFile, false, host.renderer, host.input));
+            runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, false, host.renderer, host.input));
             Tell(runtime, $"{Application.ProductName} {Application.version}, data in {dataPath}");
             host.Open(runtime.Logger);
             host.StartAudio(runtime);
-            StartGame(runtime, o);
-            var frames = host.Run(runtime, o.frames, o.screenshot);
+            StartGame(runtime, options);
+            var frames = host.Run(runtime, options.Frames, options.Screenshot);
             Tell(runtime, $"Stopped after {frames} frames");
-            if (o.screenshot is not null && host.renderer.lastScreenshot is null)
+            if (options.Screenshot is not null && host.renderer.lastScreenshot is null)
             {
-                Console.Error.WriteLine($"longshot: the screenshot {o.screenshot} was not written (see {logFile}).");
+                Console.Error.WriteLine($"longshot: the screenshot {options.Screenshot} was not written (see {logFile}).");
                 return 1;
             }
             return 0;

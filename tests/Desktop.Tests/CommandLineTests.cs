@@ -7,8 +7,8 @@ public sealed class CommandLineTests
     {
         var (o, error) = CommandLine.Parse([]);
         Assert.Null(error);
-        Assert.Equal((1280, 720, 0, 1, false), (o!.width, o.height, o.frames, o.seed, o.headless));
-        Assert.Null(o.fullscreen);
+        Assert.Equal((1280, 720, 0, 1, false), (o!.Width, o.Height, o.Frames, o.Seed, o.Headless));
+        Assert.Null(o.Fullscreen);
     }
 
     public static TheoryData<string[], string> Good => new()
@@ -35,24 +35,24 @@ public sealed class CommandLineTests
         Assert.Null(error);
         var parts = new List<string>();
         if (args.Contains("--size"))
-            parts.Add($"size {o!.width}x{o.height}");
-        if (o!.fullscreen is bool f)
+            parts.Add($"size {o!.Width}x{o.Height}");
+        if (o!.Fullscreen is bool f)
             parts.Add($"fullscreen {f}");
         if (args.Contains("--seed"))
-            parts.Add($"seed {o.seed}");
-        if (o.screenshot is not null)
-            parts.Add($"screenshot {o.screenshot}");
-        if (o.headless)
+            parts.Add($"seed {o.Seed}");
+        if (o.Screenshot is not null)
+            parts.Add($"screenshot {o.Screenshot}");
+        if (o.Headless)
             parts.Add("headless");
-        if (o.frames != 0)
-            parts.Add($"frames {o.frames}");
-        if (o.mute)
+        if (o.Frames != 0)
+            parts.Add($"frames {o.Frames}");
+        if (o.Mute)
             parts.Add("mute");
-        if (o.dataDir is not null)
-            parts.Add($"data {o.dataDir}");
-        if (o.help)
+        if (o.DataDir is not null)
+            parts.Add($"data {o.DataDir}");
+        if (o.Help)
             parts.Add("help");
-        if (o.version)
+        if (o.Version)
             parts.Add("version");
         Assert.Equal(expected, string.Join(' ', parts));
     }

@@ -40,23 +40,23 @@ internal sealed class PlainScene : IDisposable
             var shape = new BoxShape(1f);
             zone.AddShape(shape);
             _zones.Add(shape.ShapeId);
-            zone.Position = J(BenchLayout.Zone(i));
+            zone.Position = ToJitter(BenchLayout.Zone(i));
             zone.MotionType = MotionType.Static;
         }
         for (var i = 0; i < BenchLayout.PileBoxes; i++)
         {
             var box = _world.CreateRigidBody();
             box.AddShape(new BoxShape(1f));
-            box.Position = J(BenchLayout.PileBox(i));
+            box.Position = ToJitter(BenchLayout.PileBox(i));
             box.SetMassInertia(2f);
             box.Damping = (0f, 0.02f);
         }
         _car = _world.CreateRigidBody();
-        _car.AddShape(new TransformedShape(new BoxShape(J(BenchLayout.ChassisSize)), J(-BenchLayout.CenterOfMass)), MassInertiaUpdateMode.Preserve);
+        _car.AddShape(new TransformedShape(new BoxShape(ToJitter(BenchLayout.ChassisSize)), ToJitter(-BenchLayout.CenterOfMass)), MassInertiaUpdateMode.Preserve);
         var inertia = BenchLayout.Inertia;
         _car.SetMassInertia(new JSymmetricMatrix(inertia.X, 0, 0, inertia.Y, 0, inertia.Z), BenchLayout.CarMass, false);
         _car.Damping = (0f, 0.02f);
-        _car.Position = J(BenchLayout.CarStart + BenchLayout.CenterOfMass);
+        _car.Position = ToJitter(BenchLayout.CarStart + BenchLayout.CenterOfMass);
         _skipCar = proxy => proxy is RigidBodyShape s && s.RigidBody != _car && !_zones.Contains(s.ShapeId);
         _world.PreSubStep += Wheels;
     }
@@ -65,7 +65,7 @@ internal sealed class PlainScene : IDisposable
     {
         if (++_steps % BenchLayout.Lap == 0)
         {
-            _car.Position = J(BenchLayout.CarStart + BenchLayout.CenterOfMass);
+            _car.Position = ToJitter(BenchLayout.CarStart + BenchLayout.CenterOfMass);
             _car.Orientation = JQuaternion.Identity;
             _car.Velocity = JVector.Zero;
             _car.AngularVelocity = JVector.Zero;
@@ -84,7 +84,7 @@ internal sealed class PlainScene : IDisposable
         var side = JVector.Transform(JVector.UnitX, q);
         foreach (var mount in BenchLayout.Wheels)
         {
-            var origin = _car.Position + JVector.Transform(J(mount - BenchLayout.CenterOfMass), q);
+            var origin = _car.Position + JVector.Transform(ToJitter(mount - BenchLayout.CenterOfMass), q);
             if (!_world.DynamicTree.RayCast(origin, -up, 0.8f, _skipCar, null, out _, out _, out var lambda))
                 continue;
             var point = origin - up * lambda;
@@ -98,7 +98,7 @@ internal sealed class PlainScene : IDisposable
         }
     }
 
-    private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
+    private static JVector ToJitter(Vector3 v) => new(v.X, v.Y, v.Z);
 
     private sealed class ZoneFilter(HashSet<ulong> zones) : IBroadPhaseFilter
     {

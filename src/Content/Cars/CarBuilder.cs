@@ -21,26 +21,26 @@ public static class CarBuilder
     public static GameObject Build(CarStyle s, Material paint, AudioClip? nitroSound = null)
     {
         var root = GameObject.CreateTemplate(s.Name);
-        var car = root.AddComponent<PlayerCarMode>();
+        var car = root.AddComponent<PlayerCar>();
 
         var body = Child(root, "Body");
         BuildBody(body, s, paint);
 
-        var com = Child(root, "CenterOfMass");
-        com.transform.localPosition = new Vector3(0f, Floor + 0.35f, 0f);
+        var centreOfMass = Child(root, "CenterOfMass");
+        centreOfMass.transform.localPosition = new Vector3(0f, Floor + 0.35f, 0f);
 
         BuildWheels(Child(root, "WheelS"), s, paint);
 
-        var mode = Child(root, "mode");
-        BuildHook(Child(mode, "tuoGou"), s, paint);
-        var show = Child(mode, "CarShow");
+        var model = Child(root, "mode");
+        BuildHook(Child(model, "tuoGou"), s, paint);
+        var show = Child(model, "CarShow");
         var top = Child(show, "Top");
         top.transform.localPosition = RoofAnchor(s);
         top.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) * 0.86f / 1.4f, 0.5f, 1.25f);
-        var fly = Child(mode, "FlyTrf");
-        fly.transform.localPosition = WingAnchor(s);
-        fly.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) / 1.8f, 0.7f, 1.15f);
-        var nitroAnchor = Child(mode, "NitroTrf");
+        var wingAnchor = Child(model, "FlyTrf");
+        wingAnchor.transform.localPosition = WingAnchor(s);
+        wingAnchor.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) / 1.8f, 0.7f, 1.15f);
+        var nitroAnchor = Child(model, "NitroTrf");
         nitroAnchor.transform.localPosition = new Vector3(0f, VisualBottom + 0.18f, -s.Length / 2 - 0.05f);
 
         var flame = Child(root, "Nitrogen");
@@ -51,9 +51,9 @@ public static class CarBuilder
         sound.clip = nitroSound;
         sound.loop = true;
         sound.playOnAwake = true;
-        flame.AddComponent<AudioSoureValue>();
+        flame.AddComponent<SoundSwitchFollower>();
         flame.SetActive(false);
-        car.NitrogenTrf = flame;
+        car.NitroFlame = flame;
         return root;
     }
 
@@ -83,7 +83,7 @@ public static class CarBuilder
         return new Vector3(0f, lowTop + 0.02f, -half + (s.Spoiler ? 0.85f : 0.35f));
     }
 
-    private static GameObject Piece(GameObject parent, string name, Mesh mesh, Material material, ColloderType kind, Vector3 centre, Vector3 size)
+    private static GameObject Piece(GameObject parent, string name, Mesh mesh, Material material, BreakablePartKind kind, Vector3 centre, Vector3 size)
     {
         var go = Child(parent, name);
         go.transform.localPosition = centre;
@@ -92,7 +92,7 @@ public static class CarBuilder
         var trigger = go.AddComponent<BoxCollider>();
         trigger.size = size + new Vector3(0.06f);
         trigger.isTrigger = true;
-        go.AddComponent<CarOnClliderOutTo>().CarType = kind;
+        go.AddComponent<BreakablePart>().Kind = kind;
         return go;
     }
 
@@ -103,7 +103,7 @@ public static class CarBuilder
         var boxHeight = Math.Max(2f * ChassisHalfHeight, totalHeight + 0.1f);
         chassis.size = new Vector3(s.Width, boxHeight, s.Length);
         chassis.center = new Vector3(0f, Floor + boxHeight / 2f, 0f);
-        body.AddComponent<CarColliderToAudion>();
+        body.AddComponent<ImpactSound>();
 
         var shapes = new ShapeSet();
         CarShapes.LowerBody(shapes, s, VisualBottom);
@@ -119,21 +119,21 @@ public static class CarBuilder
         var lowTop = VisualBottom + s.LowerHeight;
         var half = s.Length / 2f;
         var bumperSize = new Vector3(s.Width + 0.04f, 0.22f, 0.2f);
-        Piece(body, "BumperFront", CarShapes.Bumper(s, bumperSize, true), paint, ColloderType.CarModule,
+        Piece(body, "BumperFront", CarShapes.Bumper(s, bumperSize, true), paint, BreakablePartKind.Panel,
             new Vector3(0f, VisualBottom + 0.14f, half + 0.06f), bumperSize);
-        Piece(body, "BumperRear", CarShapes.Bumper(s, bumperSize, false), paint, ColloderType.CarModule,
+        Piece(body, "BumperRear", CarShapes.Bumper(s, bumperSize, false), paint, BreakablePartKind.Panel,
             new Vector3(0f, VisualBottom + 0.14f, -half - 0.06f), bumperSize);
         var doorSize = new Vector3(0.06f, s.LowerHeight * 0.62f, s.Length * 0.34f);
         var doorZ = Mathf.Lerp(-half, half, (s.CabinRear + s.CabinFront) / 2f);
-        Piece(body, "DoorLeft", CarShapes.Slab(doorSize, s.Paint, s.Accent, s.Stripes), paint, ColloderType.CarModule,
+        Piece(body, "DoorLeft", CarShapes.Slab(doorSize, s.Paint, s.Accent, s.Stripes), paint, BreakablePartKind.Panel,
             new Vector3(-s.Width / 2f - 0.03f, VisualBottom + s.LowerHeight * 0.55f, doorZ), doorSize);
-        Piece(body, "DoorRight", CarShapes.Slab(doorSize, s.Paint, s.Accent, s.Stripes), paint, ColloderType.CarModule,
+        Piece(body, "DoorRight", CarShapes.Slab(doorSize, s.Paint, s.Accent, s.Stripes), paint, BreakablePartKind.Panel,
             new Vector3(s.Width / 2f + 0.03f, VisualBottom + s.LowerHeight * 0.55f, doorZ), doorSize);
         var hoodLength = half - Mathf.Lerp(-half, half, s.CabinFront) - 0.1f;
         if (hoodLength > 0.3f)
         {
             var hoodSize = new Vector3(s.Width * 0.9f, 0.06f, hoodLength);
-            Piece(body, "Hood", CarShapes.Slab(hoodSize, s.Paint, s.Accent, s.Stripes), paint, ColloderType.CarModule,
+            Piece(body, "Hood", CarShapes.Slab(hoodSize, s.Paint, s.Accent, s.Stripes), paint, BreakablePartKind.Panel,
                 new Vector3(0f, lowTop + 0.03f, half - hoodLength / 2f - 0.05f), hoodSize);
         }
 
@@ -149,7 +149,7 @@ public static class CarBuilder
         cabinTrigger.isTrigger = true;
         cabinTrigger.size = cabinSize + new Vector3(0.06f);
         cabinTrigger.center = new Vector3(0f, cabinHeight / 2f, 0f);
-        cabin.AddComponent<CarOnClliderOutTo>().CarType = ColloderType.CarThreeState;
+        cabin.AddComponent<BreakablePart>().Kind = BreakablePartKind.ThreeStage;
         for (var stage = 0; stage < 3; stage++)
         {
             var look = Child(cabin, "Stage" + stage);
@@ -163,15 +163,15 @@ public static class CarBuilder
         var mirrorSize = new Vector3(0.22f, 0.14f, 0.1f);
         var mirrorY = lowTop + 0.12f;
         var mirrorZ = cabinFrontZ - 0.1f;
-        Piece(loose, "MirrorLeft", CarShapes.Mirror(s, mirrorSize), paint, ColloderType.CarModule,
+        Piece(loose, "MirrorLeft", CarShapes.Mirror(s, mirrorSize), paint, BreakablePartKind.Panel,
             new Vector3(-s.Width / 2f - 0.1f, mirrorY, mirrorZ), mirrorSize);
-        Piece(loose, "MirrorRight", CarShapes.Mirror(s, mirrorSize), paint, ColloderType.CarModule,
+        Piece(loose, "MirrorRight", CarShapes.Mirror(s, mirrorSize), paint, BreakablePartKind.Panel,
             new Vector3(s.Width / 2f + 0.1f, mirrorY, mirrorZ), mirrorSize);
         var roofItemSize = s.RoofLights ? new Vector3(s.Width * 0.6f, 0.14f, 0.3f) : new Vector3(0.05f, 0.5f, 0.05f);
         var roofItemPos = s.RoofLights
             ? new Vector3(0f, lowTop + cabinHeight + 0.07f, cabinFrontZ - 0.35f)
             : new Vector3(s.Width * 0.3f, lowTop + cabinHeight + 0.25f, cabinRearZ + 0.3f);
-        Piece(loose, s.RoofLights ? "LightBar" : "Antenna", CarShapes.RoofItem(s, roofItemSize), paint, ColloderType.CarModule, roofItemPos, roofItemSize);
+        Piece(loose, s.RoofLights ? "LightBar" : "Antenna", CarShapes.RoofItem(s, roofItemSize), paint, BreakablePartKind.Panel, roofItemPos, roofItemSize);
     }
 
     private static void BuildWheels(GameObject wheels, CarStyle s, Material paint)

@@ -12,9 +12,9 @@ internal static class FixedHub
         var faceX = Math.Max(HubParts.FaceX + 0.02f, (s.WheelWidth / 2f + 0.03f) / scale);
         var (name, kind, look) = s.Name switch
         {
-            "Bat" => ("BatHub", ColloderType.CarBatWheel, Bat(faceX)),
-            "Formula" => ("RaceHub", ColloderType.CarDnotWheel, Race(faceX)),
-            _ => ("CartHub", ColloderType.CarDnotWheel, Cart(faceX)),
+            "Bat" => ("BatHub", BreakablePartKind.UnbreakableFixedHub, Bat(faceX)),
+            "Formula" => ("RaceHub", BreakablePartKind.FixedHub, Race(faceX)),
+            _ => ("CartHub", BreakablePartKind.FixedHub, Cart(faceX)),
         };
         var hub = PartKit.Piece(name, look, Vector3.Zero, new Vector3(2f * faceX + 0.04f, 0.6f, 0.6f), kind, visual);
         hub.transform.localScale = Vector3.One * scale;

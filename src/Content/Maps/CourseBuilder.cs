@@ -15,7 +15,7 @@ public static class CourseBuilder
     public static void Build(int mapIndex)
     {
         var theme = MapTheme.All[Math.Clamp(mapIndex, 0, MapTheme.All.Length - 1)];
-        var length = CarModelShopData.MapLengths[Math.Clamp(mapIndex, 0, CarModelShopData.MapLengths.Count - 1)];
+        var length = ShopCatalogue.MapLengths[Math.Clamp(mapIndex, 0, ShopCatalogue.MapLengths.Count - 1)];
         var course = new GameObject("Course" + mapIndex);
 
         Sky(course.transform, theme);
@@ -39,7 +39,7 @@ public static class CourseBuilder
         RenderSettings.fog = true;
         RenderSettings.fogColor = theme.Fog;
         RenderSettings.fogDensity = 0.0022f;
-        parent.gameObject.AddComponent<SkyColour>().colour = theme.Sky;
+        parent.gameObject.AddComponent<SkyColour>().Colour = theme.Sky;
     }
 
     private static void Ground(Transform parent, MapTheme theme, int length)
@@ -47,7 +47,7 @@ public static class CourseBuilder
         var back = -160f;
         var front = length + 320f;
         var ground = CourseKit.Solid(parent, "Ground", new Vector3(0f, -0.5f, (back + front) / 2f), new Vector3(GroundWidth, 1f, front - back), tag: "Plane");
-        ground.AddComponent<CourseGround>().lipZ = 0f;
+        ground.AddComponent<CourseGround>().LipZ = 0f;
 
         // The visible ground in chunks, each one draw: checker bands of two greens, a runway, stripes, boards.
         for (var z0 = back; z0 < front; z0 += 200f)
@@ -119,7 +119,7 @@ public static class CourseBuilder
 
         // The take-off zone covers the last straight; leaving it launches the flight.
         var lip = line[^1];
-        CourseKit.Area(parent, AreaType.AerletShow, new Vector3(0f, lip.Y + 1.2f, -6f), new Vector3(RampWidth + 2f, 4.5f, 13f));
+        CourseKit.Area(parent, CourseZoneKind.TakeOff, new Vector3(0f, lip.Y + 1.2f, -6f), new Vector3(RampWidth + 2f, 4.5f, 13f));
     }
 
     private static void Finish(Transform parent, int length)
@@ -133,20 +133,20 @@ public static class CourseBuilder
         for (var i = 0; i < 20; i++)
             arch.Box(new Vector3(-RunwayWidth / 2f + 0.35f + i * 0.7f, 0.04f, length + (i % 2) * 0.7f), new Vector3(0.7f, 0.03f, 0.7f), Palette.White);
         Props.Mesh(new GameObject("FinishArch", parent), arch.Build("Finish"));
-        CourseKit.Area(parent, AreaType.Destination, new Vector3(0f, 40f, length + 2f), new Vector3(GroundWidth - 4f, 80f, 4f));
+        CourseKit.Area(parent, CourseZoneKind.Destination, new Vector3(0f, 40f, length + 2f), new Vector3(GroundWidth - 4f, 80f, 4f));
     }
 
     private static void Start(Transform parent)
     {
         var track = new GameObject("Track", parent);
-        var drawing = track.AddComponent<TrackDrawing>();
+        var drawing = track.AddComponent<TrackDrawingTool>();
         _ = new GameObject("Segments", track.transform);
         var start = new GameObject("CarStar", parent);
         var (position, euler) = RampProfile.StartPoint(CarBuilder.RideHeight(CarStyles.Sedan) + 0.1f);
         start.transform.localPosition = position;
         start.transform.localEulerAngles = euler;
-        drawing.CarStar_Trf = start.transform;
-        drawing.SaiZhuanClone = TrackSegment();
+        drawing.StartPoint = start.transform;
+        drawing.SegmentTemplate = TrackSegment();
     }
 
     /// <summary>The drawing tool's segment: a 10 m deck whose child 1 marks its far end.</summary>

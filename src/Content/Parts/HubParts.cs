@@ -23,7 +23,7 @@ public static class HubParts
     {
         var group = GameObject.CreateTemplate(name);
         // The trigger stays inside the tyre: a wheel standing on the road does not touch the ground with it.
-        PartKit.Piece(name + " piece", look, Vector3.Zero, new Vector3(2f * FaceX + 0.04f, Diameter, Diameter), ColloderType.CarWheel, group);
+        PartKit.Piece(name + " piece", look, Vector3.Zero, new Vector3(2f * FaceX + 0.04f, Diameter, Diameter), BreakablePartKind.Hub, group);
         return group;
     }
 

@@ -9,9 +9,9 @@ public static class PartSet
     private static GameObject[]? s_ejectors;
     private static GameObject[]? s_nitroColours;
 
-    public static GameObject[] Decorations => s_decorations ??= DecorationParts.Build();
+    public static GameObject[] Roofs => s_decorations ??= RoofParts.Build();
     public static GameObject[] Hubs => s_hubs ??= HubParts.Build();
     public static GameObject[] Wings => s_wings ??= WingParts.Build();
-    public static GameObject[] Ejectors => s_ejectors ??= EjectorParts.Build();
-    public static GameObject[] NitroColours => s_nitroColours ??= NitroColourParts.Build();
+    public static GameObject[] Exhausts => s_ejectors ??= ExhaustParts.Build();
+    public static GameObject[] NitroFlames => s_nitroColours ??= NitroFlameParts.Build();
 }

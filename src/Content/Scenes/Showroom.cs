@@ -23,7 +23,7 @@ public static class Showroom
         Props.Mesh(new GameObject("Floor", room.transform), floor.Build("Showroom"));
 
         var table = new GameObject("Turntable", room.transform);
-        table.AddComponent<Spinner>().degreesPerSecond = 24f;
+        table.AddComponent<Spinner>().DegreesPerSecond = 24f;
         var body = Math.Clamp(SavedCar(), 0, Garage.Bodies.Length - 1);
         var car = VisualCopy.Of(DressedCar(body), table.transform);
         car.transform.localPosition = new Vector3(0f, CarBuilder.RideHeight(CarStyles.All[body]), 0f);
@@ -44,27 +44,27 @@ public static class Showroom
     /// <summary>The garage car dressed with the saved set, so the showroom shows the parts that will launch; the bare body without the service.</summary>
     private static GameObject DressedCar(int body)
     {
-        var service = CarSetToPlayer.Initation;
-        if (service is null || service.CarPlayerS.Length <= body)
+        var assembly = CarAssembly.Instance;
+        if (assembly is null || assembly.BodyTemplates.Length <= body)
             return Garage.Bodies[body];
         try
         {
-            foreach (var (slot, index) in GameUIStar.PlayerCarInfoOf(PlayerData.LoadPlayerJson()))
-                service.ShowCarLook(slot, index);
+            foreach (var (slot, index) in GameScreens.EquippedSetOf(ProgressStore.Load()))
+                assembly.ShowItem(slot, index);
         }
         catch (IOException)
         {
             return Garage.Bodies[body];
         }
-        service.SetLodOpenCarOut();
-        return service.NowOpenCar is { IsAlive: true } shown ? shown.gameObject : Garage.Bodies[body];
+        assembly.SyncPreviousCar();
+        return assembly.CarOnShow is { IsAlive: true } shown ? shown.gameObject : Garage.Bodies[body];
     }
 
     private static int SavedCar()
     {
         try
         {
-            return PlayerData.LoadPlayerJson().PlayerCarShowInfo_CarType;
+            return ProgressStore.Load().EquippedBody;
         }
         catch (IOException)
         {

@@ -22,8 +22,8 @@ public class AnalyticsFlowTests
     /// <summary>The analytics clock runs on the game's own seconds, so a run's duration is what was simulated.</summary>
     private static void GameClock(GameFixture g)
     {
-        Assert.True(g.Until(() => StatisticsData.Inistional is not null, 10));
-        StatisticsData.Inistional!.Now = () => s_epoch + TimeSpan.FromSeconds(Time.realtimeSinceStartup);
+        Assert.True(g.Until(() => UsageEvents.Instance is not null, 10));
+        UsageEvents.Instance!.Now = () => s_epoch + TimeSpan.FromSeconds(Time.realtimeSinceStartup);
     }
 
     [Fact]
@@ -35,13 +35,13 @@ public class AnalyticsFlowTests
         GameClock(g);
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
-        pilot.runs = 1;
+        pilot.Runs = 1;
 
-        Assert.True(g.Until(() => GameUIStar.Inistation?.StopUIOBJ is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
-        var gold = new Dictionary<AddGoldType, long>(StatisticsData.Inistional!.RunGold);
-        var tally = g.Ui.SelfAddGoldNum;
-        var balance = PlayerData.LoadPlayerJson().PlayerHaveGold;
-        Assert.True(g.Until(() => pilot.runsPlayed == 1, 60 * 10), "the pilot never left the results");
+        Assert.True(g.Until(() => GameScreens.Instance?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
+        var gold = new Dictionary<GoldSource, long>(UsageEvents.Instance!.RunGold);
+        var tally = g.Ui.RunGold;
+        var balance = ProgressStore.Load().Gold;
+        Assert.True(g.Until(() => pilot.RunsPlayed == 1, 60 * 10), "the pilot never left the results");
 
         var events = Events(g);
         // The loading screen reports its end and the home screen, in pairs, before anything else.
@@ -70,8 +70,8 @@ public class AnalyticsFlowTests
 
         foreach (var r in runs.Skip(1))
         {
-            Assert.Equal(gold.GetValueOrDefault(AddGoldType.flyCarSpeed).ToString(System.Globalization.CultureInfo.InvariantCulture), r["speed_money"]);
-            Assert.Equal(gold[AddGoldType.endDis].ToString(System.Globalization.CultureInfo.InvariantCulture), r["distance_money"]);
+            Assert.Equal(gold.GetValueOrDefault(GoldSource.TakeOffSpeed).ToString(System.Globalization.CultureInfo.InvariantCulture), r["speed_money"]);
+            Assert.Equal(gold[GoldSource.Distance].ToString(System.Globalization.CultureInfo.InvariantCulture), r["distance_money"]);
             Assert.NotEqual("0", r["destroy_money"]);
             var extra = int.Parse(r["extra_money"], System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal((tally + extra).ToString(System.Globalization.CultureInfo.InvariantCulture), r["total_money"]);
@@ -84,7 +84,7 @@ public class AnalyticsFlowTests
         Assert.DoesNotContain(g.ErrorsLogged(), m => !m.StartsWith("Save file not found", StringComparison.Ordinal));
     }
 
-    private static GameFixture AtHome(PlayerCarData save)
+    private static GameFixture AtHome(PlayerProgress save)
     {
         var g = new GameFixture();
         g.WriteSave(save);
@@ -97,11 +97,11 @@ public class AnalyticsFlowTests
     public void A_car_bought_with_gold_reports_price_0_and_ads_in_the_garage_report_the_request_and_each_step()
     {
         ContentResources.Register();
-        var catalogue = CarModelShopData.LoadShopBuyGold();
-        var second = catalogue.Single(i => i.CommodityType == 0 && i.CommodityID == 2);
-        var ambulance = catalogue.Single(i => i.CommodityType == 0 && i.CommodityID == 3);
-        Assert.Equal((1, 2, 3), (second.BuyWay, ambulance.BuyWay, ambulance.BuyPrice));
-        using var g = AtHome(new PlayerCarData { PlayerHaveGold = second.BuyPrice + 10, SpeedLevel = 2 });
+        var catalogue = ShopCatalogue.LoadItems();
+        var second = catalogue.Single(i => i.Slot == 0 && i.SlotId == 2);
+        var ambulance = catalogue.Single(i => i.Slot == 0 && i.SlotId == 3);
+        Assert.Equal((1, 2, 3), (second.PayWay, ambulance.PayWay, ambulance.Price));
+        using var g = AtHome(new PlayerProgress { Gold = second.Price + 10, SpeedLevel = 2 });
         g.Click("MainUi/GarageButton");
         Assert.Equal("refit", Events(g)[^1]["module_name"]);
 
@@ -131,12 +131,12 @@ public class AnalyticsFlowTests
     [Fact]
     public void An_ad_asked_for_on_a_part_page_is_for_refit_parts()
     {
-        using var g = AtHome(new PlayerCarData { PlayerHaveGold = 100, SpeedLevel = 2 });
+        using var g = AtHome(new PlayerProgress { Gold = 100, SpeedLevel = 2 });
         g.Click("MainUi/GarageButton");
         g.Click("CarShowUi/BG/BG/CarShowTypeMesh/BtnGrid/1");
-        Assert.Equal(CarShowType.decorate, g.Ui.NowCarDecType);
+        Assert.Equal(CustomisationSlot.Roof, g.Ui.GarageSlot);
         var before = Events(g).Count;
-        g.Ui.OnClickAdvBuyCarCommodity();
+        g.Ui.OnClickUnlockWithAd();
         var asked = Assert.Single(Events(g).Skip(before));
         Assert.Equal("buy_refit_parts", asked["scene"]);
     }

@@ -32,28 +32,28 @@ public class AutoplayBodyTests(ITestOutputHelper output)
     {
         using var g = new GameFixture();
         // The save is in place before the game first reads it.
-        PlayerData.SavePlayerJson(new PlayerCarData { PlayerCarShowInfo_CarType = body, BuyCarData = Owning(body) });
+        ProgressStore.Save(new PlayerProgress { EquippedBody = body, ItemOwnership = Owning(body) });
         g.Runtime.Boot();
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
-        pilot.runs = 1;
+        pilot.Runs = 1;
         var lines = new List<string>();
-        pilot.report = lines.Add;
+        pilot.Report = lines.Add;
 
-        Assert.True(g.Until(() => GameUIStar.Inistation?.StopUIOBJ is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
-        Assert.Equal(body, g.Ui.playrData!.PlayerCarShowInfo_CarType);
+        Assert.True(g.Until(() => GameScreens.Instance?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
+        Assert.Equal(body, g.Ui.Progress!.EquippedBody);
         var car = g.Car!;
         var carName = car.name;
         var carMass = car.Body!.mass;
         Assert.Equal(CarStyles.All[body].Name, carName.Replace("(Clone)", "", StringComparison.Ordinal));
-        var gold = new Dictionary<AddGoldType, long>(StatisticsData.Inistional!.RunGold);
-        Assert.True(g.Until(() => pilot.runsPlayed == 1, 60 * 10), "the pilot never left the results");
+        var gold = new Dictionary<GoldSource, long>(UsageEvents.Instance!.RunGold);
+        Assert.True(g.Until(() => pilot.RunsPlayed == 1, 60 * 10), "the pilot never left the results");
 
         var record = string.Join(", ", gold.Select(kv => $"{kv.Key}={kv.Value}"));
         output.WriteLine($"{CarStyles.All[body].Name} ({carName}, {carMass} kg), {g.Runtime.StepCount} steps: {lines.FirstOrDefault()}; {record}");
-        Assert.True(gold.GetValueOrDefault(AddGoldType.selfOut) > 0, $"no piece came off the {CarStyles.All[body].Name}: {record}");
-        Assert.True(gold.GetValueOrDefault(AddGoldType.barrierCollider) > 0, $"the {CarStyles.All[body].Name} knocked no barrier over: {record}");
-        Assert.True(gold.GetValueOrDefault(AddGoldType.endDis) > 0, $"the run paid no distance: {record}");
+        Assert.True(gold.GetValueOrDefault(GoldSource.BrokenPart) > 0, $"no piece came off the {CarStyles.All[body].Name}: {record}");
+        Assert.True(gold.GetValueOrDefault(GoldSource.Barrier) > 0, $"the {CarStyles.All[body].Name} knocked no barrier over: {record}");
+        Assert.True(gold.GetValueOrDefault(GoldSource.Distance) > 0, $"the run paid no distance: {record}");
         Assert.Single(lines);
         Assert.StartsWith("run map=0 ", lines[0], StringComparison.Ordinal);
         var problems = g.Runtime.Logger.Entries

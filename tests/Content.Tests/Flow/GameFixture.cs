@@ -19,14 +19,14 @@ public sealed class GameFixture : IDisposable
     public ScriptedInput Input { get; }
     public Runtime Runtime { get; }
 
-    public GameUIStar Ui => GameUIStar.Inistation ?? throw new InvalidOperationException("The interface has not started.");
+    public GameScreens Ui => GameScreens.Instance ?? throw new InvalidOperationException("The interface has not started.");
 
-    public PlayerCarMode? Car => GameObject.FindWithTag("PlayerCar")?.GetComponent<PlayerCarMode>();
+    public PlayerCar? Car => GameObject.FindWithTag("PlayerCar")?.GetComponent<PlayerCar>();
 
     public void Frames(int n) => Runtime.RunFrames(n, 1f / 60f);
 
     /// <summary>Writes <paramref name="record"/> as the save file the game will find; before the first frame, it is the save it starts from.</summary>
-    public void WriteSave(PlayerCarData record)
+    public void WriteSave(PlayerProgress record)
         => File.WriteAllText(Path.Combine(DataPath, "player.json"), JsonSerializer.Serialize(record, s_saveFormat));
 
     /// <summary>Moves the pointer to the middle of the element at <paramref name="path"/> below the interface canvas and clicks.</summary>
@@ -64,25 +64,25 @@ public sealed class GameFixture : IDisposable
     public DesktopHost UseDesktopHost(Action<float>? rumble = null)
     {
         var host = new DesktopHost(rumble);
-        AdvertisingController.Host = host;
+        HostBridge.Host = host;
         return host;
     }
 
     /// <summary>The game's screens, where a test needs them without the first-play overlay: gold set, home refreshed.</summary>
     public void ShowHome(long gold)
     {
-        var d = Ui.GetPlayerData;
-        d.PlayerHaveGold = gold;
-        PlayerData.SavePlayerJson(d);
-        Ui.PlayerIsFristOpenGame = false;
-        Ui.PlayerDataRefersh();
+        var d = Ui.ReloadedProgress;
+        d.Gold = gold;
+        ProgressStore.Save(d);
+        Ui.IsFirstPlay = false;
+        Ui.RefreshHomeScreen();
     }
 
     public string[] ErrorsLogged() => [.. Runtime.Logger.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message)];
 
     public void Dispose()
     {
-        AdvertisingController.Host = null;
+        HostBridge.Host = null;
         Runtime.Dispose();
         try
         {

@@ -11,23 +11,23 @@ public class GoldTipTests
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
         // Out of any suppression window left from earlier events.
-        Assert.True(g.Until(() => !g.Ui.IsShowGoldTips, 60));
+        Assert.True(g.Until(() => !g.Ui.GoldTipCoolingDown, 60));
         return g;
     }
 
-    private static List<GoldAddTipUIAnimation> Tips(GameFixture g)
+    private static List<GoldTip> Tips(GameFixture g)
     {
-        var box = g.Ui.AddGoldPrant!.transform;
-        var tips = new List<GoldAddTipUIAnimation>();
+        var box = g.Ui.GoldTipContainer!.transform;
+        var tips = new List<GoldTip>();
         for (var i = 0; i < box.childCount; i++)
         {
-            if (box.GetChild(i).GetComponent<GoldAddTipUIAnimation>() is { } tip && tip.gameObject.IsAlive)
+            if (box.GetChild(i).GetComponent<GoldTip>() is { } tip && tip.gameObject.IsAlive)
                 tips.Add(tip);
         }
         return tips;
     }
 
-    private static (int Child, string Text) Look(GoldAddTipUIAnimation tip)
+    private static (int Child, string Text) Look(GoldTip tip)
     {
         for (var i = 0; i < tip.transform.childCount; i++)
         {
@@ -42,42 +42,42 @@ public class GoldTipTests
     public void Two_barrier_hits_in_one_frame_add_both_amounts_and_show_one_tip_of_the_first()
     {
         using var g = Launched();
-        var before = g.Ui.SelfAddGoldNum;
+        var before = g.Ui.RunGold;
         var tips = Tips(g).Count;
-        g.Ui.ShowAddGold(AddGoldType.barrierCollider, 30);
-        g.Ui.ShowAddGold(AddGoldType.barrierCollider, 45);
+        g.Ui.AddRunGold(GoldSource.Barrier, 30);
+        g.Ui.AddRunGold(GoldSource.Barrier, 45);
 
-        Assert.Equal(before + 75, g.Ui.SelfAddGoldNum);
+        Assert.Equal(before + 75, g.Ui.RunGold);
         var shown = Tips(g);
         Assert.Equal(tips + 1, shown.Count);
         Assert.Equal((2, "+30"), Look(shown[^1]));
-        Assert.Equal(75, StatisticsData.Inistional!.RunGold[AddGoldType.barrierCollider]);
+        Assert.Equal(75, UsageEvents.Instance!.RunGold[GoldSource.Barrier]);
     }
 
     [Theory]
-    [InlineData(AddGoldType.flyCarSpeed, 0L, 1L, 0, 100f, true)]
-    [InlineData(AddGoldType.barrierCollider, 0L, 1L, 2, 0f, false)]
-    [InlineData(AddGoldType.selfOut, -20L, 1L, 1, 0f, false)]
-    [InlineData(AddGoldType.carStunt_UP, 20L, 20L, 3, 0f, false)]
-    [InlineData(AddGoldType.carStunt_Down, 1L, 1L, 3, 0f, false)]
-    [InlineData(AddGoldType.carStunt_LR, 10L, 10L, 3, 0f, false)]
+    [InlineData(GoldSource.TakeOffSpeed, 0L, 1L, 0, 100f, true)]
+    [InlineData(GoldSource.Barrier, 0L, 1L, 2, 0f, false)]
+    [InlineData(GoldSource.BrokenPart, -20L, 1L, 1, 0f, false)]
+    [InlineData(GoldSource.Flip, 20L, 20L, 3, 0f, false)]
+    [InlineData(GoldSource.Backflip, 1L, 1L, 3, 0f, false)]
+    [InlineData(GoldSource.Roll, 10L, 10L, 3, 0f, false)]
     public void Every_event_pays_at_least_one_in_its_own_look_and_only_flight_speed_keeps_the_steering(
-        AddGoldType source, long amount, long paid, int look, float x, bool steers)
+        GoldSource source, long amount, long paid, int look, float x, bool steers)
     {
         using var g = Launched();
-        g.Ui.OpenSetWheelTrf();
-        var before = g.Ui.SelfAddGoldNum;
-        g.Ui.ShowAddGold(source, amount);
+        g.Ui.EnableSteering();
+        var before = g.Ui.RunGold;
+        g.Ui.AddRunGold(source, amount);
 
-        Assert.Equal(before + paid, g.Ui.SelfAddGoldNum);
+        Assert.Equal(before + paid, g.Ui.RunGold);
         var tip = Tips(g)[^1];
         Assert.Equal((look, "+" + paid), Look(tip));
         Assert.Equal(new Vector3(x, 0f, 0f), tip.transform.localPosition);
-        Assert.Equal(steers, g.Ui.IsCanOpenSteeringWheel);
+        Assert.Equal(steers, g.Ui.CanSteer);
         Assert.Equal(steers, g.Ui.SteeringWheel!.activeSelf);
-        Assert.Equal(steers, g.Ui.CarDnotBoom);
+        Assert.Equal(steers, g.Ui.CleanFlight);
         // Analytics gets the amount as reported, before it is raised.
-        Assert.Equal(amount, StatisticsData.Inistional!.RunGold[source]);
+        Assert.Equal(amount, UsageEvents.Instance!.RunGold[source]);
     }
 
     [Fact]
@@ -85,12 +85,12 @@ public class GoldTipTests
     {
         using var g = Launched();
         var tips = Tips(g).Count;
-        g.Ui.ShowAddGold(AddGoldType.carStunt_LR, 10);
+        g.Ui.AddRunGold(GoldSource.Roll, 10);
         var counts = new List<int>();
         for (var frame = 1; frame <= 22; frame++)
         {
             g.Frames(1);
-            g.Ui.ShowAddGold(AddGoldType.carStunt_LR, 10);
+            g.Ui.AddRunGold(GoldSource.Roll, 10);
             counts.Add(Tips(g).Count - tips);
         }
         // Frames 1 to 20 are suppressed; after the 21st the window is over and the next event shows.
@@ -101,32 +101,32 @@ public class GoldTipTests
     public void The_end_event_shows_its_tip_even_while_suppressed_and_its_end_opens_the_results()
     {
         using var g = Launched();
-        g.Ui.ShowAddGold(AddGoldType.barrierCollider, 100);
-        Assert.True(g.Ui.IsShowGoldTips);
+        g.Ui.AddRunGold(GoldSource.Barrier, 100);
+        Assert.True(g.Ui.GoldTipCoolingDown);
         var tips = Tips(g).Count;
-        g.Ui.OpenStopGame(12);
+        g.Ui.OnCarAtRest(12);
 
         var end = Tips(g);
         Assert.Equal(tips + 1, end.Count);
         Assert.Equal((4, "+60"), Look(end[^1]));
-        Assert.True(end[^1].IsEndGame);
+        Assert.True(end[^1].IsFinalTip);
         Assert.Equal(new Vector3(100f, 0f, 0f), end[^1].transform.localPosition);
-        Assert.Equal("12m", g.Ui.AddGoldTextShow!.text);
-        Assert.True(g.Ui.AddGoldTextShow.transform.parent!.gameObject.activeSelf);
-        Assert.False(g.Ui.StopUIOBJ!.activeSelf);
-        Assert.True(g.Until(() => g.Ui.StopUIOBJ.activeSelf, 200), "the end tip's end never opened the results");
+        Assert.Equal("12m", g.Ui.EndBannerText!.text);
+        Assert.True(g.Ui.EndBannerText.transform.parent!.gameObject.activeSelf);
+        Assert.False(g.Ui.ResultsScreen!.activeSelf);
+        Assert.True(g.Until(() => g.Ui.ResultsScreen.activeSelf, 200), "the end tip's end never opened the results");
     }
 
     [Fact]
     public void Tips_removed_by_the_run_reset_never_open_the_results()
     {
         using var g = Launched();
-        g.Ui.OpenStopGame(3);
+        g.Ui.OnCarAtRest(3);
         Assert.NotEmpty(Tips(g));
-        g.Ui.DestroyAddGoldTipAll();
+        g.Ui.DestroyGoldTips();
         g.Frames(200);
         Assert.Empty(Tips(g));
-        Assert.False(g.Ui.StopUIOBJ!.activeSelf);
+        Assert.False(g.Ui.ResultsScreen!.activeSelf);
     }
 
     [Theory]
@@ -137,31 +137,31 @@ public class GoldTipTests
     public void On_the_newest_map_the_best_distance_saves_on_equal_and_above_but_not_below(int best, int metres, bool saves, int recorded)
     {
         using var g = Launched();
-        var held = g.Ui.GetPlayerData;
-        held.NewMapMaxDis = best;
-        PlayerData.SavePlayerJson(held);
+        var held = g.Ui.ReloadedProgress;
+        held.NewestMapBestDistance = best;
+        ProgressStore.Save(held);
         // A change held but not saved shows whether the end saved the record.
-        held.PlayerHaveGold = 4321;
-        g.Ui.OpenStopGame(metres);
+        held.Gold = 4321;
+        g.Ui.OnCarAtRest(metres);
 
-        var file = PlayerData.LoadPlayerJson();
-        Assert.Equal(saves ? 4321 : 0, file.PlayerHaveGold);
-        Assert.Equal(recorded, file.NewMapMaxDis);
-        Assert.Equal(recorded, held.NewMapMaxDis);
+        var file = ProgressStore.Load();
+        Assert.Equal(saves ? 4321 : 0, file.Gold);
+        Assert.Equal(recorded, file.NewestMapBestDistance);
+        Assert.Equal(recorded, held.NewestMapBestDistance);
     }
 
     [Fact]
     public void On_an_older_map_the_end_records_no_distance()
     {
         using var g = Launched();
-        var held = g.Ui.GetPlayerData;
-        held.CanOpenMap = 3;
-        held.NewMapMaxDis = 5;
-        PlayerData.SavePlayerJson(held);
-        held.PlayerHaveGold = 4321;
-        g.Ui.OpenStopGame(80);
-        var file = PlayerData.LoadPlayerJson();
-        Assert.Equal(0, file.PlayerHaveGold);
-        Assert.Equal(5, file.NewMapMaxDis);
+        var held = g.Ui.ReloadedProgress;
+        held.UnlockedMaps = 3;
+        held.NewestMapBestDistance = 5;
+        ProgressStore.Save(held);
+        held.Gold = 4321;
+        g.Ui.OnCarAtRest(80);
+        var file = ProgressStore.Load();
+        Assert.Equal(0, file.Gold);
+        Assert.Equal(5, file.NewestMapBestDistance);
     }
 }

@@ -11,28 +11,28 @@ public class LaunchTests
         var car = g.Car!;
         var body = car.Body!;
         Assert.Equal(RigidbodyConstraints.FreezeRotation, body.constraints);
-        Assert.All(car.WheelColliderList, w => Assert.Equal(1000f, w.brakeTorque));
-        Assert.NotNull(car.TuoGou);
-        Assert.Null(car.TuoGou!.parent);
-        Assert.Same(body, car.TuoGou.GetComponent<HingeJoint>()!.connectedBody);
+        Assert.All(car.WheelColliders, w => Assert.Equal(1000f, w.brakeTorque));
+        Assert.NotNull(car.TowHook);
+        Assert.Null(car.TowHook!.parent);
+        Assert.Same(body, car.TowHook.GetComponent<HingeJoint>()!.connectedBody);
         var start = car.transform.position;
         g.Frames(60);
         Assert.True(Vector3.Distance(start, car.transform.position) < 0.05f, "a braked car must not creep down the ramp");
-        Assert.True(g.Ui.MainUiOBJ!.activeSelf || g.Ui.PlayerIsFristOpenGame);
+        Assert.True(g.Ui.HomeScreen!.activeSelf || g.Ui.IsFirstPlay);
 
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         Assert.Equal(RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ, body.constraints);
-        Assert.All(car.WheelColliderList, w => Assert.Equal(0f, w.brakeTorque));
-        Assert.True(car.CarF);
-        Assert.False(g.Ui.PlayerIsFristOpenGame);
-        Assert.True(g.Ui.StarUiOBJ!.activeSelf);
-        Assert.Equal(g.Ui.StarUiOBJ.activeSelf, g.Ui.OilUiOBJ!.activeSelf);
+        Assert.All(car.WheelColliders, w => Assert.Equal(0f, w.brakeTorque));
+        Assert.True(car.IsDriving);
+        Assert.False(g.Ui.IsFirstPlay);
+        Assert.True(g.Ui.RunScreen!.activeSelf);
+        Assert.Equal(g.Ui.RunScreen.activeSelf, g.Ui.PedalPanel!.activeSelf);
 
         g.Input.Release(KeyCode.Space);
         g.Frames(2);
-        Assert.False(car.CarF);
-        Assert.All(car.WheelColliderList, w => Assert.Equal(50f, w.brakeTorque));
+        Assert.False(car.IsDriving);
+        Assert.All(car.WheelColliders, w => Assert.Equal(50f, w.brakeTorque));
     }
 
     [Fact]
@@ -43,22 +43,22 @@ public class LaunchTests
         var car = g.Car!;
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
-        var budget = car.CanForceTime;
+        var budget = car.NitroStepsLeft;
         Assert.True(budget > 0);
-        Assert.True(g.Until(() => car.IsFly, 600), "the car never took off");
+        Assert.True(g.Until(() => car.IsFlying, 600), "the car never took off");
         // Everything spent before take-off would show here: at most the steps since leaving the zone.
-        Assert.InRange(budget - car.CanForceTime, 0, 3);
+        Assert.InRange(budget - car.NitroStepsLeft, 0, 3);
 
-        car.CanForceTime = 5;
+        car.NitroStepsLeft = 5;
         var spent = new List<long>();
         for (var i = 0; i < 8; i++)
         {
             g.Runtime.Frame(0.02f);
-            spent.Add(car.CanForceTime);
+            spent.Add(car.NitroStepsLeft);
         }
         Assert.Equal([4, 3, 2, 1, 0, 0, 0, 0], spent);
-        Assert.False(car.CarF);
-        Assert.False(car.NitrogenTrf!.activeSelf);
+        Assert.False(car.IsDriving);
+        Assert.False(car.NitroFlame!.activeSelf);
     }
 
     [Fact]
@@ -68,13 +68,13 @@ public class LaunchTests
         g.ReachHome();
         var car = g.Car!;
         g.Input.Press(KeyCode.Space);
-        Assert.True(g.Until(() => car.IsFly, 600));
+        Assert.True(g.Until(() => car.IsFlying, 600));
         g.Frames(20);
         Assert.True(car.transform.position.Z > 5f);
         Assert.True(car.transform.position.Y > 1.5f, $"the car should be in the air, at {car.transform.position}");
-        Assert.True(g.Ui.IsCanOpenSteeringWheel);
+        Assert.True(g.Ui.CanSteer);
         Assert.True(g.Ui.SteeringWheel!.activeSelf);
-        Assert.True(car.NitrogenTrf!.activeSelf, "nitro burns in flight while the gas is held");
-        Assert.True(g.Ui.SelfAddGoldNum > 0, "take-off speed pays gold");
+        Assert.True(car.NitroFlame!.activeSelf, "nitro burns in flight while the gas is held");
+        Assert.True(g.Ui.RunGold > 0, "take-off speed pays gold");
     }
 }

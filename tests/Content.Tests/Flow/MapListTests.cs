@@ -9,18 +9,18 @@ public class MapListTests
     private const string Toggles = "MapShowUi/ExtraMoneyButton/Mesh/ToggleGrid/";
 
     /// <summary>A player past the first launch with <paramref name="open"/> maps open, about to play map <paramref name="next"/>.</summary>
-    private static PlayerCarData Save(int open, int next)
-        => new() { SpeedLevel = 2, CanOpenMap = open, NowOpenMap = next, NowOpenMapDis = CarModelShopData.MapLengths[next] };
+    private static PlayerProgress Save(int open, int next)
+        => new() { SpeedLevel = 2, UnlockedMaps = open, CurrentMap = next, CurrentMapLength = ShopCatalogue.MapLengths[next] };
 
-    private static GameFixture InMapList(PlayerCarData save)
+    private static GameFixture InMapList(PlayerProgress save)
     {
         var g = new GameFixture();
         g.WriteSave(save);
         g.ReachHome();
-        Assert.False(g.Ui.PlayerIsFristOpenGame);
-        Assert.Equal(GameScenes.FirstMapScene + save.NowOpenMap, SceneManager.GetActiveScene().buildIndex);
+        Assert.False(g.Ui.IsFirstPlay);
+        Assert.Equal(GameScenes.FirstMapScene + save.CurrentMap, SceneManager.GetActiveScene().buildIndex);
         g.Click("MainUi/MapButton");
-        Assert.True(g.Ui.MapShowUiOBJ!.activeSelf, "the map list did not open");
+        Assert.True(g.Ui.MapListScreen!.activeSelf, "the map list did not open");
         g.Frames(2);
         return g;
     }
@@ -73,7 +73,7 @@ public class MapListTests
         for (var map = 0; map < MapPanel.Maps; map++)
         {
             Assert.Equal((map + 1).ToString(CultureInfo.InvariantCulture), Cell(g, map).Find("Number/Text")!.GetComponent<Text>()!.text);
-            Assert.Equal(CarModelShopData.MapLengths[map].ToString(CultureInfo.InvariantCulture) + " m", Cell(g, map).Find("Length/Text")!.GetComponent<Text>()!.text);
+            Assert.Equal(ShopCatalogue.MapLengths[map].ToString(CultureInfo.InvariantCulture) + " m", Cell(g, map).Find("Length/Text")!.GetComponent<Text>()!.text);
             Assert.Equal(MapTheme.All[map].Ground, Cell(g, map).Find("Ground")!.GetComponent<Image>()!.color);
         }
     }
@@ -85,14 +85,14 @@ public class MapListTests
         Browse(g, 1);
         g.Click(Cells + "1");
 
-        Assert.False(g.Ui.MapShowUiOBJ!.activeSelf);
-        var saved = PlayerData.LoadPlayerJson();
-        Assert.Equal((1, CarModelShopData.MapLengths[1]), (saved.NowOpenMap, saved.NowOpenMapDis));
-        Assert.Equal(4, saved.CanOpenMap);
+        Assert.False(g.Ui.MapListScreen!.activeSelf);
+        var saved = ProgressStore.Load();
+        Assert.Equal((1, ShopCatalogue.MapLengths[1]), (saved.CurrentMap, saved.CurrentMapLength));
+        Assert.Equal(4, saved.UnlockedMaps);
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == GameScenes.FirstMapScene + 1 && g.Car is not null, 600), "map 1 never loaded");
         g.Frames(60);
-        Assert.True(g.Ui.MainUiOBJ!.activeSelf);
-        Assert.False(g.Ui.MapShowUiOBJ.activeSelf);
+        Assert.True(g.Ui.HomeScreen!.activeSelf);
+        Assert.False(g.Ui.MapListScreen.activeSelf);
     }
 
     [Fact]
@@ -103,10 +103,10 @@ public class MapListTests
         g.Click(Cells + "4");
         g.Frames(90);
 
-        Assert.True(g.Ui.MapShowUiOBJ!.activeSelf);
-        Assert.Equal(0f, g.Ui.NextSceneUiAnimation!.GetComponent<CanvasGroup>()!.alpha);
+        Assert.True(g.Ui.MapListScreen!.activeSelf);
+        Assert.Equal(0f, g.Ui.TransitionAnimator!.GetComponent<CanvasGroup>()!.alpha);
         Assert.Equal(GameScenes.FirstMapScene + 1, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal((1, 2), (PlayerData.LoadPlayerJson().NowOpenMap, PlayerData.LoadPlayerJson().CanOpenMap));
+        Assert.Equal((1, 2), (ProgressStore.Load().CurrentMap, ProgressStore.Load().UnlockedMaps));
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class MapListTests
         g.Frames(30);
         Assert.InRange(CentreOffset(g, 2), -1f, 1f);
         Assert.Equal([2], LitToggles(g));
-        Assert.True(g.Ui.MapShowUiOBJ!.activeSelf);
+        Assert.True(g.Ui.MapListScreen!.activeSelf);
     }
 
     [Fact]
@@ -144,13 +144,13 @@ public class MapListTests
         g.Frames(30);
         g.Input.Release(KeyCode.Space);
         g.Frames(2);
-        Assert.False(g.Ui.StarUiOBJ!.activeSelf, "the car launched under the map list");
+        Assert.False(g.Ui.RunScreen!.activeSelf, "the car launched under the map list");
 
         g.Tap(KeyCode.Escape);
-        Assert.False(g.Ui.MapShowUiOBJ!.activeSelf);
-        Assert.True(g.Ui.MainUiOBJ!.activeSelf);
-        Assert.False(g.Ui.StarUiOBJ.activeSelf);
-        Assert.Equal(2, PlayerData.LoadPlayerJson().NowOpenMap);
+        Assert.False(g.Ui.MapListScreen!.activeSelf);
+        Assert.True(g.Ui.HomeScreen!.activeSelf);
+        Assert.False(g.Ui.RunScreen.activeSelf);
+        Assert.Equal(2, ProgressStore.Load().CurrentMap);
     }
 
     [Fact]
@@ -158,8 +158,8 @@ public class MapListTests
     {
         using var g = InMapList(Save(3, 2));
         g.Click("MapShowUi/BackButton");
-        Assert.False(g.Ui.MapShowUiOBJ!.activeSelf);
+        Assert.False(g.Ui.MapListScreen!.activeSelf);
         g.Click("MainUi/MapButton");
-        Assert.True(g.Ui.MapShowUiOBJ.activeSelf, "the list did not open a second time");
+        Assert.True(g.Ui.MapListScreen.activeSelf, "the list did not open a second time");
     }
 }

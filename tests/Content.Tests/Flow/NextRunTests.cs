@@ -10,25 +10,25 @@ public class NextRunTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var d = g.Ui.GetPlayerData;
-        d.NowOpenMap = map;
-        d.CanOpenMap = map + 1;
-        PlayerData.SavePlayerJson(d);
+        var d = g.Ui.ReloadedProgress;
+        d.CurrentMap = map;
+        d.UnlockedMaps = map + 1;
+        ProgressStore.Save(d);
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
-        g.Ui.endDis = 30;
-        g.Ui.SelfAddGoldNum = 150;
-        g.Ui.GameEnd();
-        var credited = PlayerData.LoadPlayerJson().PlayerHaveGold;
+        g.Ui.FinalDistance = 30;
+        g.Ui.RunGold = 150;
+        g.Ui.EndRun();
+        var credited = ProgressStore.Load().Gold;
         // A fresh save has no gold: the balance is this run's credit, the tally plus extra money.
-        Assert.Equal(g.Ui.AddGold, credited);
+        Assert.Equal(g.Ui.CreditedGold, credited);
         Assert.InRange(credited, 150, 160);
         g.Frames(90);
 
-        var cover = g.Ui.NextSceneUiAnimation!.GetComponent<CanvasGroup>()!;
+        var cover = g.Ui.TransitionAnimator!.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, cover.alpha);
-        g.Ui.OnClickAgainGame();
+        g.Ui.OnClickNextRun();
         // The next run's scenes load only once the cover's fade (0.4 s) has covered the screen.
         var frames = 0;
         while (SceneManager.GetActiveScene().buildIndex != 2 && frames < 120)
@@ -53,12 +53,12 @@ public class NextRunTests
         // The cover opens on the home screen, with the balance the results saved, and a fresh car on the ramp.
         g.Frames(60);
         Assert.Equal(0f, cover.alpha);
-        Assert.True(g.Ui.MainUiOBJ!.activeSelf);
-        Assert.False(g.Ui.StopUIOBJ!.activeSelf);
-        Assert.Equal(credited.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Ui.MyGoldNumText!.text);
-        Assert.Equal(credited, PlayerData.LoadPlayerJson().PlayerHaveGold);
+        Assert.True(g.Ui.HomeScreen!.activeSelf);
+        Assert.False(g.Ui.ResultsScreen!.activeSelf);
+        Assert.Equal(credited.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Ui.GoldBalanceText!.text);
+        Assert.Equal(credited, ProgressStore.Load().Gold);
         var car = g.Car!;
         Assert.Equal(RigidbodyConstraints.FreezeRotation, car.Body!.constraints);
-        Assert.False(car.CarF);
+        Assert.False(car.IsDriving);
     }
 }

@@ -9,13 +9,13 @@ public class ProgressionTests(ITestOutputHelper output)
     private long Distance(int level)
     {
         using var g = new GameFixture();
-        PlayerData.SavePlayerJson(new PlayerCarData { SpeedLevel = level, FuelLevel = level });
+        ProgressStore.Save(new PlayerProgress { SpeedLevel = level, FuelLevel = level });
         g.Runtime.Boot();
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
-        pilot.runs = 1;
-        Assert.True(g.Until(() => GameUIStar.Inistation?.StopUIOBJ is { activeInHierarchy: true }, 60 * 120), $"the run at level {level} never reached the results");
-        return g.Ui.endDis;
+        pilot.Runs = 1;
+        Assert.True(g.Until(() => GameScreens.Instance?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), $"the run at level {level} never reached the results");
+        return g.Ui.FinalDistance;
     }
 
     /// <summary>

@@ -3,15 +3,15 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>The results screen, the gold multiplier and slow motion on the real interface.</summary>
 public class ResultsTests
 {
-    private static GameFixture Launched(Action<PlayerCarData>? setUp = null)
+    private static GameFixture Launched(Action<PlayerProgress>? setUp = null)
     {
         var g = new GameFixture();
         g.ReachHome();
         if (setUp is not null)
         {
-            var d = g.Ui.GetPlayerData;
+            var d = g.Ui.ReloadedProgress;
             setUp(d);
-            PlayerData.SavePlayerJson(d);
+            ProgressStore.Save(d);
         }
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
@@ -25,7 +25,7 @@ public class ResultsTests
             g.Runtime.Frame(0.02f);
     }
 
-    private static string StopText(GameFixture g, string path) => g.Ui.StopUIOBJ!.transform.Find(path)!.GetComponent<Text>()!.text;
+    private static string StopText(GameFixture g, string path) => g.Ui.ResultsScreen!.transform.Find(path)!.GetComponent<Text>()!.text;
 
     [Theory]
     [InlineData(0, "1150", "4600")]
@@ -36,20 +36,20 @@ public class ResultsTests
         // Extra money level 6 pays 1000 × 6 / 40 = 150.
         using var g = Launched(d =>
         {
-            d.OtherGoldLevel = 6;
-            d.PlayerHaveGold = 500;
-            d.PlayerCarShowInfo_CarType = carBody;
+            d.ExtraGoldLevel = 6;
+            d.Gold = 500;
+            d.EquippedBody = carBody;
         });
-        g.Ui.endDis = 42;
-        g.Ui.SelfAddGoldNum = 1000;
-        g.Ui.GameEnd();
+        g.Ui.FinalDistance = 42;
+        g.Ui.RunGold = 1000;
+        g.Ui.EndRun();
 
-        Assert.Equal(1650, PlayerData.LoadPlayerJson().PlayerHaveGold);
-        Assert.Equal(1150, g.Ui.AddGold);
+        Assert.Equal(1650, ProgressStore.Load().Gold);
+        Assert.Equal(1150, g.Ui.CreditedGold);
         Assert.Equal("4600", StopText(g, "UpAgainButton/Text"));
-        Assert.True(g.Ui.StopUIOBJ!.activeSelf);
-        Assert.False(g.Ui.StarUiOBJ!.activeSelf);
-        Assert.False(g.Ui.OilUiOBJ!.activeSelf);
+        Assert.True(g.Ui.ResultsScreen!.activeSelf);
+        Assert.False(g.Ui.RunScreen!.activeSelf);
+        Assert.False(g.Ui.PedalPanel!.activeSelf);
 
         // 75 steps of 0.02 s: a third of the way in, and near the end, it has not arrived yet.
         Steps(g, 25);
@@ -63,9 +63,9 @@ public class ResultsTests
         Assert.Equal(final, StopText(g, "UltimatelyrAddGoldText"));
         Assert.Equal(multiplied, StopText(g, "UpAgainButton/Text"));
         Assert.Equal("42m", StopText(g, "DistanceText"));
-        Assert.Equal(42f / 600f, g.Ui.EndDesFillImag!.fillAmount, 5);
-        Assert.Equal(42f / 600f, g.Ui.CarLogoDes!.value, 5);
-        Assert.Equal(1650, PlayerData.LoadPlayerJson().PlayerHaveGold);
+        Assert.Equal(42f / 600f, g.Ui.ResultsDistanceFill!.fillAmount, 5);
+        Assert.Equal(42f / 600f, g.Ui.ResultsCarLogo!.value, 5);
+        Assert.Equal(1650, ProgressStore.Load().Gold);
     }
 
     [Theory]
@@ -76,8 +76,8 @@ public class ResultsTests
     public void The_scale_labels_divide_the_map_length_evenly(int labels, string[] expected)
     {
         using var g = Launched();
-        Assert.Equal(600, g.Ui.GetPlayerData.NowOpenMapDis);
-        var bar = g.Ui.EndDesFillImag!.transform;
+        Assert.Equal(600, g.Ui.ReloadedProgress.CurrentMapLength);
+        var bar = g.Ui.ResultsDistanceFill!.transform;
         while (bar.childCount > 0)
         {
             var old = bar.GetChild(0);
@@ -87,7 +87,7 @@ public class ResultsTests
         for (var i = 0; i < labels; i++)
             new GameObject("Label" + i, bar).AddComponent<Text>();
 
-        g.Ui.ShowEndGameToGold(300, 10, 0, 10);
+        g.Ui.StartResultsCountUp(300, 10, 0, 10);
 
         var shown = Enumerable.Range(0, labels).Select(i => bar.GetChild(i).GetComponent<Text>()!.text);
         Assert.Equal(expected, shown);
@@ -98,18 +98,18 @@ public class ResultsTests
     {
         using var g = Launched();
         g.UseDesktopHost();
-        g.Ui.endDis = 10;
-        g.Ui.SelfAddGoldNum = 100;
-        g.Ui.GameEnd();
-        var pointer = g.Ui.StopUIOBJ!.transform.Find("UpAgainButton/Zhizheng")!;
+        g.Ui.FinalDistance = 10;
+        g.Ui.RunGold = 100;
+        g.Ui.EndRun();
+        var pointer = g.Ui.ResultsScreen!.transform.Find("UpAgainButton/Zhizheng")!;
         var swing = pointer.GetComponent<Animator>()!;
         Assert.True(swing.enabled);
-        Assert.Equal(4, g.Ui.GoldUpMultiple);
+        Assert.Equal(4, g.Ui.GoldMultiplier);
 
         g.Frames(1);
         pointer.localEulerAngles = new Vector3(0f, 0f, -60f); // reads back as 300
-        g.Ui.OnClickAgainGameToLookAdvertising();
-        Assert.Equal(3, g.Ui.GoldUpMultiple);
+        g.Ui.OnClickGoldMultiplier();
+        Assert.Equal(3, g.Ui.GoldMultiplier);
         Assert.False(swing.enabled);
         Assert.True(g.Runtime.Logger.Contains("showReward GoldUP"));
         var stopped = pointer.localEulerAngles.Z;
@@ -117,8 +117,8 @@ public class ResultsTests
         Assert.Equal(stopped, pointer.localEulerAngles.Z);
 
         // Asking again without the pointer keeps the last multiplier.
-        g.Ui.OnClickAdvertisingTo();
-        Assert.Equal(3, g.Ui.GoldUpMultiple);
+        g.Ui.OnClickGoldMultiplierAd();
+        Assert.Equal(3, g.Ui.GoldMultiplier);
     }
 
     [Fact]
@@ -126,13 +126,13 @@ public class ResultsTests
     {
         using var g = Launched();
         const long before = 2000;
-        var held = g.Ui.GetPlayerData;
-        held.PlayerHaveGold = before + 3450;
-        g.Ui.AddGold = 1150;
-        g.Ui.GoldUpMultiple = 3;
-        var balance = g.Ui.AddGoldUpUIOBJ!.transform.GetChild(1).GetChild(1).GetComponent<Text>()!;
+        var held = g.Ui.ReloadedProgress;
+        held.Gold = before + 3450;
+        g.Ui.CreditedGold = 1150;
+        g.Ui.GoldMultiplier = 3;
+        var balance = g.Ui.GoldMultiplierPanel!.transform.GetChild(1).GetChild(1).GetComponent<Text>()!;
 
-        g.Ui.OnClickGoldUpOutToNextScene();
+        g.Ui.OnClickCollectMultipliedGold();
         var seen = new List<string> { balance.text };
         for (var i = 0; i < 120; i++)
         {
@@ -144,25 +144,25 @@ public class ResultsTests
         var expected = Enumerable.Range(0, 30).Select(i => (before + i * 115).ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Append((before + 3450).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(expected, seen);
-        Assert.Equal(3, StatisticsData.Inistional!.DataStatistics_2.double_x);
+        Assert.Equal(3, UsageEvents.Instance!.CurrentRun.GoldMultiplier);
     }
 
     [Fact]
     public void Slow_motion_starts_once_when_the_best_is_passed_and_ends_by_itself()
     {
-        using var g = Launched(d => d.NewMapMaxDis = 50);
-        g.Ui.CarDistanceShow(49);
+        using var g = Launched(d => d.NewestMapBestDistance = 50);
+        g.Ui.ShowRunDistance(49);
         Assert.Equal(1f, Time.timeScale);
-        g.Ui.CarDistanceShow(50);
+        g.Ui.ShowRunDistance(50);
         Assert.Equal(0.15f, Time.timeScale);
-        Assert.True(g.Ui.NewDisUiShowOBJ!.activeSelf);
-        var routine = g.Ui.mSlowRoutine;
+        Assert.True(g.Ui.NewBestBanner!.activeSelf);
+        var routine = g.Ui.SlowMotionRoutine;
         Assert.NotNull(routine);
         var fireworks = Fireworks(g);
 
-        g.Ui.BulletTime();
-        g.Ui.CarDistanceShow(51);
-        Assert.Same(routine, g.Ui.mSlowRoutine);
+        g.Ui.StartSlowMotion();
+        g.Ui.ShowRunDistance(51);
+        Assert.Same(routine, g.Ui.SlowMotionRoutine);
         Assert.Equal(fireworks, Fireworks(g));
 
         // 0.3 s of game time at 0.15 is 2 s of real time.
@@ -170,9 +170,9 @@ public class ResultsTests
         Assert.Equal(0.15f, Time.timeScale);
         g.Frames(12);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.mSlowRoutine);
+        Assert.Null(g.Ui.SlowMotionRoutine);
 
-        g.Ui.CarDistanceShow(80);
+        g.Ui.ShowRunDistance(80);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(fireworks, Fireworks(g));
     }
@@ -180,23 +180,23 @@ public class ResultsTests
     [Fact]
     public void The_end_event_ends_slow_motion_at_once_and_it_does_not_start_again()
     {
-        using var g = Launched(d => d.NewMapMaxDis = 20);
-        g.Ui.CarDistanceShow(25);
+        using var g = Launched(d => d.NewestMapBestDistance = 20);
+        g.Ui.ShowRunDistance(25);
         Assert.Equal(0.15f, Time.timeScale);
         g.Frames(10);
-        g.Ui.OpenStopGame(26);
+        g.Ui.OnCarAtRest(26);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.mSlowRoutine);
-        Assert.False(g.Ui.CanSpeedBreaker);
+        Assert.Null(g.Ui.SlowMotionRoutine);
+        Assert.False(g.Ui.SlowMotionAllowed);
 
-        g.Ui.BulletTime();
-        g.Ui.CarDistanceShow(26);
+        g.Ui.StartSlowMotion();
+        g.Ui.ShowRunDistance(26);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.mSlowRoutine);
+        Assert.Null(g.Ui.SlowMotionRoutine);
         g.Frames(200);
         Assert.Equal(1f, Time.timeScale);
     }
 
     private static int Fireworks(GameFixture g)
-        => SceneManager.GetActiveScene().GetRootGameObjects().Count(o => o.name.EndsWith("(Clone)", StringComparison.Ordinal) && o.name.StartsWith(g.Ui.NewDisYanhua!.name, StringComparison.Ordinal));
+        => SceneManager.GetActiveScene().GetRootGameObjects().Count(o => o.name.EndsWith("(Clone)", StringComparison.Ordinal) && o.name.StartsWith(g.Ui.FireworksPrefab!.name, StringComparison.Ordinal));
 }

@@ -1,27 +1,27 @@
 using System.Globalization;
-using Kind = Longshot.Game.AdvertisingController.AdvertisingType;
+using Kind = Longshot.Game.HostBridge.RewardKind;
 
 namespace Longshot.Content.Tests.Flow;
 
 /// <summary>The rewards of the bonus breaks, the host's answers that grant them, and the desktop host's break itself.</summary>
 public class RewardTests
 {
-    private static GameFixture AtHome(long gold = 100, Action<PlayerCarData>? setUp = null)
+    private static GameFixture AtHome(long gold = 100, Action<PlayerProgress>? setUp = null)
     {
         var g = new GameFixture();
         g.ReachHome();
         if (setUp is not null)
         {
-            var d = g.Ui.GetPlayerData;
+            var d = g.Ui.ReloadedProgress;
             setUp(d);
-            PlayerData.SavePlayerJson(d);
+            ProgressStore.Save(d);
         }
         g.ShowHome(gold);
         g.Frames(2);
         return g;
     }
 
-    private static GameObject Bridge => AdvertisingController.Initional!.gameObject;
+    private static GameObject Bridge => HostBridge.Instance!.gameObject;
 
     private static Text RewardLabel => Bridge.transform.GetChild(0).GetComponent<Text>()!;
 
@@ -33,32 +33,32 @@ public class RewardTests
         g.Frames(1);
     }
 
-    private static GameObject TrackButton(GameUIStar ui, Kind kind) => kind switch
+    private static GameObject TrackButton(GameScreens ui, Kind kind) => kind switch
     {
-        Kind.SpeedLevelUP => ui.SpeedLevelButton!,
-        Kind.FuelLevelUP => ui.FuelLevelButton!,
+        Kind.FreeSpeedLevel => ui.SpeedLevelButton!,
+        Kind.FreeFuelLevel => ui.FuelLevelButton!,
         _ => ui.ExtraMoneyButton!,
     };
 
-    private static int LevelOf(PlayerCarData d, Kind kind) => kind switch
+    private static int LevelOf(PlayerProgress d, Kind kind) => kind switch
     {
-        Kind.SpeedLevelUP => d.SpeedLevel,
-        Kind.FuelLevelUP => d.FuelLevel,
-        _ => d.OtherGoldLevel,
+        Kind.FreeSpeedLevel => d.SpeedLevel,
+        Kind.FreeFuelLevel => d.FuelLevel,
+        _ => d.ExtraGoldLevel,
     };
 
-    private static long PriceOf(PlayerCarData d, Kind kind) => kind switch
+    private static long PriceOf(PlayerProgress d, Kind kind) => kind switch
     {
-        Kind.SpeedLevelUP => d.SpeedLevel_Gold,
-        Kind.FuelLevelUP => d.FuelLevel_Gold,
-        _ => d.OtherGoldLevel_Gold,
+        Kind.FreeSpeedLevel => d.SpeedUpgradePrice,
+        Kind.FreeFuelLevel => d.FuelUpgradePrice,
+        _ => d.ExtraGoldUpgradePrice,
     };
 
-    private static GoldEonsumeType TrackOf(Kind kind) => kind switch
+    private static UpgradeTrack TrackOf(Kind kind) => kind switch
     {
-        Kind.SpeedLevelUP => GoldEonsumeType.SpeedUP,
-        Kind.FuelLevelUP => GoldEonsumeType.FuelUp,
-        _ => GoldEonsumeType.OtherGold,
+        Kind.FreeSpeedLevel => UpgradeTrack.Speed,
+        Kind.FreeFuelLevel => UpgradeTrack.Fuel,
+        _ => UpgradeTrack.ExtraGold,
     };
 
     [Fact]
@@ -66,52 +66,52 @@ public class RewardTests
     {
         using var g = AtHome(gold: 1000);
         var ui = g.Ui;
-        ui.AddGold = 250;
-        ui.GoldUpMultiple = 3;
-        ui.StopUIOBJ!.SetActive(true);
+        ui.CreditedGold = 250;
+        ui.GoldMultiplier = 3;
+        ui.ResultsScreen!.SetActive(true);
 
         Answer(g, "GoldUP");
 
-        Assert.Equal(1500, ui.playrData!.PlayerHaveGold);
-        Assert.Equal(1500, PlayerData.LoadPlayerJson().PlayerHaveGold);
-        Assert.False(ui.StopUIOBJ.activeSelf);
-        Assert.True(ui.AddGoldUpUIOBJ!.activeSelf);
-        Assert.Equal("750", ui.AddGoldUpUIOBJ.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(1500, ui.Progress!.Gold);
+        Assert.Equal(1500, ProgressStore.Load().Gold);
+        Assert.False(ui.ResultsScreen.activeSelf);
+        Assert.True(ui.GoldMultiplierPanel!.activeSelf);
+        Assert.Equal("750", ui.GoldMultiplierPanel.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
         Assert.Equal("GoldUP", RewardLabel.text);
     }
 
     [Theory]
-    [InlineData(Kind.SpeedLevelUP)]
-    [InlineData(Kind.FuelLevelUP)]
-    [InlineData(Kind.ExtraMoneyLevelUp)]
+    [InlineData(Kind.FreeSpeedLevel)]
+    [InlineData(Kind.FreeFuelLevel)]
+    [InlineData(Kind.FreeExtraGoldLevel)]
     public void An_upgrade_reward_at_level_4_gives_level_5_and_its_price_takes_no_gold_and_plays_the_level_up_sound(Kind kind)
     {
         using var g = AtHome(gold: 50, setUp: d =>
         {
             d.SpeedLevel = 4;
             d.FuelLevel = 4;
-            d.OtherGoldLevel = 4;
+            d.ExtraGoldLevel = 4;
         });
         var ui = g.Ui;
         var button = TrackButton(ui, kind);
-        var sound = ui.MainUiOBJ!.GetComponent<AudioSource>()!;
+        var sound = ui.HomeScreen!.GetComponent<AudioSource>()!;
         Assert.False(sound.isPlaying);
 
         Answer(g, kind.WireName());
 
-        var held = ui.playrData!;
-        var saved = PlayerData.LoadPlayerJson();
-        var nextPrice = GoldLevelData.Initional!.NeedEonsumeGold(5, TrackOf(kind));
+        var held = ui.Progress!;
+        var saved = ProgressStore.Load();
+        var nextPrice = UpgradeTable.Instance!.GetUpgradePrice(5, TrackOf(kind));
         Assert.Equal(5, LevelOf(held, kind));
         Assert.Equal(5, LevelOf(saved, kind));
         Assert.Equal(nextPrice, PriceOf(saved, kind));
-        Assert.Equal(50, saved.PlayerHaveGold);
+        Assert.Equal(50, saved.Gold);
         Assert.Equal("5", button.transform.GetChild(1).GetComponent<Text>()!.text);
         Assert.Equal(nextPrice.ToString(CultureInfo.InvariantCulture), button.transform.GetChild(2).GetComponent<Text>()!.text);
-        Assert.Equal("50", ui.MyGoldNumText!.text);
+        Assert.Equal("50", ui.GoldBalanceText!.text);
         Assert.True(sound.isPlaying);
         // The other tracks stay where they were.
-        foreach (var other in (Kind[])[Kind.SpeedLevelUP, Kind.FuelLevelUP, Kind.ExtraMoneyLevelUp])
+        foreach (var other in (Kind[])[Kind.FreeSpeedLevel, Kind.FreeFuelLevel, Kind.FreeExtraGoldLevel])
         {
             if (other != kind)
                 Assert.Equal(4, LevelOf(saved, other));
@@ -126,10 +126,10 @@ public class RewardTests
         using var g = AtHome();
         for (var i = 0; i < answers; i++)
             HostMessages.Current!.Post(Bridge, "adRewardCb", "SpeedLevelUP");
-        Assert.Equal(1, g.Ui.playrData!.SpeedLevel); // nothing before the frame ends
+        Assert.Equal(1, g.Ui.Progress!.SpeedLevel); // nothing before the frame ends
         g.Frames(1);
-        Assert.Equal(level, g.Ui.playrData!.SpeedLevel);
-        Assert.Equal(level, PlayerData.LoadPlayerJson().SpeedLevel);
+        Assert.Equal(level, g.Ui.Progress!.SpeedLevel);
+        Assert.Equal(level, ProgressStore.Load().SpeedLevel);
     }
 
     [Theory]
@@ -147,45 +147,45 @@ public class RewardTests
 
         Answer(g, answer);
 
-        var saved = PlayerData.LoadPlayerJson();
-        Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.OtherGoldLevel, saved.PlayerHaveGold));
+        var saved = ProgressStore.Load();
+        Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.ExtraGoldLevel, saved.Gold));
         Assert.Equal("before", RewardLabel.text);
-        Assert.Contains(g.ErrorsLogged(), e => e.Contains("adRewardCb", StringComparison.Ordinal) && e.Contains("is not the name of a reward kind", StringComparison.Ordinal));
-        Assert.True(ui.MainUiOBJ!.activeSelf);
+        Assert.Contains(g.ErrorsLogged(), e => e.Contains(nameof(HostBridge.OnRewardAnswer), StringComparison.Ordinal) && e.Contains("is not the name of a reward kind", StringComparison.Ordinal));
+        Assert.True(ui.HomeScreen!.activeSelf);
         g.Frames(10);
     }
 
     [Fact]
-    public void The_shop_commodity_kind_grants_nothing()
+    public void The_car_part_kind_grants_nothing()
     {
         using var g = AtHome(gold: 700);
         var ui = g.Ui;
         g.Runtime.Logger.Clear();
         Answer(g, "CarCommodity");
-        var saved = PlayerData.LoadPlayerJson();
-        Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.OtherGoldLevel, saved.PlayerHaveGold));
-        Assert.True(ui.MainUiOBJ!.activeSelf);
-        Assert.False(ui.NextSceneUiAnimation!.GetBool("IsNextScene"));
+        var saved = ProgressStore.Load();
+        Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.ExtraGoldLevel, saved.Gold));
+        Assert.True(ui.HomeScreen!.activeSelf);
+        Assert.False(ui.TransitionAnimator!.GetBool("IsNextScene"));
         Assert.Equal("CarCommodity", RewardLabel.text);
         Assert.Empty(g.ErrorsLogged());
     }
 
     [Theory]
-    [InlineData(Kind.GameAgain)]
-    [InlineData(Kind.GamePlayIndex)]
+    [InlineData(Kind.PlayAgain)]
+    [InlineData(Kind.NextScene)]
     public void The_run_rewards_start_the_transition_to_the_next_run(Kind kind)
     {
         using var g = AtHome();
         var ui = g.Ui;
-        ui.StarUiOBJ!.SetActive(true);
-        ui.OilUiOBJ!.SetActive(true);
+        ui.RunScreen!.SetActive(true);
+        ui.PedalPanel!.SetActive(true);
 
         Answer(g, kind.WireName());
 
-        Assert.True(ui.NextSceneUiAnimation!.GetBool("IsNextScene"));
+        Assert.True(ui.TransitionAnimator!.GetBool("IsNextScene"));
         // Only "again" clears the run display first.
-        Assert.Equal(kind != Kind.GameAgain, ui.StarUiOBJ.activeSelf);
-        Assert.Equal(ui.StarUiOBJ.activeSelf, ui.OilUiOBJ.activeSelf);
+        Assert.Equal(kind != Kind.PlayAgain, ui.RunScreen.activeSelf);
+        Assert.Equal(ui.RunScreen.activeSelf, ui.PedalPanel.activeSelf);
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 300), "the next run never started loading");
     }
 
@@ -204,18 +204,18 @@ public class RewardTests
         Assert.True(offer.gameObject.activeSelf, "with no gold the speed track offers a free level");
 
         offer.GetComponent<Button>()!.onClick.Invoke();
-        var pause = BonusBreak.Inistation!;
-        Assert.True(pause.isOpen);
+        var pause = BonusBreak.Instance!;
+        Assert.True(pause.IsOpen);
         Assert.True(pause.Panel!.activeInHierarchy);
         Assert.Equal("FREE  LEVEL:  SPEED", pause.Title!.text);
-        Assert.Equal("5", pause.Count!.text);
+        Assert.Equal("5", pause.Countdown!.text);
 
         g.Input.Press(KeyCode.Space);
         g.Frames(30);
         g.Input.Release(KeyCode.Space);
         g.Frames(30);
-        Assert.Equal("4", pause.Count.text);
-        Assert.False(ui.StarUiOBJ!.activeSelf, "the launch key must not reach the home screen under the break");
+        Assert.Equal("4", pause.Countdown.text);
+        Assert.False(ui.RunScreen!.activeSelf, "the launch key must not reach the home screen under the break");
         switch (ending)
         {
             case Ending.Escape:
@@ -228,17 +228,17 @@ public class RewardTests
                 break;
         }
         if (ending != Ending.SatOut)
-            Assert.False(pause.isOpen);
+            Assert.False(pause.IsOpen);
 
         g.Frames(230); // 4.83 s in all
-        Assert.Equal(1, ui.playrData!.SpeedLevel);
+        Assert.Equal(1, ui.Progress!.SpeedLevel);
         g.Frames(12);  // past 5 s
-        Assert.Equal(level, ui.playrData!.SpeedLevel);
-        Assert.False(pause.isOpen);
+        Assert.Equal(level, ui.Progress!.SpeedLevel);
+        Assert.False(pause.IsOpen);
         Assert.False(pause.Panel.activeSelf);
         g.Frames(400);
-        Assert.Equal(level, PlayerData.LoadPlayerJson().SpeedLevel);
-        Assert.Equal(0, PlayerData.LoadPlayerJson().PlayerHaveGold);
+        Assert.Equal(level, ProgressStore.Load().SpeedLevel);
+        Assert.Equal(0, ProgressStore.Load().Gold);
     }
 
     [Fact]
@@ -251,27 +251,27 @@ public class RewardTests
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
         var ui = g.Ui;
-        ui.endDis = 10;
-        ui.SelfAddGoldNum = 100;
-        ui.GameEnd();
+        ui.FinalDistance = 10;
+        ui.RunGold = 100;
+        ui.EndRun();
         g.Frames(1);
-        var before = ui.playrData!.PlayerHaveGold;
-        var run = ui.AddGold;
+        var before = ui.Progress!.Gold;
+        var run = ui.CreditedGold;
         Assert.True(run >= 100);
-        ui.StopUIOBJ!.transform.Find("UpAgainButton/Zhizheng")!.localEulerAngles = new Vector3(0f, 0f, -60f);
+        ui.ResultsScreen!.transform.Find("UpAgainButton/Zhizheng")!.localEulerAngles = new Vector3(0f, 0f, -60f);
 
-        ui.StopUIOBJ.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
-        var pause = BonusBreak.Inistation!;
+        ui.ResultsScreen.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        var pause = BonusBreak.Instance!;
         Assert.Equal("BONUS:  x3  GOLD", pause.Title!.text);
         Assert.True(g.Runtime.Logger.Contains("showReward GoldUP"));
-        Assert.True(ui.StopUIOBJ.activeSelf);
+        Assert.True(ui.ResultsScreen.activeSelf);
 
-        Assert.True(g.Until(() => !pause.isOpen, 400));
+        Assert.True(g.Until(() => !pause.IsOpen, 400));
         g.Frames(1);
-        Assert.Equal(before + run * 2, ui.playrData!.PlayerHaveGold);
-        Assert.False(ui.StopUIOBJ.activeSelf);
-        Assert.True(ui.AddGoldUpUIOBJ!.activeSelf);
-        Assert.Equal((run * 3).ToString(CultureInfo.InvariantCulture), ui.AddGoldUpUIOBJ.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(before + run * 2, ui.Progress!.Gold);
+        Assert.False(ui.ResultsScreen.activeSelf);
+        Assert.True(ui.GoldMultiplierPanel!.activeSelf);
+        Assert.Equal((run * 3).ToString(CultureInfo.InvariantCulture), ui.GoldMultiplierPanel.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
     }
 
     private sealed class BrokenHost : IHostActivity
@@ -284,17 +284,17 @@ public class RewardTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        AdvertisingController.Host = new BrokenHost();
+        HostBridge.Host = new BrokenHost();
         g.Runtime.Logger.Clear();
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
         var ui = g.Ui;
-        ui.endDis = 10;
-        ui.SelfAddGoldNum = 100;
-        ui.GameEnd(); // vibrates
-        var gold = ui.playrData!.PlayerHaveGold;
-        ui.StopUIOBJ!.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        ui.FinalDistance = 10;
+        ui.RunGold = 100;
+        ui.EndRun(); // vibrates
+        var gold = ui.Progress!.Gold;
+        ui.ResultsScreen!.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
         g.Frames(400);
 
         Assert.True(g.Runtime.Logger.Contains("callSdk error:the host is gone"));
@@ -302,9 +302,9 @@ public class RewardTests
         // results' two and the ad request's.
         Assert.Equal(2 + 5, g.Runtime.Logger.Entries.Count(e => e.Message == "callSdk error:the host is gone"));
         Assert.Empty(g.ErrorsLogged());
-        Assert.Equal(gold, ui.playrData!.PlayerHaveGold);
-        Assert.True(ui.StopUIOBJ.activeSelf);
-        ui.StopUIOBJ.transform.Find("AgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(gold, ui.Progress!.Gold);
+        Assert.True(ui.ResultsScreen.activeSelf);
+        ui.ResultsScreen.transform.Find("AgainButton")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 300), "the next run never started loading");
     }
 }

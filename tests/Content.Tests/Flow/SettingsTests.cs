@@ -12,34 +12,34 @@ public class SettingsTests
         return g;
     }
 
-    private static Button Switch(GameUIStar ui, string name) => ui.SetUiOBJ!.transform.Find("Card/" + name + "/Toggle")!.GetComponent<Button>()!;
+    private static Button Switch(GameScreens ui, string name) => ui.SettingsPanel!.transform.Find("Card/" + name + "/Toggle")!.GetComponent<Button>()!;
 
-    private static GameObject Mark(GameUIStar ui, string name) => ui.SetUiOBJ!.transform.Find("Card/" + name + "/Toggle/On")!.gameObject;
+    private static GameObject Mark(GameScreens ui, string name) => ui.SettingsPanel!.transform.Find("Card/" + name + "/Toggle/On")!.gameObject;
 
     [Fact]
     public void The_gear_opens_the_panel_and_close_or_escape_shut_it()
     {
         using var g = AtHome();
         var ui = g.Ui;
-        Assert.False(ui.SetUiOBJ!.activeSelf);
-        var gear = ui.MainUiOBJ!.transform.Find("SetButton")!.GetComponent<Button>()!;
+        Assert.False(ui.SettingsPanel!.activeSelf);
+        var gear = ui.HomeScreen!.transform.Find("SetButton")!.GetComponent<Button>()!;
 
         gear.onClick.Invoke();
-        Assert.True(ui.SetUiOBJ.activeInHierarchy);
+        Assert.True(ui.SettingsPanel.activeInHierarchy);
         // The launch key does nothing under the panel.
         g.Input.Press(KeyCode.Space);
         g.Frames(3);
         g.Input.Release(KeyCode.Space);
-        Assert.False(ui.StarUiOBJ!.activeSelf);
-        ui.SetUiOBJ.transform.Find("Card/CloseButton")!.GetComponent<Button>()!.onClick.Invoke();
-        Assert.False(ui.SetUiOBJ.activeSelf);
+        Assert.False(ui.RunScreen!.activeSelf);
+        ui.SettingsPanel.transform.Find("Card/CloseButton")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(ui.SettingsPanel.activeSelf);
 
         gear.onClick.Invoke();
         g.Input.Press(KeyCode.Escape);
         g.Frames(1);
         g.Input.Release(KeyCode.Escape);
-        Assert.False(ui.SetUiOBJ.activeSelf);
-        Assert.True(ui.MainUiOBJ.activeSelf);
+        Assert.False(ui.SettingsPanel.activeSelf);
+        Assert.True(ui.HomeScreen.activeSelf);
     }
 
     [Fact]
@@ -47,8 +47,8 @@ public class SettingsTests
     {
         using var g = AtHome();
         var ui = g.Ui;
-        ui.OnClickOutSetUiShow(true);
-        var source = AudioSoureClipShow.Inistation!.Adios!;
+        ui.OnClickSettings(true);
+        var source = CarSounds.Instance!.Source!;
         var mark = Mark(ui, "Sound");
         Assert.True(mark.activeSelf);
         Assert.True(source.enabled);
@@ -56,15 +56,15 @@ public class SettingsTests
         Switch(ui, "Sound").onClick.Invoke();
         Assert.False(mark.activeSelf);
         Assert.False(source.enabled);
-        Assert.False(AudioSoureClipShow.SoundOn);
-        ui.LevelUpToAudioPlay();
-        Assert.False(ui.MainUiOBJ!.GetComponent<AudioSource>()!.isPlaying);
+        Assert.False(CarSounds.SoundOn);
+        ui.PlayLevelUpSound();
+        Assert.False(ui.HomeScreen!.GetComponent<AudioSource>()!.isPlaying);
 
         Switch(ui, "Sound").onClick.Invoke();
         Assert.True(mark.activeSelf);
         Assert.True(source.enabled);
-        ui.LevelUpToAudioPlay();
-        Assert.True(ui.MainUiOBJ.GetComponent<AudioSource>()!.isPlaying);
+        ui.PlayLevelUpSound();
+        Assert.True(ui.HomeScreen.GetComponent<AudioSource>()!.isPlaying);
     }
 
     [Fact]
@@ -74,18 +74,18 @@ public class SettingsTests
         var ui = g.Ui;
         var rumbles = new List<float>();
         g.UseDesktopHost(rumbles.Add);
-        var audio = AudioSoureClipShow.Inistation!;
-        Assert.True(audio.OpenVibrate);
+        var audio = CarSounds.Instance!;
+        Assert.True(audio.VibrationOn);
 
         Switch(ui, "Vibration").onClick.Invoke();
         Assert.False(Mark(ui, "Vibration").activeSelf);
-        Assert.False(audio.OpenVibrate);
-        audio.PlayAudio();
+        Assert.False(audio.VibrationOn);
+        audio.Play();
         Assert.Empty(rumbles);
 
         Switch(ui, "Vibration").onClick.Invoke();
-        Assert.True(audio.OpenVibrate);
-        audio.PlayAudio();
+        Assert.True(audio.VibrationOn);
+        audio.Play();
         Assert.Equal([0.1f], rumbles);
     }
 }

@@ -42,14 +42,14 @@ public class TrackDrawingTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var tool = TrackDrawing.Inistation!;
+        var tool = TrackDrawingTool.Instance!;
         var container = tool.transform.GetChild(0);
-        Assert.False(tool.IsDrwingTrackMode);
+        Assert.False(tool.IsDrawing);
         Tap(g, KeyCode.I);
         Assert.Empty(Shown(container));
 
         Tap(g, KeyCode.O);
-        Assert.True(tool.IsDrwingTrackMode);
+        Assert.True(tool.IsDrawing);
         Assert.Equal([On], ModeLines(g));
         Tap(g, KeyCode.I);
         Tap(g, KeyCode.I);
@@ -64,7 +64,7 @@ public class TrackDrawingTests
         AssertJoined(container, segments);
 
         Tap(g, KeyCode.O);
-        Assert.False(tool.IsDrwingTrackMode);
+        Assert.False(tool.IsDrawing);
         Assert.Equal([On, Off], ModeLines(g));
         Tap(g, KeyCode.K);
         Assert.Equal(segments, Shown(container));
@@ -75,7 +75,7 @@ public class TrackDrawingTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var tool = TrackDrawing.Inistation!;
+        var tool = TrackDrawingTool.Instance!;
         var container = tool.transform.GetChild(0);
         Tap(g, KeyCode.O);
         Tap(g, KeyCode.U);

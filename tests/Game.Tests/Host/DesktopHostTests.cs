@@ -5,32 +5,32 @@ namespace Longshot.Game.Tests.Host;
 /// <summary>The desktop host's methods: events to a file, vibration to the gamepad, refusals that the bridge logs.</summary>
 public sealed class DesktopHostTests : IDisposable
 {
-    private readonly DataFolder m_folder = new();
-    private readonly List<float> m_rumbles = [];
-    private readonly DesktopHost m_host;
-    private readonly AdvertisingController m_bridge;
+    private readonly DataFolder _folder = new();
+    private readonly List<float> _rumbles = [];
+    private readonly DesktopHost _host;
+    private readonly HostBridge _bridge;
 
     public DesktopHostTests()
     {
-        m_host = new DesktopHost(m_rumbles.Add);
-        AdvertisingController.Host = m_host;
-        m_bridge = m_folder.AddService<AdvertisingController>();
+        _host = new DesktopHost(_rumbles.Add);
+        HostBridge.Host = _host;
+        _bridge = _folder.AddService<HostBridge>();
     }
 
     public void Dispose()
     {
-        AdvertisingController.Host = null;
-        m_folder.Dispose();
+        HostBridge.Host = null;
+        _folder.Dispose();
     }
 
-    private string[] CallErrors() => [.. m_folder.Runtime.Logger.Entries.Select(e => e.Message).Where(m => m.StartsWith("callSdk error:", StringComparison.Ordinal))];
+    private string[] CallErrors() => [.. _folder.Runtime.Logger.Entries.Select(e => e.Message).Where(m => m.StartsWith("callSdk error:", StringComparison.Ordinal))];
 
     [Fact]
     public void Events_are_appended_one_a_line_to_the_events_file_in_the_data_folder()
     {
-        m_bridge.StatisticsDataTO("{\"a\":1}");
-        m_bridge.StatisticsDataTO("{\"b\":\n2}");
-        var path = Path.Combine(m_folder.Folder, "events.log");
+        _bridge.SendEvent("{\"a\":1}");
+        _bridge.SendEvent("{\"b\":\n2}");
+        var path = Path.Combine(_folder.Folder, "events.log");
         Assert.Equal(path, DesktopHost.EventsPath);
         Assert.Equal(["{\"a\":1}", "{\"b\": 2}"], File.ReadAllLines(path));
         Assert.Empty(CallErrors());
@@ -39,11 +39,11 @@ public sealed class DesktopHostTests : IDisposable
     [Fact]
     public void A_vibration_of_100_ms_rumbles_the_gamepad_for_a_tenth_of_a_second()
     {
-        m_bridge.Vibrator();
-        Assert.Equal([0.1f], m_rumbles);
+        _bridge.Vibrate();
+        Assert.Equal([0.1f], _rumbles);
         // Without a gamepad to drive the call does nothing and fails nothing.
-        m_host.rumble = null;
-        m_bridge.Vibrator();
+        _host.Rumble = null;
+        _bridge.Vibrate();
         Assert.Empty(CallErrors());
     }
 
@@ -56,17 +56,17 @@ public sealed class DesktopHostTests : IDisposable
     [InlineData("showReward", new object[] { "GoldUP" }, "callSdk error:there is no bonus break screen")]
     public void A_method_it_lacks_or_arguments_that_do_not_fit_are_refused_and_logged_by_the_bridge(string method, object[] args, string logged)
     {
-        m_bridge.CallJavaFunc(method, args);
+        _bridge.CallHost(method, args);
         Assert.Equal([logged], CallErrors());
-        Assert.Empty(m_rumbles);
+        Assert.Empty(_rumbles);
         Assert.False(File.Exists(DesktopHost.EventsPath));
     }
 
     [Fact]
     public void The_diagnostic_call_with_one_whole_number_is_accepted()
     {
-        m_bridge.Test1();
+        _bridge.PingHost();
         Assert.Empty(CallErrors());
-        Assert.True(m_folder.Runtime.Logger.Contains("host check 1"));
+        Assert.True(_folder.Runtime.Logger.Contains("host check 1"));
     }
 }

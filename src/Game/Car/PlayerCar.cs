@@ -1,0 +1,401 @@
+namespace Longshot.Game;
+
+/// <summary>
+/// The player car of a run: its rigid body and tow hook, drive and nitro while the accelerator is held,
+/// steering by the on-screen wheel, the speed measure, and the flip and roll gold.
+/// </summary>
+public class PlayerCar : Behaviour
+{
+    public float BaseMotorTorque = 400f;
+    private float _motorTorque = 500f;
+    public float NitroForce = 100f;
+    public long BaseNitroSteps = 150;
+    private long _nitroStepsLeft;
+    public int Mass = 500;
+    public GameObject? NitroFlame;
+    private bool _isFlying;
+    public WheelCollider? FrontLeftWheel;
+    public WheelCollider? FrontRightWheel;
+    public Transform? Chassis;
+    public Transform? CenterOfMassMarker;
+    public Transform? TowHook;
+    public float LastSteeringAngle;
+    public bool IsDriving;
+    public float FlipDegrees;
+    public float LastPitch;
+    public float LastRoll;
+    public float RollDegrees;
+    private GameObject? _speedUpIndicator;
+    public Vector3 LastPosition;
+    public GameObject? Afterimage;
+    private int _measuredSpeed;
+    private List<WheelCollider>? _wheelColliders;
+    private List<Transform>? _wheelVisuals;
+
+    // Pitch and roll about the car's own axes, accumulated step by step over the whole circle: read-back
+    // Euler pitch only spans [0, 90] and [270, 360), so a full flip could never be seen from it.
+    [NotCopied] private float _pitchTurn;
+    [NotCopied] private float _rollTurn;
+    [NotCopied] private Quaternion _lastRotation;
+    [NotCopied] private bool _turnsSeeded;
+    [NotCopied] private bool _nitroKeyWasHeld;
+
+    public float MotorTorque
+    {
+        get => _motorTorque;
+        set => _motorTorque = value;
+    }
+
+    public long NitroStepsLeft
+    {
+        get => _nitroStepsLeft;
+        set => _nitroStepsLeft = value;
+    }
+
+    /// <summary>The speed measure of the last physics step.</summary>
+    public int MeasuredSpeed => _measuredSpeed;
+
+    /// <summary>True once the car has left the launch ramp.</summary>
+    public bool IsFlying => _isFlying;
+
+    /// <summary>The car's rigid body, present once <see cref="PrepareForLaunch"/> has run.</summary>
+    public Rigidbody? Body => GetComponent<Rigidbody>();
+
+    public GameObject? SpeedUpIndicator
+    {
+        get
+        {
+            if (_speedUpIndicator is null || !_speedUpIndicator.IsAlive)
+                _speedUpIndicator = GameScreens.Instance?.SpeedBanner;
+            return _speedUpIndicator;
+        }
+    }
+
+    public List<WheelCollider> WheelColliders
+    {
+        get
+        {
+            if (_wheelColliders is null)
+            {
+                _wheelColliders = [];
+                var wheels = transform.Find("WheelS");
+                if (wheels is not null)
+                {
+                    for (var i = 0; i < wheels.childCount; i++)
+                    {
+                        var w = wheels.GetChild(i).GetComponent<WheelCollider>();
+                        if (w is not null)
+                            _wheelColliders.Add(w);
+                    }
+                }
+            }
+            return _wheelColliders;
+        }
+    }
+
+    public List<Transform> WheelVisuals
+    {
+        get
+        {
+            if (_wheelVisuals is null)
+            {
+                _wheelVisuals = [];
+                var wheels = transform.Find("WheelS");
+                if (wheels is not null)
+                {
+                    for (var i = 0; i < wheels.childCount; i++)
+                    {
+                        var wheel = wheels.GetChild(i);
+                        if (wheel.childCount > 0)
+                            _wheelVisuals.Add(wheel.GetChild(0));
+                    }
+                }
+            }
+            return _wheelVisuals;
+        }
+    }
+
+    protected override void Awake() => FindParts();
+
+    protected override void OnCopied(Component original)
+    {
+        // The copy looks up its own wheels.
+        _wheelColliders = null;
+        _wheelVisuals = null;
+        _speedUpIndicator = null;
+    }
+
+    private void FindParts()
+    {
+        if (transform.childCount > 0)
+            Chassis = transform.GetChild(0);
+        if (transform.childCount > 1)
+            CenterOfMassMarker = transform.GetChild(1);
+        var list = WheelColliders;
+        FrontLeftWheel = list.Count > 0 ? list[0] : null;
+        FrontRightWheel = list.Count > 1 ? list[1] : null;
+    }
+
+    /// <summary>Turns this car into the run's player car: locked, braked and hinged to its tow hook on the ramp.</summary>
+    public void PrepareForLaunch(int bodyMass, int motorTorque, int nitroSteps)
+    {
+        BaseMotorTorque = motorTorque;
+        Mass = bodyMass;
+        NitroForce = bodyMass * 10;
+        BaseNitroSteps = nitroSteps;
+
+        gameObject.tag = "PlayerCar";
+
+        var body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
+        body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        body.mass = Mass;
+        if (CenterOfMassMarker is not null)
+            body.centerOfMass = CenterOfMassMarker.localPosition;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+
+        LastPosition = transform.position;
+        SetNitroFlame(false);
+
+        TowHook = transform.Find("mode/tuoGou");
+        if (TowHook is not null)
+        {
+            TowHook.SetParent(null, true);
+            var hookBody = TowHook.gameObject.AddComponent<Rigidbody>();
+            hookBody.mass = 100;
+            hookBody.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+            var hinge = TowHook.gameObject.AddComponent<HingeJoint>();
+            hinge.connectedBody = body;
+            hinge.axis = Vector3.UnitY;
+            hinge.enableCollision = true;
+        }
+
+        foreach (var w in WheelColliders)
+            w.brakeTorque = 1000f;
+    }
+
+    private void SetNitroFlame(bool burning)
+    {
+        if (NitroFlame is null)
+            return;
+        NitroFlame.SetActive(burning);
+        var sound = NitroFlame.GetComponent<AudioSource>();
+        if (sound is not null)
+            sound.enabled = burning && CarSounds.SoundOn;
+    }
+
+    /// <summary>Lifts the tow hook off the car, frees pitch and releases the brakes.</summary>
+    public void ReleaseTowHook()
+    {
+        if (TowHook is not null && TowHook.IsAlive)
+            TowHook.position += new Vector3(0f, 0.1f, 0f);
+        ReleaseBrakes();
+    }
+
+    public void ReleaseBrakes()
+    {
+        var body = Body;
+        if (body is not null)
+            body.constraints = RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
+        foreach (var w in WheelColliders)
+            w.brakeTorque = 0f;
+    }
+
+    /// <summary>The car left a take-off zone: free in every axis, and flying from now on.</summary>
+    public void TakeOff()
+    {
+        var body = Body;
+        if (body is not null)
+            body.constraints = RigidbodyConstraints.None;
+        _isFlying = true;
+    }
+
+    public void Accelerate()
+    {
+        foreach (var w in WheelColliders)
+            w.brakeTorque = 0f;
+        IsDriving = true;
+    }
+
+    public void StopAccelerating()
+    {
+        foreach (var w in WheelColliders)
+        {
+            w.motorTorque = 0f;
+            w.brakeTorque = 50f;
+        }
+        IsDriving = false;
+        SetNitroFlame(false);
+    }
+
+    /// <summary>Turns the heading by the negative change of the steering-wheel angle <paramref name="wheelAngle"/> (degrees) since the last call.</summary>
+    public void Steer(float wheelAngle)
+    {
+        var e = transform.eulerAngles;
+        transform.eulerAngles = new Vector3(e.X, e.Y - wheelAngle + LastSteeringAngle, e.Z);
+        LastSteeringAngle = wheelAngle;
+    }
+
+    /// <summary>Dresses the garage car of the car assembly service with the given set, body first.</summary>
+    public void DressGarageCar(IEnumerable<KeyValuePair<CustomisationSlot, int>> items)
+    {
+        var service = CarAssembly.Instance;
+        if (service is null)
+            return;
+        foreach (var (slot, index) in items)
+            service.ShowItem(slot, index);
+        service.SyncPreviousCar();
+    }
+
+    protected override void FixedUpdate()
+    {
+        TrackTurns();
+
+        var body = Body;
+        if (Input.GetKey(KeyCode.F))
+        {
+            body?.AddRelativeForce(transform.forward * NitroForce);
+            if (_isFlying && NitroFlame is not null)
+                NitroFlame.SetActive(true);
+            _nitroKeyWasHeld = true;
+        }
+        else if (_nitroKeyWasHeld)
+        {
+            _nitroKeyWasHeld = false;
+            NitroFlame?.SetActive(false);
+        }
+
+        if (IsDriving)
+        {
+            if (_isFlying)
+            {
+                foreach (var w in WheelColliders)
+                    w.motorTorque = 0f;
+            }
+            else
+            {
+                foreach (var w in WheelColliders)
+                {
+                    w.brakeTorque = 0f;
+                    w.motorTorque = _motorTorque;
+                }
+            }
+            if (_nitroStepsLeft != 0)
+                body?.AddForce(transform.forward * (NitroForce / 50f), ForceMode.Impulse);
+            if (_isFlying && _nitroStepsLeft != 0)
+            {
+                SetNitroFlame(true);
+                _nitroStepsLeft -= 1;
+            }
+            if (_nitroStepsLeft <= 0)
+            {
+                IsDriving = false;
+                SetNitroFlame(false);
+            }
+        }
+
+        MeasureSpeed();
+
+        var colliders = WheelColliders;
+        var visuals = WheelVisuals;
+        var n = Math.Min(colliders.Count, visuals.Count);
+        for (var i = 0; i < n; i++)
+            visuals[i].Rotate(colliders[i].rpm * 6f * Time.deltaTime, 0f, 0f, Space.Self);
+    }
+
+    private void TrackTurns()
+    {
+        var rot = transform.rotation;
+        if (!_turnsSeeded)
+        {
+            var e = transform.eulerAngles;
+            _pitchTurn = e.X;
+            _rollTurn = e.Z;
+            _lastRotation = rot;
+            _turnsSeeded = true;
+        }
+        else
+        {
+            // The step's turn in the car's own frame, as a rotation vector: its X part is pitch, its Z part roll.
+            var delta = Quaternion.Normalize(Quaternion.Inverse(_lastRotation) * rot);
+            if (delta.W < 0f)
+                delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+            var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+            if (sinHalf > 1e-7f)
+            {
+                var angle = 2f * MathF.Atan2(sinHalf, delta.W) * Mathf.Rad2Deg;
+                _pitchTurn = Rotations.Wrap(_pitchTurn + delta.X / sinHalf * angle);
+                _rollTurn = Rotations.Wrap(_rollTurn + delta.Z / sinHalf * angle);
+            }
+            _lastRotation = rot;
+        }
+        CountFlips(_pitchTurn, _rollTurn);
+    }
+
+    /// <summary>Flip and roll detection: more than a full turn either way pays once and starts again from 0.</summary>
+    public void CountFlips(float pitch, float roll)
+    {
+        var unwrappedRoll = roll;
+        if (roll < 5f && LastRoll > 355f)
+            unwrappedRoll = roll + 360f;
+        else if (LastRoll < 5f && roll > 355f)
+            unwrappedRoll = roll - 360f;
+        RollDegrees += unwrappedRoll - LastRoll;
+
+        var unwrappedPitch = pitch;
+        if (pitch < 5f && LastPitch > 355f)
+            unwrappedPitch = pitch + 360f;
+        else if (LastPitch < 5f && pitch > 355f)
+            unwrappedPitch = pitch - 360f;
+        FlipDegrees += unwrappedPitch - LastPitch;
+
+        if (FlipDegrees < -360f || FlipDegrees > 360f)
+        {
+            FlipDegrees = 0f;
+            GameScreens.Instance?.AddRunGold(GoldSource.Flip, 20);
+        }
+        if (RollDegrees < -360f || RollDegrees > 360f)
+        {
+            RollDegrees = 0f;
+            GameScreens.Instance?.AddRunGold(GoldSource.Roll, 10);
+        }
+        LastPitch = pitch;
+        LastRoll = roll;
+    }
+
+    private void MeasureSpeed()
+    {
+        var pos = transform.position;
+        var step = Vector3.Distance(pos, LastPosition);
+        LastPosition = pos;
+        var speed = step / Time.deltaTime * 2f;
+        _measuredSpeed = (int)speed;
+
+        var indicator = SpeedUpIndicator;
+        if (indicator is not null)
+        {
+            var show = (GameScreens.Instance?.CleanFlight ?? false) && speed > 50f;
+            if (indicator.activeSelf != show)
+                indicator.SetActive(show);
+        }
+
+        if (Afterimage is not null)
+        {
+            var on = speed > 10f;
+            if (Afterimage.activeSelf != on)
+                Afterimage.SetActive(on);
+            var cappedSpeed = MathF.Min(speed, 100f);
+            var ghost = Afterimage.GetComponent<AfterimageEmitter>();
+            if (ghost is not null)
+            {
+                ghost.Interval = 0.1f - 0.00095f * cappedSpeed;
+                ghost.GhostLifetime = 0.5f - 0.0035f * cappedSpeed;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (TowHook is not null && TowHook.IsAlive && TowHook.parent is null)
+            Destroy(TowHook.gameObject);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// Plays by itself, for demos and tests: on the home screen it presses the accelerator and holds it until
+/// the run ends, lets the results count up, reports the run and leaves with "again"; a map award waiting on the
+/// home screen it opens, reports and puts away (not into the garage); after
+/// <see cref="Runs"/> runs (0: no end) it asks the application to quit.
+/// </summary>
+public class AutoPilot : Behaviour
+{
+    private enum Phase { WaitHome, Flying, Results }
+
+    /// <summary>Runs to play before quitting; 0 plays on for ever.</summary>
+    public int Runs;
+
+    /// <summary>Where the one-line report of each run goes.</summary>
+    public Action<string>? Report;
+
+    public int RunsPlayed { get; private set; }
+
+    private Phase _phase;
+    private float _wait;
+    private int _map;
+
+    protected override void Update()
+    {
+        var ui = GameScreens.Instance;
+        if (ui is null)
+            return;
+        _wait -= Time.unscaledDeltaTime;
+        switch (_phase)
+        {
+            case Phase.WaitHome:
+                if (MapAwardReveal.Instance is { IsOpen: true } awards)
+                {
+                    if (_wait <= 0f)
+                        OpenAwards(awards);
+                    return;
+                }
+                var home = ui.HomeScreen is { activeInHierarchy: true } || ui.IsFirstPlay;
+                var car = GameObject.FindWithTag("PlayerCar");
+                var loaded = SceneManager.GetActiveScene().buildIndex >= 3;
+                if (!home || car is null || !loaded || ui.ResultsScreen is { activeInHierarchy: true })
+                {
+                    _wait = 0.5f;
+                    return;
+                }
+                if (_wait > 0f)
+                    return;
+                _map = ui.Progress?.CurrentMap ?? 0;
+                ui.OnAcceleratorDown();
+                _phase = Phase.Flying;
+                break;
+            case Phase.Flying:
+                if (ui.ResultsScreen is { activeInHierarchy: true })
+                {
+                    _phase = Phase.Results;
+                    _wait = 2.2f;
+                }
+                break;
+            case Phase.Results:
+                if (_wait > 0f)
+                    return;
+                var progress = ui.Progress;
+                RunsPlayed++;
+                Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "run map={0} distance={1} gold={2} total={3}",
+                    _map, ui.FinalDistance, ui.CreditedGold, progress?.Gold ?? 0));
+                ui.OnAcceleratorUp();
+                ui.OnClickNextRun();
+                _phase = Phase.WaitHome;
+                _wait = 1f;
+                if (Runs > 0 && RunsPlayed >= Runs)
+                    Application.Quit();
+                break;
+        }
+    }
+
+    private void OpenAwards(MapAwardReveal awards)
+    {
+        _wait = 0.5f;
+        if (awards.IsOpening)
+            return;
+        if (!awards.IsRevealed)
+        {
+            awards.OnClickOpenGift();
+            var part = awards.QueuedParts[awards.RevealIndex];
+            Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "award slot={0} item={1}",
+                ((CustomisationSlot)part.Slot).ToString().ToLowerInvariant(), part.SlotId - 1));
+            return;
+        }
+        if (awards.NextButton is { activeSelf: true })
+            awards.OnClickNextAward();
+        else
+            awards.ClosePanel();
+    }
+}

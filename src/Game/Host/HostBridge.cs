@@ -1,0 +1,97 @@
+namespace Longshot.Game;
+
+/// <summary>
+/// The one way from the game to its host (rewarded ads, vibration, usage events) and the receiver of the
+/// host's answer to a rewarded ad. It holds no game state and keeps no record of requests.
+/// </summary>
+public class HostBridge : Behaviour
+{
+    /// <summary>The rewarded-ad kinds; they travel to and from the host by name, exactly spelled.</summary>
+    public enum RewardKind
+    {
+        GoldMultiplier = 0,
+        GarageUnlock = 1,
+        CarPart = 2,
+        FreeSpeedLevel = 3,
+        FreeFuelLevel = 4,
+        FreeExtraGoldLevel = 5,
+        PlayAgain = 6,
+        NextScene = 7,
+    }
+
+    public static HostBridge? Instance;
+
+    /// <summary>The running host activity the calls go to; set by the program before the game starts.</summary>
+    public static IHostActivity? Host;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="method"/> on the host. Any failure (no host, no such method, arguments that
+    /// do not fit) is logged as "callSdk error:" with its message and goes no further.
+    /// </summary>
+    public void CallHost(string method, object[] args)
+    {
+        try
+        {
+            var activity = Host ?? throw new InvalidOperationException($"no host activity to call {method} on");
+            activity.Call(method, args);
+        }
+        catch (Exception e)
+        {
+            Debug.Log("callSdk error:" + e.Message);
+        }
+    }
+
+    /// <summary>A short vibration; the callers decide whether the player wants it.</summary>
+    public void Vibrate() => CallHost("vibrator", ["100"]);
+
+    /// <summary>Hands one usage event (a JSON object text) to the host.</summary>
+    public void SendEvent(string json) => CallHost("sendEventLog", [json]);
+
+    /// <summary>Asks the host for a rewarded ad of the kind named <paramref name="kind"/>, then reports the request.</summary>
+    public void RequestReward(string kind)
+    {
+        CallHost("showReward", [kind]);
+        UsageEvents.Instance?.ReportRewardRequest(kind);
+    }
+
+    /// <summary>A diagnostic call; nothing in the game uses it.</summary>
+    public void PingHost() => CallHost("JavaFuncName", [1]);
+
+    /// <summary>
+    /// The host's answer: a rewarded ad of kind <paramref name="data"/> has earned its reward. A text that is
+    /// not exactly a kind's name throws before anything is granted (the engine logs it).
+    /// </summary>
+    public void OnRewardAnswer(string data)
+    {
+        Debug.Log("adRewardCb " + data);
+        var kind = ParseKind(data);
+        GameScreens.Instance?.GrantReward(kind);
+        if (transform.childCount > 0 && transform.GetChild(0).GetComponent<Text>() is { } label)
+            label.text = data;
+    }
+
+    /// <summary>The host's name of the message that answers a rewarded break.</summary>
+    public const string RewardAnswerMessage = "adRewardCb";
+
+    /// <summary>The method a message from the host is delivered to: the host's names stay its own.</summary>
+    public static string ReceiverOf(string hostMessage) => hostMessage == RewardAnswerMessage ? nameof(OnRewardAnswer) : hostMessage;
+
+    /// <summary>The kind named exactly <paramref name="name"/>: no other letter case, no numbers, no lists of names.</summary>
+    public static RewardKind ParseKind(string name)
+    {
+        foreach (var kind in Enum.GetValues<RewardKind>())
+        {
+            if (string.Equals(kind.WireName(), name, StringComparison.Ordinal))
+                return kind;
+        }
+        throw new ArgumentException($"'{name}' is not the name of a reward kind.", nameof(name));
+    }
+}

@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// The loading screen: loads the current map in the background while a counter runs to 100 %, one step a
+/// frame, and lets the map take over at the later of the 100th frame and the end of the load.
+/// </summary>
+public class LoadingScreen : Behaviour
+{
+    public Text? PercentText;
+    public Image? ProgressBar;
+    public int Progress;
+    public AsyncOperation? LoadOperation;
+
+    [NotCopied] private bool _started;
+
+    protected override void OnEnable()
+    {
+        if (_started)
+            return;
+        _started = true;
+        StartCoroutine(Load());
+    }
+
+    private IEnumerator Load()
+    {
+        var data = GameScreens.Instance?.ReloadedProgress ?? ProgressStore.Load();
+        LoadOperation = SceneManager.LoadSceneAsync(data.CurrentMap + 3);
+        LoadOperation.allowSceneActivation = false;
+        yield return new WaitUntil(() => LoadOperation.isDone);
+    }
+
+    protected override void Update()
+    {
+        if (Progress < 100)
+            Progress += 1;
+        if (PercentText is not null)
+            PercentText.text = Progress.ToString(CultureInfo.InvariantCulture) + "%";
+        if (ProgressBar is not null)
+            ProgressBar.fillAmount = Progress / 100f;
+        if (Progress == 100)
+        {
+            UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.AfterLoading);
+            GameScreens.Instance?.PlayTransition(true);
+            if (LoadOperation is not null)
+                LoadOperation.allowSceneActivation = true;
+            if (PercentText is not null)
+                PercentText.text = "100%";
+            UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.Home);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+namespace Longshot.Game;
+
+/// <summary>
+/// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
+/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc closes the award panel
+/// or the settings, leaves the garage or the map list, or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
+/// </summary>
+public class DesktopControls : Behaviour
+{
+    /// <summary>Degrees a second the wheel turns while a steering key is held.</summary>
+    public float WheelRate = 120f;
+
+    /// <summary>The "give up this run?" panel.</summary>
+    public GameObject? QuitConfirm;
+
+    private bool _gasPressed;
+
+    private static bool GasHeld()
+        => Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || Input.GetAxis("RightTrigger") > 0.5f;
+
+    protected override void Update()
+    {
+        var ui = GameScreens.Instance;
+        if (ui is null)
+            return;
+        if (BonusBreak.BlocksInput)
+        {
+            ReleaseGas(ui);
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.Escape))
+            Escape(ui);
+        if (QuitConfirm is { activeSelf: true })
+            return;
+
+        var gas = GasHeld();
+        if (gas && !_gasPressed && CanDrive(ui))
+        {
+            _gasPressed = true;
+            ui.OnAcceleratorDown();
+        }
+        else if (!gas)
+        {
+            ReleaseGas(ui);
+        }
+
+        if (!ui.CanSteer)
+            return;
+        var steer = 0f;
+        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow))
+            steer += 1f;
+        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow))
+            steer -= 1f;
+        var stick = Input.GetAxis("Horizontal");
+        if (steer == 0f && MathF.Abs(stick) > 0.2f)
+            steer = -stick;
+        if (steer != 0f)
+            ui.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+    }
+
+    private void ReleaseGas(GameScreens ui)
+    {
+        if (!_gasPressed)
+            return;
+        _gasPressed = false;
+        ui.OnAcceleratorUp();
+    }
+
+    /// <summary>
+    /// The panels that can lie over the home screen, topmost first, each with the way Esc closes it. While any is
+    /// open the accelerator does not launch; Esc closes the first one open.
+    /// </summary>
+    private static readonly (Func<GameScreens, bool> open, Action<GameScreens> close)[] s_overlays =
+    [
+        (_ => MapAwardReveal.Instance is { IsOpen: true }, _ => MapAwardReveal.Instance!.ClosePanel()),
+        (ui => ui.SettingsPanel is { activeInHierarchy: true }, ui => ui.OnClickSettings(false)),
+        (ui => ui.GarageScreen is { activeInHierarchy: true }, ui => ui.OnClickCloseGarage()),
+        (ui => ui.MapListScreen is { activeInHierarchy: true }, ui => ui.OnClickCloseMapList()),
+    ];
+
+    /// <summary>The accelerator works on the home screen (it launches) and during a run, not under an overlay or the results.</summary>
+    private static bool CanDrive(GameScreens ui)
+        => (ui.HomeScreen is { activeInHierarchy: true } || ui.RunScreen is { activeInHierarchy: true })
+           && ui.ResultsScreen is not { activeInHierarchy: true }
+           && !Array.Exists(s_overlays, overlay => overlay.open(ui));
+
+    private void Escape(GameScreens ui)
+    {
+        foreach (var (open, close) in s_overlays)
+        {
+            if (open(ui))
+            {
+                close(ui);
+                return;
+            }
+        }
+        if (QuitConfirm is null)
+            return;
+        if (QuitConfirm.activeSelf)
+        {
+            QuitConfirm.SetActive(false);
+            return;
+        }
+        if (ui.RunScreen is { activeInHierarchy: true } && !ui.IsFirstPlay)
+            QuitConfirm.SetActive(true);
+    }
+
+    /// <summary>"Give up": the run is abandoned and the next one loads.</summary>
+    public void ConfirmQuit()
+    {
+        if (QuitConfirm is not null)
+            QuitConfirm.SetActive(false);
+        if (_gasPressed)
+        {
+            _gasPressed = false;
+            GameScreens.Instance?.OnAcceleratorUp();
+        }
+        GameScreens.Instance?.AbandonRun();
+    }
+
+    public void CancelQuit()
+    {
+        if (QuitConfirm is not null)
+            QuitConfirm.SetActive(false);
+    }
+}
