@@ -68,8 +68,8 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options, string dataPath, string logFile)
     {
-        HostBridge.Host = new DesktopHost();
         using var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, true, null, null));
+        GameServices.Host = new DesktopHost();
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
         StartGame(runtime, options);
         var frames = 0;
@@ -116,11 +116,11 @@ public static class Program
             mute = options.Mute,
             dataPath = dataPath,
         });
-        HostBridge.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
         Runtime? runtime = null;
         try
         {
             runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, false, host.renderer, host.input));
+            GameServices.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
             Tell(runtime, $"{Application.ProductName} {Application.version}, data in {dataPath}");
             host.Open(runtime.Logger);
             host.StartAudio(runtime);

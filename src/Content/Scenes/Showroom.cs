@@ -44,7 +44,7 @@ public static class Showroom
     /// <summary>The garage car dressed with the saved set, so the showroom shows the parts that will launch; the bare body without the service.</summary>
     private static GameObject DressedCar(int body)
     {
-        var assembly = CarAssembly.Instance;
+        var assembly = GameServices.Assembly;
         if (assembly is null || assembly.BodyTemplates.Length <= body)
             return Garage.Bodies[body];
         try

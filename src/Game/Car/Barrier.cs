@@ -21,7 +21,7 @@ public class Barrier : Behaviour
         IsSolid = true;
         if (TakesGroupDown)
             KnockOverGroup();
-        CameraRig.Instance?.AwardGold(GoldSource.Barrier, Mass / 20);
+        GameServices.Camera?.AwardGold(GoldSource.Barrier, Mass / 20);
     }
 
     private void KnockOverGroup()
@@ -49,7 +49,7 @@ public class Barrier : Behaviour
         Solidify.FirstCollider(gameObject);
         var body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
         body.mass = Mass;
-        CameraRig.Instance?.AwardGold(GoldSource.Barrier, Mass / 20);
+        GameServices.Camera?.AwardGold(GoldSource.Barrier, Mass / 20);
         transform.SetParent(null, true);
     }
 }

@@ -48,12 +48,12 @@ public class BreakablePart : Behaviour
                 impact = speed * CarMass / 50f;
             }
             TakeImpact(impact);
-            CarSounds.Instance?.Play();
+            GameServices.Sounds?.Play();
             BarrierHitsLeft -= 1;
         }
         else if (other.CompareTag("Plane"))
         {
-            CarSounds.Instance?.Play();
+            GameServices.Sounds?.Play();
             GroundHitsLeft -= 1;
             TakeImpact(CarSpeed * CarMass / 50f);
         }
@@ -110,7 +110,7 @@ public class BreakablePart : Behaviour
         }
         transform.GetChild(Stage).gameObject.SetActive(true);
         transform.GetChild(Stage - 1).gameObject.SetActive(false);
-        CameraRig.Instance?.AwardGold(GoldSource.BrokenPart, 20);
+        GameServices.Camera?.AwardGold(GoldSource.BrokenPart, 20);
         if (Stage == stages - 1)
         {
             var group = transform.parent?.Find("CanOutModes");
@@ -143,7 +143,7 @@ public class BreakablePart : Behaviour
         body.mass = 10f;
         Solidify.FirstCollider(gameObject);
         IsOff = true;
-        CameraRig.Instance?.AwardGold(GoldSource.BrokenPart, 20);
+        GameServices.Camera?.AwardGold(GoldSource.BrokenPart, 20);
     }
 
     /// <summary>Scales the piece to the wheel collider on its grandparent (pieces are modelled for radius 0.4).</summary>

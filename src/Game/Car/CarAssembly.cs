@@ -6,7 +6,6 @@ namespace Longshot.Game;
 /// </summary>
 public class CarAssembly : Behaviour
 {
-    public static CarAssembly? Instance;
     public GameObject[] BodyTemplates = [];
     public GameObject[] ExhaustTemplates = [];
     public GameObject[] HubTemplates = [];
@@ -53,15 +52,14 @@ public class CarAssembly : Behaviour
             return;
         _firstActivation = false;
         TurntableBodies = [];
-        Instance = this;
+        GameServices.Publish(this);
         gameObject.SetActive(false);
         ShownItems = NewShownItems();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     private GameObject[] Templates(CustomisationSlot type) => type switch
@@ -116,7 +114,7 @@ public class CarAssembly : Behaviour
             case CustomisationSlot.Hub:
             {
                 if (ShownItems[CustomisationSlot.Hub] == 0)
-                    ShownItems[CustomisationSlot.Hub] = (GameScreens.Instance?.ReloadedProgress ?? ProgressStore.Load()).EquippedHub;
+                    ShownItems[CustomisationSlot.Hub] = (GameServices.Screens?.ReloadedProgress ?? ProgressStore.Load()).EquippedHub;
                 var shown = storage is null ? null : FindChildNamed(storage, ShownItems[CustomisationSlot.Hub].ToString(System.Globalization.CultureInfo.InvariantCulture));
                 if (old is not null)
                     ParkPieces(old.transform.Find("WheelS"), shown, type);
@@ -302,7 +300,7 @@ public class CarAssembly : Behaviour
                 if (bodyIndex < 0 || bodyIndex >= BodyTemplates.Length)
                     return;
                 var scratch = Instantiate(BodyTemplates[bodyIndex]);
-                var info = GameScreens.Instance?.EquippedSet() ?? GameScreens.EquippedSetOf(ProgressStore.Load());
+                var info = GameServices.Screens?.EquippedSet() ?? GameScreens.EquippedSetOf(ProgressStore.Load());
                 scratch.GetComponent<PlayerCar>()?.DressGarageCar(info);
                 LaunchCar = scratch;
                 bodyIndex = 0;
@@ -316,13 +314,13 @@ public class CarAssembly : Behaviour
                 }
                 continue;
             }
-            var start = TrackDrawingTool.Instance?.StartPoint;
+            var start = GameServices.TrackDrawing?.StartPoint;
             var position = start?.position ?? Vector3.Zero;
             var rotation = start is null ? Quaternion.Identity : Rotations.Euler(start.eulerAngles);
             var launch = Instantiate(CarOnShow.gameObject, position, rotation);
             launch.SetActive(true);
             LaunchCar = launch;
-            var shop = ShopCatalogue.Instance;
+            var shop = GameServices.Shop;
             launch.GetComponent<PlayerCar>()?.PrepareForLaunch(shop?.GetEquippedMass() ?? 500, shop?.GetEquippedTorque() ?? 400, shop?.GetEquippedNitroTime() ?? 150);
             return;
         }

@@ -66,7 +66,7 @@ public class PlayerCar : Behaviour
         get
         {
             if (_speedUpIndicator is null || !_speedUpIndicator.IsAlive)
-                _speedUpIndicator = GameScreens.Instance?.SpeedBanner;
+                _speedUpIndicator = GameServices.Screens?.SpeedBanner;
             return _speedUpIndicator;
         }
     }
@@ -238,7 +238,7 @@ public class PlayerCar : Behaviour
     /// <summary>Dresses the garage car of the car assembly service with the given set, body first.</summary>
     public void DressGarageCar(IEnumerable<KeyValuePair<CustomisationSlot, int>> items)
     {
-        var service = CarAssembly.Instance;
+        var service = GameServices.Assembly;
         if (service is null)
             return;
         foreach (var (slot, index) in items)
@@ -351,12 +351,12 @@ public class PlayerCar : Behaviour
         if (FlipDegrees < -360f || FlipDegrees > 360f)
         {
             FlipDegrees = 0f;
-            GameScreens.Instance?.AddRunGold(GoldSource.Flip, 20);
+            GameServices.Screens?.AddRunGold(GoldSource.Flip, 20);
         }
         if (RollDegrees < -360f || RollDegrees > 360f)
         {
             RollDegrees = 0f;
-            GameScreens.Instance?.AddRunGold(GoldSource.Roll, 10);
+            GameServices.Screens?.AddRunGold(GoldSource.Roll, 10);
         }
         LastPitch = pitch;
         LastRoll = roll;
@@ -373,7 +373,7 @@ public class PlayerCar : Behaviour
         var indicator = SpeedUpIndicator;
         if (indicator is not null)
         {
-            var show = (GameScreens.Instance?.CleanFlight ?? false) && speed > 50f;
+            var show = (GameServices.Screens?.CleanFlight ?? false) && speed > 50f;
             if (indicator.activeSelf != show)
                 indicator.SetActive(show);
         }

@@ -6,8 +6,6 @@ namespace Longshot.Game;
 /// </summary>
 public class CameraRig : Behaviour
 {
-    public static CameraRig? Instance;
-
     private GameScreens? _screens;
     private CameraMode _mode = CameraMode.Follow;
     private Transform? _playerCarTransform;
@@ -47,15 +45,14 @@ public class CameraRig : Behaviour
     protected override void Awake()
     {
         DontDestroyOnLoad(transform.root.gameObject);
-        Instance = this;
+        GameServices.Publish(this);
     }
 
     protected override void Start() => _mode = CameraMode.Follow;
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     /// <summary>Readies the rig for a new run behind and above the launch car.</summary>

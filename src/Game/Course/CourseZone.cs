@@ -17,7 +17,7 @@ public class CourseZone : Behaviour
         {
             case CourseZoneKind.Destination:
                 Debug.Log("可以下一关");
-                GameScreens.Instance?.UnlockNextMap();
+                GameServices.Screens?.UnlockNextMap();
                 break;
             case CourseZoneKind.Halt:
                 var body = CarZone.CarRoot(other)?.GetComponent<Rigidbody>();
@@ -29,10 +29,10 @@ public class CourseZone : Behaviour
                     opener?.Open();
                 break;
             case CourseZoneKind.TargetViewOn:
-                CameraRig.Instance?.SetTargetView(true);
+                GameServices.Camera?.SetTargetView(true);
                 break;
             case CourseZoneKind.TargetViewOff:
-                CameraRig.Instance?.SetTargetView(false);
+                GameServices.Camera?.SetTargetView(false);
                 break;
             case CourseZoneKind.Water:
                 if (SplashEffect is not null)
@@ -67,9 +67,9 @@ public class CourseZone : Behaviour
                 HasLaunched = true;
                 car?.TakeOff();
                 Camera.main?.transform.parent?.GetComponent<CameraRig>()?.BeginFlight();
-                CarSounds.Instance?.Play(MotorSound.Flight);
+                GameServices.Sounds?.Play(MotorSound.Flight);
                 if (ShowsSteeringWheel)
-                    GameScreens.Instance?.EnableSteering();
+                    GameServices.Screens?.EnableSteering();
                 break;
         }
     }

@@ -17,7 +17,6 @@ public class TrackDrawingTool : Behaviour
 
     public GameObject? SegmentTemplate;
     public Transform? StartPoint;
-    public static TrackDrawingTool? Instance;
     public bool IsDrawing;
     private Transform? _lastSegment;
     private int _segmentCount;
@@ -26,19 +25,18 @@ public class TrackDrawingTool : Behaviour
 
     protected override void Start()
     {
-        Instance = this;
-        var data = GameScreens.Instance?.ReloadedProgress ?? ProgressStore.Load();
-        CarAssembly.Instance?.BuildLaunchCar(data.EquippedBody, false);
+        GameServices.Publish(this);
+        var data = GameServices.Screens?.ReloadedProgress ?? ProgressStore.Load();
+        GameServices.Assembly?.BuildLaunchCar(data.EquippedBody, false);
         var cam = Camera.main;
         cam?.transform.parent?.GetComponent<CameraRig>()?.ResetForRun();
-        if (CameraRig.Instance is { } rig)
+        if (GameServices.Camera is { } rig)
             rig.IsFollowing = true;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     protected override void Update()

@@ -9,8 +9,6 @@ namespace Longshot.Game;
 /// </summary>
 public sealed class ShopCatalogue : Behaviour
 {
-    public static ShopCatalogue Instance = null!;
-
     /// <summary>The slot tables by <see cref="CustomisationSlot"/> value, each from CommodityID to item.</summary>
     public List<Dictionary<int, ShopItem>>? SlotTables;
 
@@ -114,7 +112,7 @@ public sealed class ShopCatalogue : Behaviour
     {
         ProgressStore.SaveOwnership(OwnershipDigits.With(PadToCatalogue(ownership), item.Id - 1, 0));
         item.Price = 0;
-        GameScreens.Instance?.ShowBuyPanel(item, -1);
+        GameServices.Screens?.ShowBuyPanel(item, -1);
     }
 
     /// <summary>
@@ -130,7 +128,7 @@ public sealed class ShopCatalogue : Behaviour
         ProgressStore.SaveOwnership(OwnershipDigits.With(digits, item.Id - 1, adsLeft));
         if (adsLeft <= 0)
             item.Price = 0;
-        GameScreens.Instance?.ShowBuyPanel(item, adsLeft);
+        GameServices.Screens?.ShowBuyPanel(item, adsLeft);
         return adsLeft;
     }
 
@@ -155,7 +153,7 @@ public sealed class ShopCatalogue : Behaviour
     /// <summary>The equipped car's mass (kg), read from the save.</summary>
     public int GetEquippedMass() => SumEquipped(static item => item.Mass);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameServices.Publish(this);
 
     protected override void Start()
     {
@@ -167,8 +165,7 @@ public sealed class ShopCatalogue : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null!;
+        GameServices.Withdraw(this);
     }
 
     private List<Dictionary<int, ShopItem>> Tables()

@@ -9,8 +9,6 @@ public class SpriteCatalogue : Behaviour
     /// <summary>The picture that stands in for a slot's first item without a picture of its own.</summary>
     public const string FallbackName = "Aerlet_0";
 
-    public static SpriteCatalogue? Instance;
-
     /// <summary>Every item picture, each carrying its own name.</summary>
     public Sprite[] Sprites = [];
 
@@ -23,14 +21,13 @@ public class SpriteCatalogue : Behaviour
     /// <summary>The again button's normal picture.</summary>
     public Sprite? AgainButtonSprite;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameServices.Publish(this);
 
     protected override void Start() => Catalogue();
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     /// <summary>Files every picture under its own name; a repeated name keeps the first picture.</summary>

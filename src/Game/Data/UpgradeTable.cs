@@ -7,8 +7,6 @@ namespace Longshot.Game;
 /// </summary>
 public sealed class UpgradeTable : Behaviour
 {
-    public static UpgradeTable Instance = null!;
-
     public Dictionary<int, UpgradeRow>? SpeedRows;
 
     public Dictionary<int, UpgradeRow>? FuelRows;
@@ -75,14 +73,13 @@ public sealed class UpgradeTable : Behaviour
         return map is null || map.Count == 0 ? 0 : map.Keys.Max();
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameServices.Publish(this);
 
     protected override void Start() => BuildTracks();
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null!;
+        GameServices.Withdraw(this);
     }
 
     private void EnsureBuilt()

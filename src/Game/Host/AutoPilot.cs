@@ -26,14 +26,14 @@ public class AutoPilot : Behaviour
 
     protected override void Update()
     {
-        var ui = GameScreens.Instance;
+        var ui = GameServices.Screens;
         if (ui is null)
             return;
         _wait -= Time.unscaledDeltaTime;
         switch (_phase)
         {
             case Phase.WaitHome:
-                if (MapAwardReveal.Instance is { IsOpen: true } awards)
+                if (GameServices.Awards is { IsOpen: true } awards)
                 {
                     if (_wait <= 0f)
                         OpenAwards(awards);

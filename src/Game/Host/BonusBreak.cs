@@ -13,8 +13,6 @@ public class BonusBreak : Behaviour
     /// <summary>Seconds the break lasts.</summary>
     public const float Seconds = 5f;
 
-    public static BonusBreak? Instance;
-
     /// <summary>The break's screen, shown while it runs.</summary>
     public GameObject? Panel;
 
@@ -39,14 +37,13 @@ public class BonusBreak : Behaviour
     public float Remaining => (float)Math.Max(0.0, Seconds - _elapsed);
 
     /// <summary>True while a break runs, and in the frame it ended (its Esc must not reach the screen below).</summary>
-    public static bool BlocksInput => Instance is { } b && (b.IsOpen || b._closedFrame == Time.frameCount);
+    public static bool BlocksInput => GameServices.Break is { } b && (b.IsOpen || b._closedFrame == Time.frameCount);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameServices.Publish(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     /// <summary>Starts a break for <paramref name="kindName"/>; <paramref name="watched"/> runs if it is sat out. A break under way is replaced and earns nothing.</summary>

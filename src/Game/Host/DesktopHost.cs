@@ -42,7 +42,7 @@ public sealed class DesktopHost(Action<float>? rumble = null) : IHostActivity
     /// <summary>The break's heading for a kind of reward.</summary>
     public static string TitleFor(string kind) => kind switch
     {
-        "GoldUP" => GameScreens.Instance is { } ui
+        "GoldUP" => GameServices.Screens is { } ui
             ? string.Format(CultureInfo.InvariantCulture, "BONUS:  x{0}  GOLD", ui.GoldMultiplier)
             : "BONUS:  GOLD",
         "CarGet" => "BONUS:  GARAGE  UNLOCK",
@@ -55,7 +55,7 @@ public sealed class DesktopHost(Action<float>? rumble = null) : IHostActivity
 
     private static void ShowReward(string kind)
     {
-        var pause = BonusBreak.Instance ?? throw new InvalidOperationException("there is no bonus break screen");
+        var pause = GameServices.Break ?? throw new InvalidOperationException("there is no bonus break screen");
         Debug.Log("showReward " + kind);
         pause.Open(kind, TitleFor(kind), () => SendReward(kind));
     }
@@ -63,7 +63,7 @@ public sealed class DesktopHost(Action<float>? rumble = null) : IHostActivity
     /// <summary>The break was sat out: the answer goes to the bridge's object, delivered between frames.</summary>
     private static void SendReward(string kind)
     {
-        var bridge = HostBridge.Instance;
+        var bridge = GameServices.Bridge;
         var messages = HostMessages.Current;
         if (bridge is null || messages is null)
         {

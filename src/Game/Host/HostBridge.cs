@@ -19,17 +19,11 @@ public class HostBridge : Behaviour
         NextScene = 7,
     }
 
-    public static HostBridge? Instance;
-
-    /// <summary>The running host activity the calls go to; set by the program before the game starts.</summary>
-    public static IHostActivity? Host;
-
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameServices.Publish(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     /// <summary>
@@ -40,7 +34,7 @@ public class HostBridge : Behaviour
     {
         try
         {
-            var activity = Host ?? throw new InvalidOperationException($"no host activity to call {method} on");
+            var activity = GameServices.Host ?? throw new InvalidOperationException($"no host activity to call {method} on");
             activity.Call(method, args);
         }
         catch (Exception e)
@@ -59,7 +53,7 @@ public class HostBridge : Behaviour
     public void RequestReward(string kind)
     {
         CallHost("showReward", [kind]);
-        UsageEvents.Instance?.ReportRewardRequest(kind);
+        GameServices.Events?.ReportRewardRequest(kind);
     }
 
     /// <summary>A diagnostic call; nothing in the game uses it.</summary>
@@ -73,7 +67,7 @@ public class HostBridge : Behaviour
     {
         Debug.Log("adRewardCb " + data);
         var kind = ParseKind(data);
-        GameScreens.Instance?.GrantReward(kind);
+        GameServices.Screens?.GrantReward(kind);
         if (transform.childCount > 0 && transform.GetChild(0).GetComponent<Text>() is { } label)
             label.text = data;
     }

@@ -7,8 +7,6 @@ namespace Longshot.Game;
 /// </summary>
 public class UsageEvents : Behaviour
 {
-    public static UsageEvents? Instance;
-
     /// <summary>When the current run's enter event was sent.</summary>
     public DateTime RunStartTime;
 
@@ -30,15 +28,14 @@ public class UsageEvents : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        GameServices.Publish(this);
         // A report before any run has started counts from here rather than from the year 1.
         RunStartTime = Now();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     /// <summary>Fills the progress part of <paramref name="data"/> from a fresh read of the save file.</summary>
@@ -215,5 +212,5 @@ public class UsageEvents : Behaviour
 
     private static string Digits(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static void Send(UsageEvent data) => HostBridge.Instance?.SendEvent(data.ToJson());
+    private static void Send(UsageEvent data) => GameServices.Bridge?.SendEvent(data.ToJson());
 }

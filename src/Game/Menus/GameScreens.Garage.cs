@@ -31,30 +31,30 @@ public partial class GameScreens
     /// <summary>The home screen's garage button.</summary>
     public void OnClickOpenGarage()
     {
-        UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.Garage);
+        GameServices.Events?.ReportScreenChange(AnalyticsScreen.Garage);
         Show(GarageScreen, true);
         ResetGarage();
-        Show(CarAssembly.Instance?.gameObject, true);
+        Show(GameServices.Assembly?.gameObject, true);
     }
 
     /// <summary>Opens the garage on slot <paramref name="slot"/> with the item whose CommodityID is <paramref name="itemId"/> picked.</summary>
     public void OpenGarage(int slot, int itemId)
     {
-        UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.Garage);
+        GameServices.Events?.ReportScreenChange(AnalyticsScreen.Garage);
         Show(GarageScreen, true);
-        CarAssembly.Instance?.BuildLaunchCar(Held.EquippedBody, false);
+        GameServices.Assembly?.BuildLaunchCar(Held.EquippedBody, false);
         // The second page is at 0 (the place the tab itself pages the bar to), whichever page the bar was left on.
         SetTabBar(slot < 3 ? TabBarWidth : 0f);
         if (Tab(slot) is { } tab)
             OnClickSlotTab(tab);
-        Show(CarAssembly.Instance?.gameObject, true);
+        Show(GameServices.Assembly?.gameObject, true);
         PickItem(itemId - 1);
     }
 
     /// <summary>A fresh launch car, the tab bar on its first page and the car body tab picked.</summary>
     public void ResetGarage()
     {
-        CarAssembly.Instance?.BuildLaunchCar(Held.EquippedBody, false);
+        GameServices.Assembly?.BuildLaunchCar(Held.EquippedBody, false);
         SetTabBar(TabBarWidth);
         TabBarOnSecondPage = false;
         if (Tab(0) is { } first)
@@ -91,7 +91,7 @@ public partial class GameScreens
     {
         GarageSlot = slot;
         var (format, angle) = s_garagePages[(int)slot];
-        var assembly = CarAssembly.Instance;
+        var assembly = GameServices.Assembly;
         assembly?.TurnTurntableTo(angle);
         var grid = ItemGrid;
         if (grid is null)
@@ -99,12 +99,12 @@ public partial class GameScreens
         var shownCount = assembly?.TemplateCount(slot) ?? 0;
         var equipped = EquippedItem(slot);
         var record = ReloadedProgress;
-        var shop = ShopCatalogue.Instance;
+        var shop = GameServices.Shop;
         var items = shop?.GetSlotTable(slot);
         for (var i = 0; i < grid.transform.childCount; i++)
         {
             var cell = grid.transform.GetChild(i);
-            var picture = SpriteCatalogue.Instance?.FindSprite(string.Format(CultureInfo.InvariantCulture, format, i), i);
+            var picture = GameServices.Sprites?.FindSprite(string.Format(CultureInfo.InvariantCulture, format, i), i);
             Show(cell.gameObject, picture is not null);
             if (picture is null)
                 continue;
@@ -144,7 +144,7 @@ public partial class GameScreens
             }
             index = 0;
         }
-        var shop = ShopCatalogue.Instance;
+        var shop = GameServices.Shop;
         if (shop is null || !shop.GetSlotTable(GarageSlot).ContainsKey(index + 1))
             return;
         PickedItem = shop.GetSlotItem(GarageSlot, index, ReloadedProgress);
@@ -160,7 +160,7 @@ public partial class GameScreens
         }
         else
         {
-            CarAssembly.Instance?.ShowItem(GarageSlot, index);
+            GameServices.Assembly?.ShowItem(GarageSlot, index);
         }
         ShowBuyPanel(PickedItem, -1);
     }
@@ -239,26 +239,26 @@ public partial class GameScreens
         }
         progress.Gold -= item.Price;
         ProgressStore.Save(progress);
-        ShopCatalogue.Instance?.BuyWithGold(GarageSlot, item.SlotId, progress.ItemOwnership);
+        GameServices.Shop?.BuyWithGold(GarageSlot, item.SlotId, progress.ItemOwnership);
         PickItem(item.SlotId - 1);
         if (GoldBalanceText is { } goldText)
             goldText.text = ReloadedProgress.Gold.ToString(CultureInfo.InvariantCulture);
         // The catalogue has already marked the item owned, so the report carries a price of 0.
-        UsageEvents.Instance?.ReportItemObtained(GarageSlot, item);
+        GameServices.Events?.ReportItemObtained(GarageSlot, item);
     }
 
     /// <summary>The ad unlock button: asks the host for a rewarded ad; the reward counts one ad towards the item shown.</summary>
     public void OnClickUnlockWithAd()
     {
-        HostBridge.Instance?.RequestReward("CarGet");
-        UsageEvents.Instance?.ReportRewardRequest(AnalyticsScreen.Garage,
+        GameServices.Bridge?.RequestReward("CarGet");
+        GameServices.Events?.ReportRewardRequest(AnalyticsScreen.Garage,
             GarageSlot == CustomisationSlot.Body ? RewardPurpose.BuyCar : RewardPurpose.BuyPart);
     }
 
     /// <summary>Leaves the garage: the launch car is rebuilt with the equipped set, so a part only looked at stays behind.</summary>
     public void OnClickCloseGarage()
     {
-        var assembly = CarAssembly.Instance;
+        var assembly = GameServices.Assembly;
         Show(GarageScreen, false);
         Show(assembly?.gameObject, false);
         assembly?.BuildLaunchCar(ReloadedProgress.EquippedBody, true);
@@ -266,7 +266,7 @@ public partial class GameScreens
     }
 
     /// <summary>A drag on the car view turns the car.</summary>
-    public void OnDragGarageCar() => CarAssembly.Instance?.DragTurntable();
+    public void OnDragGarageCar() => GameServices.Assembly?.DragTurntable();
 
     /// <summary>The equipped index of a slot in the held record.</summary>
     public int EquippedItem(CustomisationSlot slot) => EquippedItemOf(Held, slot);
@@ -348,7 +348,7 @@ public partial class GameScreens
             car.DressGarageCar(set);
             return;
         }
-        if (CarAssembly.Instance is not { } assembly)
+        if (GameServices.Assembly is not { } assembly)
             return;
         foreach (var (slot, index) in set)
             assembly.ShowItem(slot, index);
@@ -375,10 +375,10 @@ public partial class GameScreens
     /// </summary>
     private void GarageAdWatched()
     {
-        if (PickedItem is not { } item || ShopCatalogue.Instance is not { } shop)
+        if (PickedItem is not { } item || GameServices.Shop is not { } shop)
             return;
         shop.CountAdWatched(GarageSlot, item.SlotId, Held.ItemOwnership);
         // Reported after the step: the ads still to watch, or 0 once the last one has unlocked the item.
-        UsageEvents.Instance?.ReportItemObtained(GarageSlot, item);
+        GameServices.Events?.ReportItemObtained(GarageSlot, item);
     }
 }

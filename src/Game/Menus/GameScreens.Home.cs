@@ -30,7 +30,7 @@ public partial class GameScreens
         }
 
         var progress = Held;
-        if (ShopCatalogue.Instance is { } shop)
+        if (GameServices.Shop is { } shop)
             progress.CurrentMapLength = shop.GetMapLength(progress.CurrentMap);
         ShowUpgradeButton(progress.SpeedLevel, UpgradeTrack.Speed, SpeedLevelButton);
         ShowUpgradeButton(progress.FuelLevel, UpgradeTrack.Fuel, FuelLevelButton);
@@ -57,7 +57,7 @@ public partial class GameScreens
     public void ShowUpgradeButton(int level, UpgradeTrack track, GameObject? button)
     {
         var progress = Held;
-        var price = UpgradeTable.Instance?.GetUpgradePrice(level, track) ?? 0;
+        var price = GameServices.Upgrades?.GetUpgradePrice(level, track) ?? 0;
         if (button is not null && button.transform.childCount > 2)
         {
             if (button.transform.GetChild(1).GetComponent<Text>() is { } levelText)
@@ -232,5 +232,5 @@ public partial class GameScreens
 
     /// <summary>Asks for a rewarded ad that grants one level of a track (<paramref name="rewardKind"/> is the ad kind).</summary>
     public void OnClickLevelUpAd(int rewardKind)
-        => HostBridge.Instance?.RequestReward(((HostBridge.RewardKind)rewardKind).WireName());
+        => GameServices.Bridge?.RequestReward(((HostBridge.RewardKind)rewardKind).WireName());
 }

@@ -15,12 +15,12 @@ public partial class GameScreens
             progress.NewestMapBestDistance = 0;
             AwardState = MapAwardState.Earned;
             var againButton = ResultsScreen?.transform.Find("AgainButton")?.GetComponent<Image>();
-            var sprite = SpriteCatalogue.Instance?.NextMapButtonSprite;
+            var sprite = GameServices.Sprites?.NextMapButtonSprite;
             if (againButton is not null && sprite is not null)
                 againButton.sprite = sprite;
         }
         Show(DestinationMarker, true);
-        var rig = CameraRig.Instance;
+        var rig = GameServices.Camera;
         if (rig is not null && rig.transform.childCount > 0 && rig.transform.GetChild(0).childCount > 0)
             Show(rig.transform.GetChild(0).GetChild(0).gameObject, true);
     }
@@ -33,7 +33,7 @@ public partial class GameScreens
 
     public void OnClickOpenMapList()
     {
-        UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.LevelSelect);
+        GameServices.Events?.ReportScreenChange(AnalyticsScreen.LevelSelect);
         Show(MapListScreen, true);
     }
 
@@ -46,7 +46,7 @@ public partial class GameScreens
         Show(MapListScreen, false);
         var progress = Held;
         progress.CurrentMap = map;
-        progress.CurrentMapLength = ShopCatalogue.Instance?.GetMapLength(map) ?? progress.CurrentMapLength;
+        progress.CurrentMapLength = GameServices.Shop?.GetMapLength(map) ?? progress.CurrentMapLength;
         ProgressStore.Save(progress);
     }
 

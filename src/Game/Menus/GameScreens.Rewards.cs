@@ -84,7 +84,7 @@ public partial class GameScreens
     public void OnClickSoundSwitch(GameObject mark)
     {
         var on = Flip(mark);
-        if (CarSounds.Instance?.GetComponent<AudioSource>() is { } source)
+        if (GameServices.Sounds?.GetComponent<AudioSource>() is { } source)
             source.enabled = on;
     }
 
@@ -92,7 +92,7 @@ public partial class GameScreens
     public void OnClickVibrationSwitch(GameObject mark)
     {
         var on = Flip(mark);
-        if (CarSounds.Instance is { } audio)
+        if (GameServices.Sounds is { } audio)
             audio.VibrationOn = on;
     }
 
@@ -100,7 +100,7 @@ public partial class GameScreens
     {
         Show(SettingsPanel, open);
         if (open)
-            UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.Settings);
+            GameServices.Events?.ReportScreenChange(AnalyticsScreen.Settings);
     }
 
     private static bool Flip(GameObject mark)

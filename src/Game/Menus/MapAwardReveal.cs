@@ -20,8 +20,6 @@ public class MapAwardReveal : Behaviour
     /// <summary>The closed gift, shown before each reveal.</summary>
     public Sprite? ClosedGiftSprite;
 
-    public static MapAwardReveal? Instance;
-
     /// <summary>The picture area: the closed gift, then the awarded part.</summary>
     public Image? AwardPicture;
 
@@ -91,7 +89,7 @@ public class MapAwardReveal : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        GameServices.Publish(this);
         Listen();
     }
 
@@ -106,8 +104,7 @@ public class MapAwardReveal : Behaviour
     {
         if (GiftAnimation is not null && _listening)
             GiftAnimation.RemoveEventListener(Armature.Complete, OnGiftOpened);
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     /// <summary>The animation is set after the component is added in the scene, so it is listened to once it is there.</summary>
@@ -146,7 +143,7 @@ public class MapAwardReveal : Behaviour
     }
 
     /// <summary>The reloaded record: the main controller's when there is one, which then holds it.</summary>
-    private static PlayerProgress Reload() => GameScreens.Instance?.ReloadedProgress ?? ProgressStore.Load();
+    private static PlayerProgress Reload() => GameServices.Screens?.ReloadedProgress ?? ProgressStore.Load();
 
     /// <summary>True when map <paramref name="map"/> (from 1) still has its award, in the saved record.</summary>
     public bool HasAward(int map)
@@ -208,12 +205,12 @@ public class MapAwardReveal : Behaviour
     /// </summary>
     public ShopItem? DrawPart(CustomisationSlot slot)
     {
-        var shop = ShopCatalogue.Instance;
+        var shop = GameServices.Shop;
         if (shop is null)
             return null;
         var record = Reload();
         var table = shop.GetSlotTable(slot);
-        var n = CarAssembly.Instance?.TemplateCount(slot) ?? 0;
+        var n = GameServices.Assembly?.TemplateCount(slot) ?? 0;
         var gold = new List<ShopItem>();
         var ads = new List<ShopItem>();
         for (var itemId = 0; itemId < n; itemId++)
@@ -230,7 +227,7 @@ public class MapAwardReveal : Behaviour
 
     /// <summary>True when the part with CommodityID <paramref name="itemId"/> of <paramref name="slot"/> is owned.</summary>
     public static bool IsOwned(CustomisationSlot slot, int itemId, PlayerProgress record)
-        => ShopCatalogue.Instance is { } shop && shop.GetSlotItem(slot, itemId - 1, record).Price == 0;
+        => GameServices.Shop is { } shop && shop.GetSlotItem(slot, itemId - 1, record).Price == 0;
 
     /// <summary>Opens the award panel when awards wait, with their number.</summary>
     public void OpenPanel()
@@ -270,7 +267,7 @@ public class MapAwardReveal : Behaviour
     /// <summary>Grants the award being revealed (both strings in one save) and puts its picture in place.</summary>
     public void GrantRevealedAward()
     {
-        var shop = ShopCatalogue.Instance;
+        var shop = GameServices.Shop;
         var part = QueuedParts[RevealIndex];
         var record = Reload();
         shop?.GiveMapAward(part, record.ItemOwnership, record.MapAwards, QueuedAwardIndices[RevealIndex]);
@@ -289,7 +286,7 @@ public class MapAwardReveal : Behaviour
 
     private void ShowPart(CustomisationSlot slot, int index)
     {
-        var picture = SpriteCatalogue.Instance?.FindSprite(PictureName(slot, index), index);
+        var picture = GameServices.Sprites?.FindSprite(PictureName(slot, index), index);
         if (AwardPicture is not null)
             AwardPicture.sprite = picture;
     }
@@ -334,7 +331,7 @@ public class MapAwardReveal : Behaviour
         if (!IsRevealed)
             return;
         var part = QueuedParts[RevealIndex];
-        GameScreens.Instance?.OpenGarage(part.Slot, part.SlotId);
+        GameServices.Screens?.OpenGarage(part.Slot, part.SlotId);
         ResetPanel();
     }
 
@@ -372,7 +369,7 @@ public class MapAwardReveal : Behaviour
     public IEnumerator FlickThroughParts()
     {
         var slot = QueuedSlots[RevealIndex];
-        var n = CarAssembly.Instance?.TemplateCount(slot) ?? 0;
+        var n = GameServices.Assembly?.TemplateCount(slot) ?? 0;
         for (var i = 0; i < 2f / 0.05f; i++)
         {
             if (n > 1)

@@ -9,7 +9,6 @@ public class CarSounds : Behaviour
     public AudioClip[] CrashClips = [];
     public AudioClip[] MotorClips = [];
     public float Volume = 1f;
-    public static CarSounds? Instance;
     public bool VibrationOn = true;
     public bool VibrationCoolingDown;
     public MotorSound CurrentMotorSound = MotorSound.Ignition;
@@ -18,18 +17,17 @@ public class CarSounds : Behaviour
     [NotCopied] private Coroutine? _ignitionWait;
 
     /// <summary>The player's sound switch: the service source's enabled state (on when there is no service).</summary>
-    public static bool SoundOn => Instance?.Source?.enabled ?? true;
+    public static bool SoundOn => GameServices.Sounds?.Source?.enabled ?? true;
 
     protected override void Awake()
     {
-        Instance = this;
+        GameServices.Publish(this);
         DontDestroyOnLoad(transform.root.gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     private AudioClip? MotorClip(MotorSound sound) => (int)sound < MotorClips.Length ? MotorClips[(int)sound] : null;
@@ -100,7 +98,7 @@ public class CarSounds : Behaviour
         {
             Invoke(nameof(EndVibrationCooldown), 0.3f);
             VibrationCoolingDown = true;
-            HostBridge.Instance?.Vibrate();
+            GameServices.Bridge?.Vibrate();
         }
     }
 

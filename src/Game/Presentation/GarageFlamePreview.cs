@@ -11,8 +11,8 @@ public class GarageFlamePreview : Behaviour
 
     protected override void Update()
     {
-        var page = GameScreens.Instance?.GarageSlot;
-        var car = CarAssembly.Instance?.CarOnShow;
+        var page = GameServices.Screens?.GarageSlot;
+        var car = GameServices.Assembly?.CarOnShow;
         var wanted = page == CustomisationSlot.NitroFlame && car is { IsAlive: true, gameObject.activeInHierarchy: true } ? car.NitroFlame : null;
         if (wanted == _flame)
             return;

@@ -12,7 +12,7 @@ public class ImpactSound : Behaviour
         var tag = collision.gameObject.tag;
         if (tag is not ("Plane" or "Barrier"))
             return;
-        CarSounds.Instance?.Play();
+        GameServices.Sounds?.Play();
         Debug.Log("车身碰撞");
     }
 }

@@ -22,7 +22,7 @@ public class ItemCaption : Behaviour
 
     protected override void LateUpdate()
     {
-        var item = GameScreens.Instance?.PickedItem;
+        var item = GameServices.Screens?.PickedItem;
         if (item is null || item == _shown)
             return;
         _shown = item;

@@ -26,7 +26,7 @@ public class LoadingScreen : Behaviour
 
     private IEnumerator Load()
     {
-        var data = GameScreens.Instance?.ReloadedProgress ?? ProgressStore.Load();
+        var data = GameServices.Screens?.ReloadedProgress ?? ProgressStore.Load();
         LoadOperation = SceneManager.LoadSceneAsync(data.CurrentMap + 3);
         LoadOperation.allowSceneActivation = false;
         yield return new WaitUntil(() => LoadOperation.isDone);
@@ -42,13 +42,13 @@ public class LoadingScreen : Behaviour
             ProgressBar.fillAmount = Progress / 100f;
         if (Progress == 100)
         {
-            UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.AfterLoading);
-            GameScreens.Instance?.PlayTransition(true);
+            GameServices.Events?.ReportScreenChange(AnalyticsScreen.AfterLoading);
+            GameServices.Screens?.PlayTransition(true);
             if (LoadOperation is not null)
                 LoadOperation.allowSceneActivation = true;
             if (PercentText is not null)
                 PercentText.text = "100%";
-            UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.Home);
+            GameServices.Events?.ReportScreenChange(AnalyticsScreen.Home);
         }
     }
 }

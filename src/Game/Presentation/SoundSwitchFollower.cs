@@ -5,7 +5,7 @@ public class SoundSwitchFollower : Behaviour
 {
     protected override void OnEnable()
     {
-        var service = CarSounds.Instance;
+        var service = GameServices.Sounds;
         var own = GetComponent<AudioSource>();
         if (service?.Source is { } serviceSource && own is not null)
             own.enabled = serviceSource.enabled;

@@ -20,7 +20,7 @@ public class DesktopControls : Behaviour
 
     protected override void Update()
     {
-        var ui = GameScreens.Instance;
+        var ui = GameServices.Screens;
         if (ui is null)
             return;
         if (BonusBreak.BlocksInput)
@@ -73,7 +73,7 @@ public class DesktopControls : Behaviour
     /// </summary>
     private static readonly (Func<GameScreens, bool> open, Action<GameScreens> close)[] s_overlays =
     [
-        (_ => MapAwardReveal.Instance is { IsOpen: true }, _ => MapAwardReveal.Instance!.ClosePanel()),
+        (_ => GameServices.Awards is { IsOpen: true }, _ => GameServices.Awards!.ClosePanel()),
         (ui => ui.SettingsPanel is { activeInHierarchy: true }, ui => ui.OnClickSettings(false)),
         (ui => ui.GarageScreen is { activeInHierarchy: true }, ui => ui.OnClickCloseGarage()),
         (ui => ui.MapListScreen is { activeInHierarchy: true }, ui => ui.OnClickCloseMapList()),
@@ -114,9 +114,9 @@ public class DesktopControls : Behaviour
         if (_gasPressed)
         {
             _gasPressed = false;
-            GameScreens.Instance?.OnAcceleratorUp();
+            GameServices.Screens?.OnAcceleratorUp();
         }
-        GameScreens.Instance?.AbandonRun();
+        GameServices.Screens?.AbandonRun();
     }
 
     public void CancelQuit()

@@ -8,7 +8,7 @@ public partial class GameScreens
     /// <summary>Adds one gold event of the run (at least 1 gold), shows its tip and, for the final distance, starts the end.</summary>
     public void AddRunGold(GoldSource source, long amount)
     {
-        UsageEvents.Instance?.AddRunGold(source, (int)amount);
+        GameServices.Events?.AddRunGold(source, (int)amount);
         if (source != GoldSource.TakeOffSpeed)
         {
             CleanFlight = false;

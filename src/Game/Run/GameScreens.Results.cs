@@ -46,9 +46,9 @@ public partial class GameScreens
 
     public void ShowResultsScreen()
     {
-        UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.Results);
+        GameServices.Events?.ReportScreenChange(AnalyticsScreen.Results);
         var progress = Held;
-        var extra = UpgradeTable.Instance?.ExtraGoldBonus(progress.ExtraGoldLevel, RunGold) ?? 0;
+        var extra = GameServices.Upgrades?.ExtraGoldBonus(progress.ExtraGoldLevel, RunGold) ?? 0;
         var sum = extra + RunGold;
         var multiplierLabel = ResultsText("UpAgainButton/Text");
         if (multiplierLabel is not null)
@@ -61,15 +61,15 @@ public partial class GameScreens
         Show(RunScreen, false);
         Show(PedalPanel, false);
         Show(ResultsScreen, true);
-        HostBridge.Instance?.Vibrate();
+        GameServices.Bridge?.Vibrate();
         var marker = ResultsScreen is { } results && results.transform.childCount > 6 && results.transform.GetChild(6).childCount > 2
             ? results.transform.GetChild(6).GetChild(2).gameObject
             : null;
-        UsageEvents.Instance?.ReportRunStep(AnalyticsScreen.Results, marker is not null && marker.activeSelf ? RunStep.Success : RunStep.Results);
+        GameServices.Events?.ReportRunStep(AnalyticsScreen.Results, marker is not null && marker.activeSelf ? RunStep.Success : RunStep.Results);
 
         var awardMap = AwardState == MapAwardState.Earned ? progress.CurrentMap : progress.CurrentMap + 1;
         var awardIndicator = ResultsScreen is { } s && s.transform.childCount > 0 ? s.transform.GetChild(s.transform.childCount - 1).gameObject : null;
-        var awards = MapAwardReveal.Instance;
+        var awards = GameServices.Awards;
         if (awardMap <= 6)
         {
             if (AwardState == MapAwardState.Earned)
@@ -88,7 +88,7 @@ public partial class GameScreens
     /// <summary>Fills the results' targets and scale labels and starts the count-up.</summary>
     public void StartResultsCountUp(long distance, long runGold, long extraGold, long totalGold)
     {
-        var report = UsageEvents.Instance?.CurrentRun;
+        var report = GameServices.Events?.CurrentRun;
         if (report is not null)
         {
             report.TotalGold = (int)totalGold;
@@ -177,7 +177,7 @@ public partial class GameScreens
         var pointer = MultiplierPointer;
         if (pointer is not null)
             pointer.enabled = false;
-        HostBridge.Instance?.RequestReward("GoldUP");
+        GameServices.Bridge?.RequestReward("GoldUP");
     }
 
     public static int MultiplierForAngle(float a)
@@ -191,7 +191,7 @@ public partial class GameScreens
         return 5;
     }
 
-    public void OnClickGoldMultiplierAd() => HostBridge.Instance?.RequestReward("GoldUP");
+    public void OnClickGoldMultiplierAd() => GameServices.Bridge?.RequestReward("GoldUP");
 
     /// <summary>Click on the gold-multiplier panel: the balance counts up to the new total.</summary>
     public void OnClickCollectMultipliedGold()
@@ -201,7 +201,7 @@ public partial class GameScreens
         if (balance is not null)
             balance.text = Whole(progress.Gold - CreditedGold * GoldMultiplier);
         StartCoroutine(BalanceCountUp());
-        var report = UsageEvents.Instance?.CurrentRun;
+        var report = GameServices.Events?.CurrentRun;
         if (report is not null)
             report.GoldMultiplier = GoldMultiplier;
     }
@@ -231,14 +231,14 @@ public partial class GameScreens
     /// <summary>Leaves the results: applies a pending map advance, then covers the screen for the next run.</summary>
     public void LeaveResults()
     {
-        UsageEvents.Instance?.ReportRunStep(AnalyticsScreen.Results, RunStep.Quit);
+        GameServices.Events?.ReportRunStep(AnalyticsScreen.Results, RunStep.Quit);
         if (PendingMapUnlock is not null)
         {
             var progress = Held;
             progress.UnlockedMaps = PendingMapUnlock.UnlockedMaps;
             progress.CurrentMap = PendingMapUnlock.CurrentMap;
             progress.NewestMapBestDistance = 0;
-            progress.CurrentMapLength = ShopCatalogue.Instance?.GetMapLength(progress.CurrentMap) ?? progress.CurrentMapLength;
+            progress.CurrentMapLength = GameServices.Shop?.GetMapLength(progress.CurrentMap) ?? progress.CurrentMapLength;
             ProgressStore.Save(progress);
             PendingMapUnlock = null;
         }
@@ -258,11 +258,11 @@ public partial class GameScreens
         var pointer = MultiplierPointer;
         if (pointer is not null)
             pointer.enabled = true;
-        if (CameraRig.Instance is { } rig)
+        if (GameServices.Camera is { } rig)
             rig.IsFollowing = false;
         SceneManager.LoadScene(2);
         if (AwardState is MapAwardState.Earned or MapAwardState.Queued)
-            MapAwardReveal.Instance?.OpenPanel();
+            GameServices.Awards?.OpenPanel();
         AwardState = MapAwardState.None;
     }
 

@@ -11,7 +11,7 @@ public partial class GameScreens
 
     protected override void Start()
     {
-        Instance = this;
+        GameServices.Publish(this);
         Progress ??= ProgressStore.Load();
         SceneManager.LoadScene(1);
         PlayTransition(true);
@@ -21,8 +21,7 @@ public partial class GameScreens
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        GameServices.Withdraw(this);
     }
 
     /// <summary>Opens the transition cover on the refreshed home screen, or closes it to leave for the next run.</summary>
@@ -60,11 +59,11 @@ public partial class GameScreens
         {
             Show(ResultsScreen.transform.Find("MapNextDes/Text")?.gameObject, false);
             var againButton = ResultsScreen.transform.Find("AgainButton")?.GetComponent<Image>();
-            var sprite = SpriteCatalogue.Instance?.AgainButtonSprite;
+            var sprite = GameServices.Sprites?.AgainButtonSprite;
             if (againButton is not null && sprite is not null)
                 againButton.sprite = sprite;
         }
-        var rig = CameraRig.Instance;
+        var rig = GameServices.Camera;
         if (rig is not null && rig.transform.childCount > 0 && rig.transform.GetChild(0).childCount > 0)
             Show(rig.transform.GetChild(0).GetChild(0).gameObject, false);
     }
@@ -75,7 +74,7 @@ public partial class GameScreens
             return;
         var car = PlayerCar;
         var gauge = NitroGauge;
-        var levels = UpgradeTable.Instance;
+        var levels = GameServices.Upgrades;
         if (car is null || gauge is null || levels is null)
             return;
         var progress = Held;
@@ -88,18 +87,18 @@ public partial class GameScreens
     public void OnAcceleratorDown()
     {
         // Under the award panel the home screen waits.
-        if (MapAwardReveal.Instance is { IsOpen: true })
+        if (GameServices.Awards is { IsOpen: true })
             return;
         var car = PlayerCar;
         if (Shown(HomeScreen) || IsFirstPlay)
         {
-            UsageEvents.Instance?.ReportScreenChange(AnalyticsScreen.Game);
-            UsageEvents.Instance?.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
-            CarSounds.Instance?.Play(MotorSound.Ignition);
+            GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);
+            GameServices.Events?.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
+            GameServices.Sounds?.Play(MotorSound.Ignition);
             Show(HomeScreen, false);
             Show(RunScreen, true);
             var progress = Held;
-            var levels = UpgradeTable.Instance;
+            var levels = GameServices.Upgrades;
             if (car is not null && levels is not null)
             {
                 car.NitroStepsLeft = levels.FuelBonus(progress.FuelLevel) + car.BaseNitroSteps;
@@ -140,14 +139,14 @@ public partial class GameScreens
             }
         }
         car?.Accelerate();
-        CarSounds.Instance?.Play(MotorSound.SpeedUp);
+        GameServices.Sounds?.Play(MotorSound.SpeedUp);
     }
 
     /// <summary>Pointer up on the accelerator: brake, flame off.</summary>
     public void OnAcceleratorUp()
     {
         PlayerCar?.StopAccelerating();
-        CarSounds.Instance?.Play(MotorSound.Idle);
+        GameServices.Sounds?.Play(MotorSound.Idle);
     }
 
     private static Vector2 PointerFromCentre()

@@ -34,7 +34,6 @@ public partial class GameScreens : Behaviour
 
     // ---- state ----
     public MapAwardState AwardState;
-    public static GameScreens? Instance;
     public PlayerProgress? Progress;
     public bool CanSteer;
     public Vector2 LastPointerPosition;

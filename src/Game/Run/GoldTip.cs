@@ -57,7 +57,7 @@ public class GoldTip : Behaviour
             return;
         _dismissed = true;
         if (IsFinalTip)
-            GameScreens.Instance?.EndRun();
+            GameServices.Screens?.EndRun();
         Destroy(gameObject);
     }
 

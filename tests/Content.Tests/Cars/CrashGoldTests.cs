@@ -5,12 +5,12 @@ namespace Longshot.Content.Tests.Cars;
 /// <summary>Gold for barriers knocked over and for the staged cabin, with the real launch car in the real game.</summary>
 public class CrashGoldTests
 {
-    private static long Recorded(GoldSource source) => UsageEvents.Instance!.RunGold.GetValueOrDefault(source);
+    private static long Recorded(GoldSource source) => GameServices.Events!.RunGold.GetValueOrDefault(source);
 
     /// <summary>The run's gold as it stands: the tally and the record of every source.</summary>
     private sealed record Books(long Tally, Dictionary<GoldSource, long> Sources)
     {
-        public static Books Of(GameFixture g) => new(g.Ui.RunGold, new(UsageEvents.Instance!.RunGold));
+        public static Books Of(GameFixture g) => new(g.Ui.RunGold, new(GameServices.Events!.RunGold));
 
         public long Recorded(GoldSource source) => Sources.GetValueOrDefault(source);
     }

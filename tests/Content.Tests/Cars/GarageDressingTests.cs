@@ -13,7 +13,7 @@ public sealed class GarageDressingTests : IDisposable
         _rt = new Runtime(new RuntimeOptions { DataPath = _data });
         _garage = Garage.Build(new GameObject("Services").transform);
         _rt.RunFrames(1, 1f / 60f);
-        Assert.Same(_garage, CarAssembly.Instance);
+        Assert.Same(_garage, GameServices.Assembly);
     }
 
     public void Dispose()

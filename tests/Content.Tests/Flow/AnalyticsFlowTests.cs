@@ -22,8 +22,8 @@ public class AnalyticsFlowTests
     /// <summary>The analytics clock runs on the game's own seconds, so a run's duration is what was simulated.</summary>
     private static void GameClock(GameFixture g)
     {
-        Assert.True(g.Until(() => UsageEvents.Instance is not null, 10));
-        UsageEvents.Instance!.Now = () => s_epoch + TimeSpan.FromSeconds(Time.realtimeSinceStartup);
+        Assert.True(g.Until(() => GameServices.Events is not null, 10));
+        GameServices.Events!.Now = () => s_epoch + TimeSpan.FromSeconds(Time.realtimeSinceStartup);
     }
 
     [Fact]
@@ -37,8 +37,8 @@ public class AnalyticsFlowTests
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
         pilot.Runs = 1;
 
-        Assert.True(g.Until(() => GameScreens.Instance?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
-        var gold = new Dictionary<GoldSource, long>(UsageEvents.Instance!.RunGold);
+        Assert.True(g.Until(() => GameServices.Screens?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
+        var gold = new Dictionary<GoldSource, long>(GameServices.Events!.RunGold);
         var tally = g.Ui.RunGold;
         var balance = ProgressStore.Load().Gold;
         Assert.True(g.Until(() => pilot.RunsPlayed == 1, 60 * 10), "the pilot never left the results");

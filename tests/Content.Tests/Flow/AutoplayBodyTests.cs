@@ -40,13 +40,13 @@ public class AutoplayBodyTests(ITestOutputHelper output)
         var lines = new List<string>();
         pilot.Report = lines.Add;
 
-        Assert.True(g.Until(() => GameScreens.Instance?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
+        Assert.True(g.Until(() => GameServices.Screens?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
         Assert.Equal(body, g.Ui.Progress!.EquippedBody);
         var car = g.Car!;
         var carName = car.name;
         var carMass = car.Body!.mass;
         Assert.Equal(CarStyles.All[body].Name, carName.Replace("(Clone)", "", StringComparison.Ordinal));
-        var gold = new Dictionary<GoldSource, long>(UsageEvents.Instance!.RunGold);
+        var gold = new Dictionary<GoldSource, long>(GameServices.Events!.RunGold);
         Assert.True(g.Until(() => pilot.RunsPlayed == 1, 60 * 10), "the pilot never left the results");
 
         var record = string.Join(", ", gold.Select(kv => $"{kv.Key}={kv.Value}"));

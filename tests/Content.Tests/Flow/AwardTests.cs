@@ -6,7 +6,7 @@ public class AwardTests
     private const string Panel = "TipToHaveNewOBJ/AwardUI";
     private const string Card = Panel + "/AwardBG/";
 
-    private static MapAwardReveal Reveal => MapAwardReveal.Instance ?? throw new InvalidOperationException("no award component");
+    private static MapAwardReveal Reveal => GameServices.Awards ?? throw new InvalidOperationException("no award component");
 
     /// <summary>The game at home with the save changed by <paramref name="setUp"/>.</summary>
     private static GameFixture Home(Action<PlayerProgress>? setUp = null)
@@ -341,7 +341,7 @@ public class AwardTests
         var lines = new List<string>();
         pilot.Report = lines.Add;
 
-        Assert.True(g.Until(() => GameScreens.Instance?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
+        Assert.True(g.Until(() => GameServices.Screens?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
         Assert.True(g.Ui.FinalDistance >= 600, $"the run stopped at {g.Ui.FinalDistance} m");
         var stop = g.Ui.ResultsScreen!.transform;
         Assert.True(stop.GetChild(stop.childCount - 1).gameObject.activeSelf, "no gift on the results");

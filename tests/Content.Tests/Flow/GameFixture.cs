@@ -19,7 +19,7 @@ public sealed class GameFixture : IDisposable
     public ScriptedInput Input { get; }
     public Runtime Runtime { get; }
 
-    public GameScreens Ui => GameScreens.Instance ?? throw new InvalidOperationException("The interface has not started.");
+    public GameScreens Ui => GameServices.Screens ?? throw new InvalidOperationException("The interface has not started.");
 
     public PlayerCar? Car => GameObject.FindWithTag("PlayerCar")?.GetComponent<PlayerCar>();
 
@@ -64,7 +64,7 @@ public sealed class GameFixture : IDisposable
     public DesktopHost UseDesktopHost(Action<float>? rumble = null)
     {
         var host = new DesktopHost(rumble);
-        HostBridge.Host = host;
+        GameServices.Host = host;
         return host;
     }
 
@@ -82,7 +82,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        HostBridge.Host = null;
+        GameServices.Host = null;
         Runtime.Dispose();
         try
         {

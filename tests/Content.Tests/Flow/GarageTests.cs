@@ -64,9 +64,9 @@ public class GarageTests
     private static void AdWatched(GameFixture g)
     {
         g.Click("CarShowUi/BG/BuyButton/AdUnlock");
-        Assert.True(BonusBreak.Instance!.IsOpen, "the unlock button opened no break");
+        Assert.True(GameServices.Break!.IsOpen, "the unlock button opened no break");
         g.Frames(5 * 60 + 10);
-        Assert.False(BonusBreak.Instance.IsOpen);
+        Assert.False(GameServices.Break.IsOpen);
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public class GarageTests
         Assert.Equal(1, ProgressStore.Load().EquippedBody);
         OpenTab(g, CustomisationSlot.Wing);
         g.Click(Cells + "4");
-        var onShow = CarAssembly.Instance!.CarOnShow!;
+        var onShow = GameServices.Assembly!.CarOnShow!;
         Assert.Equal("4", onShow.transform.Find("mode/FlyTrf")!.GetChild(0).gameObject.name);
         Assert.Equal(0, ProgressStore.Load().EquippedWing);
 
@@ -145,7 +145,7 @@ public class GarageTests
         g.Frames(2);
 
         Assert.False(g.Ui.GarageScreen!.activeSelf);
-        Assert.False(CarAssembly.Instance.gameObject.activeSelf);
+        Assert.False(GameServices.Assembly.gameObject.activeSelf);
         Assert.Equal(1f, g.Ui.HomeScreen!.transform.Find("LevelUPButtonS")!.GetComponent<CanvasGroup>()!.alpha);
         var car = g.Car!;
         Assert.Equal("0", car.transform.Find("mode/FlyTrf")!.GetChild(0).gameObject.name);
@@ -158,7 +158,7 @@ public class GarageTests
     public void The_flame_burns_on_the_flame_page_only_and_the_launch_car_leaves_with_it_out()
     {
         using var g = InGarage(Save(100));
-        var onShow = CarAssembly.Instance!.CarOnShow!;
+        var onShow = GameServices.Assembly!.CarOnShow!;
         OpenTab(g, CustomisationSlot.NitroFlame);
         g.Frames(2);
         Assert.True(onShow.NitroFlame!.activeSelf);
@@ -196,7 +196,7 @@ public class GarageTests
 
         Assert.Equal([3], Highlighted(g));
         Assert.Equal(ownHubs ? 1 : 4, g.Ui.PickedItem!.SlotId);
-        Assert.Equal(ownHubs ? 0 : 3, CarAssembly.Instance!.ShownItems[CustomisationSlot.Hub]);
+        Assert.Equal(ownHubs ? 0 : 3, GameServices.Assembly!.ShownItems[CustomisationSlot.Hub]);
         // Hub 0 is owned, so standing in for the pick it is also equipped; hub 3 is only looked at.
         Assert.Equal(ownHubs ? 0 : 2, ProgressStore.Load().EquippedHub);
         Assert.Equal(ownHubs ? [false, false] : [false, true], BuyPanel(g));
@@ -260,7 +260,7 @@ public class GarageTests
         g.Frames(1);
 
         Assert.True(g.Ui.GarageScreen!.activeSelf);
-        Assert.True(CarAssembly.Instance!.gameObject.activeSelf);
+        Assert.True(GameServices.Assembly!.gameObject.activeSelf);
         Assert.Equal(((CustomisationSlot)slot, slot, itemId), (g.Ui.GarageSlot, g.Ui.PickedItem!.Slot, g.Ui.PickedItem.SlotId));
         Assert.Equal([itemId - 1], Highlighted(g));
         var bar = g.Ui.SlotTabBar!;
@@ -282,7 +282,7 @@ public class GarageTests
         g.Frames(2);
         Assert.True(list.anchoredPosition.Y > top + 50f, $"the list stayed at {list.anchoredPosition.Y} from {top}");
 
-        var table = CarAssembly.Instance!.Turntable!;
+        var table = GameServices.Assembly!.Turntable!;
         var before = table.rotation;
         g.Input.MovePointer(300f, 500f);
         g.Frames(1);

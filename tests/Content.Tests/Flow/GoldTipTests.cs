@@ -51,7 +51,7 @@ public class GoldTipTests
         var shown = Tips(g);
         Assert.Equal(tips + 1, shown.Count);
         Assert.Equal((2, "+30"), Look(shown[^1]));
-        Assert.Equal(75, UsageEvents.Instance!.RunGold[GoldSource.Barrier]);
+        Assert.Equal(75, GameServices.Events!.RunGold[GoldSource.Barrier]);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public class GoldTipTests
         Assert.Equal(steers, g.Ui.SteeringWheel!.activeSelf);
         Assert.Equal(steers, g.Ui.CleanFlight);
         // Analytics gets the amount as reported, before it is raised.
-        Assert.Equal(amount, UsageEvents.Instance!.RunGold[source]);
+        Assert.Equal(amount, GameServices.Events!.RunGold[source]);
     }
 
     [Fact]

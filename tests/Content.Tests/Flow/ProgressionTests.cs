@@ -14,7 +14,7 @@ public class ProgressionTests(ITestOutputHelper output)
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
         pilot.Runs = 1;
-        Assert.True(g.Until(() => GameScreens.Instance?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), $"the run at level {level} never reached the results");
+        Assert.True(g.Until(() => GameServices.Screens?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), $"the run at level {level} never reached the results");
         return g.Ui.FinalDistance;
     }
 

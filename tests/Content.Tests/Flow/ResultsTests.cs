@@ -144,7 +144,7 @@ public class ResultsTests
         var expected = Enumerable.Range(0, 30).Select(i => (before + i * 115).ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Append((before + 3450).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(expected, seen);
-        Assert.Equal(3, UsageEvents.Instance!.CurrentRun.GoldMultiplier);
+        Assert.Equal(3, GameServices.Events!.CurrentRun.GoldMultiplier);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class RewardTests
         return g;
     }
 
-    private static GameObject Bridge => HostBridge.Instance!.gameObject;
+    private static GameObject Bridge => GameServices.Bridge!.gameObject;
 
     private static Text RewardLabel => Bridge.transform.GetChild(0).GetComponent<Text>()!;
 
@@ -101,7 +101,7 @@ public class RewardTests
 
         var held = ui.Progress!;
         var saved = ProgressStore.Load();
-        var nextPrice = UpgradeTable.Instance!.GetUpgradePrice(5, TrackOf(kind));
+        var nextPrice = GameServices.Upgrades!.GetUpgradePrice(5, TrackOf(kind));
         Assert.Equal(5, LevelOf(held, kind));
         Assert.Equal(5, LevelOf(saved, kind));
         Assert.Equal(nextPrice, PriceOf(saved, kind));
@@ -204,7 +204,7 @@ public class RewardTests
         Assert.True(offer.gameObject.activeSelf, "with no gold the speed track offers a free level");
 
         offer.GetComponent<Button>()!.onClick.Invoke();
-        var pause = BonusBreak.Instance!;
+        var pause = GameServices.Break!;
         Assert.True(pause.IsOpen);
         Assert.True(pause.Panel!.activeInHierarchy);
         Assert.Equal("FREE  LEVEL:  SPEED", pause.Title!.text);
@@ -261,7 +261,7 @@ public class RewardTests
         ui.ResultsScreen!.transform.Find("UpAgainButton/Zhizheng")!.localEulerAngles = new Vector3(0f, 0f, -60f);
 
         ui.ResultsScreen.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
-        var pause = BonusBreak.Instance!;
+        var pause = GameServices.Break!;
         Assert.Equal("BONUS:  x3  GOLD", pause.Title!.text);
         Assert.True(g.Runtime.Logger.Contains("showReward GoldUP"));
         Assert.True(ui.ResultsScreen.activeSelf);
@@ -284,7 +284,7 @@ public class RewardTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        HostBridge.Host = new BrokenHost();
+        GameServices.Host = new BrokenHost();
         g.Runtime.Logger.Clear();
         g.Input.Press(KeyCode.Space);
         g.Frames(2);

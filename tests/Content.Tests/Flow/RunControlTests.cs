@@ -22,7 +22,7 @@ public class RunControlTests
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         var car = g.Car!;
-        var fuel = UpgradeTable.Instance.FuelBonus(d.FuelLevel);
+        var fuel = GameServices.Upgrades!.FuelBonus(d.FuelLevel);
         Assert.Equal((car.BaseNitroSteps + fuel) * 2, car.NitroStepsLeft);
         Assert.Equal(1f, g.Ui.NitroGauge!.fillAmount, 4);
     }
@@ -103,16 +103,16 @@ public class RunControlTests
         // High above the course, turning about one of its own axes half a turn a second (a tumbling car's pace).
         car.transform.position = new Vector3(0f, 150f, 50f);
         body.velocity = Vector3.Zero;
-        var before = UsageEvents.Instance!.RunGold.GetValueOrDefault(source);
+        var before = GameServices.Events!.RunGold.GetValueOrDefault(source);
         for (var i = 0; i < 125; i++)
         {
             body.angularVelocity = (flip ? car.transform.right : car.transform.forward) * MathF.PI;
             g.Runtime.Frame(0.02f);
         }
-        var paid = UsageEvents.Instance.RunGold.GetValueOrDefault(source) - before;
+        var paid = GameServices.Events.RunGold.GetValueOrDefault(source) - before;
         Assert.Equal(gold, paid);
         var other = flip ? GoldSource.Roll : GoldSource.Flip;
-        Assert.Equal(0, UsageEvents.Instance.RunGold.GetValueOrDefault(other));
+        Assert.Equal(0, GameServices.Events.RunGold.GetValueOrDefault(other));
     }
 
     [Fact]

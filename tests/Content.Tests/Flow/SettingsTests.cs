@@ -48,7 +48,7 @@ public class SettingsTests
         using var g = AtHome();
         var ui = g.Ui;
         ui.OnClickSettings(true);
-        var source = CarSounds.Instance!.Source!;
+        var source = GameServices.Sounds!.Source!;
         var mark = Mark(ui, "Sound");
         Assert.True(mark.activeSelf);
         Assert.True(source.enabled);
@@ -74,7 +74,7 @@ public class SettingsTests
         var ui = g.Ui;
         var rumbles = new List<float>();
         g.UseDesktopHost(rumbles.Add);
-        var audio = CarSounds.Instance!;
+        var audio = GameServices.Sounds!;
         Assert.True(audio.VibrationOn);
 
         Switch(ui, "Vibration").onClick.Invoke();

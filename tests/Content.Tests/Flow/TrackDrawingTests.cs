@@ -42,7 +42,7 @@ public class TrackDrawingTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var tool = TrackDrawingTool.Instance!;
+        var tool = GameServices.TrackDrawing!;
         var container = tool.transform.GetChild(0);
         Assert.False(tool.IsDrawing);
         Tap(g, KeyCode.I);
@@ -75,7 +75,7 @@ public class TrackDrawingTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var tool = TrackDrawingTool.Instance!;
+        var tool = GameServices.TrackDrawing!;
         var container = tool.transform.GetChild(0);
         Tap(g, KeyCode.O);
         Tap(g, KeyCode.U);

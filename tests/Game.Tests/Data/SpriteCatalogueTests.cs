@@ -27,7 +27,7 @@ public sealed class SpriteCatalogueTests
         var catalogue = Catalogue(rt);
 
         Assert.Equal(found, catalogue.FindSprite(name, index)?.name);
-        Assert.Same(catalogue, SpriteCatalogue.Instance);
+        Assert.Same(catalogue, GameServices.Sprites);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class UpgradeTableTests
 
         var service = data.AddService<UpgradeTable>();
 
-        Assert.Same(service, UpgradeTable.Instance);
+        Assert.Same(service, GameServices.Upgrades);
         Assert.Null(service.SpeedRows);
         data.Runtime.Frame(1f / 60f);
         Assert.Equal([1, 2, 3], service.SpeedRows!.Keys.Order());

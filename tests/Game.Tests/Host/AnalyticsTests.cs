@@ -27,7 +27,7 @@ public sealed class AnalyticsTests : IDisposable
 
     public AnalyticsTests()
     {
-        HostBridge.Host = _host;
+        GameServices.Host = _host;
         _folder.AddService<HostBridge>();
         _events = _folder.AddService<UsageEvents>();
         _events.Now = () => _now;
@@ -35,7 +35,7 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose()
     {
-        HostBridge.Host = null;
+        GameServices.Host = null;
         _folder.Dispose();
     }
 
@@ -315,7 +315,7 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData("GamePlayIndex")]
     public void The_other_kinds_send_no_request_event_of_their_own(string kind)
     {
-        HostBridge.Instance!.RequestReward(kind);
+        GameServices.Bridge!.RequestReward(kind);
         Assert.Equal(["showReward"], _host.methods);
     }
 
@@ -375,9 +375,9 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Without_a_bridge_an_event_is_lost_and_nothing_fails()
     {
-        EngineObject.Destroy(HostBridge.Instance!.gameObject);
+        EngineObject.Destroy(GameServices.Bridge!.gameObject);
         _folder.Runtime.RunFrames(1);
-        Assert.Null(HostBridge.Instance);
+        Assert.Null(GameServices.Bridge);
         _events.ReportScreenChange(AnalyticsScreen.Home);
         Assert.Empty(_host.events);
     }

@@ -24,7 +24,7 @@ public sealed class BridgeTests : IDisposable
 
     public void Dispose()
     {
-        HostBridge.Host = null;
+        GameServices.Host = null;
         _folder.Dispose();
     }
 
@@ -32,7 +32,7 @@ public sealed class BridgeTests : IDisposable
     public void Each_call_names_its_host_method_with_exactly_its_arguments()
     {
         var host = new RecordingHost();
-        HostBridge.Host = host;
+        GameServices.Host = host;
 
         _bridge.Vibrate();
         _bridge.RequestReward("SpeedLevelUP");
@@ -52,7 +52,7 @@ public sealed class BridgeTests : IDisposable
     [Fact]
     public void A_failing_host_or_none_logs_the_call_error_and_the_caller_goes_on()
     {
-        HostBridge.Host = new ThrowingHost();
+        GameServices.Host = new ThrowingHost();
         _bridge.Vibrate();
         _bridge.RequestReward("GoldUP");
         _bridge.SendEvent("{}");
@@ -64,7 +64,7 @@ public sealed class BridgeTests : IDisposable
         Assert.Contains("callSdk error:no JavaFuncName", logged);
         Assert.All(_folder.Runtime.Logger.Entries.Where(e => e.Message.StartsWith("callSdk error:", StringComparison.Ordinal)), e => Assert.Equal(LogType.Log, e.Type));
 
-        HostBridge.Host = null;
+        GameServices.Host = null;
         _bridge.RequestReward("GoldUP");
         Assert.True(_folder.Runtime.Logger.Contains("callSdk error:no host activity to call showReward on"));
         _folder.Runtime.RunFrames(3);

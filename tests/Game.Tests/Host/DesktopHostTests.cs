@@ -13,13 +13,13 @@ public sealed class DesktopHostTests : IDisposable
     public DesktopHostTests()
     {
         _host = new DesktopHost(_rumbles.Add);
-        HostBridge.Host = _host;
+        GameServices.Host = _host;
         _bridge = _folder.AddService<HostBridge>();
     }
 
     public void Dispose()
     {
-        HostBridge.Host = null;
+        GameServices.Host = null;
         _folder.Dispose();
     }
 

@@ -58,7 +58,7 @@ public sealed class LoadingScreenTests
                 catalog.Add(map + 3, name, _ => new GameObject(name).SetActive(true));
             }
             Runtime = new Runtime(new RuntimeOptions { Catalog = catalog, DataPath = Folder });
-            HostBridge.Host = Events;
+            GameServices.Host = Events;
             var services = new GameObject("Services");
             services.AddComponent<HostBridge>();
             services.AddComponent<UsageEvents>();
@@ -74,7 +74,7 @@ public sealed class LoadingScreenTests
         public Text? Percent { get; private set; }
         public Image? Bar { get; private set; }
 
-        public GameScreens Ui => GameScreens.Instance!;
+        public GameScreens Ui => GameServices.Screens!;
 
         private void BuildLoading(bool withBar, int slowFrames)
         {
@@ -108,7 +108,7 @@ public sealed class LoadingScreenTests
 
         public void Dispose()
         {
-            HostBridge.Host = null;
+            GameServices.Host = null;
             Runtime.Dispose();
             try
             {
