@@ -1,17 +1,21 @@
 namespace Longshot.Content;
 
-/// <summary>The part templates of every slot, in the catalogue's order, built once per process (templates belong to no scene).</summary>
+/// <summary>
+/// The part templates of every slot, in the catalogue's order, built once per runtime on first need
+/// (templates belong to no scene, but they are objects of the game that built them).
+/// </summary>
 public static class PartSet
 {
-    private static GameObject[]? s_decorations;
-    private static GameObject[]? s_hubs;
-    private static GameObject[]? s_wings;
-    private static GameObject[]? s_exhausts;
-    private static GameObject[]? s_nitroColours;
+    private sealed class Built
+    {
+        public GameObject[]? Roofs, Hubs, Wings, Exhausts, NitroFlames;
+    }
 
-    public static GameObject[] Roofs => s_decorations ??= RoofParts.Build();
-    public static GameObject[] Hubs => s_hubs ??= HubParts.Build();
-    public static GameObject[] Wings => s_wings ??= WingParts.Build();
-    public static GameObject[] Exhausts => s_exhausts ??= ExhaustParts.Build();
-    public static GameObject[] NitroFlames => s_nitroColours ??= NitroFlameParts.Build();
+    private static Built Mine => Runtime.Current?.Services.GetOrAdd(() => new Built()) ?? new Built();
+
+    public static GameObject[] Roofs => Mine.Roofs ??= RoofParts.Build();
+    public static GameObject[] Hubs => Mine.Hubs ??= HubParts.Build();
+    public static GameObject[] Wings => Mine.Wings ??= WingParts.Build();
+    public static GameObject[] Exhausts => Mine.Exhausts ??= ExhaustParts.Build();
+    public static GameObject[] NitroFlames => Mine.NitroFlames ??= NitroFlameParts.Build();
 }

@@ -14,10 +14,16 @@ public static class Garage
     /// <summary>The turntable's top, below the car root: between the ride heights of the smallest and largest wheels.</summary>
     public const float FloorY = -1.06f;
 
-    private static GameObject[]? s_bodies;
+    private sealed class BodyTemplates(GameObject[] all)
+    {
+        public GameObject[] All { get; } = all;
+    }
 
-    /// <summary>The 17 body templates, built once per process (templates belong to no scene).</summary>
-    public static GameObject[] Bodies => s_bodies ??= [.. CarStyles.All.Select(s => CarBuilder.Build(s, Palette.VertexLit(s.Name), Sounds.Nitro))];
+    /// <summary>The 17 body templates, built once per runtime (templates belong to no scene).</summary>
+    public static GameObject[] Bodies
+        => (Runtime.Current?.Services.GetOrAdd(() => new BodyTemplates(BuildBodies())) ?? new BodyTemplates(BuildBodies())).All;
+
+    private static GameObject[] BuildBodies() => [.. CarStyles.All.Select(s => CarBuilder.Build(s, Palette.VertexLit(s.Name), Sounds.Nitro))];
 
     public static CarAssembly Build(Transform parent)
     {

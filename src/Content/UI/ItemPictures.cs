@@ -10,8 +10,10 @@ public static class ItemPictures
 {
     public const int Size = 192;
 
-    private static Sprite[]? s_baked;
-    private static Sprite[]? s_drawn;
+    private sealed class Made
+    {
+        public Sprite[]? Baked, Drawn;
+    }
 
     // Where each slot is seen from (the direction the view looks along): bodies from the front-right, hubs
     // from their face, wings and exhausts from behind.
@@ -21,12 +23,13 @@ public static class ItemPictures
     private static readonly Vector3 s_wingView = new(-0.6f, -0.45f, 1f);
     private static readonly Vector3 s_exhaustView = new(-0.45f, -0.3f, 1f);
 
-    /// <summary>Every item picture, baked by <paramref name="baker"/> when there is one; made once per process.</summary>
+    /// <summary>Every item picture, baked by <paramref name="baker"/> when there is one; made once per runtime.</summary>
     public static Sprite[] All(IIconBaker? baker)
     {
+        var made = Runtime.Current?.Services.GetOrAdd(() => new Made()) ?? new Made();
         if (baker is not null)
-            return s_baked ??= Make(baker);
-        return s_drawn ??= Make(null);
+            return made.Baked ??= Make(baker);
+        return made.Drawn ??= Make(null);
     }
 
     private static Sprite[] Make(IIconBaker? baker)
