@@ -114,7 +114,7 @@ public class CarAssembly : Behaviour
             case CustomisationSlot.Hub:
             {
                 if (ShownItems[CustomisationSlot.Hub] == 0)
-                    ShownItems[CustomisationSlot.Hub] = (GameServices.Screens?.ReloadedProgress ?? ProgressStore.Load()).EquippedHub;
+                    ShownItems[CustomisationSlot.Hub] = (ProgressStore.Load()).EquippedHub;
                 var shown = storage is null ? null : FindChildNamed(storage, ShownItems[CustomisationSlot.Hub].ToString(System.Globalization.CultureInfo.InvariantCulture));
                 if (old is not null)
                     ParkPieces(old.transform.Find("WheelS"), shown, type);

@@ -26,7 +26,7 @@ public class TrackDrawingTool : Behaviour
     protected override void Start()
     {
         GameServices.Publish(this);
-        var data = GameServices.Screens?.ReloadedProgress ?? ProgressStore.Load();
+        var data = ProgressStore.Load();
         GameServices.Assembly?.BuildLaunchCar(data.EquippedBody, false);
         var cam = Camera.main;
         cam?.transform.parent?.GetComponent<CameraRig>()?.ResetForRun();

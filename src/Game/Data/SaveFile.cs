@@ -10,12 +10,6 @@ namespace Longshot.Game;
 /// </summary>
 internal static class SaveFile
 {
-    /// <summary>
-    /// Runs with the temporary file's path once the new content is on disk and before it replaces the save:
-    /// the one moment at which a failure must leave the old save in place.
-    /// </summary>
-    internal static Action<string>? BeforeReplace { get; set; }
-
     public static bool TryRead(string path, out PlayerProgress record, out string failure)
     {
         record = null!;
@@ -58,7 +52,8 @@ internal static class SaveFile
         return true;
     }
 
-    public static void Write(string path, PlayerProgress record)
+    /// <summary>Writes <paramref name="record"/> over <paramref name="path"/> through a temporary file; false (and logged) if it could not.</summary>
+    public static bool Write(string path, PlayerProgress record, Action<string>? beforeReplace = null)
     {
         var temp = path + ".tmp";
         try
@@ -71,13 +66,15 @@ internal static class SaveFile
                 // On disk before the rename, or a power cut could leave the renamed file empty.
                 stream.Flush(flushToDisk: true);
             }
-            BeforeReplace?.Invoke(temp);
+            beforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Could not save {path}: {e.Message}");
             TryDelete(temp);
+            return false;
         }
     }
 

@@ -42,7 +42,7 @@ public partial class GameScreens
     {
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Garage);
         Show(GarageScreen, true);
-        GameServices.Assembly?.BuildLaunchCar(Held.EquippedBody, false);
+        GameServices.Assembly?.BuildLaunchCar(Progress.EquippedBody, false);
         // The second page is at 0 (the place the tab itself pages the bar to), whichever page the bar was left on.
         SetTabBar(slot < 3 ? TabBarWidth : 0f);
         if (Tab(slot) is { } tab)
@@ -54,7 +54,7 @@ public partial class GameScreens
     /// <summary>A fresh launch car, the tab bar on its first page and the car body tab picked.</summary>
     public void ResetGarage()
     {
-        GameServices.Assembly?.BuildLaunchCar(Held.EquippedBody, false);
+        GameServices.Assembly?.BuildLaunchCar(Progress.EquippedBody, false);
         SetTabBar(TabBarWidth);
         TabBarOnSecondPage = false;
         if (Tab(0) is { } first)
@@ -98,7 +98,7 @@ public partial class GameScreens
             return;
         var shownCount = assembly?.TemplateCount(slot) ?? 0;
         var equipped = EquippedItem(slot);
-        var record = ReloadedProgress;
+        var record = Progress;
         var shop = GameServices.Shop;
         var items = shop?.GetSlotTable(slot);
         for (var i = 0; i < grid.transform.childCount; i++)
@@ -147,7 +147,7 @@ public partial class GameScreens
         var shop = GameServices.Shop;
         if (shop is null || !shop.GetSlotTable(GarageSlot).ContainsKey(index + 1))
             return;
-        PickedItem = shop.GetSlotItem(GarageSlot, index, ReloadedProgress);
+        PickedItem = shop.GetSlotItem(GarageSlot, index, Progress);
         if (GarageSlot == CustomisationSlot.Body)
         {
             var preview = EquippedSet();
@@ -189,7 +189,7 @@ public partial class GameScreens
     /// </summary>
     public void ShowBuyPanel(ShopItem item, int adsLeft)
     {
-        var record = ReloadedProgress;
+        var record = Progress;
         var panel = GarageBuyPanel;
         if (panel is not null)
         {
@@ -228,7 +228,7 @@ public partial class GameScreens
     /// <summary>The gold buy button.</summary>
     public void OnClickBuyWithGold()
     {
-        var progress = ReloadedProgress;
+        var progress = Progress;
         var item = PickedItem;
         if (item is null)
             return;
@@ -242,7 +242,7 @@ public partial class GameScreens
         GameServices.Shop?.BuyWithGold(GarageSlot, item.SlotId, progress.ItemOwnership);
         PickItem(item.SlotId - 1);
         if (GoldBalanceText is { } goldText)
-            goldText.text = ReloadedProgress.Gold.ToString(CultureInfo.InvariantCulture);
+            goldText.text = Progress.Gold.ToString(CultureInfo.InvariantCulture);
         // The catalogue has already marked the item owned, so the report carries a price of 0.
         GameServices.Events?.ReportItemObtained(GarageSlot, item);
     }
@@ -261,20 +261,20 @@ public partial class GameScreens
         var assembly = GameServices.Assembly;
         Show(GarageScreen, false);
         Show(assembly?.gameObject, false);
-        assembly?.BuildLaunchCar(ReloadedProgress.EquippedBody, true);
-        ProgressStore.Save(Held);
+        assembly?.BuildLaunchCar(Progress.EquippedBody, true);
+        ProgressStore.Save(Progress);
     }
 
     /// <summary>A drag on the car view turns the car.</summary>
     public void OnDragGarageCar() => GameServices.Assembly?.DragTurntable();
 
     /// <summary>The equipped index of a slot in the held record.</summary>
-    public int EquippedItem(CustomisationSlot slot) => EquippedItemOf(Held, slot);
+    public int EquippedItem(CustomisationSlot slot) => EquippedItemOf(Progress, slot);
 
     /// <summary>Equips item <paramref name="index"/> in slot <paramref name="slot"/> and saves the held record.</summary>
     public void EquipItem(CustomisationSlot slot, int index)
     {
-        var progress = Held;
+        var progress = Progress;
         switch (slot)
         {
             case CustomisationSlot.Roof:
@@ -310,7 +310,7 @@ public partial class GameScreens
     };
 
     /// <summary>The player's equipped set, body first (the body decides where the parts go).</summary>
-    public List<KeyValuePair<CustomisationSlot, int>> EquippedSet() => EquippedSetOf(ReloadedProgress);
+    public List<KeyValuePair<CustomisationSlot, int>> EquippedSet() => EquippedSetOf(Progress);
 
     public static List<KeyValuePair<CustomisationSlot, int>> EquippedSetOf(PlayerProgress progress) =>
     [
@@ -377,7 +377,7 @@ public partial class GameScreens
     {
         if (PickedItem is not { } item || GameServices.Shop is not { } shop)
             return;
-        shop.CountAdWatched(GarageSlot, item.SlotId, Held.ItemOwnership);
+        shop.CountAdWatched(GarageSlot, item.SlotId, Progress.ItemOwnership);
         // Reported after the step: the ads still to watch, or 0 once the last one has unlocked the item.
         GameServices.Events?.ReportItemObtained(GarageSlot, item);
     }

@@ -29,7 +29,7 @@ public partial class GameScreens
             Show(up.transform.GetChild(1).gameObject, false);
         }
 
-        var progress = Held;
+        var progress = Progress;
         if (GameServices.Shop is { } shop)
             progress.CurrentMapLength = shop.GetMapLength(progress.CurrentMap);
         ShowUpgradeButton(progress.SpeedLevel, UpgradeTrack.Speed, SpeedLevelButton);
@@ -56,7 +56,7 @@ public partial class GameScreens
     /// <summary>Shows a track's level and next price on its button and stores the price in the saved record.</summary>
     public void ShowUpgradeButton(int level, UpgradeTrack track, GameObject? button)
     {
-        var progress = Held;
+        var progress = Progress;
         var price = GameServices.Upgrades?.GetUpgradePrice(level, track) ?? 0;
         if (button is not null && button.transform.childCount > 2)
         {
@@ -97,7 +97,7 @@ public partial class GameScreens
     /// <summary>The three buttons' states, and the trigger that arranges them, after a refresh (null) or a press.</summary>
     public void RefreshUpgradeButtons(GameObject? pressed)
     {
-        var gold = Held.Gold;
+        var gold = Progress.Gold;
         var speed = SpeedLevelButton;
         var fuel = FuelLevelButton;
         var extra = ExtraMoneyButton;
@@ -152,7 +152,7 @@ public partial class GameScreens
     {
         if (upgradeButton is null || upgradeButton.transform.childCount < 5)
             return;
-        var gold = Held.Gold;
+        var gold = Progress.Gold;
         var price = PriceOn(upgradeButton);
         var t = upgradeButton.transform;
         for (var i = 0; i < 5; i++)
@@ -192,7 +192,7 @@ public partial class GameScreens
 
     private void BuyLevel(UpgradeTrack track)
     {
-        var progress = Held;
+        var progress = Progress;
         var (price, button) = track switch
         {
             UpgradeTrack.Speed => (progress.SpeedUpgradePrice, SpeedLevelButton),

@@ -6,7 +6,7 @@ public partial class GameScreens
     /// <summary>The destination zone was reached: the next map unlocks (saved when the results are left).</summary>
     public void UnlockNextMap()
     {
-        var progress = ReloadedProgress;
+        var progress = Progress;
         PendingMapUnlock = progress;
         if (progress.CurrentMap + 1 >= progress.UnlockedMaps)
         {
@@ -44,7 +44,7 @@ public partial class GameScreens
     {
         PlayTransition(false);
         Show(MapListScreen, false);
-        var progress = Held;
+        var progress = Progress;
         progress.CurrentMap = map;
         progress.CurrentMapLength = GameServices.Shop?.GetMapLength(map) ?? progress.CurrentMapLength;
         ProgressStore.Save(progress);
@@ -56,7 +56,7 @@ public partial class GameScreens
         var grid = MapListScreen?.transform.Find("ExtraMoneyButton/Mesh/ToggleGrid");
         if (grid is null)
             return;
-        var unlockedCount = Held.UnlockedMaps;
+        var unlockedCount = Progress.UnlockedMaps;
         for (var i = 0; i < grid.childCount; i++)
         {
             var background = grid.GetChild(i).Find("Background");

@@ -55,7 +55,7 @@ public partial class GameScreens
     /// </summary>
     private void GrantFreeLevel(UpgradeTrack track)
     {
-        var progress = Held;
+        var progress = Progress;
         int level;
         GameObject? button;
         switch (track)

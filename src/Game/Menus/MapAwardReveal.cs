@@ -143,7 +143,7 @@ public class MapAwardReveal : Behaviour
     }
 
     /// <summary>The reloaded record: the main controller's when there is one, which then holds it.</summary>
-    private static PlayerProgress Reload() => GameServices.Screens?.ReloadedProgress ?? ProgressStore.Load();
+    private static PlayerProgress Reload() => ProgressStore.Load();
 
     /// <summary>True when map <paramref name="map"/> (from 1) still has its award, in the saved record.</summary>
     public bool HasAward(int map)

@@ -26,7 +26,7 @@ public class LoadingScreen : Behaviour
 
     private IEnumerator Load()
     {
-        var data = GameServices.Screens?.ReloadedProgress ?? ProgressStore.Load();
+        var data = ProgressStore.Load();
         LoadOperation = SceneManager.LoadSceneAsync(data.CurrentMap + 3);
         LoadOperation.allowSceneActivation = false;
         yield return new WaitUntil(() => LoadOperation.isDone);

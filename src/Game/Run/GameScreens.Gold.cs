@@ -28,7 +28,7 @@ public partial class GameScreens
                 StopCoroutine(SlowMotionRoutine);
                 SlowMotionRoutine = null;
             }
-            var progress = Held;
+            var progress = Progress;
             if (OnNewestMap && gold / 5 >= progress.NewestMapBestDistance)
             {
                 progress.NewestMapBestDistance = (int)(gold / 5);

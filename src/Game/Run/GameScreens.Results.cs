@@ -47,7 +47,7 @@ public partial class GameScreens
     public void ShowResultsScreen()
     {
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Results);
-        var progress = Held;
+        var progress = Progress;
         var extra = GameServices.Upgrades?.ExtraGoldBonus(progress.ExtraGoldLevel, RunGold) ?? 0;
         var sum = extra + RunGold;
         var multiplierLabel = ResultsText("UpAgainButton/Text");
@@ -94,7 +94,7 @@ public partial class GameScreens
             report.TotalGold = (int)totalGold;
             report.ExtraGold = (int)extraGold;
         }
-        var progress = Held;
+        var progress = Progress;
         ResultsTargets ??= new ResultsFigures();
         ResultsTargets.Distance = distance;
         ResultsTargets.DistanceFill = (float)distance / progress.CurrentMapLength;
@@ -156,7 +156,7 @@ public partial class GameScreens
     /// <summary>Credits gold to the held record and saves it at once.</summary>
     public void CreditGold(long amount)
     {
-        var progress = Held;
+        var progress = Progress;
         progress.Gold += amount;
         ProgressStore.Save(progress);
     }
@@ -197,7 +197,7 @@ public partial class GameScreens
     public void OnClickCollectMultipliedGold()
     {
         var balance = BalanceText;
-        var progress = Held;
+        var progress = Progress;
         if (balance is not null)
             balance.text = Whole(progress.Gold - CreditedGold * GoldMultiplier);
         StartCoroutine(BalanceCountUp());
@@ -213,7 +213,7 @@ public partial class GameScreens
 
     private IEnumerator BalanceCountUp()
     {
-        var progress = Held;
+        var progress = Progress;
         var step = (int)(GoldMultiplier * CreditedGold) / 30;
         var start = progress.Gold - CreditedGold * GoldMultiplier;
         for (var i = 0; i < 30; i++)
@@ -234,7 +234,7 @@ public partial class GameScreens
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Results, RunStep.Quit);
         if (PendingMapUnlock is not null)
         {
-            var progress = Held;
+            var progress = Progress;
             progress.UnlockedMaps = PendingMapUnlock.UnlockedMaps;
             progress.CurrentMap = PendingMapUnlock.CurrentMap;
             progress.NewestMapBestDistance = 0;

@@ -12,7 +12,6 @@ public partial class GameScreens
     protected override void Start()
     {
         GameServices.Publish(this);
-        Progress ??= ProgressStore.Load();
         SceneManager.LoadScene(1);
         PlayTransition(true);
         Show(StartingText, false);
@@ -38,7 +37,7 @@ public partial class GameScreens
 
     public void DetectFirstPlay()
     {
-        var progress = Held;
+        var progress = Progress;
         if (progress.Gold == 0 && progress.SpeedLevel == 1 && progress.FuelLevel == 1 && progress.ExtraGoldLevel == 1)
             IsFirstPlay = true;
     }
@@ -77,7 +76,7 @@ public partial class GameScreens
         var levels = GameServices.Upgrades;
         if (car is null || gauge is null || levels is null)
             return;
-        var progress = Held;
+        var progress = Progress;
         var fuelFactor = progress.EquippedBody == 14 ? 2L : 1L;
         var fullFuel = (levels.FuelBonus(progress.FuelLevel) + car.BaseNitroSteps) * fuelFactor;
         gauge.fillAmount = fullFuel == 0 ? 0f : (float)car.NitroStepsLeft / fullFuel;
@@ -97,7 +96,7 @@ public partial class GameScreens
             GameServices.Sounds?.Play(MotorSound.Ignition);
             Show(HomeScreen, false);
             Show(RunScreen, true);
-            var progress = Held;
+            var progress = Progress;
             var levels = GameServices.Upgrades;
             if (car is not null && levels is not null)
             {
@@ -211,7 +210,7 @@ public partial class GameScreens
         if (text is not null)
             text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}m", distance);
         var bar = RunDistanceBar;
-        var progress = Held;
+        var progress = Progress;
         if (bar is not null)
             bar.value = distance == 0 ? 0f : (float)distance / progress.CurrentMapLength;
         if (OnNewestMap && distance >= progress.NewestMapBestDistance && !SlowMotionShown && progress.NewestMapBestDistance != 0)

@@ -34,7 +34,12 @@ public partial class GameScreens : Behaviour
 
     // ---- state ----
     public MapAwardState AwardState;
-    public PlayerProgress? Progress;
+    /// <summary>The player's progress: the one copy the progress store holds.</summary>
+    public PlayerProgress Progress
+    {
+        get => ProgressStore.Load();
+        set => ProgressStore.Current.Replace(value);
+    }
     public bool CanSteer;
     public Vector2 LastPointerPosition;
     public long FinalDistance;
@@ -110,20 +115,7 @@ public partial class GameScreens : Behaviour
     public GameObject? GarageBuyPanel => _garageBuyPanel.Get(GarageScreen);
     public GameObject? GarageOwnedButton => _garageOwnedButton.Get(GarageScreen);
 
-    /// <summary>Reloads the record from the save file, makes it the held record and returns it.</summary>
-    public PlayerProgress ReloadedProgress
-    {
-        get
-        {
-            Progress = ProgressStore.Load();
-            return Progress;
-        }
-    }
-
-    /// <summary>The held record, loaded on first need.</summary>
-    private PlayerProgress Held => Progress ??= ProgressStore.Load();
-
-    private bool OnNewestMap => Held.UnlockedMaps == Held.CurrentMap + 1;
+    private bool OnNewestMap => Progress.UnlockedMaps == Progress.CurrentMap + 1;
 
     private static void Show(GameObject? go, bool shown)
     {

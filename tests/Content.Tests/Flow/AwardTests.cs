@@ -15,10 +15,10 @@ public class AwardTests
         g.WriteSave(new PlayerProgress());
         g.ReachHome();
         g.ShowHome(0);
-        var d = g.Ui.ReloadedProgress;
+        var d = g.Ui.Progress;
         setUp?.Invoke(d);
         ProgressStore.Save(d);
-        _ = g.Ui.ReloadedProgress;
+        _ = g.Ui.Progress;
         return g;
     }
 

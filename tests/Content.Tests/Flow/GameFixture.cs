@@ -29,6 +29,10 @@ public sealed class GameFixture : IDisposable
     public void WriteSave(PlayerProgress record)
         => File.WriteAllText(Path.Combine(DataPath, "player.json"), JsonSerializer.Serialize(record, s_saveFormat));
 
+    /// <summary>The save file as it stands on disk now (not the record the game holds).</summary>
+    public PlayerProgress SavedOnDisk()
+        => JsonSerializer.Deserialize<PlayerProgress>(File.ReadAllText(Path.Combine(DataPath, "player.json")), s_saveFormat)!;
+
     /// <summary>Moves the pointer to the middle of the element at <paramref name="path"/> below the interface canvas and clicks.</summary>
     public void Click(string path)
     {
@@ -71,7 +75,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>The game's screens, where a test needs them without the first-play overlay: gold set, home refreshed.</summary>
     public void ShowHome(long gold)
     {
-        var d = Ui.ReloadedProgress;
+        var d = Ui.Progress;
         d.Gold = gold;
         ProgressStore.Save(d);
         Ui.IsFirstPlay = false;

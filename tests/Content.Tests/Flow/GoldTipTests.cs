@@ -137,14 +137,14 @@ public class GoldTipTests
     public void On_the_newest_map_the_best_distance_saves_on_equal_and_above_but_not_below(int best, int metres, bool saves, int recorded)
     {
         using var g = Launched();
-        var held = g.Ui.ReloadedProgress;
+        var held = g.Ui.Progress;
         held.NewestMapBestDistance = best;
         ProgressStore.Save(held);
         // A change held but not saved shows whether the end saved the record.
         held.Gold = 4321;
         g.Ui.OnCarAtRest(metres);
 
-        var file = ProgressStore.Load();
+        var file = g.SavedOnDisk();
         Assert.Equal(saves ? 4321 : 0, file.Gold);
         Assert.Equal(recorded, file.NewestMapBestDistance);
         Assert.Equal(recorded, held.NewestMapBestDistance);
@@ -154,13 +154,13 @@ public class GoldTipTests
     public void On_an_older_map_the_end_records_no_distance()
     {
         using var g = Launched();
-        var held = g.Ui.ReloadedProgress;
+        var held = g.Ui.Progress;
         held.UnlockedMaps = 3;
         held.NewestMapBestDistance = 5;
         ProgressStore.Save(held);
         held.Gold = 4321;
         g.Ui.OnCarAtRest(80);
-        var file = ProgressStore.Load();
+        var file = g.SavedOnDisk();
         Assert.Equal(0, file.Gold);
         Assert.Equal(5, file.NewestMapBestDistance);
     }

@@ -10,7 +10,7 @@ public class NextRunTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var d = g.Ui.ReloadedProgress;
+        var d = g.Ui.Progress;
         d.CurrentMap = map;
         d.UnlockedMaps = map + 1;
         ProgressStore.Save(d);

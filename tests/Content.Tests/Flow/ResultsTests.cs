@@ -9,7 +9,7 @@ public class ResultsTests
         g.ReachHome();
         if (setUp is not null)
         {
-            var d = g.Ui.ReloadedProgress;
+            var d = g.Ui.Progress;
             setUp(d);
             ProgressStore.Save(d);
         }
@@ -76,7 +76,7 @@ public class ResultsTests
     public void The_scale_labels_divide_the_map_length_evenly(int labels, string[] expected)
     {
         using var g = Launched();
-        Assert.Equal(600, g.Ui.ReloadedProgress.CurrentMapLength);
+        Assert.Equal(600, g.Ui.Progress.CurrentMapLength);
         var bar = g.Ui.ResultsDistanceFill!.transform;
         while (bar.childCount > 0)
         {
@@ -126,7 +126,7 @@ public class ResultsTests
     {
         using var g = Launched();
         const long before = 2000;
-        var held = g.Ui.ReloadedProgress;
+        var held = g.Ui.Progress;
         held.Gold = before + 3450;
         g.Ui.CreditedGold = 1150;
         g.Ui.GoldMultiplier = 3;

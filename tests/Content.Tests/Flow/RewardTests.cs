@@ -12,7 +12,7 @@ public class RewardTests
         g.ReachHome();
         if (setUp is not null)
         {
-            var d = g.Ui.ReloadedProgress;
+            var d = g.Ui.Progress;
             setUp(d);
             ProgressStore.Save(d);
         }

@@ -15,7 +15,7 @@ public class RunControlTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var d = g.Ui.ReloadedProgress;
+        var d = g.Ui.Progress;
         d.EquippedBody = 14;
         ProgressStore.Save(d);
         g.Ui.Progress = d;

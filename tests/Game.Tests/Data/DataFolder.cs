@@ -27,7 +27,6 @@ internal sealed class DataFolder : IDisposable
 
     public void Dispose()
     {
-        SaveFile.BeforeReplace = null;
         Runtime.Dispose();
         var root = Path.GetDirectoryName(Folder)!;
         if (Directory.Exists(root))

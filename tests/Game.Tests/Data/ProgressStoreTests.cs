@@ -124,15 +124,25 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void EveryLoadReadsTheFileAfresh()
+    public void OneCopyIsHandedOutAndAFileChangedBySomeoneElseIsReadAgainOnTheNextFrame()
     {
         using var data = new DataFolder();
         ProgressStore.Save(new PlayerProgress { Gold = 10 });
-        Assert.Equal(10, ProgressStore.Load().Gold);
+        var held = ProgressStore.Load();
+        Assert.Same(held, ProgressStore.Load());
+        held.Gold = 11;
+        Assert.Equal(11, ProgressStore.Load().Gold);
 
         File.WriteAllText(data.SavePath, File.ReadAllText(data.SavePath).Replace("\"PlayerHaveGold\": 10", "\"PlayerHaveGold\": 77", StringComparison.Ordinal));
+        data.Runtime.Frame(1f / 60f);
 
         Assert.Equal(77, ProgressStore.Load().Gold);
+        // Our own saves are not taken for someone else's.
+        ProgressStore.Load().Gold = 78;
+        ProgressStore.Current.Save();
+        var afterSave = ProgressStore.Load();
+        data.Runtime.Frame(1f / 60f);
+        Assert.Same(afterSave, ProgressStore.Load());
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class SaveFileMendTests
         var previousBytes = File.ReadAllBytes(data.SavePath);
         string? temp = null;
         var written = "";
-        SaveFile.BeforeReplace = path =>
+        ProgressStore.Current.BeforeReplace = path =>
         {
             temp = path;
             written = File.ReadAllText(path);
@@ -34,12 +34,13 @@ public sealed class SaveFileMendTests
         };
 
         ProgressStore.Save(before with { Gold = 99 });
-        SaveFile.BeforeReplace = null;
+        ProgressStore.Current.BeforeReplace = null;
 
         Assert.Equal(data.Folder, Path.GetDirectoryName(temp));
         Assert.Contains("\"PlayerHaveGold\": 99", written, StringComparison.Ordinal);
         Assert.Equal(previousBytes, File.ReadAllBytes(data.SavePath));
-        Assert.Equal(before, ProgressStore.Load());
+        // The gold stays in play even though the disk refused it; the next save tries again.
+        Assert.Equal(99, ProgressStore.Load().Gold);
         Assert.Contains(data.ErrorsLogged(), e => e.Contains(data.SavePath, StringComparison.Ordinal) && e.Contains("No space left", StringComparison.Ordinal));
         Assert.Equal(["player.json"], Directory.GetFileSystemEntries(data.Folder).Select(Path.GetFileName));
     }

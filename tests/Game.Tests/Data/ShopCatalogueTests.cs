@@ -101,11 +101,11 @@ public sealed class ShopCatalogueTests
         Assert.NotEqual('0', before.ItemOwnership[6]);
         var price = item.Price;
         var saves = 0;
-        SaveFile.BeforeReplace = _ => saves++;
+        ProgressStore.Current.BeforeReplace = _ => saves++;
 
         shop.GiveMapAward(item, before.ItemOwnership, before.MapAwards, 2);
 
-        SaveFile.BeforeReplace = null;
+        ProgressStore.Current.BeforeReplace = null;
         var after = ProgressStore.Load();
         Assert.Equal(1, saves);
         Assert.Equal("110111", after.MapAwards);

@@ -181,7 +181,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void The_snapshot_is_read_from_the_save_file_not_from_the_record_in_memory()
+    public void The_snapshot_is_the_players_progress_as_it_stands()
     {
         Save(d =>
         {
@@ -192,8 +192,6 @@ public sealed class AnalyticsTests : IDisposable
             d.NewestMapBestDistance = 412;
             d.Gold = 900;
         });
-        var held = ProgressStore.Load();
-        held.Gold = 1;
         _events.ReportScreenChange(AnalyticsScreen.Settings);
         var m = Members(Single()).ToDictionary(x => x.Name, x => x.Value.ToString());
         Assert.Equal("setting", m["module_name"]);
