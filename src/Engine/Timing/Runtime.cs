@@ -71,6 +71,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Physics steps run since the start.</summary>
     public int StepCount => Clock.stepCount;
 
+    /// <summary>The objects this game registered as named resources.</summary>
+    internal Dictionary<string, object> Assets { get; } = new(StringComparer.Ordinal);
+
     internal Clock Clock { get; }
     internal RandomGenerator Rng { get; }
     internal InputState Input { get; }
