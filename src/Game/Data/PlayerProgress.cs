@@ -77,4 +77,8 @@ public sealed record PlayerProgress
     /// <summary>One digit per map award: 1 not yet given, 0 given.</summary>
     [JsonPropertyName("AwardData")]
     public string MapAwards = "111111";
+
+    /// <summary>Members of the file this version does not know (a newer version's, say): kept and written back as they were.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, System.Text.Json.JsonElement>? OtherMembers;
 }

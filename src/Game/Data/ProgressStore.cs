@@ -11,6 +11,7 @@ public sealed class ProgressStore
     private PlayerProgress? _record;
     private (DateTime Written, long Length) _seen;
     private int _checkedFrame = -1;
+    private byte[]? _original;
 
     public ProgressStore(string folder) => FilePath = Path.Combine(folder, "player.json");
 
@@ -49,12 +50,45 @@ public sealed class ProgressStore
     /// <summary>Makes <paramref name="record"/> the one copy (a record from elsewhere, such as a test's) without saving it.</summary>
     public void Replace(PlayerProgress record) => _record = record;
 
-    /// <summary>Writes the whole record over the file; the previous file stays whole if the write fails.</summary>
+    /// <summary>Why the last save did not reach the disk, or null when it did (the game shows it to the player).</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// Writes the whole record over the file; the previous file stays whole if the write fails. A save file
+    /// that could not be read is never written over; a repaired or incomplete one is first copied aside once.
+    /// </summary>
     public void Save()
     {
         var record = Record;
-        if (SaveFile.Write(FilePath, record, BeforeReplace))
+        if (SaveProblem is { } problem && problem.StartsWith("the save file cannot be read", StringComparison.Ordinal))
+            return;
+        if (_original is { } original && !KeepOriginal(original))
+            return;
+        SaveProblem = SaveFile.Write(FilePath, record, BeforeReplace);
+        if (SaveProblem is null)
             _seen = Stamp();
+    }
+
+    /// <summary>Copies the file as first read beside it, under a name of its own; false if that could not be done.</summary>
+    private bool KeepOriginal(byte[] original)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var kept = $"{FilePath}.before-repair-{stamp}";
+        try
+        {
+            for (var n = 2; File.Exists(kept); n++)
+                kept = $"{FilePath}.before-repair-{stamp}-{n}";
+            File.WriteAllBytes(kept, original);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveProblem = $"the save file could not be copied aside before its repair ({e.Message})";
+            Debug.LogError($"Save file {FilePath}: {SaveProblem}; not saving over it");
+            return false;
+        }
+        Debug.LogWarning($"Save file {FilePath} as it was is kept as {kept}");
+        _original = null;
+        return true;
     }
 
     /// <summary>The one copy, as <see cref="Record"/> of the current store.</summary>
@@ -84,10 +118,26 @@ public sealed class ProgressStore
         Debug.Log(Path.GetDirectoryName(FilePath));
         if (File.Exists(FilePath))
         {
-            if (SaveFile.TryRead(FilePath, out var record, out var failure))
+            var outcome = ReadWithRetries(out var record, out var failure, out var missing, out var bytes);
+            if (outcome == SaveFile.ReadOutcome.Read)
             {
                 _seen = Stamp();
+                var repairs = ProgressRepair.Repair(record);
+                foreach (var note in repairs)
+                    Debug.LogWarning($"Save file {FilePath}: {note}");
+                if (missing.Count > 0)
+                    Debug.LogWarning($"Save file {FilePath} has no {string.Join(", ", missing)}; they start from their defaults");
+                // The file as it was is kept once, before the first save that changes what it says.
+                if (repairs.Count > 0 || missing.Count > 0)
+                    _original = bytes;
                 return record;
+            }
+            if (outcome == SaveFile.ReadOutcome.Unavailable)
+            {
+                // Someone else holds it, or we may not read it: it is not damaged, so it is left exactly as it is.
+                SaveProblem = $"the save file cannot be read ({failure})";
+                Debug.LogError($"Save file {FilePath} cannot be read ({failure}); it is left untouched and nothing is saved over it");
+                return _record ?? FirstRecord();
             }
             // Never write over a save we could not read: if it cannot be moved aside, play on unsaved.
             if (!SaveFile.SetAside(FilePath, failure))
@@ -98,10 +148,26 @@ public sealed class ProgressStore
             Debug.LogError("Save file not found in  " + FilePath);
         }
         var first = FirstRecord();
-        if (SaveFile.Write(FilePath, first, BeforeReplace))
+        SaveProblem = SaveFile.Write(FilePath, first, BeforeReplace);
+        if (SaveProblem is null)
             _seen = Stamp();
         return first;
     }
+
+    /// <summary>A read that fails for want of access is tried again a few times, a moment apart, before it counts.</summary>
+    private SaveFile.ReadOutcome ReadWithRetries(out PlayerProgress record, out string failure, out List<string> missing, out byte[] bytes)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var outcome = SaveFile.TryRead(FilePath, out record, out failure, out missing, out bytes);
+            if (outcome != SaveFile.ReadOutcome.Unavailable || attempt == ReadAttempts)
+                return outcome;
+            Thread.Sleep(RetryPause);
+        }
+    }
+
+    private const int ReadAttempts = 3;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(50);
 
     /// <summary>Whether the file differs from what this store last read or wrote; looked at once a frame at most.</summary>
     private bool ChangedOnDisk()

@@ -10,18 +10,36 @@ namespace Longshot.Game;
 /// </summary>
 internal static class SaveFile
 {
-    public static bool TryRead(string path, out PlayerProgress record, out string failure)
+    /// <summary>What reading the save came to.</summary>
+    public enum ReadOutcome
+    {
+        /// <summary>Read and parsed.</summary>
+        Read,
+
+        /// <summary>Read whole, but it is not a record: safe to set aside.</summary>
+        Damaged,
+
+        /// <summary>Could not be opened or read (sharing, permissions, I/O): to be left alone.</summary>
+        Unavailable,
+    }
+
+    /// <summary>
+    /// Reads the save at <paramref name="path"/>. <paramref name="missing"/> names the members the file lacks
+    /// (they take their defaults); <paramref name="bytes"/> is the file as read.
+    /// </summary>
+    public static ReadOutcome TryRead(string path, out PlayerProgress record, out string failure, out List<string> missing, out byte[] bytes)
     {
         record = null!;
-        byte[] bytes;
+        missing = [];
         try
         {
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            bytes = [];
             failure = e.Message;
-            return false;
+            return ReadOutcome.Unavailable;
         }
         ReadOnlySpan<byte> json = bytes;
         if (json.StartsWith("\uFEFF"u8))
@@ -30,30 +48,40 @@ internal static class SaveFile
         try
         {
             parsed = JsonSerializer.Deserialize<PlayerProgress>(json, GameJson.Options);
+            if (parsed is not null)
+            {
+                using var doc = JsonDocument.Parse(json.ToArray());
+                var present = doc.RootElement.EnumerateObject().Select(m => m.Name).ToHashSet(StringComparer.Ordinal);
+                missing = [.. MemberNames.Where(n => !present.Contains(n))];
+            }
         }
         catch (JsonException e)
         {
             failure = e.Message;
-            return false;
+            return ReadOutcome.Damaged;
         }
         if (parsed is null)
         {
             failure = "the file holds no record";
-            return false;
-        }
-        // The shop reads these strings digit by digit; anything else is a damaged save.
-        if (!AllDigits(parsed.ItemOwnership) || !AllDigits(parsed.MapAwards))
-        {
-            failure = "an ownership string holds a character that is not a digit";
-            return false;
+            return ReadOutcome.Damaged;
         }
         record = parsed;
         failure = "";
-        return true;
+        return ReadOutcome.Read;
     }
 
-    /// <summary>Writes <paramref name="record"/> over <paramref name="path"/> through a temporary file; false (and logged) if it could not.</summary>
-    public static bool Write(string path, PlayerProgress record, Action<string>? beforeReplace = null)
+    /// <summary>The members a save file has, in the order they are written.</summary>
+    public static readonly string[] MemberNames =
+    [
+        .. typeof(PlayerProgress).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .OrderBy(f => f.MetadataToken)
+            .Select(f => f.GetCustomAttributes(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute), false)
+                .OfType<System.Text.Json.Serialization.JsonPropertyNameAttribute>().FirstOrDefault()?.Name)
+            .OfType<string>(),
+    ];
+
+    /// <summary>Writes <paramref name="record"/> over <paramref name="path"/> through a temporary file; null, or why it could not (logged).</summary>
+    public static string? Write(string path, PlayerProgress record, Action<string>? beforeReplace = null)
     {
         var temp = path + ".tmp";
         try
@@ -68,13 +96,13 @@ internal static class SaveFile
             }
             beforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Could not save {path}: {e.Message}");
             TryDelete(temp);
-            return false;
+            return e.Message;
         }
     }
 
@@ -95,16 +123,6 @@ internal static class SaveFile
             return false;
         }
         Debug.LogError($"Save file {path} cannot be read ({failure}); kept as {aside}; starting from a new record");
-        return true;
-    }
-
-    private static bool AllDigits(string text)
-    {
-        foreach (var c in text)
-        {
-            if (!char.IsAsciiDigit(c))
-                return false;
-        }
         return true;
     }
 

@@ -144,16 +144,4 @@ public sealed class ProgressStoreTests
         data.Runtime.Frame(1f / 60f);
         Assert.Same(afterSave, ProgressStore.Load());
     }
-
-    [Fact]
-    public void MembersMissingFromTheFileKeepTheirDefaultsAndUnknownOnesAreIgnored()
-    {
-        using var data = new DataFolder();
-        File.WriteAllText(data.SavePath, """{ "PlayerHaveGold": 12, "CanOpenMap": 3, "RetiredField": [1, 2] }""");
-
-        var record = ProgressStore.Load();
-
-        Assert.Equal(new PlayerProgress { Gold = 12, UnlockedMaps = 3 }, record);
-        Assert.Empty(data.ErrorsLogged());
-    }
 }

@@ -12,7 +12,6 @@ public sealed class SaveFileMendTests
         { "not an object", "[1, 2]"u8.ToArray() },
         { "gold as text", """{ "PlayerHaveGold": "lots" }"""u8.ToArray() },
         { "a 32-bit field beyond 32 bits", """{ "NowOpenMap": 5000000000 }"""u8.ToArray() },
-        { "a letter in the ownership string", """{ "BuyCarData": "01x3" }"""u8.ToArray() },
         { "no award string", """{ "AwardData": null }"""u8.ToArray() },
         { "bytes that are not UTF-8", [.. "{ \"BuyCarData\": \""u8, 0xC3, 0x28, .. "\" }"u8] },
     };
