@@ -31,14 +31,23 @@ public static class Program
 
     internal static int Run(LaunchOptions options)
     {
-        var dataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());
+        string dataPath;
         try
         {
+            if (options.DataDir is "")
+                throw new ArgumentException("the folder name is empty");
+            dataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());
             Directory.CreateDirectory(dataPath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"longshot: cannot use the data folder {dataPath}: {e.Message}");
+            Console.Error.WriteLine($"longshot: cannot use the data folder {options.DataDir ?? Application.DefaultDataPath()}: {e.Message}");
+            return 1;
+        }
+        using var folderLock = DataFolderLock.TryTake(dataPath, out var lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"longshot: {lockProblem}; nothing was changed.");
             return 1;
         }
 
@@ -49,6 +58,17 @@ public static class Program
         }
 
         var logFile = Path.Combine(dataPath, "longshot.log");
+        try
+        {
+            using (new FileStream(logFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"longshot: cannot write the log {logFile}: {e.Message}");
+            return 1;
+        }
         return options.Headless ? RunHeadless(options, dataPath, logFile) : RunWindowed(options, dataPath, logFile);
     }
 
