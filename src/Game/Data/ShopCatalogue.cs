@@ -40,7 +40,7 @@ public sealed class ShopCatalogue : Behaviour
 
     /// <summary>The items of the text resource "CarShopData", in catalogue order; empty if it is missing or broken.</summary>
     public static List<ShopItem> LoadItems()
-        => GameJson.LoadResource<ShopItemList>("CarShopData")?.Items ?? [];
+        => TableCheck.ShopItems(GameJson.LoadResource<ShopItemList>("CarShopData")?.Items);
 
     /// <summary>Builds the slot tables from the resource and gives the player an ownership string if needed.</summary>
     public void BuildTables()

@@ -6,5 +6,5 @@ namespace Longshot.Game;
 public sealed class ShopItemList
 {
     [JsonPropertyName("target")]
-    public List<ShopItem> Items = [];
+    public List<ShopItem?> Items = [];
 }

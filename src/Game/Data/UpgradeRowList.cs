@@ -6,5 +6,5 @@ namespace Longshot.Game;
 public sealed class UpgradeRowList
 {
     [JsonPropertyName("target")]
-    public List<UpgradeRow> Rows = [];
+    public List<UpgradeRow?> Rows = [];
 }

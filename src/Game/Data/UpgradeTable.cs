@@ -15,7 +15,7 @@ public sealed class UpgradeTable : Behaviour
 
     /// <summary>The rows of the text resource "GoldUpRule", in file order; empty if it is missing or broken.</summary>
     public static List<UpgradeRow> LoadRows()
-        => GameJson.LoadResource<UpgradeRowList>("GoldUpRule")?.Rows ?? [];
+        => TableCheck.UpgradeRows(GameJson.LoadResource<UpgradeRowList>("GoldUpRule")?.Rows);
 
     /// <summary>Rebuilds the three track maps from the resource.</summary>
     public void BuildTracks()

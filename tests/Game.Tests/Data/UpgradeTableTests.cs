@@ -42,7 +42,7 @@ public sealed class UpgradeTableTests
     [InlineData(2, UpgradeTrack.None, 0L)]
     [InlineData(2, (UpgradeTrack)7, 0L)]
     [InlineData(2, UpgradeTrack.Speed, 150L)]
-    [InlineData(3, UpgradeTrack.Speed, -5L)]
+    [InlineData(3, UpgradeTrack.Speed, 0L)] // a negative price in the table is read as free (and reported)
     [InlineData(4, UpgradeTrack.Fuel, 400L)]
     [InlineData(1, UpgradeTrack.ExtraGold, 200L)]
     public void APriceAskedBeforeTheFirstFrameBuildsTheMapsFirst(int level, UpgradeTrack track, long cost)
@@ -76,13 +76,13 @@ public sealed class UpgradeTableTests
     }
 
     [Fact]
-    public void EffectsAreWidenedTo64BitsSignIncluded()
+    public void EffectsAreWidenedTo64BitsAndANegativeBonusCountsAsNone()
     {
         using var data = new DataFolder();
         using var table = new SwappedResource("GoldUpRule", Table);
         var service = data.AddService<UpgradeTable>();
 
-        Assert.Equal((25L, -100L, 30L, 90L), (service.SpeedBonus(2), service.SpeedBonus(3), service.FuelBonus(2), service.FuelBonus(4)));
+        Assert.Equal((25L, 0L, 30L, 90L), (service.SpeedBonus(2), service.SpeedBonus(3), service.FuelBonus(2), service.FuelBonus(4)));
     }
 
     [Theory]
