@@ -64,10 +64,10 @@ public sealed class GameFixture : IDisposable
         Frames(30);
     }
 
-    /// <summary>Puts the desktop host in place for this game; it is taken away again on dispose.</summary>
-    public DesktopHost UseDesktopHost(Action<float>? rumble = null)
+    /// <summary>Puts a test host in place for this game; it is taken away again on dispose.</summary>
+    public TestHost UseTestHost()
     {
-        var host = new DesktopHost(rumble);
+        var host = new TestHost();
         GameServices.Host = host;
         return host;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Longshot.Game;
 
-namespace Longshot.Game;
+namespace Longshot.Desktop;
 
 /// <summary>
 /// Plays by itself, for demos and tests: on the home screen it presses the accelerator and holds it until
