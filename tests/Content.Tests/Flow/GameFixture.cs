@@ -60,7 +60,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Runs until the map scene has taken over and the launch car stands on the ramp.</summary>
     public void ReachHome()
     {
-        Assert.True(Until(() => Car is not null && SceneManager.GetActiveScene().buildIndex >= GameScenes.FirstMapScene, 600), "the map never loaded");
+        Assert.True(Until(() => Car is not null && SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap, 600), "the map never loaded");
         Frames(30);
     }
 

@@ -186,7 +186,7 @@ public class RewardTests
         // Only "again" clears the run display first.
         Assert.Equal(kind != Kind.PlayAgain, ui.RunScreen.activeSelf);
         Assert.Equal(ui.RunScreen.activeSelf, ui.PedalPanel.activeSelf);
-        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 300), "the next run never started loading");
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never started loading");
     }
 
     public enum Ending { SatOut, Escape, CancelButton }
@@ -305,6 +305,6 @@ public class RewardTests
         Assert.Equal(gold, ui.Progress!.Gold);
         Assert.True(ui.ResultsScreen.activeSelf);
         ui.ResultsScreen.transform.Find("AgainButton")!.GetComponent<Button>()!.onClick.Invoke();
-        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 300), "the next run never started loading");
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never started loading");
     }
 }
