@@ -24,8 +24,8 @@ public static class Showroom
 
         var table = new GameObject("Turntable", room.transform);
         table.AddComponent<Spinner>().DegreesPerSecond = 24f;
-        var body = Math.Clamp(SavedCar(), 0, Garage.Bodies.Length - 1);
-        var car = VisualCopy.Of(DressedCar(body), table.transform);
+        var (body, shown) = CarAssembly.SavedCarOnShow(GameServices.Assembly, Garage.Bodies);
+        var car = VisualCopy.Of(shown, table.transform);
         car.transform.localPosition = new Vector3(0f, CarBuilder.RideHeight(CarStyles.All[body]), 0f);
 
         var camGo = new GameObject("ShowroomCamera", room.transform);
@@ -39,36 +39,5 @@ public static class Showroom
         var key = new GameObject("KeyLight", room.transform);
         key.transform.localRotation = Rotations.Euler(40f, -30f, 0f);
         key.AddComponent<Light>().intensity = 1.1f;
-    }
-
-    /// <summary>The garage car dressed with the saved set, so the showroom shows the parts that will launch; the bare body without the service.</summary>
-    private static GameObject DressedCar(int body)
-    {
-        var assembly = GameServices.Assembly;
-        if (assembly is null || assembly.BodyTemplates.Length <= body)
-            return Garage.Bodies[body];
-        try
-        {
-            foreach (var (slot, index) in GameScreens.EquippedSetOf(ProgressStore.Load()))
-                assembly.ShowItem(slot, index);
-        }
-        catch (IOException)
-        {
-            return Garage.Bodies[body];
-        }
-        assembly.SyncPreviousCar();
-        return assembly.CarOnShow is { IsAlive: true } shown ? shown.gameObject : Garage.Bodies[body];
-    }
-
-    private static int SavedCar()
-    {
-        try
-        {
-            return ProgressStore.Load().EquippedBody;
-        }
-        catch (IOException)
-        {
-            return 0;
-        }
     }
 }

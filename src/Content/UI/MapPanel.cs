@@ -6,8 +6,8 @@ namespace Longshot.Content;
 /// The map list over the home screen: a back button, a sideways list of the 13 map cells in "ScrollView/Grid"
 /// that settles on one cell, and below it the page toggles in "ExtraMoneyButton/Mesh/ToggleGrid", one per map,
 /// each toggle's "Background" ending in its lock mark. A cell shows the map's number, name and length in its
-/// theme's colours, a lock while the map is closed and a frame on the map of the next run; only an open map's
-/// cell starts a run.
+/// theme's colours, a lock while the map is closed and a frame on the map of the next run; the game's
+/// <see cref="MapList"/> decides which maps are open and plays the picked one.
 /// </summary>
 public static class MapPanel
 {
@@ -37,16 +37,16 @@ public static class MapPanel
         UiKit.Text(t, "Hint", "DRAG  OR  PICK  A  DOT  TO  BROWSE      CLICK  AN  OPEN  MAP  TO  DRIVE  IT      ESC  TO  LEAVE", 28, Anchor.BottomLeft,
             new Vector2(60f, 36f), new Vector2(1600f, 44f), UiKit.Muted, TextAnchor.MiddleLeft);
 
-        var cells = List(t, ui);
+        var cells = List(t);
         var toggles = Toggles(t, cells.GetComponent<SnappingScrollList>()!);
         cells.GetComponent<SnappingScrollList>()!.PageToggles = toggles;
 
-        panel.AddComponent<MapListRefresher>().Bind(cells.GetComponent<SnappingScrollList>()!);
+        panel.AddComponent<MapList>().Bind(cells.GetComponent<SnappingScrollList>()!, ui.OnClickMap);
         return panel;
     }
 
     /// <summary>The scroll view, as wide as the screen, with the grid of cells as its content.</summary>
-    private static GameObject List(Transform t, GameScreens ui)
+    private static GameObject List(Transform t)
     {
         var view = UiKit.Image(t, "ScrollView", Anchor.Center, new Vector2(0f, 40f), new Vector2(1920f, CellHeight + 40f), new Color(0f, 0f, 0f, 0f), null, raycast: true);
         view.gameObject.AddComponent<RectMask2D>();
@@ -57,7 +57,7 @@ public static class MapPanel
         layout.constraint = GridLayoutGroup.Constraint.FixedRowCount;
         layout.constraintCount = 1;
         for (var i = 0; i < Maps; i++)
-            Cell(grid.transform, ui, i);
+            Cell(grid.transform, i);
 
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.content = grid;
@@ -74,17 +74,11 @@ public static class MapPanel
     /// One map: children "Sky", "Ground", "Number", "Name", "Length", then "Current" (the frame on the map of the
     /// next run) and "Locked" (the lock over a closed map).
     /// </summary>
-    private static void Cell(Transform grid, GameScreens ui, int map)
+    private static void Cell(Transform grid, int map)
     {
         var theme = MapTheme.All[map];
         var name = map.ToString(CultureInfo.InvariantCulture);
         var button = UiKit.Button(grid, name, string.Empty, Anchor.TopLeft, Vector2.Zero, new Vector2(CellWidth, CellHeight), theme.Sky, null);
-        button.onClick.Add(() =>
-        {
-            // The list starts only maps already open.
-            if (map < ProgressStore.Load().UnlockedMaps)
-                ui.OnClickMap(map);
-        });
         var c = button.transform;
         UiKit.Image(c, "Sky", Anchor.Top, new Vector2(0f, -10f), new Vector2(CellWidth - 20f, 210f), theme.Fog, Sprites.Rounded);
         var ground = UiKit.Image(c, "Ground", Anchor.Bottom, new Vector2(0f, 10f), new Vector2(CellWidth - 20f, 220f), theme.Ground, Sprites.Rounded);
@@ -149,46 +143,5 @@ public static class MapPanel
         var body = new Color(0.93f, 0.78f, 0.33f);
         UiKit.Image(parent, "Shackle", Anchor.Center, at + new Vector2(0f, 22f * scale), new Vector2(38f, 44f) * scale, UiKit.Muted, Sprites.Ring);
         UiKit.Image(parent, "Body", Anchor.Center, at, new Vector2(54f, 40f) * scale, body, Sprites.Rounded);
-    }
-}
-
-/// <summary>
-/// Each time the map list opens: the cells show which maps are locked and which is the next run's, and the list
-/// stands on the next run's map with its toggle lit.
-/// </summary>
-public sealed class MapListRefresher : Behaviour
-{
-    private SnappingScrollList? _list;
-    private bool _centrePending;
-
-    public void Bind(SnappingScrollList list) => _list = list;
-
-    protected override void OnEnable()
-    {
-        var progress = ProgressStore.Load();
-        if (_list?.Grid is { } grid)
-        {
-            for (var i = 0; i < grid.transform.childCount; i++)
-            {
-                var cell = grid.transform.GetChild(i);
-                cell.Find("Locked")?.gameObject.SetActive(i >= progress.UnlockedMaps);
-                cell.Find("Current")?.gameObject.SetActive(i == progress.CurrentMap);
-            }
-        }
-        _centrePending = true;
-    }
-
-    /// <summary>The list's cell positions are known only once it has started, so it is centred on the first frame it shows.</summary>
-    protected override void Update()
-    {
-        if (!_centrePending || _list is not { CentredPositions: { } positions, GridRect: { } grid })
-            return;
-        _centrePending = false;
-        var map = Math.Clamp(ProgressStore.Load().CurrentMap, 0, positions.Count - 1);
-        grid.transform.localPosition = new Vector3(positions[map], 0f, 0f);
-        _list.IsSliding = false;
-        _list.SettlePending = false;
-        if (_list.PageToggles?.transform is { } row && map < row.childCount)
-            row.GetChild(map).GetComponent<Toggle>()!.isOn = true;
     }
 }

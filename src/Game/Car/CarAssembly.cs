@@ -139,6 +139,38 @@ public class CarAssembly : Behaviour
 
     public void SyncPreviousCar() => PreviousCarOnShow = CarOnShow;
 
+    /// <summary>
+    /// The saved car, for a showroom: its body (clamped to <paramref name="bareBodies"/>) and the garage car of
+    /// <paramref name="assembly"/> dressed with the saved set, so it shows the parts that will launch. Without an
+    /// assembly that has the body, it is the bare body; without a save that can be read, the bare basic car.
+    /// </summary>
+    public static (int Body, GameObject Car) SavedCarOnShow(CarAssembly? assembly, IReadOnlyList<GameObject> bareBodies)
+    {
+        PlayerProgress saved;
+        try
+        {
+            saved = ProgressStore.Load();
+        }
+        catch (IOException)
+        {
+            return (0, bareBodies[0]);
+        }
+        var body = Math.Clamp(saved.EquippedBody, 0, bareBodies.Count - 1);
+        if (assembly is null || assembly.BodyTemplates.Length <= body)
+            return (body, bareBodies[body]);
+        try
+        {
+            foreach (var (slot, index) in GameScreens.EquippedSetOf(saved))
+                assembly.ShowItem(slot, index);
+        }
+        catch (IOException)
+        {
+            return (body, bareBodies[body]);
+        }
+        assembly.SyncPreviousCar();
+        return (body, assembly.CarOnShow is { IsAlive: true } shown ? shown.gameObject : bareBodies[body]);
+    }
+
     private void ShowBody(int index)
     {
         if (CarOnShow is not null)

@@ -27,7 +27,7 @@ public class LoadingScreen : Behaviour
     private IEnumerator Load()
     {
         var data = ProgressStore.Load();
-        LoadOperation = SceneManager.LoadSceneAsync(data.CurrentMap + 3);
+        LoadOperation = SceneManager.LoadSceneAsync(SceneIndex.MapScene(data.CurrentMap));
         LoadOperation.allowSceneActivation = false;
         yield return new WaitUntil(() => LoadOperation.isDone);
     }

@@ -260,7 +260,7 @@ public partial class GameScreens
             pointer.enabled = true;
         if (GameServices.Camera is { } rig)
             rig.IsFollowing = false;
-        SceneManager.LoadScene(2);
+        SceneManager.LoadScene(SceneIndex.LoadingNext);
         if (AwardState is MapAwardState.Earned or MapAwardState.Queued)
             GameServices.Awards?.OpenPanel();
         AwardState = MapAwardState.None;

@@ -12,7 +12,7 @@ public partial class GameScreens
     protected override void Start()
     {
         GameServices.Publish(this);
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(SceneIndex.LoadingFirst);
         PlayTransition(true);
         Show(StartingText, false);
         DetectFirstPlay();

@@ -60,14 +60,14 @@ public sealed class GameFixture : IDisposable
     /// <summary>Runs until the map scene has taken over and the launch car stands on the ramp.</summary>
     public void ReachHome()
     {
-        Assert.True(Until(() => Car is not null && SceneManager.GetActiveScene().buildIndex >= GameScenes.FirstMapScene, 600), "the map never loaded");
+        Assert.True(Until(() => Car is not null && SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap, 600), "the map never loaded");
         Frames(30);
     }
 
-    /// <summary>Puts the desktop host in place for this game; it is taken away again on dispose.</summary>
-    public DesktopHost UseDesktopHost(Action<float>? rumble = null)
+    /// <summary>Puts a test host in place for this game; it is taken away again on dispose.</summary>
+    public TestHost UseTestHost()
     {
-        var host = new DesktopHost(rumble);
+        var host = new TestHost();
         GameServices.Host = host;
         return host;
     }

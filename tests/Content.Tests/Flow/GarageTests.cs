@@ -79,7 +79,7 @@ public class GarageTests
         Assert.Equal([false, true], BuyPanel(g));
         Assert.Equal("UNLOCK   (0/3)", AdProgress(g));
 
-        g.UseDesktopHost();
+        g.UseTestHost();
         g.Click("CarShowUi/BG/BuyButton/AdUnlock");
         Assert.True(g.Runtime.Logger.Contains("showReward CarGet"));
         g.Frames(60);

@@ -18,7 +18,7 @@ public class MapListTests
         g.WriteSave(save);
         g.ReachHome();
         Assert.False(g.Ui.IsFirstPlay);
-        Assert.Equal(GameScenes.FirstMapScene + save.CurrentMap, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(SceneIndex.MapScene(save.CurrentMap), SceneManager.GetActiveScene().buildIndex);
         g.Click("MainUi/MapButton");
         Assert.True(g.Ui.MapListScreen!.activeSelf, "the map list did not open");
         g.Frames(2);
@@ -89,7 +89,7 @@ public class MapListTests
         var saved = ProgressStore.Load();
         Assert.Equal((1, ShopCatalogue.MapLengths[1]), (saved.CurrentMap, saved.CurrentMapLength));
         Assert.Equal(4, saved.UnlockedMaps);
-        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == GameScenes.FirstMapScene + 1 && g.Car is not null, 600), "map 1 never loaded");
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.MapScene(1) && g.Car is not null, 600), "map 1 never loaded");
         g.Frames(60);
         Assert.True(g.Ui.HomeScreen!.activeSelf);
         Assert.False(g.Ui.MapListScreen.activeSelf);
@@ -105,7 +105,7 @@ public class MapListTests
 
         Assert.True(g.Ui.MapListScreen!.activeSelf);
         Assert.Equal(0f, g.Ui.TransitionAnimator!.GetComponent<CanvasGroup>()!.alpha);
-        Assert.Equal(GameScenes.FirstMapScene + 1, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(SceneIndex.MapScene(1), SceneManager.GetActiveScene().buildIndex);
         Assert.Equal((1, 2), (ProgressStore.Load().CurrentMap, ProgressStore.Load().UnlockedMaps));
     }
 

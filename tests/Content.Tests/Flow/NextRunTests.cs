@@ -31,23 +31,23 @@ public class NextRunTests
         g.Ui.OnClickNextRun();
         // The next run's scenes load only once the cover's fade (0.4 s) has covered the screen.
         var frames = 0;
-        while (SceneManager.GetActiveScene().buildIndex != 2 && frames < 120)
+        while (SceneManager.GetActiveScene().buildIndex != SceneIndex.LoadingNext && frames < 120)
         {
-            Assert.True(SceneManager.GetActiveScene().buildIndex >= GameScenes.FirstMapScene, "the run's map went before the loading screen came");
+            Assert.True(SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap, "the run's map went before the loading screen came");
             g.Frames(1);
             frames++;
         }
-        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(SceneIndex.LoadingNext, SceneManager.GetActiveScene().buildIndex);
         Assert.InRange(frames, 24, 27);
         Assert.Equal(1f, cover.alpha);
 
         var percent = GameObject.Find("LoadingScreen/Percent")!.GetComponent<Text>()!;
         g.Frames(99);
         Assert.Equal("99%", percent.text);
-        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(SceneIndex.LoadingNext, SceneManager.GetActiveScene().buildIndex);
         g.Frames(1);
         Assert.Equal("100%", percent.text);
-        Assert.Equal(GameScenes.FirstMapScene + map, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(SceneIndex.MapScene(map), SceneManager.GetActiveScene().buildIndex);
         Assert.Null(GameObject.Find("LoadingScreen"));
 
         // The cover opens on the home screen, with the balance the results saved, and a fresh car on the ramp.

@@ -97,7 +97,7 @@ public class ResultsTests
     public void The_pointer_picks_the_multiplier_where_it_stands_and_stops_there()
     {
         using var g = Launched();
-        g.UseDesktopHost();
+        g.UseTestHost();
         g.Ui.FinalDistance = 10;
         g.Ui.RunGold = 100;
         g.Ui.EndRun();

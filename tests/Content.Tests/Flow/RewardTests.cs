@@ -186,7 +186,7 @@ public class RewardTests
         // Only "again" clears the run display first.
         Assert.Equal(kind != Kind.PlayAgain, ui.RunScreen.activeSelf);
         Assert.Equal(ui.RunScreen.activeSelf, ui.PedalPanel.activeSelf);
-        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 300), "the next run never started loading");
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never started loading");
     }
 
     public enum Ending { SatOut, Escape, CancelButton }
@@ -198,7 +198,7 @@ public class RewardTests
     public void The_free_level_offer_opens_a_five_second_break_that_grants_at_its_end_and_a_cancel_grants_nothing(Ending ending, int level)
     {
         using var g = AtHome(gold: 0);
-        g.UseDesktopHost();
+        g.UseTestHost();
         var ui = g.Ui;
         var offer = ui.SpeedLevelButton!.transform.GetChild(4);
         Assert.True(offer.gameObject.activeSelf, "with no gold the speed track offers a free level");
@@ -245,7 +245,7 @@ public class RewardTests
     public void The_multiplier_break_names_the_multiplier_and_its_end_shows_the_multiplied_panel()
     {
         using var g = new GameFixture();
-        g.UseDesktopHost();
+        g.UseTestHost();
         g.ReachHome();
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
@@ -305,6 +305,6 @@ public class RewardTests
         Assert.Equal(gold, ui.Progress!.Gold);
         Assert.True(ui.ResultsScreen.activeSelf);
         ui.ResultsScreen.transform.Find("AgainButton")!.GetComponent<Button>()!.onClick.Invoke();
-        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 300), "the next run never started loading");
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never started loading");
     }
 }

@@ -72,8 +72,7 @@ public class SettingsTests
     {
         using var g = AtHome();
         var ui = g.Ui;
-        var rumbles = new List<float>();
-        g.UseDesktopHost(rumbles.Add);
+        var host = g.UseTestHost();
         var audio = GameServices.Sounds!;
         Assert.True(audio.VibrationOn);
 
@@ -81,11 +80,11 @@ public class SettingsTests
         Assert.False(Mark(ui, "Vibration").activeSelf);
         Assert.False(audio.VibrationOn);
         audio.Play();
-        Assert.Empty(rumbles);
+        Assert.Empty(host.TextsSentTo("vibrator"));
 
         Switch(ui, "Vibration").onClick.Invoke();
         Assert.True(audio.VibrationOn);
         audio.Play();
-        Assert.Equal([0.1f], rumbles);
+        Assert.Equal(["100"], host.TextsSentTo("vibrator"));
     }
 }

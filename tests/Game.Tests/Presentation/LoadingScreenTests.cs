@@ -45,17 +45,17 @@ public sealed class LoadingScreenTests
             Folder = Path.Combine(Path.GetTempPath(), "longshot-tests", Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Folder);
             var catalog = new SceneCatalog()
-                .Add(0, "Interface", _ =>
+                .Add(SceneIndex.Interface, "Interface", _ =>
                 {
                     var ui = new GameObject("GameUI") { tag = "GameUI" }.AddComponent<GameScreens>();
                     ui.HomeScreen = new GameObject("MainUI", ui.transform);
                 })
-                .Add(1, "Loading", _ => BuildLoading(withBar, slowFrames))
-                .Add(2, "Loading again", _ => BuildLoading(withBar, slowFrames));
-            for (var map = 0; map < 13; map++)
+                .Add(SceneIndex.LoadingFirst, "Loading", _ => BuildLoading(withBar, slowFrames))
+                .Add(SceneIndex.LoadingNext, "Loading again", _ => BuildLoading(withBar, slowFrames));
+            for (var map = 0; map < SceneIndex.MapCount; map++)
             {
                 var name = "Map" + map;
-                catalog.Add(map + 3, name, _ => new GameObject(name).SetActive(true));
+                catalog.Add(SceneIndex.MapScene(map), name, _ => new GameObject(name).SetActive(true));
             }
             Runtime = new Runtime(new RuntimeOptions { Catalog = catalog, DataPath = Folder });
             GameServices.Host = Events;
@@ -138,7 +138,7 @@ public sealed class LoadingScreenTests
                 Assert.Equal(frame / 100f, rig.Bar!.fillAmount, 5);
             // The map was built long ago, but it waits for the counter.
             Assert.True(rig.LoadingShown, $"the loading screen went after {frame} frames");
-            Assert.Equal(1, rig.ActiveIndex);
+            Assert.Equal(SceneIndex.LoadingFirst, rig.ActiveIndex);
         }
         Assert.Empty(rig.Events.screens);
 
@@ -148,7 +148,7 @@ public sealed class LoadingScreenTests
         if (withBar)
             Assert.Equal(1f, rig.Bar!.fillAmount);
         Assert.False(rig.LoadingShown);
-        Assert.Equal(currentMap + 3, rig.ActiveIndex);
+        Assert.Equal(SceneIndex.MapScene(currentMap), rig.ActiveIndex);
         Assert.NotNull(GameObject.Find("Map" + currentMap));
     }
 
@@ -173,7 +173,7 @@ public sealed class LoadingScreenTests
         for (var i = 0; i < slowFrames; i++)
         {
             Assert.True(rig.LoadingShown, $"the map took over {slowFrames - i} frames early");
-            Assert.Equal(1, rig.ActiveIndex);
+            Assert.Equal(SceneIndex.LoadingFirst, rig.ActiveIndex);
             home.SetActive(false);
             rig.Runtime.Frame(1f / 60f);
             Assert.True(home.activeSelf, $"frame {101 + i} at 100 did not open the home screen");
@@ -184,7 +184,7 @@ public sealed class LoadingScreenTests
         }
 
         Assert.False(rig.LoadingShown);
-        Assert.Equal(5, rig.ActiveIndex);
+        Assert.Equal(SceneIndex.MapScene(2), rig.ActiveIndex);
         // With the loading screen gone nothing opens the home screen any more.
         home.SetActive(false);
         rig.Runtime.RunFrames(3);
@@ -197,16 +197,16 @@ public sealed class LoadingScreenTests
     {
         using var rig = new Rig(withBar: true, currentMap: 0, slowFrames: 0);
         rig.UntilLoading();
-        Assert.True(rig.Runtime.RunUntil(() => rig.ActiveIndex == 3, 120));
+        Assert.True(rig.Runtime.RunUntil(() => rig.ActiveIndex == SceneIndex.MapScene(0), 120));
         Assert.Equal(0, rig.Ui.Progress!.CurrentMap);
 
         // A map advance saved after the first load (as leaving the results does) picks the next run's scene.
         ProgressStore.Save(rig.Ui.Progress with { CurrentMap = 4 });
         rig.Ui.LoadNextRun();
         rig.UntilLoading();
-        Assert.Equal(2, rig.ActiveIndex);
+        Assert.Equal(SceneIndex.LoadingNext, rig.ActiveIndex);
         Assert.True(rig.Runtime.RunUntil(() => !rig.LoadingShown, 120));
-        Assert.Equal(7, rig.ActiveIndex);
+        Assert.Equal(SceneIndex.MapScene(4), rig.ActiveIndex);
         // The loading screen's fresh read became the controller's held record.
         Assert.Equal(4, rig.Ui.Progress!.CurrentMap);
     }

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Longshot.Game;
 
-namespace Longshot.Game;
+namespace Longshot.Desktop;
 
 /// <summary>
-/// The host activity of the desktop game. There are no video ads: a rewarded ad is a short bonus break
-/// (<see cref="BonusBreak"/>) whose end sends "adRewardCb" back to the game; usage events are appended,
+/// The host activity of the desktop game. There are no video ads: a rewarded ad is the game's short bonus
+/// break (<see cref="BonusBreak.StandInForAd"/>), whose end sends "adRewardCb" back to the game; usage events are appended,
 /// one per line, to events.log in the data folder; a vibration is a short gamepad rumble where the
 /// program can make one.
 /// </summary>
@@ -23,7 +24,7 @@ public sealed class DesktopHost(Action<float>? rumble = null) : IHostActivity
         switch (method)
         {
             case "showReward":
-                ShowReward(TextOf(method, args));
+                BonusBreak.StandInForAd(TextOf(method, args));
                 break;
             case "sendEventLog":
                 AppendEvent(TextOf(method, args));
@@ -37,40 +38,6 @@ public sealed class DesktopHost(Action<float>? rumble = null) : IHostActivity
             default:
                 throw new MissingMethodException($"The desktop host has no method {method}.");
         }
-    }
-
-    /// <summary>The break's heading for a kind of reward.</summary>
-    public static string TitleFor(string kind) => kind switch
-    {
-        "GoldUP" => GameServices.Screens is { } ui
-            ? string.Format(CultureInfo.InvariantCulture, "BONUS:  x{0}  GOLD", ui.GoldMultiplier)
-            : "BONUS:  GOLD",
-        "CarGet" => "BONUS:  GARAGE  UNLOCK",
-        "SpeedLevelUP" => "FREE  LEVEL:  SPEED",
-        "FuelLevelUP" => "FREE  LEVEL:  NITRO",
-        "ExtraMoneyLevelUp" => "FREE  LEVEL:  EXTRA  GOLD",
-        "GameAgain" or "GamePlayIndex" => "BONUS:  NEXT  RUN",
-        _ => "BONUS",
-    };
-
-    private static void ShowReward(string kind)
-    {
-        var pause = GameServices.Break ?? throw new InvalidOperationException("there is no bonus break screen");
-        Debug.Log("showReward " + kind);
-        pause.Open(kind, TitleFor(kind), () => SendReward(kind));
-    }
-
-    /// <summary>The break was sat out: the answer goes to the bridge's object, delivered between frames.</summary>
-    private static void SendReward(string kind)
-    {
-        var bridge = GameServices.Bridge;
-        var messages = HostMessages.Current;
-        if (bridge is null || messages is null)
-        {
-            Debug.LogWarning("A bonus break ended with no game to reward.");
-            return;
-        }
-        messages.Post(bridge.gameObject, HostBridge.RewardAnswerMessage, kind);
     }
 
     private static void AppendEvent(string json)

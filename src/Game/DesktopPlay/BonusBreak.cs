@@ -58,6 +58,44 @@ public class BonusBreak : Behaviour
         Show();
     }
 
+    /// <summary>
+    /// A rewarded ad as the desktop plays it: a break titled for <paramref name="kind"/> whose end sends the
+    /// reward answer back to the bridge's object, delivered between frames. Throws when the game has no break screen.
+    /// </summary>
+    public static void StandInForAd(string kind)
+    {
+        var pause = GameServices.Break ?? throw new InvalidOperationException("there is no bonus break screen");
+        Debug.Log("showReward " + kind);
+        pause.Open(kind, TitleFor(kind), () => SendReward(kind));
+    }
+
+    /// <summary>The break's heading for a kind of reward.</summary>
+    public static string TitleFor(string kind) => kind switch
+    {
+        "GoldUP" => GameServices.Screens is { } ui
+            ? string.Format(CultureInfo.InvariantCulture, "BONUS:  x{0}  GOLD", ui.GoldMultiplier)
+            : "BONUS:  GOLD",
+        "CarGet" => "BONUS:  GARAGE  UNLOCK",
+        "SpeedLevelUP" => "FREE  LEVEL:  SPEED",
+        "FuelLevelUP" => "FREE  LEVEL:  NITRO",
+        "ExtraMoneyLevelUp" => "FREE  LEVEL:  EXTRA  GOLD",
+        "GameAgain" or "GamePlayIndex" => "BONUS:  NEXT  RUN",
+        _ => "BONUS",
+    };
+
+    /// <summary>The break was sat out: the answer goes to the bridge's object, delivered between frames.</summary>
+    private static void SendReward(string kind)
+    {
+        var bridge = GameServices.Bridge;
+        var messages = HostMessages.Current;
+        if (bridge is null || messages is null)
+        {
+            Debug.LogWarning("A bonus break ended with no game to reward.");
+            return;
+        }
+        messages.Post(bridge.gameObject, HostBridge.RewardAnswerMessage, kind);
+    }
+
     /// <summary>Ends the break under way without its reward.</summary>
     public void Cancel()
     {

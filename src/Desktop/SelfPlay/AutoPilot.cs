@@ -1,6 +1,7 @@
 using System.Globalization;
+using Longshot.Game;
 
-namespace Longshot.Game;
+namespace Longshot.Desktop;
 
 /// <summary>
 /// Plays by itself, for demos and tests: on the home screen it presses the accelerator and holds it until
@@ -41,7 +42,7 @@ public class AutoPilot : Behaviour
                 }
                 var home = ui.HomeScreen is { activeInHierarchy: true } || ui.IsFirstPlay;
                 var car = GameObject.FindWithTag("PlayerCar");
-                var loaded = SceneManager.GetActiveScene().buildIndex >= 3;
+                var loaded = SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap;
                 if (!home || car is null || !loaded || ui.ResultsScreen is { activeInHierarchy: true })
                 {
                     _wait = 0.5f;

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Longshot.Content.Tests.Flow;
 
-namespace Longshot.Content.Tests.Flow;
+namespace Longshot.Desktop.Tests.Flow;
 
 /// <summary>The usage events the whole game writes to the desktop host's events file as it is played.</summary>
 public class AnalyticsFlowTests
@@ -30,7 +31,7 @@ public class AnalyticsFlowTests
     public void A_played_run_reports_loading_home_launch_results_and_leaving_with_its_gold_and_duration()
     {
         using var g = new GameFixture();
-        g.UseDesktopHost();
+        GameServices.Host = new DesktopHost();
         g.Runtime.Boot();
         GameClock(g);
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
@@ -88,7 +89,7 @@ public class AnalyticsFlowTests
     {
         var g = new GameFixture();
         g.WriteSave(save);
-        g.UseDesktopHost();
+        GameServices.Host = new DesktopHost();
         g.ReachHome();
         return g;
     }

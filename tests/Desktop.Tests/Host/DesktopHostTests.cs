@@ -1,36 +1,37 @@
-using Longshot.Game.Tests.Data;
-
-namespace Longshot.Game.Tests.Host;
+namespace Longshot.Desktop.Tests.Host;
 
 /// <summary>The desktop host's methods: events to a file, vibration to the gamepad, refusals that the bridge logs.</summary>
 public sealed class DesktopHostTests : IDisposable
 {
-    private readonly DataFolder _folder = new();
+    private readonly TempFolder _folder = new();
+    private readonly Runtime _runtime;
     private readonly List<float> _rumbles = [];
     private readonly DesktopHost _host;
     private readonly HostBridge _bridge;
 
     public DesktopHostTests()
     {
+        _runtime = new Runtime(new RuntimeOptions { DataPath = _folder.Path });
         _host = new DesktopHost(_rumbles.Add);
         GameServices.Host = _host;
-        _bridge = _folder.AddService<HostBridge>();
+        _bridge = new GameObject(nameof(HostBridge)).AddComponent<HostBridge>();
     }
 
     public void Dispose()
     {
         GameServices.Host = null;
+        _runtime.Dispose();
         _folder.Dispose();
     }
 
-    private string[] CallErrors() => [.. _folder.Runtime.Logger.Entries.Select(e => e.Message).Where(m => m.StartsWith("callSdk error:", StringComparison.Ordinal))];
+    private string[] CallErrors() => [.. _runtime.Logger.Entries.Select(e => e.Message).Where(m => m.StartsWith("callSdk error:", StringComparison.Ordinal))];
 
     [Fact]
     public void Events_are_appended_one_a_line_to_the_events_file_in_the_data_folder()
     {
         _bridge.SendEvent("{\"a\":1}");
         _bridge.SendEvent("{\"b\":\n2}");
-        var path = Path.Combine(_folder.Folder, "events.log");
+        var path = _folder.File("events.log");
         Assert.Equal(path, DesktopHost.EventsPath);
         Assert.Equal(["{\"a\":1}", "{\"b\": 2}"], File.ReadAllLines(path));
         Assert.Empty(CallErrors());
@@ -67,6 +68,6 @@ public sealed class DesktopHostTests : IDisposable
     {
         _bridge.PingHost();
         Assert.Empty(CallErrors());
-        Assert.True(_folder.Runtime.Logger.Contains("host check 1"));
+        Assert.True(_runtime.Logger.Contains("host check 1"));
     }
 }

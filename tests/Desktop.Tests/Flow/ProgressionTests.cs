@@ -1,6 +1,7 @@
+using Longshot.Content.Tests.Flow;
 using Xunit.Abstractions;
 
-namespace Longshot.Content.Tests.Flow;
+namespace Longshot.Desktop.Tests.Flow;
 
 /// <summary>Upgrades pay off: whole runs on map 0 with the basic car, played by the self-playing pilot.</summary>
 public class ProgressionTests(ITestOutputHelper output)

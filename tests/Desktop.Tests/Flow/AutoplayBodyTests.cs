@@ -1,7 +1,8 @@
 using System.Text;
+using Longshot.Content.Tests.Flow;
 using Xunit.Abstractions;
 
-namespace Longshot.Content.Tests.Flow;
+namespace Longshot.Desktop.Tests.Flow;
 
 /// <summary>Whole runs on map 0 played by the self-playing pilot, once with every car body.</summary>
 public class AutoplayBodyTests(ITestOutputHelper output)
