@@ -29,6 +29,8 @@ internal static class CommandLine
           --runs N             with --autoplay: stop after N runs
           --verbose            echo every log line to the terminal (the log file
                                in the data folder always gets them all)
+          --dev                developer keys: F burns nitro without limit, O starts
+                               the track drawing tool (then I/J/K/L/U lay segments)
 
         Keys: F11 full screen, F12 screenshot into the data folder's screenshots/.
         """;
@@ -78,6 +80,9 @@ internal static class CommandLine
                     }
                     case "--verbose":
                         options = options with { Verbose = true };
+                        break;
+                    case "--dev":
+                        options = options with { Developer = true };
                         break;
                     case "--mute":
                         options = options with { Mute = true };

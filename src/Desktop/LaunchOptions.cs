@@ -26,4 +26,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>The developer keys (keyboard nitro, track drawing) work.</summary>
+    public bool Developer { get; init; }
 }

@@ -113,6 +113,8 @@ public static class Program
     /// <summary>Boots the first scene and adds what the command line asked for (the self-playing pilot).</summary>
     private static void StartGame(Runtime runtime, LaunchOptions options)
     {
+        if (options.Developer)
+            DeveloperOptions.EnableKeys();
         runtime.Boot();
         if (!options.Autoplay)
             return;

@@ -30,6 +30,8 @@ public static class GameServices
 
     public static TrackDrawingTool? TrackDrawing => Find<TrackDrawingTool>();
 
+    public static MapStart? MapStart => Find<MapStart>();
+
     /// <summary>The host the game runs in (the desktop, or a test's); the program sets it once its runtime exists.</summary>
     public static IHostActivity? Host
     {

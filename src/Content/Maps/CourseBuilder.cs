@@ -141,12 +141,12 @@ public static class CourseBuilder
         var track = new GameObject("Track", parent);
         var drawing = track.AddComponent<TrackDrawingTool>();
         _ = new GameObject("Segments", track.transform);
-        var start = new GameObject("CarStar", parent);
+        drawing.SegmentTemplate = TrackSegment();
+        var start = new GameObject("CarStart", parent);
         var (position, euler) = RampProfile.StartPoint(CarBuilder.RideHeight(CarStyles.Sedan) + 0.1f);
         start.transform.localPosition = position;
         start.transform.localEulerAngles = euler;
-        drawing.StartPoint = start.transform;
-        drawing.SegmentTemplate = TrackSegment();
+        start.AddComponent<MapStart>().StartPoint = start.transform;
     }
 
     /// <summary>The drawing tool's segment: a 10 m deck whose child 1 marks its far end.</summary>

@@ -346,7 +346,7 @@ public class CarAssembly : Behaviour
                 }
                 continue;
             }
-            var start = GameServices.TrackDrawing?.StartPoint;
+            var start = GameServices.MapStart?.StartPoint;
             var position = start?.position ?? Vector3.Zero;
             var rotation = start is null ? Quaternion.Identity : Rotations.Euler(start.eulerAngles);
             var launch = Instantiate(CarOnShow.gameObject, position, rotation);

@@ -251,7 +251,7 @@ public class PlayerCar : Behaviour
         TrackTurns();
 
         var body = Body;
-        if (Input.GetKey(KeyCode.F))
+        if (DeveloperOptions.KeysEnabled && Input.GetKey(KeyCode.F))
         {
             body?.AddRelativeForce(transform.forward * NitroForce);
             if (_isFlying && NitroFlame is not null)

@@ -1,8 +1,8 @@
 namespace Longshot.Game;
 
 /// <summary>
-/// The map's start (the launch car at <see cref="StartPoint"/>, the camera rig readied) and a keyboard tool
-/// for course designers that lays tilted track segments: O toggles drawing, J/L/I/K/U lay segments.
+/// A keyboard tool for course designers that lays tilted track segments: O toggles drawing, J/L/I/K/U lay
+/// segments. It answers only in a game started with the developer keys (--dev).
 /// </summary>
 public class TrackDrawingTool : Behaviour
 {
@@ -16,23 +16,13 @@ public class TrackDrawingTool : Behaviour
     }
 
     public GameObject? SegmentTemplate;
-    public Transform? StartPoint;
     public bool IsDrawing;
     private Transform? _lastSegment;
     private int _segmentCount;
 
     private Transform Container => transform.GetChild(0);
 
-    protected override void Start()
-    {
-        GameServices.Publish(this);
-        var data = ProgressStore.Load();
-        GameServices.Assembly?.BuildLaunchCar(data.EquippedBody, false);
-        var cam = Camera.main;
-        cam?.transform.parent?.GetComponent<CameraRig>()?.ResetForRun();
-        if (GameServices.Camera is { } rig)
-            rig.IsFollowing = true;
-    }
+    protected override void Awake() => GameServices.Publish(this);
 
     protected override void OnDestroy()
     {
@@ -41,6 +31,8 @@ public class TrackDrawingTool : Behaviour
 
     protected override void Update()
     {
+        if (!DeveloperOptions.KeysEnabled)
+            return;
         if (Input.GetKeyDown(KeyCode.O))
         {
             IsDrawing = !IsDrawing;
