@@ -28,7 +28,7 @@ public static class CourseLayout
         // A car on the centre line meets the 19 kg and the 100 kg barrier, one with each side of its nose.
         SingleBarriers(hazards, 240f, 1.3f);
         CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 270f), 36f, 25f);
-        // Bombs stand left of the runway: their blast is a solid ball that stops a car dead, and tornadoes
+        // Bombs stand left of the runway: their blast throws a car up and sideways, and tornadoes
         // only ever push cars to the right.
         CourseKit.Bombs(hazards, "Bombs", new Vector3(-9f, 0f, 330f), 3, 4f);
         Opener(hazards, 380f);

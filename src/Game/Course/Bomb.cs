@@ -1,9 +1,18 @@
 namespace Longshot.Game;
 
-/// <summary>A bomb of a group: touching one sets off the whole group, and a solid blast sphere shoves everything apart.</summary>
+/// <summary>
+/// A bomb of a group: touching one sets off the whole group, and the blast throws the car away from its centre,
+/// up and out, harder the nearer the car is; the group's bombs fly loose.
+/// </summary>
 public class Bomb : Behaviour
 {
     public float BlastRadius = 3f;
+
+    /// <summary>How far the blast reaches, in blast radii: beyond it nothing is pushed.</summary>
+    public float ReachInRadii = 3f;
+
+    /// <summary>The speed the blast gives a car at its centre, in m/s; it falls off linearly to nothing at its reach.</summary>
+    public float BlastSpeed = 22f;
     public float LooseMass = 1000f;
     public bool HasGoneOff;
     public bool Spins;
@@ -31,9 +40,23 @@ public class Bomb : Behaviour
             group.GetChild(i).GetComponent<Bomb>()?.GoOff();
         if (transform.childCount > 0)
             transform.GetChild(0).gameObject.SetActive(true);
-        var sphere = blast.gameObject.AddComponent<SphereCollider>();
-        sphere.radius = BlastRadius;
-        sphere.isTrigger = false;
+        if (other.attachedRigidbody is { } car)
+            Throw(car, blast.position);
+    }
+
+    /// <summary>Shoves <paramref name="body"/> away from <paramref name="centre"/>: outwards, with a lift so the car leaves the ground.</summary>
+    public void Throw(Rigidbody body, Vector3 centre)
+    {
+        var offset = body.transform.position - centre;
+        var reach = BlastRadius * ReachInRadii;
+        var distance = offset.Length();
+        if (distance >= reach)
+            return;
+        var outwards = distance > 1e-3f ? offset / distance : Vector3.UnitZ;
+        var direction = Vector3.Normalize(outwards with { Y = Math.Max(outwards.Y, 0f) } + new Vector3(0f, 0.8f, 0f));
+        var strength = BlastSpeed * (1f - distance / reach);
+        body.AddForce(direction * strength, ForceMode.VelocityChange);
+        body.AddTorque(Vector3.Cross(Vector3.UnitY, outwards) * strength * 0.15f, ForceMode.VelocityChange);
     }
 
     /// <summary>This bomb goes off: solid, shown burning, and loose.</summary>

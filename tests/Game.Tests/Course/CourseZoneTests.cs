@@ -128,14 +128,34 @@ public sealed class CourseZoneTests
             Assert.Equal(1000f, x.GetComponent<Rigidbody>()!.mass);
         });
         Assert.True(blast.activeSelf);
-        var sphere = Assert.Single(blast.GetComponents<SphereCollider>());
-        Assert.Equal(3f, sphere.radius);
-        Assert.False(sphere.isTrigger);
+        Assert.Empty(blast.GetComponents<SphereCollider>());
         Assert.Equal(1, b.Count("爆炸"));
+
+        // The blast throws the car up and away from its centre instead of stopping it.
+        b.Steps(2);
+        var v = b.Body.velocity;
+        Assert.True(v.Y > 3f, $"the car was not thrown up: {v}");
+        Assert.True(v.X < -2f, $"the car was not thrown away from the blast: {v}");
+        Assert.True(v.Length() > 8f, $"the blast stopped the car: {v}");
 
         b.Steps(60);
         Assert.Equal(1, b.Count("爆炸"));
-        Assert.Single(blast.GetComponents<SphereCollider>());
+    }
+
+    [Theory]
+    [InlineData(0f, 22f)]
+    [InlineData(4.5f, 11f)]
+    [InlineData(9f, 0f)]
+    [InlineData(20f, 0f)]
+    public void The_blast_gives_a_speed_that_falls_off_to_nothing_at_its_reach(float distance, float speed)
+    {
+        using var b = new CourseRig();
+        var (_, bombs, _) = BombGroup(new Vector3(0f, 0f, 100f));
+        b.Body.velocity = Vector3.Zero;
+        b.CarTransform.position = new Vector3(distance, 0f, 100f);
+        bombs[1].Throw(b.Body, new Vector3(0f, 0f, 100f));
+        b.Steps(1);
+        Assert.Equal(speed, b.Body.velocity.Length(), 1);
     }
 
     [Theory]
