@@ -22,8 +22,6 @@ public class PlayerCar : Behaviour
     public float LastSteeringAngle;
     public bool IsDriving;
     public float FlipDegrees;
-    public float LastPitch;
-    public float LastRoll;
     public float RollDegrees;
     private GameObject? _speedUpIndicator;
     public Vector3 LastPosition;
@@ -32,10 +30,8 @@ public class PlayerCar : Behaviour
     private List<WheelCollider>? _wheelColliders;
     private List<Transform>? _wheelVisuals;
 
-    // Pitch and roll about the car's own axes, accumulated step by step over the whole circle: read-back
-    // Euler pitch only spans [0, 90] and [270, 360), so a full flip could never be seen from it.
-    [NotCopied] private float _pitchTurn;
-    [NotCopied] private float _rollTurn;
+    // The pose of the last step: each step's turn is measured against it (read-back Euler pitch only spans
+    // [0, 90] and [270, 360), so a full flip could never be seen from angles).
     [NotCopied] private Quaternion _lastRotation;
     [NotCopied] private bool _turnsSeeded;
     [NotCopied] private bool _nitroKeyWasHeld;
@@ -302,20 +298,16 @@ public class PlayerCar : Behaviour
             visuals[i].Rotate(colliders[i].rpm * 6f * Time.deltaTime, 0f, 0f, Space.Self);
     }
 
+    /// <summary>
+    /// Adds this step's turn about the car's own axes to the flip and roll tallies. The step is read as a
+    /// rotation vector of the change since the last step, so a spin of any speed counts, with no window of
+    /// angles to fall through.
+    /// </summary>
     private void TrackTurns()
     {
         var rot = transform.rotation;
-        if (!_turnsSeeded)
+        if (_turnsSeeded)
         {
-            var e = transform.eulerAngles;
-            _pitchTurn = e.X;
-            _rollTurn = e.Z;
-            _lastRotation = rot;
-            _turnsSeeded = true;
-        }
-        else
-        {
-            // The step's turn in the car's own frame, as a rotation vector: its X part is pitch, its Z part roll.
             var delta = Quaternion.Normalize(Quaternion.Inverse(_lastRotation) * rot);
             if (delta.W < 0f)
                 delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
@@ -323,43 +315,31 @@ public class PlayerCar : Behaviour
             if (sinHalf > 1e-7f)
             {
                 var angle = 2f * MathF.Atan2(sinHalf, delta.W) * Mathf.Rad2Deg;
-                _pitchTurn = Rotations.Wrap(_pitchTurn + delta.X / sinHalf * angle);
-                _rollTurn = Rotations.Wrap(_rollTurn + delta.Z / sinHalf * angle);
+                CountTurn(delta.X / sinHalf * angle, delta.Z / sinHalf * angle);
             }
-            _lastRotation = rot;
         }
-        CountFlips(_pitchTurn, _rollTurn);
+        _lastRotation = rot;
+        _turnsSeeded = true;
     }
 
-    /// <summary>Flip and roll detection: more than a full turn either way pays once and starts again from 0.</summary>
-    public void CountFlips(float pitch, float roll)
+    /// <summary>
+    /// One step's pitch and roll, in degrees about the car's own axes. Each full turn either way pays once
+    /// (a flip 20 gold, a roll 10) and the tally starts again from what is left over.
+    /// </summary>
+    public void CountTurn(float pitchStep, float rollStep)
     {
-        var unwrappedRoll = roll;
-        if (roll < 5f && LastRoll > 355f)
-            unwrappedRoll = roll + 360f;
-        else if (LastRoll < 5f && roll > 355f)
-            unwrappedRoll = roll - 360f;
-        RollDegrees += unwrappedRoll - LastRoll;
-
-        var unwrappedPitch = pitch;
-        if (pitch < 5f && LastPitch > 355f)
-            unwrappedPitch = pitch + 360f;
-        else if (LastPitch < 5f && pitch > 355f)
-            unwrappedPitch = pitch - 360f;
-        FlipDegrees += unwrappedPitch - LastPitch;
-
-        if (FlipDegrees < -360f || FlipDegrees > 360f)
+        FlipDegrees += pitchStep;
+        RollDegrees += rollStep;
+        while (Math.Abs(FlipDegrees) >= 360f)
         {
-            FlipDegrees = 0f;
+            FlipDegrees -= MathF.CopySign(360f, FlipDegrees);
             GameServices.Screens?.AddRunGold(GoldSource.Flip, 20);
         }
-        if (RollDegrees < -360f || RollDegrees > 360f)
+        while (Math.Abs(RollDegrees) >= 360f)
         {
-            RollDegrees = 0f;
+            RollDegrees -= MathF.CopySign(360f, RollDegrees);
             GameServices.Screens?.AddRunGold(GoldSource.Roll, 10);
         }
-        LastPitch = pitch;
-        LastRoll = roll;
     }
 
     private void MeasureSpeed()

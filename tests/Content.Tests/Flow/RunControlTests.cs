@@ -87,9 +87,12 @@ public class RunControlTests
     }
 
     [Theory]
-    [InlineData(true, GoldSource.Flip, 20)]
-    [InlineData(false, GoldSource.Roll, 10)]
-    public void A_full_flip_or_roll_in_the_air_pays_once(bool flip, GoldSource source, int gold)
+    [InlineData(true, GoldSource.Flip, 0.5f, 20)]
+    [InlineData(false, GoldSource.Roll, 0.5f, 10)]
+    // Four turns a second is 29 degrees a step: every one of the ten turns counts.
+    [InlineData(true, GoldSource.Flip, 4f, 200)]
+    [InlineData(false, GoldSource.Roll, 4f, 100)]
+    public void Every_full_flip_or_roll_in_the_air_pays_whatever_the_spin_rate(bool flip, GoldSource source, float turnsPerSecond, int gold)
     {
         using var g = new GameFixture();
         Launch(g);
@@ -100,13 +103,13 @@ public class RunControlTests
         // The tow hook stays behind on the ramp; it must not drag the car back through its hinge.
         EngineObject.Destroy(car.TowHook!.gameObject);
         g.Frames(1);
-        // High above the course, turning about one of its own axes half a turn a second (a tumbling car's pace).
+        // High above the course, turning about one of its own axes for a little over 2.5 s.
         car.transform.position = new Vector3(0f, 150f, 50f);
         body.velocity = Vector3.Zero;
         var before = GameServices.Events!.RunGold.GetValueOrDefault(source);
-        for (var i = 0; i < 125; i++)
+        for (var i = 0; i < 130; i++)
         {
-            body.angularVelocity = (flip ? car.transform.right : car.transform.forward) * MathF.PI;
+            body.angularVelocity = (flip ? car.transform.right : car.transform.forward) * MathF.Tau * turnsPerSecond;
             g.Runtime.Frame(0.02f);
         }
         var paid = GameServices.Events.RunGold.GetValueOrDefault(source) - before;
