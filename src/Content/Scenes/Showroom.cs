@@ -49,7 +49,7 @@ public static class Showroom
             return Garage.Bodies[body];
         try
         {
-            foreach (var (slot, index) in GameScreens.EquippedSetOf(ProgressStore.Load()))
+            foreach (var (slot, index) in ProgressStore.Load().EquippedSet())
                 assembly.ShowItem(slot, index);
         }
         catch (IOException)

@@ -19,7 +19,7 @@ public static class GaragePanel
     /// <summary>The home screen's elements that the garage covers; the gold count stays in view.</summary>
     private static readonly string[] s_homeHidden = ["Title", "Tagline", "LevelUPButtonS", "StartPrompt", "GarageButton", "MapButton"];
 
-    public static GameObject Build(Transform parent, GameScreens ui, GameObject home, IReadOnlyList<Sprite> pictures)
+    public static GameObject Build(Transform parent, GarageScreen ui, GameObject home, IReadOnlyList<Sprite> pictures)
     {
         var panel = UiKit.Fill(parent, "CarShowUi").gameObject;
         var t = panel.transform;
@@ -27,10 +27,10 @@ public static class GaragePanel
         panel.AddComponent<GarageFlamePreview>();
 
         var view = UiKit.Image(t, "CarView", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f), null, raycast: true);
-        UiKit.Pointer(view.gameObject, drag: ui.OnDragGarageCar);
+        UiKit.Pointer(view.gameObject, drag: ui.OnDragCar);
         UiKit.Image(t, "Shade", Anchor.Top, Vector2.Zero, new Vector2(3000f, 260f), new Color(0.02f, 0.03f, 0.07f, 0.7f), Sprites.Fade).transform.localEulerAngles = new Vector3(0f, 0f, 180f);
 
-        var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickCloseGarage);
+        var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickClose);
         var arrow = UiKit.Image(back.transform, "Arrow", Anchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f), Color.white, Sprites.Play);
         arrow.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
         UiKit.Text(back.transform, "Label", "BACK", 40, Anchor.Right, new Vector2(-28f, 0f), new Vector2(150f, 80f), UiKit.Ink, TextAnchor.MiddleRight, true);
@@ -51,7 +51,7 @@ public static class GaragePanel
     /// bar at x = its width shows the first page and at 0 the second. The arrows page by picking the nearest
     /// tab of the other page.
     /// </summary>
-    private static void Tabs(Transform bg, GameScreens ui, IReadOnlyList<Sprite> pictures)
+    private static void Tabs(Transform bg, GarageScreen ui, IReadOnlyList<Sprite> pictures)
     {
         var strip = UiKit.Image(bg, "BG", Anchor.Top, new Vector2(0f, -22f), new Vector2(820f, 130f), UiKit.PanelLight, Sprites.Rounded);
         var mask = UiKit.Rect(strip.transform, "CarShowTypeMesh", Anchor.Center, Vector2.Zero, new Vector2(3f * TabWidth, 120f));
@@ -72,16 +72,16 @@ public static class GaragePanel
             picked.gameObject.SetActive(false);
         }
         UiKit.Button(strip.transform, "PageBack", "\u2039", Anchor.Left, new Vector2(6f, 0f), new Vector2(36f, 108f), new Color(0.09f, 0.13f, 0.23f, 1f),
-            () => ui.OnClickSlotTab(bar.transform.GetChild(2).gameObject), 56);
+            () => ui.OnClickSlotTab(bar.transform.Find("2")!.gameObject), 56);
         UiKit.Button(strip.transform, "PageOn", "\u203A", Anchor.Right, new Vector2(-6f, 0f), new Vector2(36f, 108f), new Color(0.09f, 0.13f, 0.23f, 1f),
-            () => ui.OnClickSlotTab(bar.transform.GetChild(3).gameObject), 56);
+            () => ui.OnClickSlotTab(bar.transform.Find("3")!.gameObject), 56);
     }
 
     /// <summary>
     /// The scrolling item grid. The list hangs from the top of the view by its bottom edge, so (0, − its height)
     /// shows its first row; it grows with the cells the page shows.
     /// </summary>
-    private static void Items(Transform bg, GameScreens ui)
+    private static void Items(Transform bg, GarageScreen ui)
     {
         var scroll = UiKit.Image(bg, "ScrollView", Anchor.Top, new Vector2(0f, -166f), new Vector2(820f, 480f), new Color(0f, 0f, 0f, 0.18f), Sprites.Rounded, raycast: true);
         var viewport = UiKit.Rect(scroll.transform, "Viewport", Anchor.Stretch, Vector2.Zero, new Vector2(-12f, -12f));
@@ -109,7 +109,7 @@ public static class GaragePanel
     }
 
     /// <summary>One item cell: child 0 "Image" the picture, child 1 the owned mark, then "True" the selection frame.</summary>
-    private static void Cell(Transform list, GameScreens ui, int index)
+    private static void Cell(Transform list, GarageScreen ui, int index)
     {
         var cell = UiKit.Button(list, "Item" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, Anchor.TopLeft,
             Vector2.Zero, new Vector2(185f, 185f), new Color(0.16f, 0.22f, 0.36f, 1f), () => ui.PickItem(index));
@@ -142,7 +142,7 @@ public static class GaragePanel
     }
 
     /// <summary>Child 0: the gold buy button (child 0 its price); child 1: the ad unlock button (child 0 its progress).</summary>
-    private static void Buy(Transform bg, GameScreens ui)
+    private static void Buy(Transform bg, GarageScreen ui)
     {
         var buy = UiKit.Rect(bg, "BuyButton", Anchor.Bottom, new Vector2(0f, 22f), new Vector2(560f, 110f));
         var gold = UiKit.Button(buy.transform, "GoldBuy", string.Empty, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Go, ui.OnClickBuyWithGold);

@@ -3,7 +3,7 @@ namespace Longshot.Content;
 /// <summary>The home screen: title, gold, the settings button, the three upgrade buttons, the garage and map buttons, the launch prompt and the level-up sound.</summary>
 public static class HomePanel
 {
-    public static GameObject Build(Transform parent, GameScreens ui, Sprite? garageIcon = null)
+    public static GameObject Build(Transform parent, HomeScreen ui, GarageScreen garageScreen, MapListScreen mapList, SettingsScreen settingsScreen, Sprite? garageIcon = null)
     {
         var panel = UiKit.Fill(parent, "MainUi").gameObject;
 
@@ -14,7 +14,7 @@ public static class HomePanel
         UiKit.Image(goldBg.transform, "Coin", Anchor.Left, new Vector2(18f, 0f), new Vector2(72f, 72f), Color.white, Sprites.Coin);
         UiKit.Text(goldBg.transform, "MyGoldNumText", "0", 58, Anchor.Right, new Vector2(-26f, 0f), new Vector2(300f, 90f), UiKit.Accent, TextAnchor.MiddleRight, true);
 
-        var settings = UiKit.Button(panel.transform, "SetButton", string.Empty, Anchor.TopRight, new Vector2(-490f, -50f), new Vector2(100f, 100f), UiKit.Panel, () => ui.OnClickSettings(true));
+        var settings = UiKit.Button(panel.transform, "SetButton", string.Empty, Anchor.TopRight, new Vector2(-490f, -50f), new Vector2(100f, 100f), UiKit.Panel, () => settingsScreen.SetOpen(true));
         UiKit.Image(settings.transform, "Icon", Anchor.Center, Vector2.Zero, new Vector2(66f, 66f), UiKit.Ink, Sprites.Gear);
 
         var row = UiKit.Rect(panel.transform, "LevelUPButtonS", Anchor.Bottom, new Vector2(0f, 70f), new Vector2(1080f, 230f));
@@ -24,7 +24,7 @@ public static class HomePanel
         UpgradeButton(row.transform, "ExtraMoneyButton", "EXTRA GOLD", 370f, ui.OnClickExtraMoneyLevelUp, () => ui.OnClickLevelUpAd((int)HostBridge.RewardKind.FreeExtraGoldLevel));
 
         var garage = UiKit.Button(panel.transform, "GarageButton", string.Empty, Anchor.TopLeft, new Vector2(70f, -230f), new Vector2(330f, 150f),
-            new Color(0.12f, 0.17f, 0.3f, 0.95f), ui.OnClickOpenGarage);
+            new Color(0.12f, 0.17f, 0.3f, 0.95f), garageScreen.OnClickOpen);
         garage.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pressed();
         garage.onClick.Add(() => garage.GetComponent<Animator>()?.SetTrigger("Pressed"));
         var icon = UiKit.Image(garage.transform, "Icon", Anchor.Left, new Vector2(10f, 4f), new Vector2(130f, 130f), Color.white, garageIcon);
@@ -33,7 +33,7 @@ public static class HomePanel
         UiKit.Text(garage.transform, "Sub", "cars & parts", 26, Anchor.Right, new Vector2(-22f, -30f), new Vector2(180f, 40f), UiKit.Muted, TextAnchor.MiddleRight);
 
         var maps = UiKit.Button(panel.transform, "MapButton", string.Empty, Anchor.TopLeft, new Vector2(70f, -400f), new Vector2(330f, 150f),
-            new Color(0.12f, 0.17f, 0.3f, 0.95f), ui.OnClickOpenMapList);
+            new Color(0.12f, 0.17f, 0.3f, 0.95f), mapList.OnClickOpen);
         maps.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pressed();
         maps.onClick.Add(() => maps.GetComponent<Animator>()?.SetTrigger("Pressed"));
         MapIcon(maps.transform);

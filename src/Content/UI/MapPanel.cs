@@ -20,7 +20,7 @@ public static class MapPanel
     /// <summary>The home screen's elements that the list covers; the gold count stays in view.</summary>
     private static readonly string[] s_homeHidden = ["Title", "Tagline", "LevelUPButtonS", "StartPrompt", "GarageButton", "MapButton"];
 
-    public static GameObject Build(Transform parent, GameScreens ui, GameObject home)
+    public static GameObject Build(Transform parent, MapListScreen ui, GameObject home)
     {
         var panel = UiKit.Fill(parent, "MapShowUi").gameObject;
         var t = panel.transform;
@@ -29,7 +29,7 @@ public static class MapPanel
         // The backdrop takes the clicks that miss the list, so none reaches the accelerator below.
         UiKit.Image(t, "Backdrop", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.72f), null, raycast: true);
 
-        var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickCloseMapList);
+        var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickClose);
         var arrow = UiKit.Image(back.transform, "Arrow", Anchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f), Color.white, Sprites.Play);
         arrow.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
         UiKit.Text(back.transform, "Label", "BACK", 40, Anchor.Right, new Vector2(-28f, 0f), new Vector2(150f, 80f), UiKit.Ink, TextAnchor.MiddleRight, true);
@@ -46,7 +46,7 @@ public static class MapPanel
     }
 
     /// <summary>The scroll view, as wide as the screen, with the grid of cells as its content.</summary>
-    private static GameObject List(Transform t, GameScreens ui)
+    private static GameObject List(Transform t, MapListScreen ui)
     {
         var view = UiKit.Image(t, "ScrollView", Anchor.Center, new Vector2(0f, 40f), new Vector2(1920f, CellHeight + 40f), new Color(0f, 0f, 0f, 0f), null, raycast: true);
         view.gameObject.AddComponent<RectMask2D>();
@@ -74,7 +74,7 @@ public static class MapPanel
     /// One map: children "Sky", "Ground", "Number", "Name", "Length", then "Current" (the frame on the map of the
     /// next run) and "Locked" (the lock over a closed map).
     /// </summary>
-    private static void Cell(Transform grid, GameScreens ui, int map)
+    private static void Cell(Transform grid, MapListScreen ui, int map)
     {
         var theme = MapTheme.All[map];
         var name = map.ToString(CultureInfo.InvariantCulture);

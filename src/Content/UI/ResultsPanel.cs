@@ -8,7 +8,7 @@ public static class ResultsPanel
 {
     public const int ScaleLabels = 7;
 
-    public static GameObject Build(Transform parent, GameScreens ui)
+    public static GameObject Build(Transform parent, ResultsScreen ui)
     {
         var dim = UiKit.Image(parent, "StopUI", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.55f), null, raycast: true);
         var t = dim.transform;
@@ -49,7 +49,7 @@ public static class ResultsPanel
             var degrees = (3 - i) * (180f / 7f);
             var angle = degrees * MathF.PI / 180f;
             var at = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (radius * 0.7f);
-            UiKit.Text(dial.transform, "Sector" + i, "x" + GameScreens.MultiplierForAngle(degrees < 0f ? degrees + 360f : degrees), 24, Anchor.Bottom, at - new Vector2(0f, 14f), new Vector2(60f, 28f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+            UiKit.Text(dial.transform, "Sector" + i, "x" + ResultsScreen.MultiplierForAngle(degrees < 0f ? degrees + 360f : degrees), 24, Anchor.Bottom, at - new Vector2(0f, 14f), new Vector2(60f, 28f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         }
         var pointer = UiKit.Image(up.transform, "Zhizheng", Anchor.Top, new Vector2(0f, 6f), new Vector2(10f, radius * 0.62f), Color.white);
         pointer.rectTransform.pivot = new Vector2(0.5f, 0f);
@@ -71,7 +71,7 @@ public static class ResultsPanel
     /// The gold-multiplier panel: child 0 shows the multiplied gold ("AddGoldUpUIBG/Text"), child 1 the
     /// balance counting up (its child 1). A click starts the count-up and, after it, the next run.
     /// </summary>
-    public static GameObject GoldUp(Transform parent, GameScreens ui)
+    public static GameObject GoldUp(Transform parent, ResultsScreen ui)
     {
         var dim = UiKit.Image(parent, "AddGoldUpUI", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.7f), null, raycast: true);
         var bg = UiKit.Image(dim.transform, "AddGoldUpUIBG", Anchor.Center, new Vector2(0f, 80f), new Vector2(820f, 340f), UiKit.Panel, Sprites.Rounded);

@@ -3,7 +3,7 @@ namespace Longshot.Content;
 /// <summary>The run display: distance bar, best-distance marker, nitro gauge, steering wheel, gold tips and banners.</summary>
 public static class RunPanel
 {
-    public static GameObject Build(Transform parent, GameScreens ui)
+    public static GameObject Build(Transform parent, RunDisplay ui)
     {
         var panel = UiKit.Fill(parent, "StarUi").gameObject;
         var t = panel.transform;
@@ -56,7 +56,7 @@ public static class RunPanel
     }
 
     /// <summary>The accelerator pedal, shown exactly while the run display is.</summary>
-    public static GameObject Pedal(Transform parent, GameScreens ui)
+    public static GameObject Pedal(Transform parent, RunDisplay ui)
     {
         var panel = UiKit.Fill(parent, "OilUi").gameObject;
         var pedal = UiKit.Image(panel.transform, "Accelerate", Anchor.BottomRight, new Vector2(-170f, 70f), new Vector2(260f, 300f), new Color(0.2f, 0.77f, 0.42f, 0.92f), Sprites.Rounded, raycast: true);

@@ -300,7 +300,7 @@ public class CarAssembly : Behaviour
                 if (bodyIndex < 0 || bodyIndex >= BodyTemplates.Length)
                     return;
                 var scratch = Instantiate(BodyTemplates[bodyIndex]);
-                var info = GameServices.Screens?.EquippedSet() ?? GameScreens.EquippedSetOf(ProgressStore.Load());
+                var info = ProgressStore.Load().EquippedSet();
                 scratch.GetComponent<PlayerCar>()?.DressGarageCar(info);
                 LaunchCar = scratch;
                 bodyIndex = 0;

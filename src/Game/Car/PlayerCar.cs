@@ -66,7 +66,7 @@ public class PlayerCar : Behaviour
         get
         {
             if (_speedUpIndicator is null || !_speedUpIndicator.IsAlive)
-                _speedUpIndicator = GameServices.Screens?.SpeedBanner;
+                _speedUpIndicator = GameServices.RunDisplay?.SpeedBanner;
             return _speedUpIndicator;
         }
     }
@@ -351,12 +351,12 @@ public class PlayerCar : Behaviour
         if (FlipDegrees < -360f || FlipDegrees > 360f)
         {
             FlipDegrees = 0f;
-            GameServices.Screens?.AddRunGold(GoldSource.Flip, 20);
+            GameServices.Earnings?.Add(GoldSource.Flip, 20);
         }
         if (RollDegrees < -360f || RollDegrees > 360f)
         {
             RollDegrees = 0f;
-            GameServices.Screens?.AddRunGold(GoldSource.Roll, 10);
+            GameServices.Earnings?.Add(GoldSource.Roll, 10);
         }
         LastPitch = pitch;
         LastRoll = roll;
@@ -373,7 +373,7 @@ public class PlayerCar : Behaviour
         var indicator = SpeedUpIndicator;
         if (indicator is not null)
         {
-            var show = (GameServices.Screens?.CleanFlight ?? false) && speed > 50f;
+            var show = (GameServices.Flow?.Session.CleanFlight ?? false) && speed > 50f;
             if (indicator.activeSelf != show)
                 indicator.SetActive(show);
         }

@@ -331,7 +331,7 @@ public class MapAwardReveal : Behaviour
         if (!IsRevealed)
             return;
         var part = QueuedParts[RevealIndex];
-        GameServices.Screens?.OpenGarage(part.Slot, part.SlotId);
+        GameServices.Garage?.OpenOn(part.Slot, part.SlotId);
         ResetPanel();
     }
 

@@ -57,7 +57,7 @@ public class GoldTip : Behaviour
             return;
         _dismissed = true;
         if (IsFinalTip)
-            GameServices.Screens?.EndRun();
+            GameServices.Flow?.EndRun();
         Destroy(gameObject);
     }
 

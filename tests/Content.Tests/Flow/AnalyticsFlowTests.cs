@@ -37,9 +37,9 @@ public class AnalyticsFlowTests
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
         pilot.Runs = 1;
 
-        Assert.True(g.Until(() => GameServices.Screens?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
+        Assert.True(g.Until(() => GameServices.Results?.Panel is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
         var gold = new Dictionary<GoldSource, long>(GameServices.Events!.RunGold);
-        var tally = g.Ui.RunGold;
+        var tally = g.Session.RunGold;
         var balance = ProgressStore.Load().Gold;
         Assert.True(g.Until(() => pilot.RunsPlayed == 1, 60 * 10), "the pilot never left the results");
 
@@ -134,9 +134,9 @@ public class AnalyticsFlowTests
         using var g = AtHome(new PlayerProgress { Gold = 100, SpeedLevel = 2 });
         g.Click("MainUi/GarageButton");
         g.Click("CarShowUi/BG/BG/CarShowTypeMesh/BtnGrid/1");
-        Assert.Equal(CustomisationSlot.Roof, g.Ui.GarageSlot);
+        Assert.Equal(CustomisationSlot.Roof, g.Garage.Slot);
         var before = Events(g).Count;
-        g.Ui.OnClickUnlockWithAd();
+        g.Garage.OnClickUnlockWithAd();
         var asked = Assert.Single(Events(g).Skip(before));
         Assert.Equal("buy_refit_parts", asked["scene"]);
     }

@@ -17,27 +17,27 @@ public class MapListTests
         var g = new GameFixture();
         g.WriteSave(save);
         g.ReachHome();
-        Assert.False(g.Ui.IsFirstPlay);
+        Assert.False(g.Session.IsFirstPlay);
         Assert.Equal(GameScenes.FirstMapScene + save.CurrentMap, SceneManager.GetActiveScene().buildIndex);
         g.Click("MainUi/MapButton");
-        Assert.True(g.Ui.MapListScreen!.activeSelf, "the map list did not open");
+        Assert.True(g.MapList.Panel!.activeSelf, "the map list did not open");
         g.Frames(2);
         return g;
     }
 
-    private static Transform Cell(GameFixture g, int map) => g.Ui.transform.Find(Cells + map)!;
+    private static Transform Cell(GameFixture g, int map) => g.Flow.transform.Find(Cells + map)!;
 
     private static bool ToggleLocked(GameFixture g, int map)
     {
-        var background = g.Ui.transform.Find(Toggles + map + "/Background")!;
+        var background = g.Flow.transform.Find(Toggles + map + "/Background")!;
         return background.GetChild(background.childCount - 1).gameObject.activeSelf;
     }
 
     private static float CentreOffset(GameFixture g, int map)
-        => Cell(g, map).GetComponent<RectTransform>()!.GetScreenRect().center.X - g.Ui.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect().center.X;
+        => Cell(g, map).GetComponent<RectTransform>()!.GetScreenRect().center.X - g.Flow.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect().center.X;
 
     private static int[] LitToggles(GameFixture g)
-        => [.. Enumerable.Range(0, MapPanel.Maps).Where(i => g.Ui.transform.Find(Toggles + i)!.GetComponent<Toggle>()!.isOn)];
+        => [.. Enumerable.Range(0, MapPanel.Maps).Where(i => g.Flow.transform.Find(Toggles + i)!.GetComponent<Toggle>()!.isOn)];
 
     /// <summary>Picks a map's page toggle and waits for the list to slide it to the centre.</summary>
     private static void Browse(GameFixture g, int map)
@@ -85,14 +85,14 @@ public class MapListTests
         Browse(g, 1);
         g.Click(Cells + "1");
 
-        Assert.False(g.Ui.MapListScreen!.activeSelf);
+        Assert.False(g.MapList.Panel!.activeSelf);
         var saved = ProgressStore.Load();
         Assert.Equal((1, ShopCatalogue.MapLengths[1]), (saved.CurrentMap, saved.CurrentMapLength));
         Assert.Equal(4, saved.UnlockedMaps);
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == GameScenes.FirstMapScene + 1 && g.Car is not null, 600), "map 1 never loaded");
         g.Frames(60);
-        Assert.True(g.Ui.HomeScreen!.activeSelf);
-        Assert.False(g.Ui.MapListScreen.activeSelf);
+        Assert.True(g.Home.Panel!.activeSelf);
+        Assert.False(g.MapList.Panel.activeSelf);
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public class MapListTests
         g.Click(Cells + "4");
         g.Frames(90);
 
-        Assert.True(g.Ui.MapListScreen!.activeSelf);
-        Assert.Equal(0f, g.Ui.TransitionAnimator!.GetComponent<CanvasGroup>()!.alpha);
+        Assert.True(g.MapList.Panel!.activeSelf);
+        Assert.Equal(0f, g.Flow.TransitionAnimator!.GetComponent<CanvasGroup>()!.alpha);
         Assert.Equal(GameScenes.FirstMapScene + 1, SceneManager.GetActiveScene().buildIndex);
         Assert.Equal((1, 2), (ProgressStore.Load().CurrentMap, ProgressStore.Load().UnlockedMaps));
     }
@@ -113,7 +113,7 @@ public class MapListTests
     public void A_drag_settles_on_the_nearest_cell_and_lights_its_toggle()
     {
         using var g = InMapList(Save(13, 0));
-        var view = g.Ui.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var view = g.Flow.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect();
         var step = Cell(g, 1).GetComponent<RectTransform>()!.GetScreenRect().center.X - Cell(g, 0).GetComponent<RectTransform>()!.GetScreenRect().center.X;
         // Two and a quarter cells to the left, slowly enough that the list barely glides on.
         var y = view.center.Y;
@@ -133,7 +133,7 @@ public class MapListTests
         g.Frames(30);
         Assert.InRange(CentreOffset(g, 2), -1f, 1f);
         Assert.Equal([2], LitToggles(g));
-        Assert.True(g.Ui.MapListScreen!.activeSelf);
+        Assert.True(g.MapList.Panel!.activeSelf);
     }
 
     [Fact]
@@ -144,12 +144,12 @@ public class MapListTests
         g.Frames(30);
         g.Input.Release(KeyCode.Space);
         g.Frames(2);
-        Assert.False(g.Ui.RunScreen!.activeSelf, "the car launched under the map list");
+        Assert.False(g.RunDisplay.Panel!.activeSelf, "the car launched under the map list");
 
         g.Tap(KeyCode.Escape);
-        Assert.False(g.Ui.MapListScreen!.activeSelf);
-        Assert.True(g.Ui.HomeScreen!.activeSelf);
-        Assert.False(g.Ui.RunScreen.activeSelf);
+        Assert.False(g.MapList.Panel!.activeSelf);
+        Assert.True(g.Home.Panel!.activeSelf);
+        Assert.False(g.RunDisplay.Panel.activeSelf);
         Assert.Equal(2, ProgressStore.Load().CurrentMap);
     }
 
@@ -158,8 +158,8 @@ public class MapListTests
     {
         using var g = InMapList(Save(3, 2));
         g.Click("MapShowUi/BackButton");
-        Assert.False(g.Ui.MapListScreen!.activeSelf);
+        Assert.False(g.MapList.Panel!.activeSelf);
         g.Click("MainUi/MapButton");
-        Assert.True(g.Ui.MapListScreen.activeSelf, "the list did not open a second time");
+        Assert.True(g.MapList.Panel.activeSelf, "the list did not open a second time");
     }
 }
