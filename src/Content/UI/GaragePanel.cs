@@ -2,9 +2,9 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The garage screen over the home screen: the car view on the left (drag turns the car), a back button, and
-/// on the right the panel "BG" with the slot tabs ("BG/BG/CarShowTypeMesh/BtnGrid", three to a page), the
-/// item grid ("BG/ScrollView/Viewport/CarDataShow", wheel or drag scrolls it), the picked item's name and
-/// figures, and below them the owned plate ("BG/HaveButton") under the buy panel ("BG/BuyButton").
+/// on the right the panel "BG" with the slot tabs ("BG/BG/TabMask/TabBar", three to a page), the
+/// item grid ("BG/ScrollView/Viewport/ItemGrid", wheel or drag scrolls it), the picked item's name and
+/// figures, and below them the owned plate ("BG/OwnedPlate") under the buy panel ("BG/BuyPanel").
 /// </summary>
 public static class GaragePanel
 {
@@ -17,11 +17,11 @@ public static class GaragePanel
     private static readonly string[] s_tabPictures = ["Car_0", "CarHub_1", "CarWheel_1", "Aerlet_1", "CarEjector_3", "CarNit_1"];
 
     /// <summary>The home screen's elements that the garage covers; the gold count stays in view.</summary>
-    private static readonly string[] s_homeHidden = ["Title", "Tagline", "LevelUPButtonS", "StartPrompt", "GarageButton", "MapButton"];
+    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton"];
 
     public static GameObject Build(Transform parent, GarageScreen ui, GameObject home, IReadOnlyList<Sprite> pictures)
     {
-        var panel = UiKit.Fill(parent, "CarShowUi").gameObject;
+        var panel = UiKit.Fill(parent, "Garage").gameObject;
         var t = panel.transform;
         panel.AddComponent<HideWhileActive>().Hidden = [.. s_homeHidden.Select(n => home.transform.Find(n)?.gameObject).OfType<GameObject>()];
         panel.AddComponent<GarageFlamePreview>();
@@ -54,9 +54,9 @@ public static class GaragePanel
     private static void Tabs(Transform bg, GarageScreen ui, IReadOnlyList<Sprite> pictures)
     {
         var strip = UiKit.Image(bg, "BG", Anchor.Top, new Vector2(0f, -22f), new Vector2(820f, 130f), UiKit.PanelLight, Sprites.Rounded);
-        var mask = UiKit.Rect(strip.transform, "CarShowTypeMesh", Anchor.Center, Vector2.Zero, new Vector2(3f * TabWidth, 120f));
+        var mask = UiKit.Rect(strip.transform, "TabMask", Anchor.Center, Vector2.Zero, new Vector2(3f * TabWidth, 120f));
         mask.gameObject.AddComponent<RectMask2D>();
-        var bar = UiKit.Rect(mask.transform, "BtnGrid", Anchor.Left, new Vector2(3f * TabWidth, 0f), new Vector2(3f * TabWidth, 120f));
+        var bar = UiKit.Rect(mask.transform, "TabBar", Anchor.Left, new Vector2(3f * TabWidth, 0f), new Vector2(3f * TabWidth, 120f));
         for (var slot = 0; slot < 6; slot++)
         {
             var tab = UiKit.Button(bar.transform, slot.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, Anchor.Left,
@@ -86,7 +86,7 @@ public static class GaragePanel
         var scroll = UiKit.Image(bg, "ScrollView", Anchor.Top, new Vector2(0f, -166f), new Vector2(820f, 480f), new Color(0f, 0f, 0f, 0.18f), Sprites.Rounded, raycast: true);
         var viewport = UiKit.Rect(scroll.transform, "Viewport", Anchor.Stretch, Vector2.Zero, new Vector2(-12f, -12f));
         viewport.gameObject.AddComponent<RectMask2D>();
-        var list = UiKit.Rect(viewport.transform, "CarDataShow", Anchor.Top, Vector2.Zero, new Vector2(796f, 560f));
+        var list = UiKit.Rect(viewport.transform, "ItemGrid", Anchor.Top, Vector2.Zero, new Vector2(796f, 560f));
         list.pivot = new Vector2(0.5f, 0f);
         var grid = list.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(185f, 185f);
@@ -108,7 +108,7 @@ public static class GaragePanel
         list.anchoredPosition = new Vector2(0f, -list.rect.height);
     }
 
-    /// <summary>One item cell: child 0 "Image" the picture, child 1 the owned mark, then "True" the selection frame.</summary>
+    /// <summary>One item cell: "Image" the picture, "Owned" the owned mark and "Selected" the selection frame.</summary>
     private static void Cell(Transform list, GarageScreen ui, int index)
     {
         var cell = UiKit.Button(list, "Item" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, Anchor.TopLeft,
@@ -117,7 +117,7 @@ public static class GaragePanel
         var picture = UiKit.Image(cell.transform, "Image", Anchor.Stretch, Vector2.Zero, new Vector2(-16f, -16f), Color.white);
         picture.preserveAspect = true;
         UiKit.Image(cell.transform, "Owned", Anchor.TopRight, new Vector2(-8f, -8f), new Vector2(46f, 46f), Color.white, Sprites.Check).gameObject.SetActive(false);
-        UiKit.Image(cell.transform, "True", Anchor.Stretch, Vector2.Zero, new Vector2(8f, 8f), UiKit.Accent, Sprites.Frame).gameObject.SetActive(false);
+        UiKit.Image(cell.transform, "Selected", Anchor.Stretch, Vector2.Zero, new Vector2(8f, 8f), UiKit.Accent, Sprites.Frame).gameObject.SetActive(false);
     }
 
     private static void Caption(Transform bg)
@@ -129,10 +129,10 @@ public static class GaragePanel
         caption.Stats = UiKit.Text(holder.transform, "Figures", string.Empty, 28, Anchor.Bottom, Vector2.Zero, new Vector2(800f, 40f), UiKit.Muted);
     }
 
-    /// <summary>Child 0: equipped; child 1: the hubs of this body cannot be changed.</summary>
+    /// <summary>"Equipped", or "FixedHubs": the hubs of this body cannot be changed.</summary>
     private static void Owned(Transform bg)
     {
-        var have = UiKit.Rect(bg, "HaveButton", Anchor.Bottom, new Vector2(0f, 22f), new Vector2(560f, 110f));
+        var have = UiKit.Rect(bg, "OwnedPlate", Anchor.Bottom, new Vector2(0f, 22f), new Vector2(560f, 110f));
         var equipped = UiKit.Image(have.transform, "Equipped", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.12f, 0.35f, 0.22f, 0.95f), Sprites.Rounded);
         UiKit.Image(equipped.transform, "Tick", Anchor.Left, new Vector2(40f, 0f), new Vector2(64f, 64f), Color.white, Sprites.Check);
         UiKit.Text(equipped.transform, "Label", "EQUIPPED", 44, Anchor.Center, new Vector2(30f, 0f), new Vector2(400f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true);
@@ -141,10 +141,10 @@ public static class GaragePanel
         fixedHubs.gameObject.SetActive(false);
     }
 
-    /// <summary>Child 0: the gold buy button (child 0 its price); child 1: the ad unlock button (child 0 its progress).</summary>
+    /// <summary>"GoldBuy" the gold buy button with its "Price"; "AdUnlock" the unlock-by-breaks button with its "Progress".</summary>
     private static void Buy(Transform bg, GarageScreen ui)
     {
-        var buy = UiKit.Rect(bg, "BuyButton", Anchor.Bottom, new Vector2(0f, 22f), new Vector2(560f, 110f));
+        var buy = UiKit.Rect(bg, "BuyPanel", Anchor.Bottom, new Vector2(0f, 22f), new Vector2(560f, 110f));
         var gold = UiKit.Button(buy.transform, "GoldBuy", string.Empty, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Go, ui.OnClickBuyWithGold);
         gold.colors = gold.colors with { disabledColor = new Color(0.45f, 0.45f, 0.45f, 1f) };
         UiKit.Text(gold.transform, "Price", "0", 50, Anchor.Right, new Vector2(-40f, 0f), new Vector2(250f, 90f), UiKit.Ink, TextAnchor.MiddleLeft, true);

@@ -18,11 +18,11 @@ public static class MapPanel
     public const float CellSpacing = 44f;
 
     /// <summary>The home screen's elements that the list covers; the gold count stays in view.</summary>
-    private static readonly string[] s_homeHidden = ["Title", "Tagline", "LevelUPButtonS", "StartPrompt", "GarageButton", "MapButton"];
+    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton"];
 
     public static GameObject Build(Transform parent, MapListScreen ui, GameObject home)
     {
-        var panel = UiKit.Fill(parent, "MapShowUi").gameObject;
+        var panel = UiKit.Fill(parent, "MapList").gameObject;
         var t = panel.transform;
         panel.AddComponent<HideWhileActive>().Hidden = [.. s_homeHidden.Select(n => home.transform.Find(n)?.gameObject).OfType<GameObject>()];
 

@@ -30,10 +30,10 @@ public sealed class GarageScreen : ScreenComponent
     /// <summary>The item the buy panel is for.</summary>
     public ShopItem? PickedItem;
 
-    private readonly ElementLookup<RectTransform> _itemGrid = new("BG/ScrollView/Viewport/CarDataShow");
-    private readonly ElementLookup<RectTransform> _slotTabBar = new("BG/BG/CarShowTypeMesh/BtnGrid");
-    private readonly ElementLookup<GameObject> _buyPanel = new("BG/BuyButton");
-    private readonly ElementLookup<GameObject> _ownedPlate = new("BG/HaveButton");
+    private readonly ElementLookup<RectTransform> _itemGrid = new("BG/ScrollView/Viewport/ItemGrid");
+    private readonly ElementLookup<RectTransform> _slotTabBar = new("BG/BG/TabMask/TabBar");
+    private readonly ElementLookup<GameObject> _buyPanel = new("BG/BuyPanel");
+    private readonly ElementLookup<GameObject> _ownedPlate = new("BG/OwnedPlate");
 
     /// <summary>The item grid: cell i is slot item i.</summary>
     public RectTransform? ItemGrid => _itemGrid.Get(Panel);
@@ -135,7 +135,7 @@ public sealed class GarageScreen : ScreenComponent
                 image.sprite = picture;
             if (cell.GetComponent<Button>() is { } button)
                 button.interactable = i < shownCount;
-            Visibility.Show(cell.Find("True")?.gameObject, i == equipped);
+            Visibility.Show(cell.Find("Selected")?.gameObject, i == equipped);
             if (cell.Find("Owned")?.gameObject is { } ownedMark)
             {
                 var owned = shop is not null && items!.ContainsKey(i + 1) && shop.GetSlotItem(slot, i, record).Price == 0;
@@ -197,7 +197,7 @@ public sealed class GarageScreen : ScreenComponent
         if (grid is null)
             return;
         for (var i = 0; i < grid.transform.childCount; i++)
-            Visibility.Show(grid.transform.GetChild(i).Find("True")?.gameObject, i == index);
+            Visibility.Show(grid.transform.GetChild(i).Find("Selected")?.gameObject, i == index);
     }
 
     /// <summary>Puts <paramref name="list"/> at (0, − its height): the top of a list hung from its bottom edge.</summary>

@@ -12,11 +12,11 @@ public sealed class HomeScreen : ScreenComponent
     private static readonly Color FuelColour = Color.FromBytes(75, 105, 255);
     private static readonly Color ExtraMoneyColour = Color.FromBytes(255, 107, 0);
 
-    private readonly ElementLookup<Text> _goldBalanceText = new("GoldNumBG/MyGoldNumText");
-    private readonly ElementLookup<GameObject> _speedLevelButton = new("LevelUPButtonS/SpeedButton");
-    private readonly ElementLookup<GameObject> _fuelLevelButton = new("LevelUPButtonS/FuelButton");
-    private readonly ElementLookup<GameObject> _extraMoneyButton = new("LevelUPButtonS/ExtraMoneyButton");
-    private readonly ElementLookup<Animator> _upgradeRow = new("LevelUPButtonS");
+    private readonly ElementLookup<Text> _goldBalanceText = new("GoldBalance/GoldText");
+    private readonly ElementLookup<GameObject> _speedLevelButton = new("UpgradeButtons/SpeedButton");
+    private readonly ElementLookup<GameObject> _fuelLevelButton = new("UpgradeButtons/FuelButton");
+    private readonly ElementLookup<GameObject> _extraMoneyButton = new("UpgradeButtons/ExtraMoneyButton");
+    private readonly ElementLookup<Animator> _upgradeRow = new("UpgradeButtons");
 
     public Text? GoldBalanceText => _goldBalanceText.Get(Panel);
     public GameObject? SpeedLevelButton => _speedLevelButton.Get(Panel);

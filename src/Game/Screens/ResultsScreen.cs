@@ -19,19 +19,19 @@ public sealed class ResultsScreen : ScreenComponent
     public ResultsFigures Targets = new();
 
     private readonly ElementLookup<Text> _distanceText = new("DistanceText");
-    private readonly ElementLookup<Text> _runGoldText = new("AddGoldText");
-    private readonly ElementLookup<Text> _extraGoldText = new("OtherAddGoldText");
-    private readonly ElementLookup<Text> _totalGoldText = new("UltimatelyrAddGoldText");
-    private readonly ElementLookup<Image> _distanceFill = new("MapNextDes/FillValue");
-    private readonly ElementLookup<Slider> _carMarker = new("MapNextDes/CanNextScene");
-    private readonly ElementLookup<GameObject> _destinationMarker = new("MapNextDes/Reached");
-    private readonly ElementLookup<GameObject> _newMapText = new("MapNextDes/Text");
+    private readonly ElementLookup<Text> _runGoldText = new("RunGoldText");
+    private readonly ElementLookup<Text> _extraGoldText = new("ExtraGoldText");
+    private readonly ElementLookup<Text> _totalGoldText = new("TotalGoldText");
+    private readonly ElementLookup<Image> _distanceFill = new("MapProgress/FillValue");
+    private readonly ElementLookup<Slider> _carMarker = new("MapProgress/CarMarker");
+    private readonly ElementLookup<GameObject> _destinationMarker = new("MapProgress/Reached");
+    private readonly ElementLookup<GameObject> _newMapText = new("MapProgress/Text");
     private readonly ElementLookup<GameObject> _awardIndicator = new("AwardIndicator");
-    private readonly ElementLookup<Image> _nextRunButton = new("AgainButton");
-    private readonly ElementLookup<Text> _multiplierText = new("UpAgainButton/Text");
-    private readonly ElementLookup<Animator> _multiplierPointer = new("UpAgainButton/Zhizheng");
-    private readonly ElementLookup<Text> _multipliedGoldText = new("AddGoldUpUIBG/Text");
-    private readonly ElementLookup<GameObject> _multipliedGold = new("AddGoldUpUIBG");
+    private readonly ElementLookup<Image> _nextRunButton = new("NextRunButton");
+    private readonly ElementLookup<Text> _multiplierText = new("MultiplierButton/Text");
+    private readonly ElementLookup<Animator> _multiplierPointer = new("MultiplierButton/Pointer");
+    private readonly ElementLookup<Text> _multipliedGoldText = new("MultipliedGold/Text");
+    private readonly ElementLookup<GameObject> _multipliedGold = new("MultipliedGold");
     private readonly ElementLookup<GameObject> _balance = new("Balance");
     private readonly ElementLookup<Text> _balanceText = new("Balance/Value");
 

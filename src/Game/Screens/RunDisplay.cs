@@ -19,13 +19,13 @@ public sealed class RunDisplay : ScreenComponent
 
     private Vector2 _lastPointerPosition;
 
-    private readonly ElementLookup<Text> _distanceText = new("Image/Slider/HandleSlideArea/Handle/DistanceText");
-    private readonly ElementLookup<Slider> _distanceBar = new("Image/Slider");
-    private readonly ElementLookup<Slider> _bestDistanceMark = new("Image/MyLodDis");
+    private readonly ElementLookup<Text> _distanceText = new("DistanceBar/Slider/HandleSlideArea/Handle/DistanceText");
+    private readonly ElementLookup<Slider> _distanceBar = new("DistanceBar/Slider");
+    private readonly ElementLookup<Slider> _bestDistanceMark = new("DistanceBar/BestDistance");
     private readonly ElementLookup<GameObject> _steeringWheel = new("SteeringWheel");
-    private readonly ElementLookup<Text> _endBannerText = new("AddGoldShow/Text");
-    private readonly ElementLookup<GameObject> _goldTipContainer = new("AddGoldTipUIShow");
-    private readonly ElementLookup<Image> _nitroGauge = new("Nitrogen/FillImage");
+    private readonly ElementLookup<Text> _endBannerText = new("EndBanner/Text");
+    private readonly ElementLookup<GameObject> _goldTipContainer = new("GoldTips");
+    private readonly ElementLookup<Image> _nitroGauge = new("NitroGauge/FillImage");
 
     public Text? DistanceText => _distanceText.Get(Panel);
     public Slider? DistanceBar => _distanceBar.Get(Panel);

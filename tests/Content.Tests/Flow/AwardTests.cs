@@ -3,7 +3,7 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>Map awards on the real interface: the draw, the queue, the panel, the gift, the garage and the keys.</summary>
 public class AwardTests
 {
-    private const string Panel = "TipToHaveNewOBJ/AwardUI";
+    private const string Panel = "MapAward/AwardUI";
     private const string Card = Panel + "/AwardBG/";
 
     private static MapAwardReveal Reveal => GameServices.Awards ?? throw new InvalidOperationException("no award component");
@@ -121,7 +121,7 @@ public class AwardTests
         Assert.Equal(0, Reveal.WaitingCount);
         Assert.Equal("110111", ProgressStore.Load().MapAwards);
         var stop = g.Results.Panel.transform;
-        Assert.False(stop.GetChild(stop.childCount - 1).gameObject.activeSelf);
+        Assert.False(stop.Find("AwardIndicator")!.gameObject.activeSelf);
         Assert.Empty(g.ErrorsLogged());
 
         g.Results.OnClickNextRun();
@@ -212,7 +212,7 @@ public class AwardTests
         });
         UnlockByRun(g);
         var stop = g.Results.Panel!.transform;
-        Assert.True(stop.GetChild(stop.childCount - 1).gameObject.activeSelf);
+        Assert.True(stop.Find("AwardIndicator")!.gameObject.activeSelf);
         Assert.Equal(MapAwardState.Queued, g.Session.AwardState);
         Assert.Equal(slot, Reveal.QueuedSlots[0]);
 
@@ -344,7 +344,7 @@ public class AwardTests
         Assert.True(g.Until(() => GameServices.Results?.Panel is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
         Assert.True(g.Session.FinalDistance >= 600, $"the run stopped at {g.Session.FinalDistance} m");
         var stop = g.Results.Panel!.transform;
-        Assert.True(stop.GetChild(stop.childCount - 1).gameObject.activeSelf, "no gift on the results");
+        Assert.True(stop.Find("AwardIndicator")!.gameObject.activeSelf, "no gift on the results");
         Assert.Equal(CustomisationSlot.Roof, Reveal.QueuedSlots[0]);
         var part = Reveal.QueuedParts[0];
 

@@ -3,9 +3,9 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>The garage on the real interface: opened from the home screen's button, worked by clicks and keys.</summary>
 public class GarageTests
 {
-    private const string Cells = "CarShowUi/BG/ScrollView/Viewport/CarDataShow/Item";
-    private const string Tabs = "CarShowUi/BG/BG/CarShowTypeMesh/BtnGrid/";
-    private const string GoldBuy = "CarShowUi/BG/BuyButton/GoldBuy";
+    private const string Cells = "Garage/BG/ScrollView/Viewport/ItemGrid/Item";
+    private const string Tabs = "Garage/BG/BG/TabMask/TabBar/";
+    private const string GoldBuy = "Garage/BG/BuyPanel/GoldBuy";
 
     private static List<ShopItem> Catalogue()
     {
@@ -34,7 +34,7 @@ public class GarageTests
         g.WriteSave(save);
         g.ReachHome();
         Assert.False(g.Session.IsFirstPlay);
-        g.Click("MainUi/GarageButton");
+        g.Click("Home/GarageButton");
         Assert.True(g.Garage.Panel!.activeSelf, "the garage did not open");
         return g;
     }
@@ -44,26 +44,26 @@ public class GarageTests
     {
         var second = (int)slot > 2;
         if (second != g.Garage.TabBarOnSecondPage)
-            g.Click(second ? "CarShowUi/BG/BG/PageOn" : "CarShowUi/BG/BG/PageBack");
+            g.Click(second ? "Garage/BG/BG/PageOn" : "Garage/BG/BG/PageBack");
         g.Click(Tabs + (int)slot);
         Assert.Equal(slot, g.Garage.Slot);
     }
 
     private static Transform Cell(GameFixture g, int index) => g.Garage.ItemGrid!.transform.GetChild(index);
 
-    private static bool OwnedMark(GameFixture g, int index) => Cell(g, index).GetChild(1).gameObject.activeSelf;
+    private static bool OwnedMark(GameFixture g, int index) => Cell(g, index).Find("Owned")!.gameObject.activeSelf;
 
     private static int[] Highlighted(GameFixture g)
-        => [.. Enumerable.Range(0, g.Garage.ItemGrid!.transform.childCount).Where(i => Cell(g, i).Find("True")!.gameObject.activeSelf)];
+        => [.. Enumerable.Range(0, g.Garage.ItemGrid!.transform.childCount).Where(i => Cell(g, i).Find("Selected")!.gameObject.activeSelf)];
 
     private static bool[] BuyPanel(GameFixture g) => [.. Enumerable.Range(0, 2).Select(i => g.Garage.BuyPanel!.transform.GetChild(i).gameObject.activeSelf)];
 
-    private static string AdProgress(GameFixture g) => g.Garage.BuyPanel!.transform.GetChild(1).GetChild(0).GetComponent<Text>()!.text;
+    private static string AdProgress(GameFixture g) => g.Garage.BuyPanel!.transform.Find("AdUnlock/Progress")!.GetComponent<Text>()!.text;
 
     /// <summary>The unlock button asks for a break; sitting its five seconds out counts one step towards the item on show.</summary>
     private static void AdWatched(GameFixture g)
     {
-        g.Click("CarShowUi/BG/BuyButton/AdUnlock");
+        g.Click("Garage/BG/BuyPanel/AdUnlock");
         Assert.True(GameServices.Break!.IsOpen, "the unlock button opened no break");
         g.Frames(5 * 60 + 10);
         Assert.False(GameServices.Break.IsOpen);
@@ -80,7 +80,7 @@ public class GarageTests
         Assert.Equal("UNLOCK   (0/3)", AdProgress(g));
 
         g.UseDesktopHost();
-        g.Click("CarShowUi/BG/BuyButton/AdUnlock");
+        g.Click("Garage/BG/BuyPanel/AdUnlock");
         Assert.True(g.Runtime.Logger.Contains("showReward CarGet"));
         g.Frames(60);
         Assert.Equal("UNLOCK   (0/3)", AdProgress(g));
@@ -146,7 +146,7 @@ public class GarageTests
 
         Assert.False(g.Garage.Panel!.activeSelf);
         Assert.False(GameServices.Assembly.gameObject.activeSelf);
-        Assert.Equal(1f, g.Home.Panel!.transform.Find("LevelUPButtonS")!.GetComponent<CanvasGroup>()!.alpha);
+        Assert.Equal(1f, g.Home.Panel!.transform.Find("UpgradeButtons")!.GetComponent<CanvasGroup>()!.alpha);
         var car = g.Car!;
         Assert.Equal("0", car.transform.Find("mode/FlyTrf")!.GetChild(0).gameObject.name);
         var parts = Enum.GetValues<CustomisationSlot>().Where(s => s != CustomisationSlot.Body).Sum(s => Item(s, 0).Mass);
@@ -191,7 +191,7 @@ public class GarageTests
 
         OpenTab(g, CustomisationSlot.Hub);
         var have = g.Garage.OwnedPlate!.transform;
-        Assert.Equal((!ownHubs, ownHubs), (have.GetChild(0).gameObject.activeSelf, have.GetChild(1).gameObject.activeSelf));
+        Assert.Equal((!ownHubs, ownHubs), (have.Find("Equipped")!.gameObject.activeSelf, have.Find("FixedHubs")!.gameObject.activeSelf));
         g.Click(Cells + "3");
 
         Assert.Equal([3], Highlighted(g));
@@ -217,18 +217,18 @@ public class GarageTests
         Note();
         g.Garage.OnClickSlotTab(bar.transform.GetChild(1).gameObject);
         Note();
-        g.Click("CarShowUi/BG/BG/PageOn");
+        g.Click("Garage/BG/BG/PageOn");
         Note();
         g.Click(Tabs + "5");
         Note();
-        g.Click("CarShowUi/BG/BG/PageBack");
+        g.Click("Garage/BG/BG/PageBack");
         Note();
 
         Assert.Equal(
             [(CustomisationSlot.Exhaust, 0f), (CustomisationSlot.Roof, width), (CustomisationSlot.Wing, 0f), (CustomisationSlot.NitroFlame, 0f), (CustomisationSlot.Hub, width)],
             seen);
         Assert.Equal(0f, bar.anchoredPosition.Y);
-        Assert.Equal([2], Enumerable.Range(0, 6).Where(i => bar.transform.GetChild(i).GetChild(1).gameObject.activeSelf));
+        Assert.Equal([2], Enumerable.Range(0, 6).Where(i => bar.transform.GetChild(i).Find("Picked")!.gameObject.activeSelf));
     }
 
     [Fact]
@@ -265,7 +265,7 @@ public class GarageTests
         Assert.Equal([itemId - 1], Highlighted(g));
         var bar = g.Garage.SlotTabBar!;
         Assert.Equal(slot < 3 ? bar.rect.width : 0f, bar.anchoredPosition.X);
-        Assert.True(bar.transform.GetChild(slot).GetChild(1).gameObject.activeSelf);
+        Assert.True(bar.transform.GetChild(slot).Find("Picked")!.gameObject.activeSelf);
     }
 
     [Fact]

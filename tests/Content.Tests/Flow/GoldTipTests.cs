@@ -33,7 +33,7 @@ public class GoldTipTests
         {
             var look = tip.transform.GetChild(i);
             if (look.gameObject.activeSelf)
-                return (i, look.GetChild(0).GetComponent<Text>()!.text);
+                return (i, look.Find("Value")!.GetComponent<Text>()!.text);
         }
         return (-1, string.Empty);
     }

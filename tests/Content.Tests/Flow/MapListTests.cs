@@ -5,8 +5,8 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>The map list on the real interface: opened from the home screen's button, worked by clicks, drags and keys.</summary>
 public class MapListTests
 {
-    private const string Cells = "MapShowUi/ScrollView/Grid/";
-    private const string Toggles = "MapShowUi/ExtraMoneyButton/Mesh/ToggleGrid/";
+    private const string Cells = "MapList/ScrollView/Grid/";
+    private const string Toggles = "MapList/ExtraMoneyButton/Mesh/ToggleGrid/";
 
     /// <summary>A player past the first launch with <paramref name="open"/> maps open, about to play map <paramref name="next"/>.</summary>
     private static PlayerProgress Save(int open, int next)
@@ -19,7 +19,7 @@ public class MapListTests
         g.ReachHome();
         Assert.False(g.Session.IsFirstPlay);
         Assert.Equal(GameScenes.FirstMapScene + save.CurrentMap, SceneManager.GetActiveScene().buildIndex);
-        g.Click("MainUi/MapButton");
+        g.Click("Home/MapButton");
         Assert.True(g.MapList.Panel!.activeSelf, "the map list did not open");
         g.Frames(2);
         return g;
@@ -28,13 +28,10 @@ public class MapListTests
     private static Transform Cell(GameFixture g, int map) => g.Flow.transform.Find(Cells + map)!;
 
     private static bool ToggleLocked(GameFixture g, int map)
-    {
-        var background = g.Flow.transform.Find(Toggles + map + "/Background")!;
-        return background.GetChild(background.childCount - 1).gameObject.activeSelf;
-    }
+        => g.Flow.transform.Find(Toggles + map + "/Background/Lock")!.gameObject.activeSelf;
 
     private static float CentreOffset(GameFixture g, int map)
-        => Cell(g, map).GetComponent<RectTransform>()!.GetScreenRect().center.X - g.Flow.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect().center.X;
+        => Cell(g, map).GetComponent<RectTransform>()!.GetScreenRect().center.X - g.Flow.transform.Find("MapList/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect().center.X;
 
     private static int[] LitToggles(GameFixture g)
         => [.. Enumerable.Range(0, MapPanel.Maps).Where(i => g.Flow.transform.Find(Toggles + i)!.GetComponent<Toggle>()!.isOn)];
@@ -113,7 +110,7 @@ public class MapListTests
     public void A_drag_settles_on_the_nearest_cell_and_lights_its_toggle()
     {
         using var g = InMapList(Save(13, 0));
-        var view = g.Flow.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var view = g.Flow.transform.Find("MapList/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect();
         var step = Cell(g, 1).GetComponent<RectTransform>()!.GetScreenRect().center.X - Cell(g, 0).GetComponent<RectTransform>()!.GetScreenRect().center.X;
         // Two and a quarter cells to the left, slowly enough that the list barely glides on.
         var y = view.center.Y;
@@ -157,9 +154,9 @@ public class MapListTests
     public void The_back_button_closes_the_list()
     {
         using var g = InMapList(Save(3, 2));
-        g.Click("MapShowUi/BackButton");
+        g.Click("MapList/BackButton");
         Assert.False(g.MapList.Panel!.activeSelf);
-        g.Click("MainUi/MapButton");
+        g.Click("Home/MapButton");
         Assert.True(g.MapList.Panel.activeSelf, "the list did not open a second time");
     }
 }

@@ -46,22 +46,22 @@ public class ResultsTests
 
         Assert.Equal(1650, ProgressStore.Load().Gold);
         Assert.Equal(1150, g.Session.CreditedGold);
-        Assert.Equal("4600", StopText(g, "UpAgainButton/Text"));
+        Assert.Equal("4600", StopText(g, "MultiplierButton/Text"));
         Assert.True(g.Results.Panel!.activeSelf);
         Assert.False(g.RunDisplay.Panel!.activeSelf);
         Assert.False(g.RunDisplay.PedalPanel!.activeSelf);
 
         // 75 steps of 0.02 s: a third of the way in, and near the end, it has not arrived yet.
         Steps(g, 25);
-        var partway = long.Parse(StopText(g, "AddGoldText"), System.Globalization.CultureInfo.InvariantCulture);
+        var partway = long.Parse(StopText(g, "RunGoldText"), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(partway, 900, 950); // 1000 × (1 − 0.9^25) = 928
         Steps(g, 45);
-        Assert.Equal("999", StopText(g, "AddGoldText"));
+        Assert.Equal("999", StopText(g, "RunGoldText"));
         Steps(g, 10);
-        Assert.Equal("1000", StopText(g, "AddGoldText"));
-        Assert.Equal("150", StopText(g, "OtherAddGoldText"));
-        Assert.Equal(final, StopText(g, "UltimatelyrAddGoldText"));
-        Assert.Equal(multiplied, StopText(g, "UpAgainButton/Text"));
+        Assert.Equal("1000", StopText(g, "RunGoldText"));
+        Assert.Equal("150", StopText(g, "ExtraGoldText"));
+        Assert.Equal(final, StopText(g, "TotalGoldText"));
+        Assert.Equal(multiplied, StopText(g, "MultiplierButton/Text"));
         Assert.Equal("42m", StopText(g, "DistanceText"));
         Assert.Equal(42f / 600f, g.Results.DistanceFill!.fillAmount, 5);
         Assert.Equal(42f / 600f, g.Results.CarMarker!.value, 5);
@@ -101,7 +101,7 @@ public class ResultsTests
         g.Session.FinalDistance = 10;
         g.Session.RunGold = 100;
         g.Flow.EndRun();
-        var pointer = g.Results.Panel!.transform.Find("UpAgainButton/Zhizheng")!;
+        var pointer = g.Results.Panel!.transform.Find("MultiplierButton/Pointer")!;
         var swing = pointer.GetComponent<Animator>()!;
         Assert.True(swing.enabled);
         Assert.Equal(4, g.Session.GoldMultiplier);
@@ -130,7 +130,7 @@ public class ResultsTests
         held.Gold = before + 3450;
         g.Session.CreditedGold = 1150;
         g.Session.GoldMultiplier = 3;
-        var balance = g.Results.GoldMultiplierPanel!.transform.GetChild(1).GetChild(1).GetComponent<Text>()!;
+        var balance = g.Results.GoldMultiplierPanel!.transform.Find("Balance/Value")!.GetComponent<Text>()!;
 
         g.Results.OnClickCollectMultipliedGold();
         var seen = new List<string> { balance.text };

@@ -75,7 +75,7 @@ public class RewardTests
         Assert.Equal(1500, ProgressStore.Load().Gold);
         Assert.False(g.Results.Panel.activeSelf);
         Assert.True(g.Results.GoldMultiplierPanel!.activeSelf);
-        Assert.Equal("750", g.Results.GoldMultiplierPanel.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal("750", g.Results.GoldMultiplierPanel.transform.Find("MultipliedGold/Text")!.GetComponent<Text>()!.text);
         Assert.Equal("GoldUP", RewardLabel.text);
     }
 
@@ -251,9 +251,9 @@ public class RewardTests
         var before = ProgressStore.Load().Gold;
         var run = g.Session.CreditedGold;
         Assert.True(run >= 100);
-        g.Results.Panel!.transform.Find("UpAgainButton/Zhizheng")!.localEulerAngles = new Vector3(0f, 0f, -60f);
+        g.Results.Panel!.transform.Find("MultiplierButton/Pointer")!.localEulerAngles = new Vector3(0f, 0f, -60f);
 
-        g.Results.Panel.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        g.Results.Panel.transform.Find("MultiplierButton")!.GetComponent<Button>()!.onClick.Invoke();
         var pause = GameServices.Break!;
         Assert.Equal("BONUS:  x3  GOLD", pause.Title!.text);
         Assert.True(g.Runtime.Logger.Contains("showReward GoldUP"));
@@ -264,7 +264,7 @@ public class RewardTests
         Assert.Equal(before + run * 2, ProgressStore.Load().Gold);
         Assert.False(g.Results.Panel.activeSelf);
         Assert.True(g.Results.GoldMultiplierPanel!.activeSelf);
-        Assert.Equal((run * 3).ToString(CultureInfo.InvariantCulture), g.Results.GoldMultiplierPanel.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal((run * 3).ToString(CultureInfo.InvariantCulture), g.Results.GoldMultiplierPanel.transform.Find("MultipliedGold/Text")!.GetComponent<Text>()!.text);
     }
 
     private sealed class BrokenHost : IHostActivity
@@ -286,7 +286,7 @@ public class RewardTests
         g.Session.RunGold = 100;
         g.Flow.EndRun(); // vibrates
         var gold = ProgressStore.Load().Gold;
-        g.Results.Panel!.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        g.Results.Panel!.transform.Find("MultiplierButton")!.GetComponent<Button>()!.onClick.Invoke();
         g.Frames(400);
 
         Assert.True(g.Runtime.Logger.Contains("callSdk error:the host is gone"));
@@ -296,7 +296,7 @@ public class RewardTests
         Assert.Empty(g.ErrorsLogged());
         Assert.Equal(gold, ProgressStore.Load().Gold);
         Assert.True(g.Results.Panel.activeSelf);
-        g.Results.Panel.transform.Find("AgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        g.Results.Panel.transform.Find("NextRunButton")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 300), "the next run never started loading");
     }
 }

@@ -21,7 +21,7 @@ public class SettingsTests
     {
         using var g = AtHome();
         Assert.False(g.Settings.Panel!.activeSelf);
-        var gear = g.Home.Panel!.transform.Find("SetButton")!.GetComponent<Button>()!;
+        var gear = g.Home.Panel!.transform.Find("SettingsButton")!.GetComponent<Button>()!;
 
         gear.onClick.Invoke();
         Assert.True(g.Settings.Panel.activeInHierarchy);
