@@ -43,8 +43,8 @@ public sealed class RunSession
 
     public MapAwardState AwardState { get; set; }
 
-    /// <summary>The record with the next map unlocked, applied when the results are left.</summary>
-    public PlayerProgress? PendingMapUnlock { get; set; }
+    /// <summary>The maps unlocked and the map of the next run once the end of the map was reached, saved when the results are left.</summary>
+    public (int UnlockedMaps, int CurrentMap)? PendingMapUnlock { get; set; }
 
     /// <summary>The run reset of every return to the home screen.</summary>
     public void Reset()

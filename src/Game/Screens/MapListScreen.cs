@@ -14,7 +14,6 @@ public sealed class MapListScreen : ScreenComponent
     {
         var session = Session;
         var progress = ProgressStore.Load();
-        session.PendingMapUnlock = progress;
         var unlocked = false;
         if (progress.CurrentMap + 1 >= progress.UnlockedMaps)
         {
@@ -24,6 +23,7 @@ public sealed class MapListScreen : ScreenComponent
             session.AwardState = MapAwardState.Earned;
             unlocked = true;
         }
+        session.PendingMapUnlock = (progress.UnlockedMaps, progress.CurrentMap);
         GameServices.Results?.ShowDestinationReached(unlocked);
         GameServices.Camera?.ShowGoalEffect(true);
     }

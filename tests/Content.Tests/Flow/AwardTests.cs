@@ -256,7 +256,7 @@ public class AwardTests
         g.Tap(KeyCode.Escape);
         Assert.False(Reveal.IsOpen);
 
-        // The results credit gold by saving the main controller's record.
+        // The results credit gold by saving the one record the progress store holds.
         ResultsScreen.CreditGold(10);
         var saved = ProgressStore.Load();
         Assert.Equal('0', saved.ItemOwnership[part.Id - 1]);
