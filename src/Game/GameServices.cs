@@ -6,7 +6,23 @@ namespace Longshot.Game;
 /// </summary>
 public static class GameServices
 {
-    public static GameScreens? Screens => Find<GameScreens>();
+    public static GameFlow? Flow => Find<GameFlow>();
+
+    public static HomeScreen? Home => Find<HomeScreen>();
+
+    public static GarageScreen? Garage => Find<GarageScreen>();
+
+    public static MapListScreen? MapList => Find<MapListScreen>();
+
+    public static RunDisplay? RunDisplay => Find<RunDisplay>();
+
+    public static RunEarnings? Earnings => Find<RunEarnings>();
+
+    public static ResultsScreen? Results => Find<ResultsScreen>();
+
+    public static SettingsScreen? Settings => Find<SettingsScreen>();
+
+    public static RewardGrants? Rewards => Find<RewardGrants>();
 
     public static ShopCatalogue? Shop => Find<ShopCatalogue>();
 

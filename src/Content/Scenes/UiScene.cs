@@ -2,7 +2,7 @@ namespace Longshot.Content;
 
 /// <summary>
 /// Scene 0: the user interface and every service that lives as long as the game runs. "UIRoot" is kept across
-/// scene loads; below it the canvas "GameUI" carries the main controller and every screen, beside it the
+/// scene loads; below it the canvas "GameUI" carries the game flow, a component for each screen and every screen's panel, beside it the
 /// services, the car assembly with its templates, the audio, and the camera rig.
 /// </summary>
 public static class UiScene
@@ -39,35 +39,43 @@ public static class UiScene
         var canvasGo = new GameObject("GameUI", root.transform) { tag = "GameUI" };
         canvasGo.AddComponent<RectTransform>();
         canvasGo.AddComponent<Canvas>().sortingOrder = 10;
-        var ui = canvasGo.AddComponent<GameScreens>();
+        var flow = canvasGo.AddComponent<GameFlow>();
+        var home = canvasGo.AddComponent<HomeScreen>();
+        var garage = canvasGo.AddComponent<GarageScreen>();
+        var mapList = canvasGo.AddComponent<MapListScreen>();
+        var run = canvasGo.AddComponent<RunDisplay>();
+        canvasGo.AddComponent<RunEarnings>();
+        var results = canvasGo.AddComponent<ResultsScreen>();
+        var settings = canvasGo.AddComponent<SettingsScreen>();
+        canvasGo.AddComponent<RewardGrants>();
         var c = canvasGo.transform;
 
         // Pressing anywhere on the view works the accelerator (screens above take their own clicks).
         var touch = UiKit.Image(c, "TouchArea", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f), null, raycast: true);
-        UiKit.Pointer(touch.gameObject, ui.OnAcceleratorDown, ui.OnAcceleratorUp);
+        UiKit.Pointer(touch.gameObject, run.OnAcceleratorDown, run.OnAcceleratorUp);
 
-        ui.HomeScreen = HomePanel.Build(c, ui, sprites.Sprites.FirstOrDefault(p => p.name == "Car_0"));
-        ui.GarageScreen = GaragePanel.Build(c, ui, ui.HomeScreen, sprites.Sprites);
-        ui.MapListScreen = MapPanel.Build(c, ui, ui.HomeScreen);
-        ui.RunScreen = RunPanel.Build(c, ui);
-        ui.PedalPanel = RunPanel.Pedal(c, ui);
-        ui.FirstPlayOverlay = Overlays.FirstPlay(c);
-        ui.ResultsScreen = ResultsPanel.Build(c, ui);
-        ui.GoldMultiplierPanel = ResultsPanel.GoldUp(c, ui);
-        ui.SettingsPanel = SettingsPanel.Build(c, ui);
+        home.Panel = HomePanel.Build(c, home, garage, mapList, settings, sprites.Sprites.FirstOrDefault(p => p.name == "Car_0"));
+        garage.Panel = GaragePanel.Build(c, garage, home.Panel, sprites.Sprites);
+        mapList.Panel = MapPanel.Build(c, mapList, home.Panel);
+        run.Panel = RunPanel.Build(c, run);
+        run.PedalPanel = RunPanel.Pedal(c, run);
+        run.FirstPlayOverlay = Overlays.FirstPlay(c);
+        results.Panel = ResultsPanel.Build(c, results);
+        results.GoldMultiplierPanel = ResultsPanel.GoldUp(c, results);
+        settings.Panel = SettingsPanel.Build(c, settings);
         AwardPanel.Build(c);
-        ui.StartingText = UiKit.Text(c, "Starting", "starting...", 40, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 60f), UiKit.Muted).gameObject;
+        flow.StartingText = UiKit.Text(c, "Starting", "starting...", 40, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 60f), UiKit.Muted).gameObject;
 
         var controls = canvasGo.AddComponent<DesktopControls>();
         controls.QuitConfirm = Overlays.QuitConfirm(c, controls.ConfirmQuit, controls.CancelQuit);
         Overlays.RewardBreak(c);
-        ui.TransitionAnimator = Overlays.Transition(c);
+        flow.TransitionAnimator = Overlays.Transition(c);
 
-        ui.GoldTipPrefab = Overlays.GoldTip();
-        ui.EndFlagPrefab = Props.EndFlag();
-        ui.FireworksPrefab = Props.Fireworks();
+        run.GoldTipPrefab = Overlays.GoldTip();
+        run.EndFlagPrefab = Props.EndFlag();
+        run.FireworksPrefab = Props.Fireworks();
 
-        foreach (var panel in (GameObject?[])[ui.GarageScreen, ui.MapListScreen, ui.RunScreen, ui.PedalPanel, ui.FirstPlayOverlay, ui.ResultsScreen, ui.GoldMultiplierPanel, ui.SettingsPanel])
+        foreach (var panel in (GameObject?[])[garage.Panel, mapList.Panel, run.Panel, run.PedalPanel, run.FirstPlayOverlay, results.Panel, results.GoldMultiplierPanel, settings.Panel])
             panel?.SetActive(false);
     }
 }

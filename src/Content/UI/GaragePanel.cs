@@ -2,9 +2,9 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The garage screen over the home screen: the car view on the left (drag turns the car), a back button, and
-/// on the right the panel "BG" with the slot tabs ("BG/BG/CarShowTypeMesh/BtnGrid", three to a page), the
-/// item grid ("BG/ScrollView/Viewport/CarDataShow", wheel or drag scrolls it), the picked item's name and
-/// figures, and below them the owned plate ("BG/HaveButton") under the buy panel ("BG/BuyButton").
+/// on the right the panel "BG" with the slot tabs ("BG/BG/TabMask/TabBar", three to a page), the
+/// item grid ("BG/ScrollView/Viewport/ItemGrid", wheel or drag scrolls it), the picked item's name and
+/// figures, and below them the owned plate ("BG/OwnedPlate") under the buy panel ("BG/BuyPanel").
 /// </summary>
 public static class GaragePanel
 {
@@ -17,20 +17,20 @@ public static class GaragePanel
     private static readonly string[] s_tabPictures = ["Car_0", "CarHub_1", "CarWheel_1", "Aerlet_1", "CarEjector_3", "CarNit_1"];
 
     /// <summary>The home screen's elements that the garage covers; the gold count stays in view.</summary>
-    private static readonly string[] s_homeHidden = ["Title", "Tagline", "LevelUPButtonS", "StartPrompt", "GarageButton", "MapButton"];
+    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton"];
 
-    public static GameObject Build(Transform parent, GameScreens ui, GameObject home, IReadOnlyList<Sprite> pictures)
+    public static GameObject Build(Transform parent, GarageScreen ui, GameObject home, IReadOnlyList<Sprite> pictures)
     {
-        var panel = UiKit.Fill(parent, "CarShowUi").gameObject;
+        var panel = UiKit.Fill(parent, "Garage").gameObject;
         var t = panel.transform;
         panel.AddComponent<HideWhileActive>().Hidden = [.. s_homeHidden.Select(n => home.transform.Find(n)?.gameObject).OfType<GameObject>()];
         panel.AddComponent<GarageFlamePreview>();
 
         var view = UiKit.Image(t, "CarView", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f), null, raycast: true);
-        UiKit.Pointer(view.gameObject, drag: ui.OnDragGarageCar);
+        UiKit.Pointer(view.gameObject, drag: ui.OnDragCar);
         UiKit.Image(t, "Shade", Anchor.Top, Vector2.Zero, new Vector2(3000f, 260f), new Color(0.02f, 0.03f, 0.07f, 0.7f), Sprites.Fade).transform.localEulerAngles = new Vector3(0f, 0f, 180f);
 
-        var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickCloseGarage);
+        var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickClose);
         var arrow = UiKit.Image(back.transform, "Arrow", Anchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f), Color.white, Sprites.Play);
         arrow.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
         UiKit.Text(back.transform, "Label", "BACK", 40, Anchor.Right, new Vector2(-28f, 0f), new Vector2(150f, 80f), UiKit.Ink, TextAnchor.MiddleRight, true);
@@ -51,12 +51,12 @@ public static class GaragePanel
     /// bar at x = its width shows the first page and at 0 the second. The arrows page by picking the nearest
     /// tab of the other page.
     /// </summary>
-    private static void Tabs(Transform bg, GameScreens ui, IReadOnlyList<Sprite> pictures)
+    private static void Tabs(Transform bg, GarageScreen ui, IReadOnlyList<Sprite> pictures)
     {
         var strip = UiKit.Image(bg, "BG", Anchor.Top, new Vector2(0f, -22f), new Vector2(820f, 130f), UiKit.PanelLight, Sprites.Rounded);
-        var mask = UiKit.Rect(strip.transform, "CarShowTypeMesh", Anchor.Center, Vector2.Zero, new Vector2(3f * TabWidth, 120f));
+        var mask = UiKit.Rect(strip.transform, "TabMask", Anchor.Center, Vector2.Zero, new Vector2(3f * TabWidth, 120f));
         mask.gameObject.AddComponent<RectMask2D>();
-        var bar = UiKit.Rect(mask.transform, "BtnGrid", Anchor.Left, new Vector2(3f * TabWidth, 0f), new Vector2(3f * TabWidth, 120f));
+        var bar = UiKit.Rect(mask.transform, "TabBar", Anchor.Left, new Vector2(3f * TabWidth, 0f), new Vector2(3f * TabWidth, 120f));
         for (var slot = 0; slot < 6; slot++)
         {
             var tab = UiKit.Button(bar.transform, slot.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, Anchor.Left,
@@ -72,21 +72,21 @@ public static class GaragePanel
             picked.gameObject.SetActive(false);
         }
         UiKit.Button(strip.transform, "PageBack", "\u2039", Anchor.Left, new Vector2(6f, 0f), new Vector2(36f, 108f), new Color(0.09f, 0.13f, 0.23f, 1f),
-            () => ui.OnClickSlotTab(bar.transform.GetChild(2).gameObject), 56);
+            () => ui.OnClickSlotTab(bar.transform.Find("2")!.gameObject), 56);
         UiKit.Button(strip.transform, "PageOn", "\u203A", Anchor.Right, new Vector2(-6f, 0f), new Vector2(36f, 108f), new Color(0.09f, 0.13f, 0.23f, 1f),
-            () => ui.OnClickSlotTab(bar.transform.GetChild(3).gameObject), 56);
+            () => ui.OnClickSlotTab(bar.transform.Find("3")!.gameObject), 56);
     }
 
     /// <summary>
     /// The scrolling item grid. The list hangs from the top of the view by its bottom edge, so (0, − its height)
     /// shows its first row; it grows with the cells the page shows.
     /// </summary>
-    private static void Items(Transform bg, GameScreens ui)
+    private static void Items(Transform bg, GarageScreen ui)
     {
         var scroll = UiKit.Image(bg, "ScrollView", Anchor.Top, new Vector2(0f, -166f), new Vector2(820f, 480f), new Color(0f, 0f, 0f, 0.18f), Sprites.Rounded, raycast: true);
         var viewport = UiKit.Rect(scroll.transform, "Viewport", Anchor.Stretch, Vector2.Zero, new Vector2(-12f, -12f));
         viewport.gameObject.AddComponent<RectMask2D>();
-        var list = UiKit.Rect(viewport.transform, "CarDataShow", Anchor.Top, Vector2.Zero, new Vector2(796f, 560f));
+        var list = UiKit.Rect(viewport.transform, "ItemGrid", Anchor.Top, Vector2.Zero, new Vector2(796f, 560f));
         list.pivot = new Vector2(0.5f, 0f);
         var grid = list.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(185f, 185f);
@@ -108,8 +108,8 @@ public static class GaragePanel
         list.anchoredPosition = new Vector2(0f, -list.rect.height);
     }
 
-    /// <summary>One item cell: child 0 "Image" the picture, child 1 the owned mark, then "True" the selection frame.</summary>
-    private static void Cell(Transform list, GameScreens ui, int index)
+    /// <summary>One item cell: "Image" the picture, "Owned" the owned mark and "Selected" the selection frame.</summary>
+    private static void Cell(Transform list, GarageScreen ui, int index)
     {
         var cell = UiKit.Button(list, "Item" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, Anchor.TopLeft,
             Vector2.Zero, new Vector2(185f, 185f), new Color(0.16f, 0.22f, 0.36f, 1f), () => ui.PickItem(index));
@@ -117,7 +117,7 @@ public static class GaragePanel
         var picture = UiKit.Image(cell.transform, "Image", Anchor.Stretch, Vector2.Zero, new Vector2(-16f, -16f), Color.white);
         picture.preserveAspect = true;
         UiKit.Image(cell.transform, "Owned", Anchor.TopRight, new Vector2(-8f, -8f), new Vector2(46f, 46f), Color.white, Sprites.Check).gameObject.SetActive(false);
-        UiKit.Image(cell.transform, "True", Anchor.Stretch, Vector2.Zero, new Vector2(8f, 8f), UiKit.Accent, Sprites.Frame).gameObject.SetActive(false);
+        UiKit.Image(cell.transform, "Selected", Anchor.Stretch, Vector2.Zero, new Vector2(8f, 8f), UiKit.Accent, Sprites.Frame).gameObject.SetActive(false);
     }
 
     private static void Caption(Transform bg)
@@ -129,10 +129,10 @@ public static class GaragePanel
         caption.Stats = UiKit.Text(holder.transform, "Figures", string.Empty, 28, Anchor.Bottom, Vector2.Zero, new Vector2(800f, 40f), UiKit.Muted);
     }
 
-    /// <summary>Child 0: equipped; child 1: the hubs of this body cannot be changed.</summary>
+    /// <summary>"Equipped", or "FixedHubs": the hubs of this body cannot be changed.</summary>
     private static void Owned(Transform bg)
     {
-        var have = UiKit.Rect(bg, "HaveButton", Anchor.Bottom, new Vector2(0f, 22f), new Vector2(560f, 110f));
+        var have = UiKit.Rect(bg, "OwnedPlate", Anchor.Bottom, new Vector2(0f, 22f), new Vector2(560f, 110f));
         var equipped = UiKit.Image(have.transform, "Equipped", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.12f, 0.35f, 0.22f, 0.95f), Sprites.Rounded);
         UiKit.Image(equipped.transform, "Tick", Anchor.Left, new Vector2(40f, 0f), new Vector2(64f, 64f), Color.white, Sprites.Check);
         UiKit.Text(equipped.transform, "Label", "EQUIPPED", 44, Anchor.Center, new Vector2(30f, 0f), new Vector2(400f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true);
@@ -141,10 +141,10 @@ public static class GaragePanel
         fixedHubs.gameObject.SetActive(false);
     }
 
-    /// <summary>Child 0: the gold buy button (child 0 its price); child 1: the ad unlock button (child 0 its progress).</summary>
-    private static void Buy(Transform bg, GameScreens ui)
+    /// <summary>"GoldBuy" the gold buy button with its "Price"; "AdUnlock" the unlock-by-breaks button with its "Progress".</summary>
+    private static void Buy(Transform bg, GarageScreen ui)
     {
-        var buy = UiKit.Rect(bg, "BuyButton", Anchor.Bottom, new Vector2(0f, 22f), new Vector2(560f, 110f));
+        var buy = UiKit.Rect(bg, "BuyPanel", Anchor.Bottom, new Vector2(0f, 22f), new Vector2(560f, 110f));
         var gold = UiKit.Button(buy.transform, "GoldBuy", string.Empty, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Go, ui.OnClickBuyWithGold);
         gold.colors = gold.colors with { disabledColor = new Color(0.45f, 0.45f, 0.45f, 1f) };
         UiKit.Text(gold.transform, "Price", "0", 50, Anchor.Right, new Vector2(-40f, 0f), new Vector2(250f, 90f), UiKit.Ink, TextAnchor.MiddleLeft, true);

@@ -3,28 +3,28 @@ namespace Longshot.Content;
 /// <summary>The home screen: title, gold, the settings button, the three upgrade buttons, the garage and map buttons, the launch prompt and the level-up sound.</summary>
 public static class HomePanel
 {
-    public static GameObject Build(Transform parent, GameScreens ui, Sprite? garageIcon = null)
+    public static GameObject Build(Transform parent, HomeScreen ui, GarageScreen garageScreen, MapListScreen mapList, SettingsScreen settingsScreen, Sprite? garageIcon = null)
     {
-        var panel = UiKit.Fill(parent, "MainUi").gameObject;
+        var panel = UiKit.Fill(parent, "Home").gameObject;
 
         UiKit.Shadowed(panel.transform, "Title", "LONGSHOT", 104, Anchor.TopLeft, new Vector2(70f, -40f), new Vector2(700f, 120f), UiKit.Accent, TextAnchor.MiddleLeft);
         UiKit.Text(panel.transform, "Tagline", "launch it. fly it. wreck it.", 34, Anchor.TopLeft, new Vector2(78f, -158f), new Vector2(700f, 50f), UiKit.Ink, TextAnchor.MiddleLeft);
 
-        var goldBg = UiKit.Image(panel.transform, "GoldNumBG", Anchor.TopRight, new Vector2(-50f, -50f), new Vector2(420f, 100f), UiKit.Panel, Sprites.Rounded);
+        var goldBg = UiKit.Image(panel.transform, "GoldBalance", Anchor.TopRight, new Vector2(-50f, -50f), new Vector2(420f, 100f), UiKit.Panel, Sprites.Rounded);
         UiKit.Image(goldBg.transform, "Coin", Anchor.Left, new Vector2(18f, 0f), new Vector2(72f, 72f), Color.white, Sprites.Coin);
-        UiKit.Text(goldBg.transform, "MyGoldNumText", "0", 58, Anchor.Right, new Vector2(-26f, 0f), new Vector2(300f, 90f), UiKit.Accent, TextAnchor.MiddleRight, true);
+        UiKit.Text(goldBg.transform, "GoldText", "0", 58, Anchor.Right, new Vector2(-26f, 0f), new Vector2(300f, 90f), UiKit.Accent, TextAnchor.MiddleRight, true);
 
-        var settings = UiKit.Button(panel.transform, "SetButton", string.Empty, Anchor.TopRight, new Vector2(-490f, -50f), new Vector2(100f, 100f), UiKit.Panel, () => ui.OnClickSettings(true));
+        var settings = UiKit.Button(panel.transform, "SettingsButton", string.Empty, Anchor.TopRight, new Vector2(-490f, -50f), new Vector2(100f, 100f), UiKit.Panel, () => settingsScreen.SetOpen(true));
         UiKit.Image(settings.transform, "Icon", Anchor.Center, Vector2.Zero, new Vector2(66f, 66f), UiKit.Ink, Sprites.Gear);
 
-        var row = UiKit.Rect(panel.transform, "LevelUPButtonS", Anchor.Bottom, new Vector2(0f, 70f), new Vector2(1080f, 230f));
+        var row = UiKit.Rect(panel.transform, "UpgradeButtons", Anchor.Bottom, new Vector2(0f, 70f), new Vector2(1080f, 230f));
         row.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.UpgradeRow();
         UpgradeButton(row.transform, "SpeedButton", "SPEED", -370f, ui.OnClickSpeedLevelUp, () => ui.OnClickLevelUpAd((int)HostBridge.RewardKind.FreeSpeedLevel));
         UpgradeButton(row.transform, "FuelButton", "NITRO", 0f, ui.OnClickFuelLevelUp, () => ui.OnClickLevelUpAd((int)HostBridge.RewardKind.FreeFuelLevel));
         UpgradeButton(row.transform, "ExtraMoneyButton", "EXTRA GOLD", 370f, ui.OnClickExtraMoneyLevelUp, () => ui.OnClickLevelUpAd((int)HostBridge.RewardKind.FreeExtraGoldLevel));
 
         var garage = UiKit.Button(panel.transform, "GarageButton", string.Empty, Anchor.TopLeft, new Vector2(70f, -230f), new Vector2(330f, 150f),
-            new Color(0.12f, 0.17f, 0.3f, 0.95f), ui.OnClickOpenGarage);
+            new Color(0.12f, 0.17f, 0.3f, 0.95f), garageScreen.OnClickOpen);
         garage.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pressed();
         garage.onClick.Add(() => garage.GetComponent<Animator>()?.SetTrigger("Pressed"));
         var icon = UiKit.Image(garage.transform, "Icon", Anchor.Left, new Vector2(10f, 4f), new Vector2(130f, 130f), Color.white, garageIcon);
@@ -33,7 +33,7 @@ public static class HomePanel
         UiKit.Text(garage.transform, "Sub", "cars & parts", 26, Anchor.Right, new Vector2(-22f, -30f), new Vector2(180f, 40f), UiKit.Muted, TextAnchor.MiddleRight);
 
         var maps = UiKit.Button(panel.transform, "MapButton", string.Empty, Anchor.TopLeft, new Vector2(70f, -400f), new Vector2(330f, 150f),
-            new Color(0.12f, 0.17f, 0.3f, 0.95f), ui.OnClickOpenMapList);
+            new Color(0.12f, 0.17f, 0.3f, 0.95f), mapList.OnClickOpen);
         maps.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pressed();
         maps.onClick.Add(() => maps.GetComponent<Animator>()?.SetTrigger("Pressed"));
         MapIcon(maps.transform);
@@ -65,8 +65,8 @@ public static class HomePanel
     }
 
     /// <summary>
-    /// One upgrade track: child 0 the locked overlay, 1 the level, 2 the price, 3 the coin beside the price,
-    /// 4 the offer of a free level for a bonus break; then the track's caption.
+    /// One upgrade track: "Locked" the locked overlay, "Level", "Price", "PriceCoin" the coin beside the price,
+    /// "AdOffer" the offer of a free level for a bonus break, then the track's caption.
     /// </summary>
     private static void UpgradeButton(Transform row, string name, string caption, float x, Action buy, Action ad)
     {

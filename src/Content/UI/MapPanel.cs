@@ -18,18 +18,18 @@ public static class MapPanel
     public const float CellSpacing = 44f;
 
     /// <summary>The home screen's elements that the list covers; the gold count stays in view.</summary>
-    private static readonly string[] s_homeHidden = ["Title", "Tagline", "LevelUPButtonS", "StartPrompt", "GarageButton", "MapButton"];
+    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton"];
 
-    public static GameObject Build(Transform parent, GameScreens ui, GameObject home)
+    public static GameObject Build(Transform parent, MapListScreen ui, GameObject home)
     {
-        var panel = UiKit.Fill(parent, "MapShowUi").gameObject;
+        var panel = UiKit.Fill(parent, "MapList").gameObject;
         var t = panel.transform;
         panel.AddComponent<HideWhileActive>().Hidden = [.. s_homeHidden.Select(n => home.transform.Find(n)?.gameObject).OfType<GameObject>()];
 
         // The backdrop takes the clicks that miss the list, so none reaches the accelerator below.
         UiKit.Image(t, "Backdrop", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.72f), null, raycast: true);
 
-        var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickCloseMapList);
+        var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickClose);
         var arrow = UiKit.Image(back.transform, "Arrow", Anchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f), Color.white, Sprites.Play);
         arrow.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
         UiKit.Text(back.transform, "Label", "BACK", 40, Anchor.Right, new Vector2(-28f, 0f), new Vector2(150f, 80f), UiKit.Ink, TextAnchor.MiddleRight, true);

@@ -5,7 +5,7 @@ public static class Overlays
 {
     public static Animator Transition(Transform parent)
     {
-        var cover = UiKit.Image(parent, "NextSceneCover", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Palette.Hex(0x0E1726));
+        var cover = UiKit.Image(parent, "TransitionCover", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Palette.Hex(0x0E1726));
         cover.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         UiKit.Shadowed(cover.transform, "Logo", "LONGSHOT", 120, Anchor.Center, new Vector2(0f, 40f), new Vector2(900f, 150f), UiKit.Accent);
         UiKit.Text(cover.transform, "Sub", "get ready...", 36, Anchor.Center, new Vector2(0f, -70f), new Vector2(900f, 50f), UiKit.Muted);
@@ -17,7 +17,7 @@ public static class Overlays
 
     public static GameObject FirstPlay(Transform parent)
     {
-        var root = UiKit.Fill(parent, "FristPlayUI").gameObject;
+        var root = UiKit.Fill(parent, "FirstPlay").gameObject;
         var card = UiKit.Image(root.transform, "Card", Anchor.Center, new Vector2(0f, 120f), new Vector2(1000f, 260f), UiKit.Panel, Sprites.Rounded);
         UiKit.Text(card.transform, "Title", "YOUR  FIRST  LAUNCH", 56, Anchor.Top, new Vector2(0f, -30f), new Vector2(960f, 70f), UiKit.Accent, TextAnchor.MiddleCenter, true);
         UiKit.Text(card.transform, "Body", "Hold GAS (or SPACE) to race down the ramp.\nIn the air it burns nitro - steer with the wheel.", 34,
@@ -67,7 +67,7 @@ public static class Overlays
         return pause;
     }
 
-    /// <summary>One gold tip: five looks, each a value text (child 0) and a caption, shown by the tip's source.</summary>
+    /// <summary>One gold tip: five looks, each a value text ("Value") and a caption, shown by the tip's source.</summary>
     public static GoldTip GoldTip()
     {
         var root = GameObject.CreateTemplate("GoldTip");

@@ -1,28 +1,29 @@
 namespace Longshot.Content;
 
 /// <summary>
-/// The results screen. Its child order is part of its contract: child 6 is "MapNextDes" (whose child 2 marks
-/// a reached destination) and the last child is the map award indicator.
+/// The results screen: the distance, the three gold figures, the map progress ("MapProgress", with "Reached"
+/// for a reached destination and "Text" for a newly opened map), the next-run and multiplier buttons and the
+/// map award indicator ("AwardIndicator"). The screen finds each by name.
 /// </summary>
 public static class ResultsPanel
 {
     public const int ScaleLabels = 7;
 
-    public static GameObject Build(Transform parent, GameScreens ui)
+    public static GameObject Build(Transform parent, ResultsScreen ui)
     {
-        var dim = UiKit.Image(parent, "StopUI", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.55f), null, raycast: true);
+        var dim = UiKit.Image(parent, "Results", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.55f), null, raycast: true);
         var t = dim.transform;
 
-        UiKit.Image(t, "Card", Anchor.Center, new Vector2(0f, 20f), new Vector2(1180f, 940f), UiKit.Panel, Sprites.Rounded);                     // 0
-        UiKit.Text(t, "DistanceText", "0m", 120, Anchor.Center, new Vector2(0f, 370f), new Vector2(900f, 140f), UiKit.Ink, TextAnchor.MiddleCenter, true); // 1
-        UiKit.Text(t, "AddGoldText", "0", 56, Anchor.Center, new Vector2(-330f, 180f), new Vector2(320f, 70f), UiKit.Ink, TextAnchor.MiddleCenter, true);    // 2
-        UiKit.Text(t, "OtherAddGoldText", "0", 56, Anchor.Center, new Vector2(0f, 180f), new Vector2(320f, 70f), Palette.Hex(0xFF8A3D), TextAnchor.MiddleCenter, true); // 3
-        UiKit.Text(t, "UltimatelyrAddGoldText", "0", 64, Anchor.Center, new Vector2(330f, 180f), new Vector2(320f, 80f), UiKit.Accent, TextAnchor.MiddleCenter, true); // 4
+        UiKit.Image(t, "Card", Anchor.Center, new Vector2(0f, 20f), new Vector2(1180f, 940f), UiKit.Panel, Sprites.Rounded);
+        UiKit.Text(t, "DistanceText", "0m", 120, Anchor.Center, new Vector2(0f, 370f), new Vector2(900f, 140f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Text(t, "RunGoldText", "0", 56, Anchor.Center, new Vector2(-330f, 180f), new Vector2(320f, 70f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Text(t, "ExtraGoldText", "0", 56, Anchor.Center, new Vector2(0f, 180f), new Vector2(320f, 70f), Palette.Hex(0xFF8A3D), TextAnchor.MiddleCenter, true);
+        UiKit.Text(t, "TotalGoldText", "0", 64, Anchor.Center, new Vector2(330f, 180f), new Vector2(320f, 80f), UiKit.Accent, TextAnchor.MiddleCenter, true);
 
-        var again = UiKit.Button(t, "AgainButton", "NEXT  RUN", Anchor.Center, new Vector2(-260f, -330f), new Vector2(440f, 130f), Color.white, ui.OnClickNextRun, 46); // 5
+        var again = UiKit.Button(t, "NextRunButton", "NEXT  RUN", Anchor.Center, new Vector2(-260f, -330f), new Vector2(440f, 130f), Color.white, ui.OnClickNextRun, 46);
         again.GetComponent<Image>()!.sprite = Sprites.AgainButton;
 
-        var map = UiKit.Rect(t, "MapNextDes", Anchor.Center, new Vector2(0f, 40f), new Vector2(1000f, 120f));                                    // 6
+        var map = UiKit.Rect(t, "MapProgress", Anchor.Center, new Vector2(0f, 40f), new Vector2(1000f, 120f));
         var fill = UiKit.Filled(map.transform, "FillValue", Anchor.Center, new Vector2(0f, 10f), new Vector2(1000f, 26f), UiKit.Accent, FillMethod.Horizontal, Sprites.Rounded);
         fill.fillAmount = 0f;
         for (var i = 0; i < ScaleLabels; i++)
@@ -30,7 +31,7 @@ public static class ResultsPanel
             var x = -500f + 1000f * i / (ScaleLabels - 1);
             UiKit.Text(fill.transform, "Label" + i, "0", 24, Anchor.Center, new Vector2(x, -34f), new Vector2(120f, 30f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         }
-        var marker = UiKit.Slider(map.transform, "CanNextScene", Anchor.Center, new Vector2(0f, 10f), new Vector2(1000f, 26f),
+        var marker = UiKit.Slider(map.transform, "CarMarker", Anchor.Center, new Vector2(0f, 10f), new Vector2(1000f, 26f),
             new Color(1f, 1f, 1f, 0.12f), new Color(0f, 0f, 0f, 0f), new Vector2(60f, 60f), Color.white);
         marker.handleRect!.GetComponent<Image>()!.sprite = Sprites.Flag;
         var reached = UiKit.Text(map.transform, "Reached", "DESTINATION  REACHED!", 40, Anchor.Top, new Vector2(0f, 60f), new Vector2(900f, 50f), UiKit.Go, TextAnchor.MiddleCenter, true);
@@ -38,7 +39,7 @@ public static class ResultsPanel
         var next = UiKit.Text(map.transform, "Text", "NEW  MAP  UNLOCKED", 34, Anchor.Bottom, new Vector2(0f, -60f), new Vector2(900f, 40f), UiKit.Accent, TextAnchor.MiddleCenter, true);
         next.gameObject.SetActive(false);
 
-        var up = UiKit.Button(t, "UpAgainButton", string.Empty, Anchor.Center, new Vector2(260f, -330f), new Vector2(440f, 130f), new Color(0.55f, 0.36f, 0.95f, 1f), ui.OnClickGoldMultiplier); // 7
+        var up = UiKit.Button(t, "MultiplierButton", string.Empty, Anchor.Center, new Vector2(260f, -330f), new Vector2(440f, 130f), new Color(0.55f, 0.36f, 0.95f, 1f), ui.OnClickGoldMultiplier);
         UiKit.Text(up.transform, "Text", "0", 54, Anchor.Center, new Vector2(0f, -16f), new Vector2(400f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         UiKit.Text(up.transform, "Caption", "5s  BREAK  &  MULTIPLY", 24, Anchor.Top, new Vector2(0f, -10f), new Vector2(420f, 30f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         // The dial sits on the button's top edge; the pointer swings about its centre over the seven sectors.
@@ -49,32 +50,32 @@ public static class ResultsPanel
             var degrees = (3 - i) * (180f / 7f);
             var angle = degrees * MathF.PI / 180f;
             var at = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (radius * 0.7f);
-            UiKit.Text(dial.transform, "Sector" + i, "x" + GameScreens.MultiplierForAngle(degrees < 0f ? degrees + 360f : degrees), 24, Anchor.Bottom, at - new Vector2(0f, 14f), new Vector2(60f, 28f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+            UiKit.Text(dial.transform, "Sector" + i, "x" + ResultsScreen.MultiplierForAngle(degrees < 0f ? degrees + 360f : degrees), 24, Anchor.Bottom, at - new Vector2(0f, 14f), new Vector2(60f, 28f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         }
-        var pointer = UiKit.Image(up.transform, "Zhizheng", Anchor.Top, new Vector2(0f, 6f), new Vector2(10f, radius * 0.62f), Color.white);
+        var pointer = UiKit.Image(up.transform, "Pointer", Anchor.Top, new Vector2(0f, 6f), new Vector2(10f, radius * 0.62f), Color.white);
         pointer.rectTransform.pivot = new Vector2(0.5f, 0f);
         UiKit.Image(dial.transform, "Hub", Anchor.Bottom, new Vector2(0f, -12f), new Vector2(24f, 24f), Color.white, Sprites.Disc);
         pointer.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.PointerSwing();
 
-        var labels = UiKit.Rect(t, "Labels", Anchor.Center, new Vector2(0f, 240f), new Vector2(1000f, 40f));                                      // 8
+        var labels = UiKit.Rect(t, "Labels", Anchor.Center, new Vector2(0f, 240f), new Vector2(1000f, 40f));
         UiKit.Text(labels.transform, "Run", "RUN GOLD", 28, Anchor.Center, new Vector2(-330f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(labels.transform, "Extra", "EXTRA", 28, Anchor.Center, new Vector2(0f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(labels.transform, "Total", "TOTAL", 28, Anchor.Center, new Vector2(330f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
 
-        var award = UiKit.Image(t, "AwardIndicator", Anchor.Center, new Vector2(480f, 400f), new Vector2(150f, 150f), UiKit.Accent, Sprites.Disc);  // last
+        var award = UiKit.Image(t, "AwardIndicator", Anchor.Center, new Vector2(480f, 400f), new Vector2(150f, 150f), UiKit.Accent, Sprites.Disc);
         UiKit.Text(award.transform, "Label", "GIFT!", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
         award.gameObject.SetActive(false);
         return dim.gameObject;
     }
 
     /// <summary>
-    /// The gold-multiplier panel: child 0 shows the multiplied gold ("AddGoldUpUIBG/Text"), child 1 the
-    /// balance counting up (its child 1). A click starts the count-up and, after it, the next run.
+    /// The gold-multiplier panel: "MultipliedGold/Text" shows the multiplied gold, "Balance/Value" the
+    /// balance counting up. A click starts the count-up and, after it, the next run.
     /// </summary>
-    public static GameObject GoldUp(Transform parent, GameScreens ui)
+    public static GameObject GoldUp(Transform parent, ResultsScreen ui)
     {
-        var dim = UiKit.Image(parent, "AddGoldUpUI", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.7f), null, raycast: true);
-        var bg = UiKit.Image(dim.transform, "AddGoldUpUIBG", Anchor.Center, new Vector2(0f, 80f), new Vector2(820f, 340f), UiKit.Panel, Sprites.Rounded);
+        var dim = UiKit.Image(parent, "GoldMultiplierPanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.7f), null, raycast: true);
+        var bg = UiKit.Image(dim.transform, "MultipliedGold", Anchor.Center, new Vector2(0f, 80f), new Vector2(820f, 340f), UiKit.Panel, Sprites.Rounded);
         UiKit.Text(bg.transform, "Caption", "MULTIPLIED!", 44, Anchor.Top, new Vector2(0f, -30f), new Vector2(800f, 60f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(bg.transform, "Text", "0", 110, Anchor.Center, new Vector2(0f, -20f), new Vector2(800f, 140f), UiKit.Accent, TextAnchor.MiddleCenter, true);
         var balance = UiKit.Image(dim.transform, "Balance", Anchor.Center, new Vector2(0f, -180f), new Vector2(620f, 120f), UiKit.PanelLight, Sprites.Rounded);

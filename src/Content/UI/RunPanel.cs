@@ -3,18 +3,18 @@ namespace Longshot.Content;
 /// <summary>The run display: distance bar, best-distance marker, nitro gauge, steering wheel, gold tips and banners.</summary>
 public static class RunPanel
 {
-    public static GameObject Build(Transform parent, GameScreens ui)
+    public static GameObject Build(Transform parent, RunDisplay ui)
     {
-        var panel = UiKit.Fill(parent, "StarUi").gameObject;
+        var panel = UiKit.Fill(parent, "RunDisplay").gameObject;
         var t = panel.transform;
 
-        var bar = UiKit.Rect(t, "Image", Anchor.Top, new Vector2(0f, -40f), new Vector2(1100f, 110f));
+        var bar = UiKit.Rect(t, "DistanceBar", Anchor.Top, new Vector2(0f, -40f), new Vector2(1100f, 110f));
         UiKit.Image(bar.transform, "Back", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Panel, Sprites.Rounded);
         var slider = UiKit.Slider(bar.transform, "Slider", Anchor.Center, new Vector2(0f, -8f), new Vector2(860f, 26f),
             new Color(1f, 1f, 1f, 0.18f), UiKit.Accent, new Vector2(12f, 44f), Color.white);
         var handle = slider.handleRect!;
         UiKit.Text(handle.transform, "DistanceText", "0m", 40, Anchor.Top, new Vector2(0f, 50f), new Vector2(220f, 50f), UiKit.Ink, TextAnchor.MiddleCenter, true);
-        var best = UiKit.Slider(bar.transform, "MyLodDis", Anchor.Center, new Vector2(0f, -8f), new Vector2(860f, 26f),
+        var best = UiKit.Slider(bar.transform, "BestDistance", Anchor.Center, new Vector2(0f, -8f), new Vector2(860f, 26f),
             new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 0f), new Vector2(46f, 46f), Color.white);
         var bestHandle = best.handleRect!.GetComponent<Image>()!;
         bestHandle.sprite = Sprites.Flag;
@@ -26,24 +26,24 @@ public static class RunPanel
         UiKit.Pointer(wheel.gameObject, ui.OnSteeringWheelDown, ui.OnSteeringWheelUp, ui.OnSteeringWheelDrag);
         UiKit.Text(wheel.transform, "Hint", "DRAG  OR  A / D", 24, Anchor.Bottom, new Vector2(0f, -36f), new Vector2(330f, 30f), UiKit.Ink, TextAnchor.MiddleCenter, true);
 
-        var banner = UiKit.Image(t, "AddGoldShow", Anchor.Center, new Vector2(0f, 230f), new Vector2(620f, 150f), UiKit.Panel, Sprites.Rounded);
+        var banner = UiKit.Image(t, "EndBanner", Anchor.Center, new Vector2(0f, 230f), new Vector2(620f, 150f), UiKit.Panel, Sprites.Rounded);
         UiKit.Text(banner.transform, "Caption", "DISTANCE", 30, Anchor.Top, new Vector2(0f, -12f), new Vector2(600f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(banner.transform, "Text", "0m", 84, Anchor.Bottom, new Vector2(0f, 10f), new Vector2(600f, 100f), UiKit.Accent, TextAnchor.MiddleCenter, true);
         banner.gameObject.SetActive(false);
 
-        UiKit.Rect(t, "AddGoldTipUIShow", Anchor.Center, new Vector2(300f, 160f), new Vector2(10f, 10f));
+        UiKit.Rect(t, "GoldTips", Anchor.Center, new Vector2(300f, 160f), new Vector2(10f, 10f));
 
-        var gauge = UiKit.Rect(t, "Nitrogen", Anchor.Right, new Vector2(-70f, -40f), new Vector2(70f, 420f));
+        var gauge = UiKit.Rect(t, "NitroGauge", Anchor.Right, new Vector2(-70f, -40f), new Vector2(70f, 420f));
         UiKit.Image(gauge.transform, "Back", Anchor.Stretch, Vector2.Zero, new Vector2(16f, 16f), UiKit.Panel, Sprites.Rounded);
         var fill = UiKit.Filled(gauge.transform, "FillImage", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Palette.Hex(0x3FC1FF), FillMethod.Vertical, Sprites.Rounded);
         fill.fillAmount = 1f;
         UiKit.Text(gauge.transform, "Label", "NITRO", 26, Anchor.Top, new Vector2(0f, 40f), new Vector2(160f, 36f), UiKit.Ink, TextAnchor.MiddleCenter, true);
 
-        var newBest = UiKit.Shadowed(t, "NewDisUiShow", "NEW  BEST!", 72, Anchor.Center, new Vector2(0f, 360f), new Vector2(800f, 100f), UiKit.Accent).transform.parent!.gameObject;
+        var newBest = UiKit.Shadowed(t, "NewBest", "NEW  BEST!", 72, Anchor.Center, new Vector2(0f, 360f), new Vector2(800f, 100f), UiKit.Accent).transform.parent!.gameObject;
         newBest.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse(0.1f, 0.6f);
         newBest.SetActive(false);
 
-        var speed = UiKit.Shadowed(t, "SpeedUpNit", "SPEED!", 64, Anchor.Left, new Vector2(80f, 180f), new Vector2(400f, 90f), Palette.Hex(0xFF6B3D), TextAnchor.MiddleLeft).transform.parent!.gameObject;
+        var speed = UiKit.Shadowed(t, "SpeedBoost", "SPEED!", 64, Anchor.Left, new Vector2(80f, 180f), new Vector2(400f, 90f), Palette.Hex(0xFF6B3D), TextAnchor.MiddleLeft).transform.parent!.gameObject;
         speed.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse(0.12f, 0.3f);
         speed.SetActive(false);
 
@@ -56,9 +56,9 @@ public static class RunPanel
     }
 
     /// <summary>The accelerator pedal, shown exactly while the run display is.</summary>
-    public static GameObject Pedal(Transform parent, GameScreens ui)
+    public static GameObject Pedal(Transform parent, RunDisplay ui)
     {
-        var panel = UiKit.Fill(parent, "OilUi").gameObject;
+        var panel = UiKit.Fill(parent, "Pedal").gameObject;
         var pedal = UiKit.Image(panel.transform, "Accelerate", Anchor.BottomRight, new Vector2(-170f, 70f), new Vector2(260f, 300f), new Color(0.2f, 0.77f, 0.42f, 0.92f), Sprites.Rounded, raycast: true);
         UiKit.Pointer(pedal.gameObject, ui.OnAcceleratorDown, ui.OnAcceleratorUp);
         UiKit.Text(pedal.transform, "Label", "GAS", 64, Anchor.Center, new Vector2(0f, 20f), new Vector2(240f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true);

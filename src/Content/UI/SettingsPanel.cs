@@ -6,15 +6,15 @@ namespace Longshot.Content;
 /// </summary>
 public static class SettingsPanel
 {
-    public static GameObject Build(Transform parent, GameScreens ui)
+    public static GameObject Build(Transform parent, SettingsScreen ui)
     {
-        var dim = UiKit.Image(parent, "SetUI", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.7f), null, raycast: true);
+        var dim = UiKit.Image(parent, "Settings", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.7f), null, raycast: true);
         var card = UiKit.Image(dim.transform, "Card", Anchor.Center, Vector2.Zero, new Vector2(780f, 560f), UiKit.Panel, Sprites.Rounded);
         UiKit.Text(card.transform, "Title", "SETTINGS", 60, Anchor.Top, new Vector2(0f, -40f), new Vector2(740f, 80f), UiKit.Accent, TextAnchor.MiddleCenter, true);
         Switch(card.transform, "Sound", "SOUND", 90f, ui.OnClickSoundSwitch);
         Switch(card.transform, "Vibration", "VIBRATION", -40f, ui.OnClickVibrationSwitch);
         UiKit.Text(card.transform, "Note", "Vibration rumbles a connected gamepad.", 26, Anchor.Center, new Vector2(0f, -110f), new Vector2(740f, 40f), UiKit.Muted);
-        UiKit.Button(card.transform, "CloseButton", "CLOSE", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(320f, 100f), UiKit.Go, () => ui.OnClickSettings(false));
+        UiKit.Button(card.transform, "CloseButton", "CLOSE", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(320f, 100f), UiKit.Go, () => ui.SetOpen(false));
         return dim.gameObject;
     }
 

@@ -84,7 +84,7 @@ public static class Sprites
         var r = MathF.Sqrt(dx * dx + v * v);
         var edge = Cover(r - 0.98f, 1f / 150f) * (1f - Cover(r - 0.3f, 1f / 150f));
         var angle = MathF.Atan2(-dx, v) * 180f / MathF.PI;
-        var multiplier = GameScreens.MultiplierForAngle(angle < 0f ? angle + 360f : angle);
+        var multiplier = ResultsScreen.MultiplierForAngle(angle < 0f ? angle + 360f : angle);
         var c = multiplier switch
         {
             5 => Palette.Hex(0xFFC93C),

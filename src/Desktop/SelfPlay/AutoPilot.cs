@@ -27,7 +27,7 @@ public class AutoPilot : Behaviour
 
     protected override void Update()
     {
-        var ui = GameServices.Screens;
+        var ui = GameServices.Flow;
         if (ui is null)
             return;
         _wait -= Time.unscaledDeltaTime;
@@ -40,22 +40,22 @@ public class AutoPilot : Behaviour
                         OpenAwards(awards);
                     return;
                 }
-                var home = ui.HomeScreen is { activeInHierarchy: true } || ui.IsFirstPlay;
+                var home = GameServices.Home?.Panel is { activeInHierarchy: true } || ui.Session.IsFirstPlay;
                 var car = GameObject.FindWithTag("PlayerCar");
                 var loaded = SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap;
-                if (!home || car is null || !loaded || ui.ResultsScreen is { activeInHierarchy: true })
+                if (!home || car is null || !loaded || GameServices.Results?.Panel is { activeInHierarchy: true })
                 {
                     _wait = 0.5f;
                     return;
                 }
                 if (_wait > 0f)
                     return;
-                _map = ui.Progress?.CurrentMap ?? 0;
-                ui.OnAcceleratorDown();
+                _map = ProgressStore.Load().CurrentMap;
+                GameServices.RunDisplay?.OnAcceleratorDown();
                 _phase = Phase.Flying;
                 break;
             case Phase.Flying:
-                if (ui.ResultsScreen is { activeInHierarchy: true })
+                if (GameServices.Results?.Panel is { activeInHierarchy: true })
                 {
                     _phase = Phase.Results;
                     _wait = 2.2f;
@@ -64,12 +64,12 @@ public class AutoPilot : Behaviour
             case Phase.Results:
                 if (_wait > 0f)
                     return;
-                var progress = ui.Progress;
+                var progress = ProgressStore.Load();
                 RunsPlayed++;
                 Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "run map={0} distance={1} gold={2} total={3}",
-                    _map, ui.FinalDistance, ui.CreditedGold, progress?.Gold ?? 0));
-                ui.OnAcceleratorUp();
-                ui.OnClickNextRun();
+                    _map, ui.Session.FinalDistance, ui.Session.CreditedGold, progress.Gold));
+                GameServices.RunDisplay?.OnAcceleratorUp();
+                GameServices.Results?.OnClickNextRun();
                 _phase = Phase.WaitHome;
                 _wait = 1f;
                 if (Runs > 0 && RunsPlayed >= Runs)

@@ -160,7 +160,7 @@ public class CarAssembly : Behaviour
             return (body, bareBodies[body]);
         try
         {
-            foreach (var (slot, index) in GameScreens.EquippedSetOf(saved))
+            foreach (var (slot, index) in saved.EquippedSet())
                 assembly.ShowItem(slot, index);
         }
         catch (IOException)
@@ -332,7 +332,7 @@ public class CarAssembly : Behaviour
                 if (bodyIndex < 0 || bodyIndex >= BodyTemplates.Length)
                     return;
                 var scratch = Instantiate(BodyTemplates[bodyIndex]);
-                var info = GameServices.Screens?.EquippedSet() ?? GameScreens.EquippedSetOf(ProgressStore.Load());
+                var info = ProgressStore.Load().EquippedSet();
                 scratch.GetComponent<PlayerCar>()?.DressGarageCar(info);
                 LaunchCar = scratch;
                 bodyIndex = 0;

@@ -62,7 +62,7 @@ public class PlayerCar : Behaviour
         get
         {
             if (_speedUpIndicator is null || !_speedUpIndicator.IsAlive)
-                _speedUpIndicator = GameServices.Screens?.SpeedBanner;
+                _speedUpIndicator = GameServices.RunDisplay?.SpeedBanner;
             return _speedUpIndicator;
         }
     }
@@ -333,12 +333,12 @@ public class PlayerCar : Behaviour
         while (Math.Abs(FlipDegrees) >= 360f)
         {
             FlipDegrees -= MathF.CopySign(360f, FlipDegrees);
-            GameServices.Screens?.AddRunGold(GoldSource.Flip, 20);
+            GameServices.Earnings?.Add(GoldSource.Flip, 20);
         }
         while (Math.Abs(RollDegrees) >= 360f)
         {
             RollDegrees -= MathF.CopySign(360f, RollDegrees);
-            GameServices.Screens?.AddRunGold(GoldSource.Roll, 10);
+            GameServices.Earnings?.Add(GoldSource.Roll, 10);
         }
     }
 
@@ -353,7 +353,7 @@ public class PlayerCar : Behaviour
         var indicator = SpeedUpIndicator;
         if (indicator is not null)
         {
-            var show = (GameServices.Screens?.CleanFlight ?? false) && speed > 50f;
+            var show = (GameServices.Flow?.Session.CleanFlight ?? false) && speed > 50f;
             if (indicator.activeSelf != show)
                 indicator.SetActive(show);
         }

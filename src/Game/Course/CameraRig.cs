@@ -6,7 +6,6 @@ namespace Longshot.Game;
 /// </summary>
 public class CameraRig : Behaviour
 {
-    private GameScreens? _screens;
     private CameraMode _mode = CameraMode.Follow;
     private Transform? _playerCarTransform;
 
@@ -18,16 +17,6 @@ public class CameraRig : Behaviour
     public int TakeOffZ;
 
     public CameraMode Mode => _mode;
-
-    public GameScreens? Screens
-    {
-        get
-        {
-            if (_screens is null || !_screens.IsAlive)
-                _screens = GameObject.FindWithTag("GameUI")?.GetComponent<GameScreens>();
-            return _screens;
-        }
-    }
 
     public Transform? PlayerCarTransform
     {
@@ -79,7 +68,7 @@ public class CameraRig : Behaviour
             return;
         TakeOffZ = (int)car.position.Z;
         var speed = car.GetComponent<PlayerCar>()?.MeasuredSpeed ?? 0;
-        Screens?.AddRunGold(GoldSource.TakeOffSpeed, speed);
+        GameServices.Earnings?.Add(GoldSource.TakeOffSpeed, speed);
     }
 
     public void SetTargetView(bool active)
@@ -95,7 +84,7 @@ public class CameraRig : Behaviour
         }
     }
 
-    public void AwardGold(GoldSource source, long amount) => Screens?.AddRunGold(source, amount);
+    public void AwardGold(GoldSource source, long amount) => GameServices.Earnings?.Add(source, amount);
 
     protected override void FixedUpdate()
     {
@@ -153,9 +142,16 @@ public class CameraRig : Behaviour
         if (Vector3.Distance(transform.position, car.position) < 0.1f)
         {
             _mode = CameraMode.AtRest;
-            Screens?.OnCarAtRest(distance);
+            GameServices.Earnings?.OnCarAtRest(distance);
             IsCarFlying = false;
         }
-        Screens?.ShowRunDistance(distance);
+        GameServices.RunDisplay?.ShowRunDistance(distance);
+    }
+
+    /// <summary>The confetti in front of the camera that celebrates the end of the map.</summary>
+    public void ShowGoalEffect(bool shown)
+    {
+        if (transform.Find("Main Camera/GoalEffect")?.gameObject is { } effect && effect.activeSelf != shown)
+            effect.SetActive(shown);
     }
 }

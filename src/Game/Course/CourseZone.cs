@@ -17,7 +17,7 @@ public class CourseZone : Behaviour
         {
             case CourseZoneKind.Destination:
                 Debug.Log("可以下一关");
-                GameServices.Screens?.UnlockNextMap();
+                GameServices.MapList?.UnlockNextMap();
                 break;
             case CourseZoneKind.Halt:
                 var body = CarZone.CarRoot(other)?.GetComponent<Rigidbody>();
@@ -69,7 +69,7 @@ public class CourseZone : Behaviour
                 Camera.main?.transform.parent?.GetComponent<CameraRig>()?.BeginFlight();
                 GameServices.Sounds?.Play(MotorSound.Flight);
                 if (ShowsSteeringWheel)
-                    GameServices.Screens?.EnableSteering();
+                    GameServices.RunDisplay?.EnableSteering();
                 break;
         }
     }

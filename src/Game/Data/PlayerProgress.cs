@@ -81,4 +81,106 @@ public sealed record PlayerProgress
     /// <summary>Members of the file this version does not know (a newer version's, say): kept and written back as they were.</summary>
     [JsonExtensionData]
     public Dictionary<string, System.Text.Json.JsonElement>? OtherMembers;
+
+    // Methods only below: the public fields above are the save file, so no property may join them.
+
+    /// <summary>The index of the item equipped in <paramref name="slot"/>.</summary>
+    public int EquippedItem(CustomisationSlot slot) => slot switch
+    {
+        CustomisationSlot.Body => EquippedBody,
+        CustomisationSlot.Roof => EquippedRoof,
+        CustomisationSlot.Hub => EquippedHub,
+        CustomisationSlot.Wing => EquippedWing,
+        CustomisationSlot.Exhaust => EquippedExhaust,
+        CustomisationSlot.NitroFlame => EquippedNitroFlame,
+        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "not a customisation slot"),
+    };
+
+    /// <summary>Equips item <paramref name="index"/> in <paramref name="slot"/> (the caller saves).</summary>
+    public void Equip(CustomisationSlot slot, int index)
+    {
+        switch (slot)
+        {
+            case CustomisationSlot.Body:
+                EquippedBody = index;
+                break;
+            case CustomisationSlot.Roof:
+                EquippedRoof = index;
+                break;
+            case CustomisationSlot.Hub:
+                EquippedHub = index;
+                break;
+            case CustomisationSlot.Wing:
+                EquippedWing = index;
+                break;
+            case CustomisationSlot.Exhaust:
+                EquippedExhaust = index;
+                break;
+            case CustomisationSlot.NitroFlame:
+                EquippedNitroFlame = index;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(slot), slot, "not a customisation slot");
+        }
+    }
+
+    /// <summary>The equipped set, body first (the body decides where the parts go).</summary>
+    public List<KeyValuePair<CustomisationSlot, int>> EquippedSet() =>
+    [
+        new(CustomisationSlot.Body, EquippedBody),
+        new(CustomisationSlot.Exhaust, EquippedExhaust),
+        new(CustomisationSlot.Wing, EquippedWing),
+        new(CustomisationSlot.Hub, EquippedHub),
+        new(CustomisationSlot.Roof, EquippedRoof),
+        new(CustomisationSlot.NitroFlame, EquippedNitroFlame),
+    ];
+
+    /// <summary>The level reached on <paramref name="track"/>.</summary>
+    public int UpgradeLevel(UpgradeTrack track) => track switch
+    {
+        UpgradeTrack.Speed => SpeedLevel,
+        UpgradeTrack.Fuel => FuelLevel,
+        UpgradeTrack.ExtraGold => ExtraGoldLevel,
+        _ => throw new ArgumentOutOfRangeException(nameof(track), track, "not an upgrade track"),
+    };
+
+    /// <summary>Raises <paramref name="track"/> by one level and returns the new level (the caller saves).</summary>
+    public int RaiseUpgradeLevel(UpgradeTrack track) => track switch
+    {
+        UpgradeTrack.Speed => ++SpeedLevel,
+        UpgradeTrack.Fuel => ++FuelLevel,
+        UpgradeTrack.ExtraGold => ++ExtraGoldLevel,
+        _ => throw new ArgumentOutOfRangeException(nameof(track), track, "not an upgrade track"),
+    };
+
+    /// <summary>The price of the next level of <paramref name="track"/> as last shown on the home screen.</summary>
+    public long UpgradePrice(UpgradeTrack track) => track switch
+    {
+        UpgradeTrack.Speed => SpeedUpgradePrice,
+        UpgradeTrack.Fuel => FuelUpgradePrice,
+        UpgradeTrack.ExtraGold => ExtraGoldUpgradePrice,
+        _ => throw new ArgumentOutOfRangeException(nameof(track), track, "not an upgrade track"),
+    };
+
+    /// <summary>Stores the price of the next level of <paramref name="track"/> (the caller saves).</summary>
+    public void SetUpgradePrice(UpgradeTrack track, long price)
+    {
+        switch (track)
+        {
+            case UpgradeTrack.Speed:
+                SpeedUpgradePrice = price;
+                break;
+            case UpgradeTrack.Fuel:
+                FuelUpgradePrice = price;
+                break;
+            case UpgradeTrack.ExtraGold:
+                ExtraGoldUpgradePrice = price;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(track), track, "not an upgrade track");
+        }
+    }
+
+    /// <summary>Whether the next run is on the newest unlocked map.</summary>
+    public bool IsOnNewestMap() => UnlockedMaps == CurrentMap + 1;
 }

@@ -131,38 +131,15 @@ public static class ProgressRepair
             return;
         foreach (var slot in Enum.GetValues<CustomisationSlot>())
         {
-            var index = EquippedIn(record, slot);
+            var index = record.EquippedItem(slot);
             var item = items.Find(i => i.Slot == (int)slot && i.SlotId == index + 1);
             var owned = item is not null && (OwnershipDigits.FirstDigit(item) == 0
                 || (item.Id - 1 < record.ItemOwnership.Length && record.ItemOwnership[item.Id - 1] == '0'));
             if (item is null || !owned)
             {
                 notes.Add($"{EquippedMember(slot)} was {index}, now 0");
-                Equip(record, slot, 0);
+                record.Equip(slot, 0);
             }
-        }
-    }
-
-    private static int EquippedIn(PlayerProgress record, CustomisationSlot slot) => slot switch
-    {
-        CustomisationSlot.Roof => record.EquippedRoof,
-        CustomisationSlot.Hub => record.EquippedHub,
-        CustomisationSlot.Wing => record.EquippedWing,
-        CustomisationSlot.Exhaust => record.EquippedExhaust,
-        CustomisationSlot.NitroFlame => record.EquippedNitroFlame,
-        _ => record.EquippedBody,
-    };
-
-    private static void Equip(PlayerProgress record, CustomisationSlot slot, int index)
-    {
-        switch (slot)
-        {
-            case CustomisationSlot.Roof: record.EquippedRoof = index; break;
-            case CustomisationSlot.Hub: record.EquippedHub = index; break;
-            case CustomisationSlot.Wing: record.EquippedWing = index; break;
-            case CustomisationSlot.Exhaust: record.EquippedExhaust = index; break;
-            case CustomisationSlot.NitroFlame: record.EquippedNitroFlame = index; break;
-            default: record.EquippedBody = index; break;
         }
     }
 

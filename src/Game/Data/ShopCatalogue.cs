@@ -112,7 +112,7 @@ public sealed class ShopCatalogue : Behaviour
     {
         ProgressStore.SaveOwnership(OwnershipDigits.With(PadToCatalogue(ownership), item.Id - 1, 0));
         item.Price = 0;
-        GameServices.Screens?.ShowBuyPanel(item, -1);
+        GameServices.Garage?.ShowBuyPanel(item, -1);
     }
 
     /// <summary>
@@ -128,7 +128,7 @@ public sealed class ShopCatalogue : Behaviour
         ProgressStore.SaveOwnership(OwnershipDigits.With(digits, item.Id - 1, adsLeft));
         if (adsLeft <= 0)
             item.Price = 0;
-        GameServices.Screens?.ShowBuyPanel(item, adsLeft);
+        GameServices.Garage?.ShowBuyPanel(item, adsLeft);
         return adsLeft;
     }
 
@@ -189,7 +189,7 @@ public sealed class ShopCatalogue : Behaviour
         var sum = 0;
         for (var slot = 0; slot < tables.Count; slot++)
         {
-            var index = EquippedIndex(record, (CustomisationSlot)slot);
+            var index = record.EquippedItem((CustomisationSlot)slot);
             if (!tables[slot].TryGetValue(index + 1, out var item))
             {
                 Debug.LogWarning($"Slot {(CustomisationSlot)slot} has no item {index}; counting its first item");
@@ -200,15 +200,4 @@ public sealed class ShopCatalogue : Behaviour
         }
         return sum;
     }
-
-    private static int EquippedIndex(PlayerProgress record, CustomisationSlot slot) => slot switch
-    {
-        CustomisationSlot.Body => record.EquippedBody,
-        CustomisationSlot.Roof => record.EquippedRoof,
-        CustomisationSlot.Hub => record.EquippedHub,
-        CustomisationSlot.Wing => record.EquippedWing,
-        CustomisationSlot.Exhaust => record.EquippedExhaust,
-        CustomisationSlot.NitroFlame => record.EquippedNitroFlame,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "not a customisation slot"),
-    };
 }

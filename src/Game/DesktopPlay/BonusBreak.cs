@@ -72,8 +72,8 @@ public class BonusBreak : Behaviour
     /// <summary>The break's heading for a kind of reward.</summary>
     public static string TitleFor(string kind) => kind switch
     {
-        "GoldUP" => GameServices.Screens is { } ui
-            ? string.Format(CultureInfo.InvariantCulture, "BONUS:  x{0}  GOLD", ui.GoldMultiplier)
+        "GoldUP" => GameServices.Flow is { } flow
+            ? string.Format(CultureInfo.InvariantCulture, "BONUS:  x{0}  GOLD", flow.Session.GoldMultiplier)
             : "BONUS:  GOLD",
         "CarGet" => "BONUS:  GARAGE  UNLOCK",
         "SpeedLevelUP" => "FREE  LEVEL:  SPEED",

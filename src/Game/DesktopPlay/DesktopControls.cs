@@ -20,7 +20,7 @@ public class DesktopControls : Behaviour
 
     protected override void Update()
     {
-        var ui = GameServices.Screens;
+        var ui = GameServices.Flow;
         if (ui is null)
             return;
         if (BonusBreak.BlocksInput)
@@ -38,14 +38,14 @@ public class DesktopControls : Behaviour
         if (gas && !_gasPressed && CanDrive(ui))
         {
             _gasPressed = true;
-            ui.OnAcceleratorDown();
+            GameServices.RunDisplay?.OnAcceleratorDown();
         }
         else if (!gas)
         {
             ReleaseGas(ui);
         }
 
-        if (!ui.CanSteer)
+        if (!ui.Session.CanSteer)
             return;
         var steer = 0f;
         if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow))
@@ -56,36 +56,36 @@ public class DesktopControls : Behaviour
         if (steer == 0f && MathF.Abs(stick) > 0.2f)
             steer = -stick;
         if (steer != 0f)
-            ui.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+            GameServices.RunDisplay?.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
     }
 
-    private void ReleaseGas(GameScreens ui)
+    private void ReleaseGas(GameFlow ui)
     {
         if (!_gasPressed)
             return;
         _gasPressed = false;
-        ui.OnAcceleratorUp();
+        GameServices.RunDisplay?.OnAcceleratorUp();
     }
 
     /// <summary>
     /// The panels that can lie over the home screen, topmost first, each with the way Esc closes it. While any is
     /// open the accelerator does not launch; Esc closes the first one open.
     /// </summary>
-    private static readonly (Func<GameScreens, bool> open, Action<GameScreens> close)[] s_overlays =
+    private static readonly (Func<GameFlow, bool> open, Action<GameFlow> close)[] s_overlays =
     [
         (_ => GameServices.Awards is { IsOpen: true }, _ => GameServices.Awards!.ClosePanel()),
-        (ui => ui.SettingsPanel is { activeInHierarchy: true }, ui => ui.OnClickSettings(false)),
-        (ui => ui.GarageScreen is { activeInHierarchy: true }, ui => ui.OnClickCloseGarage()),
-        (ui => ui.MapListScreen is { activeInHierarchy: true }, ui => ui.OnClickCloseMapList()),
+        (_ => GameServices.Settings?.Panel is { activeInHierarchy: true }, _ => GameServices.Settings!.SetOpen(false)),
+        (_ => GameServices.Garage?.Panel is { activeInHierarchy: true }, _ => GameServices.Garage!.OnClickClose()),
+        (_ => GameServices.MapList?.Panel is { activeInHierarchy: true }, _ => GameServices.MapList!.OnClickClose()),
     ];
 
     /// <summary>The accelerator works on the home screen (it launches) and during a run, not under an overlay or the results.</summary>
-    private static bool CanDrive(GameScreens ui)
-        => (ui.HomeScreen is { activeInHierarchy: true } || ui.RunScreen is { activeInHierarchy: true })
-           && ui.ResultsScreen is not { activeInHierarchy: true }
+    private static bool CanDrive(GameFlow ui)
+        => (GameServices.Home?.Panel is { activeInHierarchy: true } || GameServices.RunDisplay?.Panel is { activeInHierarchy: true })
+           && GameServices.Results?.Panel is not { activeInHierarchy: true }
            && !Array.Exists(s_overlays, overlay => overlay.open(ui));
 
-    private void Escape(GameScreens ui)
+    private void Escape(GameFlow ui)
     {
         foreach (var (open, close) in s_overlays)
         {
@@ -102,7 +102,7 @@ public class DesktopControls : Behaviour
             QuitConfirm.SetActive(false);
             return;
         }
-        if (ui.RunScreen is { activeInHierarchy: true } && !ui.IsFirstPlay)
+        if (GameServices.RunDisplay?.Panel is { activeInHierarchy: true } && !ui.Session.IsFirstPlay)
             QuitConfirm.SetActive(true);
     }
 
@@ -114,9 +114,9 @@ public class DesktopControls : Behaviour
         if (_gasPressed)
         {
             _gasPressed = false;
-            GameServices.Screens?.OnAcceleratorUp();
+            GameServices.RunDisplay?.OnAcceleratorUp();
         }
-        GameServices.Screens?.AbandonRun();
+        GameServices.Flow?.AbandonRun();
     }
 
     public void CancelQuit()

@@ -67,7 +67,7 @@ public class HostBridge : Behaviour
     {
         Debug.Log("adRewardCb " + data);
         var kind = ParseKind(data);
-        GameServices.Screens?.GrantReward(kind);
+        GameServices.Rewards?.Grant(kind);
         if (transform.childCount > 0 && transform.GetChild(0).GetComponent<Text>() is { } label)
             label.text = data;
     }

@@ -142,7 +142,7 @@ public class MapAwardReveal : Behaviour
         ShowClosedGift();
     }
 
-    /// <summary>The reloaded record: the main controller's when there is one, which then holds it.</summary>
+    /// <summary>The record: the one copy the progress store holds.</summary>
     private static PlayerProgress Reload() => ProgressStore.Load();
 
     /// <summary>True when map <paramref name="map"/> (from 1) still has its award, in the saved record.</summary>
@@ -271,7 +271,7 @@ public class MapAwardReveal : Behaviour
         var part = QueuedParts[RevealIndex];
         var record = Reload();
         shop?.GiveMapAward(part, record.ItemOwnership, record.MapAwards, QueuedAwardIndices[RevealIndex]);
-        // The main controller's record must hold the part too, or its next save would take it away again.
+        // The one record must hold the part too, or its next save would take it away again.
         Reload();
         ShowPart(QueuedSlots[RevealIndex], part.SlotId - 1);
     }
@@ -331,7 +331,7 @@ public class MapAwardReveal : Behaviour
         if (!IsRevealed)
             return;
         var part = QueuedParts[RevealIndex];
-        GameServices.Screens?.OpenGarage(part.Slot, part.SlotId);
+        GameServices.Garage?.OpenOn(part.Slot, part.SlotId);
         ResetPanel();
     }
 

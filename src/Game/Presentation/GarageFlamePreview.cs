@@ -11,7 +11,7 @@ public class GarageFlamePreview : Behaviour
 
     protected override void Update()
     {
-        var page = GameServices.Screens?.GarageSlot;
+        var page = GameServices.Garage?.Slot;
         var car = GameServices.Assembly?.CarOnShow;
         var wanted = page == CustomisationSlot.NitroFlame && car is { IsAlive: true, gameObject.activeInHierarchy: true } ? car.NitroFlame : null;
         if (wanted == _flame)

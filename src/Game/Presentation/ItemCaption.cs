@@ -22,7 +22,7 @@ public class ItemCaption : Behaviour
 
     protected override void LateUpdate()
     {
-        var item = GameServices.Screens?.PickedItem;
+        var item = GameServices.Garage?.PickedItem;
         if (item is null || item == _shown)
             return;
         _shown = item;

@@ -43,7 +43,7 @@ public class LoadingScreen : Behaviour
         if (Progress == 100)
         {
             GameServices.Events?.ReportScreenChange(AnalyticsScreen.AfterLoading);
-            GameServices.Screens?.PlayTransition(true);
+            GameServices.Flow?.PlayTransition(true);
             if (LoadOperation is not null)
                 LoadOperation.allowSceneActivation = true;
             if (PercentText is not null)

@@ -4,10 +4,10 @@ namespace Longshot.Game;
 public class UiAnimationEvents : Behaviour
 {
     /// <summary>End of the covering transition: load the next run.</summary>
-    public void LoadNextRun() => GameServices.Screens?.LoadNextRun();
+    public void LoadNextRun() => GameServices.Flow?.LoadNextRun();
 
     /// <summary>End of the gold-multiplier panel's animation: leave the results.</summary>
-    public void LeaveResults() => GameServices.Screens?.LeaveResults();
+    public void LeaveResults() => GameServices.Results?.Leave();
 
     public void ResetButtonType() => GetComponent<Animator>()?.SetInteger("btnType", 0);
 }

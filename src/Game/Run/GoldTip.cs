@@ -44,7 +44,7 @@ public class GoldTip : Behaviour
         if (lookIndex >= transform.childCount)
             return;
         var look = transform.GetChild(lookIndex);
-        var text = look.childCount > 0 ? look.GetChild(0).GetComponent<Text>() : null;
+        var text = look.Find("Value")?.GetComponent<Text>();
         if (text is not null)
             text.text = "+" + amount;
         look.gameObject.SetActive(true);
@@ -57,7 +57,7 @@ public class GoldTip : Behaviour
             return;
         _dismissed = true;
         if (IsFinalTip)
-            GameServices.Screens?.EndRun();
+            GameServices.Flow?.EndRun();
         Destroy(gameObject);
     }
 

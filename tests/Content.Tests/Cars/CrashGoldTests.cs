@@ -10,7 +10,7 @@ public class CrashGoldTests
     /// <summary>The run's gold as it stands: the tally and the record of every source.</summary>
     private sealed record Books(long Tally, Dictionary<GoldSource, long> Sources)
     {
-        public static Books Of(GameFixture g) => new(g.Ui.RunGold, new(GameServices.Events!.RunGold));
+        public static Books Of(GameFixture g) => new(g.Session.RunGold, new(GameServices.Events!.RunGold));
 
         public long Recorded(GoldSource source) => Sources.GetValueOrDefault(source);
     }
@@ -86,10 +86,10 @@ public class CrashGoldTests
 
         // A crate already knocked over pays nothing when it is struck itself.
         var paid = Recorded(GoldSource.Barrier);
-        var tally = g.Ui.RunGold;
+        var tally = g.Session.RunGold;
         crates.First(c => c != struck).Strike(g.Car!.Body!.mass);
         Assert.Equal(paid, Recorded(GoldSource.Barrier));
-        Assert.Equal(tally, g.Ui.RunGold);
+        Assert.Equal(tally, g.Session.RunGold);
     }
 
     private static (GameFixture Game, BreakablePart Cabin) CarOfMass(float mass)

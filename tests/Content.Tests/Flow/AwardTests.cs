@@ -3,7 +3,7 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>Map awards on the real interface: the draw, the queue, the panel, the gift, the garage and the keys.</summary>
 public class AwardTests
 {
-    private const string Panel = "TipToHaveNewOBJ/AwardUI";
+    private const string Panel = "MapAward/AwardUI";
     private const string Card = Panel + "/AwardBG/";
 
     private static MapAwardReveal Reveal => GameServices.Awards ?? throw new InvalidOperationException("no award component");
@@ -15,10 +15,10 @@ public class AwardTests
         g.WriteSave(new PlayerProgress());
         g.ReachHome();
         g.ShowHome(0);
-        var d = g.Ui.Progress;
+        var d = ProgressStore.Load();
         setUp?.Invoke(d);
         ProgressStore.Save(d);
-        _ = g.Ui.Progress;
+        _ = ProgressStore.Load();
         return g;
     }
 
@@ -33,17 +33,17 @@ public class AwardTests
 
     private static char Digit(int id) => ProgressStore.Load().ItemOwnership[id - 1];
 
-    private static bool Active(GameFixture g, string path) => g.Ui.transform.Find(path)!.gameObject.activeInHierarchy;
+    private static bool Active(GameFixture g, string path) => g.Flow.transform.Find(path)!.gameObject.activeInHierarchy;
 
-    private static string Counter(GameFixture g) => g.Ui.transform.Find(Card + "Count")!.GetComponent<Text>()!.text;
+    private static string Counter(GameFixture g) => g.Flow.transform.Find(Card + "Count")!.GetComponent<Text>()!.text;
 
     /// <summary>Opens the gift with a click and waits for the part to show.</summary>
     private static void OpenGift(GameFixture g)
     {
         g.Click(Card + "OpenButton");
         Assert.True(Reveal.IsOpening);
-        Assert.False(g.Ui.transform.Find(Card + "Picture")!.GetComponent<Image>()!.enabled);
-        Assert.Equal(string.Empty, g.Ui.transform.Find(Card + "Name")!.GetComponent<Text>()!.text);
+        Assert.False(g.Flow.transform.Find(Card + "Picture")!.GetComponent<Image>()!.enabled);
+        Assert.Equal(string.Empty, g.Flow.transform.Find(Card + "Name")!.GetComponent<Text>()!.text);
         Assert.True(g.Until(() => Reveal.IsRevealed, 300), "the gift never opened");
     }
 
@@ -53,10 +53,10 @@ public class AwardTests
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
-        g.Ui.UnlockNextMap();
-        g.Ui.FinalDistance = 700;
-        g.Ui.RunGold = 100;
-        g.Ui.EndRun();
+        g.MapList.UnlockNextMap();
+        g.Session.FinalDistance = 700;
+        g.Session.RunGold = 100;
+        g.Flow.EndRun();
     }
 
     [Fact]
@@ -84,8 +84,8 @@ public class AwardTests
         var saved = ProgressStore.Load();
         Assert.Equal("110111", saved.MapAwards);
         Assert.Equal('0', saved.ItemOwnership[part.Id - 1]);
-        Assert.Equal(MapAwardReveal.PictureName(CustomisationSlot.Wing, part.SlotId - 1), g.Ui.transform.Find(Card + "Picture")!.GetComponent<Image>()!.sprite!.name);
-        Assert.Equal(ItemNames.All[3][part.SlotId - 1], g.Ui.transform.Find(Card + "Name")!.GetComponent<Text>()!.text);
+        Assert.Equal(MapAwardReveal.PictureName(CustomisationSlot.Wing, part.SlotId - 1), g.Flow.transform.Find(Card + "Picture")!.GetComponent<Image>()!.sprite!.name);
+        Assert.Equal(ItemNames.All[3][part.SlotId - 1], g.Flow.transform.Find(Card + "Name")!.GetComponent<Text>()!.text);
         Assert.True(Active(g, Card + "GarageButton"));
         Assert.False(Active(g, Card + "NextButton"));
         Assert.False(Active(g, Card + "Gift"));
@@ -117,14 +117,14 @@ public class AwardTests
         });
         UnlockByRun(g);
 
-        Assert.True(g.Ui.ResultsScreen!.activeSelf);
+        Assert.True(g.Results.Panel!.activeSelf);
         Assert.Equal(0, Reveal.WaitingCount);
         Assert.Equal("110111", ProgressStore.Load().MapAwards);
-        var stop = g.Ui.ResultsScreen.transform;
-        Assert.False(stop.GetChild(stop.childCount - 1).gameObject.activeSelf);
+        var stop = g.Results.Panel.transform;
+        Assert.False(stop.Find("AwardIndicator")!.gameObject.activeSelf);
         Assert.Empty(g.ErrorsLogged());
 
-        g.Ui.OnClickNextRun();
+        g.Results.OnClickNextRun();
         g.ReachHome();
         Assert.False(Reveal.IsOpen);
     }
@@ -165,7 +165,7 @@ public class AwardTests
         Assert.Equal("X1", Counter(g));
         Assert.True(Active(g, Card + "Count"));
         Assert.True(Active(g, Card + "OpenButton"));
-        Assert.Same(AwardPanel.ClosedGift, g.Ui.transform.Find(Card + "Picture")!.GetComponent<Image>()!.sprite);
+        Assert.Same(AwardPanel.ClosedGift, g.Flow.transform.Find(Card + "Picture")!.GetComponent<Image>()!.sprite);
         OpenGift(g);
         Assert.True(Active(g, Card + "GarageButton"));
         Assert.False(Active(g, Card + "NextButton"));
@@ -211,12 +211,12 @@ public class AwardTests
             d.CurrentMapLength = ShopCatalogue.MapLengths[unlocked - 1];
         });
         UnlockByRun(g);
-        var stop = g.Ui.ResultsScreen!.transform;
-        Assert.True(stop.GetChild(stop.childCount - 1).gameObject.activeSelf);
-        Assert.Equal(GameScreens.MapAwardState.Queued, g.Ui.AwardState);
+        var stop = g.Results.Panel!.transform;
+        Assert.True(stop.Find("AwardIndicator")!.gameObject.activeSelf);
+        Assert.Equal(MapAwardState.Queued, g.Session.AwardState);
         Assert.Equal(slot, Reveal.QueuedSlots[0]);
 
-        g.Ui.OnClickNextRun();
+        g.Results.OnClickNextRun();
         Assert.True(g.Until(() => Reveal.IsOpen, 600), "the award panel never opened");
         g.ReachHome();
         OpenGift(g);
@@ -236,13 +236,13 @@ public class AwardTests
 
         Assert.False(Reveal.IsOpen);
         Assert.Equal(0, Reveal.WaitingCount);
-        Assert.True(g.Ui.GarageScreen!.activeSelf);
-        Assert.Equal(CustomisationSlot.Hub, g.Ui.GarageSlot);
-        Assert.Same(part, g.Ui.PickedItem);
+        Assert.True(g.Garage.Panel!.activeSelf);
+        Assert.Equal(CustomisationSlot.Hub, g.Garage.Slot);
+        Assert.Same(part, g.Garage.PickedItem);
         // The part is owned: the garage shows it equipped, not for sale.
-        Assert.Equal(0, g.Ui.PickedItem!.Price);
-        Assert.True(g.Ui.GarageOwnedButton!.activeSelf);
-        Assert.Equal(part.SlotId - 1, g.Ui.EquippedItem(CustomisationSlot.Hub));
+        Assert.Equal(0, g.Garage.PickedItem!.Price);
+        Assert.True(g.Garage.OwnedPlate!.activeSelf);
+        Assert.Equal(part.SlotId - 1, ProgressStore.Load().EquippedItem(CustomisationSlot.Hub));
     }
 
     [Fact]
@@ -256,8 +256,8 @@ public class AwardTests
         g.Tap(KeyCode.Escape);
         Assert.False(Reveal.IsOpen);
 
-        // The results credit gold by saving the main controller's record.
-        g.Ui.CreditGold(10);
+        // The results credit gold by saving the one record the progress store holds.
+        ResultsScreen.CreditGold(10);
         var saved = ProgressStore.Load();
         Assert.Equal('0', saved.ItemOwnership[part.Id - 1]);
         Assert.Equal("110111", saved.MapAwards);
@@ -280,9 +280,9 @@ public class AwardTests
         g.Input.Release(KeyCode.Space);
         g.Frames(1);
         g.Click(Panel);
-        g.Ui.OnAcceleratorDown();
-        Assert.True(g.Ui.HomeScreen!.activeSelf);
-        Assert.False(g.Ui.RunScreen!.activeSelf);
+        g.RunDisplay.OnAcceleratorDown();
+        Assert.True(g.Home.Panel!.activeSelf);
+        Assert.False(g.RunDisplay.Panel!.activeSelf);
 
         // Esc while the gift waits puts it away, still queued; Esc while it opens leaves it opening.
         g.Tap(KeyCode.Escape);
@@ -302,7 +302,7 @@ public class AwardTests
         g.Input.Press(KeyCode.Space);
         g.Frames(3);
         g.Input.Release(KeyCode.Space);
-        Assert.True(g.Ui.RunScreen.activeSelf);
+        Assert.True(g.RunDisplay.Panel.activeSelf);
     }
 
     [Fact]

@@ -19,7 +19,19 @@ public sealed class GameFixture : IDisposable
     public ScriptedInput Input { get; }
     public Runtime Runtime { get; }
 
-    public GameScreens Ui => GameServices.Screens ?? throw new InvalidOperationException("The interface has not started.");
+    public GameFlow Flow => Started(GameServices.Flow);
+    public RunSession Session => Flow.Session;
+    public HomeScreen Home => Started(GameServices.Home);
+    public GarageScreen Garage => Started(GameServices.Garage);
+    public MapListScreen MapList => Started(GameServices.MapList);
+    public RunDisplay RunDisplay => Started(GameServices.RunDisplay);
+    public RunEarnings Earnings => Started(GameServices.Earnings);
+    public ResultsScreen Results => Started(GameServices.Results);
+    public SettingsScreen Settings => Started(GameServices.Settings);
+    public RewardGrants Rewards => Started(GameServices.Rewards);
+
+    private static T Started<T>(T? component) where T : class
+        => component ?? throw new InvalidOperationException($"The interface has no {typeof(T).Name}: it has not started.");
 
     public PlayerCar? Car => GameObject.FindWithTag("PlayerCar")?.GetComponent<PlayerCar>();
 
@@ -36,7 +48,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Moves the pointer to the middle of the element at <paramref name="path"/> below the interface canvas and clicks.</summary>
     public void Click(string path)
     {
-        var element = Ui.transform.Find(path) ?? throw new InvalidOperationException($"The interface has no {path}.");
+        var element = Flow.transform.Find(path) ?? throw new InvalidOperationException($"The interface has no {path}.");
         var centre = element.GetComponent<RectTransform>()!.GetScreenRect().center;
         Input.MovePointer(centre.X, centre.Y);
         Frames(1);
@@ -75,11 +87,11 @@ public sealed class GameFixture : IDisposable
     /// <summary>The game's screens, where a test needs them without the first-play overlay: gold set, home refreshed.</summary>
     public void ShowHome(long gold)
     {
-        var d = Ui.Progress;
+        var d = ProgressStore.Load();
         d.Gold = gold;
         ProgressStore.Save(d);
-        Ui.IsFirstPlay = false;
-        Ui.RefreshHomeScreen();
+        Session.IsFirstPlay = false;
+        Flow.ShowHome();
     }
 
     public string[] ErrorsLogged() => [.. Runtime.Logger.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message)];

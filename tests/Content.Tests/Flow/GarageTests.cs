@@ -3,9 +3,9 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>The garage on the real interface: opened from the home screen's button, worked by clicks and keys.</summary>
 public class GarageTests
 {
-    private const string Cells = "CarShowUi/BG/ScrollView/Viewport/CarDataShow/Item";
-    private const string Tabs = "CarShowUi/BG/BG/CarShowTypeMesh/BtnGrid/";
-    private const string GoldBuy = "CarShowUi/BG/BuyButton/GoldBuy";
+    private const string Cells = "Garage/BG/ScrollView/Viewport/ItemGrid/Item";
+    private const string Tabs = "Garage/BG/BG/TabMask/TabBar/";
+    private const string GoldBuy = "Garage/BG/BuyPanel/GoldBuy";
 
     private static List<ShopItem> Catalogue()
     {
@@ -33,9 +33,9 @@ public class GarageTests
         var g = new GameFixture();
         g.WriteSave(save);
         g.ReachHome();
-        Assert.False(g.Ui.IsFirstPlay);
-        g.Click("MainUi/GarageButton");
-        Assert.True(g.Ui.GarageScreen!.activeSelf, "the garage did not open");
+        Assert.False(g.Session.IsFirstPlay);
+        g.Click("Home/GarageButton");
+        Assert.True(g.Garage.Panel!.activeSelf, "the garage did not open");
         return g;
     }
 
@@ -43,27 +43,27 @@ public class GarageTests
     private static void OpenTab(GameFixture g, CustomisationSlot slot)
     {
         var second = (int)slot > 2;
-        if (second != g.Ui.TabBarOnSecondPage)
-            g.Click(second ? "CarShowUi/BG/BG/PageOn" : "CarShowUi/BG/BG/PageBack");
+        if (second != g.Garage.TabBarOnSecondPage)
+            g.Click(second ? "Garage/BG/BG/PageOn" : "Garage/BG/BG/PageBack");
         g.Click(Tabs + (int)slot);
-        Assert.Equal(slot, g.Ui.GarageSlot);
+        Assert.Equal(slot, g.Garage.Slot);
     }
 
-    private static Transform Cell(GameFixture g, int index) => g.Ui.ItemGrid!.transform.GetChild(index);
+    private static Transform Cell(GameFixture g, int index) => g.Garage.ItemGrid!.transform.GetChild(index);
 
-    private static bool OwnedMark(GameFixture g, int index) => Cell(g, index).GetChild(1).gameObject.activeSelf;
+    private static bool OwnedMark(GameFixture g, int index) => Cell(g, index).Find("Owned")!.gameObject.activeSelf;
 
     private static int[] Highlighted(GameFixture g)
-        => [.. Enumerable.Range(0, g.Ui.ItemGrid!.transform.childCount).Where(i => Cell(g, i).Find("True")!.gameObject.activeSelf)];
+        => [.. Enumerable.Range(0, g.Garage.ItemGrid!.transform.childCount).Where(i => Cell(g, i).Find("Selected")!.gameObject.activeSelf)];
 
-    private static bool[] BuyPanel(GameFixture g) => [.. Enumerable.Range(0, 2).Select(i => g.Ui.GarageBuyPanel!.transform.GetChild(i).gameObject.activeSelf)];
+    private static bool[] BuyPanel(GameFixture g) => [.. Enumerable.Range(0, 2).Select(i => g.Garage.BuyPanel!.transform.GetChild(i).gameObject.activeSelf)];
 
-    private static string AdProgress(GameFixture g) => g.Ui.GarageBuyPanel!.transform.GetChild(1).GetChild(0).GetComponent<Text>()!.text;
+    private static string AdProgress(GameFixture g) => g.Garage.BuyPanel!.transform.Find("AdUnlock/Progress")!.GetComponent<Text>()!.text;
 
     /// <summary>The unlock button asks for a break; sitting its five seconds out counts one step towards the item on show.</summary>
     private static void AdWatched(GameFixture g)
     {
-        g.Click("CarShowUi/BG/BuyButton/AdUnlock");
+        g.Click("Garage/BG/BuyPanel/AdUnlock");
         Assert.True(GameServices.Break!.IsOpen, "the unlock button opened no break");
         g.Frames(5 * 60 + 10);
         Assert.False(GameServices.Break.IsOpen);
@@ -80,7 +80,7 @@ public class GarageTests
         Assert.Equal("UNLOCK   (0/3)", AdProgress(g));
 
         g.UseTestHost();
-        g.Click("CarShowUi/BG/BuyButton/AdUnlock");
+        g.Click("Garage/BG/BuyPanel/AdUnlock");
         Assert.True(g.Runtime.Logger.Contains("showReward CarGet"));
         g.Frames(60);
         Assert.Equal("UNLOCK   (0/3)", AdProgress(g));
@@ -90,7 +90,7 @@ public class GarageTests
         g.Input.Release(KeyCode.Escape);
         g.Frames(5 * 60);
         Assert.Equal("UNLOCK   (0/3)", AdProgress(g));
-        Assert.True(g.Ui.GarageScreen!.activeSelf);
+        Assert.True(g.Garage.Panel!.activeSelf);
 
         var shown = new List<string>();
         for (var ad = 0; ad < 3; ad++)
@@ -119,7 +119,7 @@ public class GarageTests
 
         g.Click(Cells + index);
 
-        var saved = GameScreens.EquippedSetOf(ProgressStore.Load());
+        var saved = ProgressStore.Load().EquippedSet();
         Assert.Equal(index, saved.Single(e => e.Key == slot).Value);
         Assert.All(saved.Where(e => e.Key != slot), e => Assert.Equal(0, e.Value));
         Assert.Equal([false, false], BuyPanel(g));
@@ -144,9 +144,9 @@ public class GarageTests
         g.Tap(KeyCode.Escape);
         g.Frames(2);
 
-        Assert.False(g.Ui.GarageScreen!.activeSelf);
+        Assert.False(g.Garage.Panel!.activeSelf);
         Assert.False(GameServices.Assembly.gameObject.activeSelf);
-        Assert.Equal(1f, g.Ui.HomeScreen!.transform.Find("LevelUPButtonS")!.GetComponent<CanvasGroup>()!.alpha);
+        Assert.Equal(1f, g.Home.Panel!.transform.Find("UpgradeButtons")!.GetComponent<CanvasGroup>()!.alpha);
         var car = g.Car!;
         Assert.Equal("0", car.transform.Find("mode/FlyTrf")!.GetChild(0).gameObject.name);
         var parts = Enum.GetValues<CustomisationSlot>().Where(s => s != CustomisationSlot.Body).Sum(s => Item(s, 0).Mass);
@@ -190,12 +190,12 @@ public class GarageTests
         using var g = InGarage(save);
 
         OpenTab(g, CustomisationSlot.Hub);
-        var have = g.Ui.GarageOwnedButton!.transform;
-        Assert.Equal((!ownHubs, ownHubs), (have.GetChild(0).gameObject.activeSelf, have.GetChild(1).gameObject.activeSelf));
+        var have = g.Garage.OwnedPlate!.transform;
+        Assert.Equal((!ownHubs, ownHubs), (have.Find("Equipped")!.gameObject.activeSelf, have.Find("FixedHubs")!.gameObject.activeSelf));
         g.Click(Cells + "3");
 
         Assert.Equal([3], Highlighted(g));
-        Assert.Equal(ownHubs ? 1 : 4, g.Ui.PickedItem!.SlotId);
+        Assert.Equal(ownHubs ? 1 : 4, g.Garage.PickedItem!.SlotId);
         Assert.Equal(ownHubs ? 0 : 3, GameServices.Assembly!.ShownItems[CustomisationSlot.Hub]);
         // Hub 0 is owned, so standing in for the pick it is also equipped; hub 3 is only looked at.
         Assert.Equal(ownHubs ? 0 : 2, ProgressStore.Load().EquippedHub);
@@ -206,29 +206,29 @@ public class GarageTests
     public void The_tab_bar_shows_the_page_of_the_picked_tab()
     {
         using var g = InGarage(Save(100));
-        var bar = g.Ui.SlotTabBar!;
+        var bar = g.Garage.SlotTabBar!;
         var width = bar.rect.width;
         Assert.Equal(3f * GaragePanel.TabWidth, width);
         var seen = new List<(CustomisationSlot, float)>();
-        void Note() => seen.Add((g.Ui.GarageSlot, bar.anchoredPosition.X));
+        void Note() => seen.Add((g.Garage.Slot, bar.anchoredPosition.X));
 
         // Tabs of the other page are hidden by the bar's mask, so the two far ones are picked as a binding would.
-        g.Ui.OnClickSlotTab(bar.transform.GetChild(4).gameObject);
+        g.Garage.OnClickSlotTab(bar.transform.GetChild(4).gameObject);
         Note();
-        g.Ui.OnClickSlotTab(bar.transform.GetChild(1).gameObject);
+        g.Garage.OnClickSlotTab(bar.transform.GetChild(1).gameObject);
         Note();
-        g.Click("CarShowUi/BG/BG/PageOn");
+        g.Click("Garage/BG/BG/PageOn");
         Note();
         g.Click(Tabs + "5");
         Note();
-        g.Click("CarShowUi/BG/BG/PageBack");
+        g.Click("Garage/BG/BG/PageBack");
         Note();
 
         Assert.Equal(
             [(CustomisationSlot.Exhaust, 0f), (CustomisationSlot.Roof, width), (CustomisationSlot.Wing, 0f), (CustomisationSlot.NitroFlame, 0f), (CustomisationSlot.Hub, width)],
             seen);
         Assert.Equal(0f, bar.anchoredPosition.Y);
-        Assert.Equal([2], Enumerable.Range(0, 6).Where(i => bar.transform.GetChild(i).GetChild(1).gameObject.activeSelf));
+        Assert.Equal([2], Enumerable.Range(0, 6).Where(i => bar.transform.GetChild(i).Find("Picked")!.gameObject.activeSelf));
     }
 
     [Fact]
@@ -254,18 +254,18 @@ public class GarageTests
         if (leftOnSecondPage)
             OpenTab(g, CustomisationSlot.NitroFlame);
         g.Tap(KeyCode.Escape);
-        Assert.Equal(leftOnSecondPage, g.Ui.TabBarOnSecondPage);
+        Assert.Equal(leftOnSecondPage, g.Garage.TabBarOnSecondPage);
 
-        g.Ui.OpenGarage(slot, itemId);
+        g.Garage.OpenOn(slot, itemId);
         g.Frames(1);
 
-        Assert.True(g.Ui.GarageScreen!.activeSelf);
+        Assert.True(g.Garage.Panel!.activeSelf);
         Assert.True(GameServices.Assembly!.gameObject.activeSelf);
-        Assert.Equal(((CustomisationSlot)slot, slot, itemId), (g.Ui.GarageSlot, g.Ui.PickedItem!.Slot, g.Ui.PickedItem.SlotId));
+        Assert.Equal(((CustomisationSlot)slot, slot, itemId), (g.Garage.Slot, g.Garage.PickedItem!.Slot, g.Garage.PickedItem.SlotId));
         Assert.Equal([itemId - 1], Highlighted(g));
-        var bar = g.Ui.SlotTabBar!;
+        var bar = g.Garage.SlotTabBar!;
         Assert.Equal(slot < 3 ? bar.rect.width : 0f, bar.anchoredPosition.X);
-        Assert.True(bar.transform.GetChild(slot).GetChild(1).gameObject.activeSelf);
+        Assert.True(bar.transform.GetChild(slot).Find("Picked")!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -273,7 +273,7 @@ public class GarageTests
     {
         using var g = InGarage(Save(100));
         g.Frames(60);
-        var list = g.Ui.ItemGrid!;
+        var list = g.Garage.ItemGrid!;
         var top = list.anchoredPosition.Y;
         var cell = Cell(g, 5).GetComponent<RectTransform>()!.GetScreenRect().center;
         g.Input.MovePointer(cell.X, cell.Y);
@@ -296,14 +296,14 @@ public class GarageTests
         g.Input.Release(KeyCode.Mouse0);
         g.Frames(10);
         Assert.True(Rotations.Angle(before, table.rotation) > 30f, $"the car turned {Rotations.Angle(before, table.rotation)} degrees");
-        Assert.Equal(CustomisationSlot.Body, g.Ui.GarageSlot);
+        Assert.Equal(CustomisationSlot.Body, g.Garage.Slot);
 
         g.Input.Press(KeyCode.Space);
         g.Frames(3);
         g.Input.Release(KeyCode.Space);
         g.Frames(2);
         Assert.False(g.Car!.IsDriving);
-        Assert.False(g.Ui.RunScreen!.activeSelf);
-        Assert.True(g.Ui.GarageScreen!.activeSelf);
+        Assert.False(g.RunDisplay.Panel!.activeSelf);
+        Assert.True(g.Garage.Panel!.activeSelf);
     }
 }

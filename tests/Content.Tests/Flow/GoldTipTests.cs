@@ -11,13 +11,13 @@ public class GoldTipTests
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
         // Out of any suppression window left from earlier events.
-        Assert.True(g.Until(() => !g.Ui.GoldTipCoolingDown, 60));
+        Assert.True(g.Until(() => !g.Session.GoldTipCoolingDown, 60));
         return g;
     }
 
     private static List<GoldTip> Tips(GameFixture g)
     {
-        var box = g.Ui.GoldTipContainer!.transform;
+        var box = g.RunDisplay.GoldTipContainer!.transform;
         var tips = new List<GoldTip>();
         for (var i = 0; i < box.childCount; i++)
         {
@@ -33,7 +33,7 @@ public class GoldTipTests
         {
             var look = tip.transform.GetChild(i);
             if (look.gameObject.activeSelf)
-                return (i, look.GetChild(0).GetComponent<Text>()!.text);
+                return (i, look.Find("Value")!.GetComponent<Text>()!.text);
         }
         return (-1, string.Empty);
     }
@@ -42,12 +42,12 @@ public class GoldTipTests
     public void Two_barrier_hits_in_one_frame_add_both_amounts_and_show_one_tip_of_the_first()
     {
         using var g = Launched();
-        var before = g.Ui.RunGold;
+        var before = g.Session.RunGold;
         var tips = Tips(g).Count;
-        g.Ui.AddRunGold(GoldSource.Barrier, 30);
-        g.Ui.AddRunGold(GoldSource.Barrier, 45);
+        g.Earnings.Add(GoldSource.Barrier, 30);
+        g.Earnings.Add(GoldSource.Barrier, 45);
 
-        Assert.Equal(before + 75, g.Ui.RunGold);
+        Assert.Equal(before + 75, g.Session.RunGold);
         var shown = Tips(g);
         Assert.Equal(tips + 1, shown.Count);
         Assert.Equal((2, "+30"), Look(shown[^1]));
@@ -65,17 +65,17 @@ public class GoldTipTests
         GoldSource source, long amount, long paid, int look, float x, bool steers)
     {
         using var g = Launched();
-        g.Ui.EnableSteering();
-        var before = g.Ui.RunGold;
-        g.Ui.AddRunGold(source, amount);
+        g.RunDisplay.EnableSteering();
+        var before = g.Session.RunGold;
+        g.Earnings.Add(source, amount);
 
-        Assert.Equal(before + paid, g.Ui.RunGold);
+        Assert.Equal(before + paid, g.Session.RunGold);
         var tip = Tips(g)[^1];
         Assert.Equal((look, "+" + paid), Look(tip));
         Assert.Equal(new Vector3(x, 0f, 0f), tip.transform.localPosition);
-        Assert.Equal(steers, g.Ui.CanSteer);
-        Assert.Equal(steers, g.Ui.SteeringWheel!.activeSelf);
-        Assert.Equal(steers, g.Ui.CleanFlight);
+        Assert.Equal(steers, g.Session.CanSteer);
+        Assert.Equal(steers, g.RunDisplay.SteeringWheel!.activeSelf);
+        Assert.Equal(steers, g.Session.CleanFlight);
         // Analytics gets the amount as reported, before it is raised.
         Assert.Equal(amount, GameServices.Events!.RunGold[source]);
     }
@@ -85,12 +85,12 @@ public class GoldTipTests
     {
         using var g = Launched();
         var tips = Tips(g).Count;
-        g.Ui.AddRunGold(GoldSource.Roll, 10);
+        g.Earnings.Add(GoldSource.Roll, 10);
         var counts = new List<int>();
         for (var frame = 1; frame <= 22; frame++)
         {
             g.Frames(1);
-            g.Ui.AddRunGold(GoldSource.Roll, 10);
+            g.Earnings.Add(GoldSource.Roll, 10);
             counts.Add(Tips(g).Count - tips);
         }
         // Frames 1 to 20 are suppressed; after the 21st the window is over and the next event shows.
@@ -101,32 +101,32 @@ public class GoldTipTests
     public void The_end_event_shows_its_tip_even_while_suppressed_and_its_end_opens_the_results()
     {
         using var g = Launched();
-        g.Ui.AddRunGold(GoldSource.Barrier, 100);
-        Assert.True(g.Ui.GoldTipCoolingDown);
+        g.Earnings.Add(GoldSource.Barrier, 100);
+        Assert.True(g.Session.GoldTipCoolingDown);
         var tips = Tips(g).Count;
-        g.Ui.OnCarAtRest(12);
+        g.Earnings.OnCarAtRest(12);
 
         var end = Tips(g);
         Assert.Equal(tips + 1, end.Count);
         Assert.Equal((4, "+60"), Look(end[^1]));
         Assert.True(end[^1].IsFinalTip);
         Assert.Equal(new Vector3(100f, 0f, 0f), end[^1].transform.localPosition);
-        Assert.Equal("12m", g.Ui.EndBannerText!.text);
-        Assert.True(g.Ui.EndBannerText.transform.parent!.gameObject.activeSelf);
-        Assert.False(g.Ui.ResultsScreen!.activeSelf);
-        Assert.True(g.Until(() => g.Ui.ResultsScreen.activeSelf, 200), "the end tip's end never opened the results");
+        Assert.Equal("12m", g.RunDisplay.EndBannerText!.text);
+        Assert.True(g.RunDisplay.EndBannerText.transform.parent!.gameObject.activeSelf);
+        Assert.False(g.Results.Panel!.activeSelf);
+        Assert.True(g.Until(() => g.Results.Panel.activeSelf, 200), "the end tip's end never opened the results");
     }
 
     [Fact]
     public void Tips_removed_by_the_run_reset_never_open_the_results()
     {
         using var g = Launched();
-        g.Ui.OnCarAtRest(3);
+        g.Earnings.OnCarAtRest(3);
         Assert.NotEmpty(Tips(g));
-        g.Ui.DestroyGoldTips();
+        g.RunDisplay.DestroyGoldTips();
         g.Frames(200);
         Assert.Empty(Tips(g));
-        Assert.False(g.Ui.ResultsScreen!.activeSelf);
+        Assert.False(g.Results.Panel!.activeSelf);
     }
 
     [Theory]
@@ -137,12 +137,12 @@ public class GoldTipTests
     public void On_the_newest_map_the_best_distance_saves_on_equal_and_above_but_not_below(int best, int metres, bool saves, int recorded)
     {
         using var g = Launched();
-        var held = g.Ui.Progress;
+        var held = ProgressStore.Load();
         held.NewestMapBestDistance = best;
         ProgressStore.Save(held);
         // A change held but not saved shows whether the end saved the record.
         held.Gold = 4321;
-        g.Ui.OnCarAtRest(metres);
+        g.Earnings.OnCarAtRest(metres);
 
         var file = g.SavedOnDisk();
         Assert.Equal(saves ? 4321 : 0, file.Gold);
@@ -154,12 +154,12 @@ public class GoldTipTests
     public void On_an_older_map_the_end_records_no_distance()
     {
         using var g = Launched();
-        var held = g.Ui.Progress;
+        var held = ProgressStore.Load();
         held.UnlockedMaps = 3;
         held.NewestMapBestDistance = 5;
         ProgressStore.Save(held);
         held.Gold = 4321;
-        g.Ui.OnCarAtRest(80);
+        g.Earnings.OnCarAtRest(80);
         var file = g.SavedOnDisk();
         Assert.Equal(0, file.Gold);
         Assert.Equal(5, file.NewestMapBestDistance);

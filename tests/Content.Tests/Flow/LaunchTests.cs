@@ -18,16 +18,16 @@ public class LaunchTests
         var start = car.transform.position;
         g.Frames(60);
         Assert.True(Vector3.Distance(start, car.transform.position) < 0.05f, "a braked car must not creep down the ramp");
-        Assert.True(g.Ui.HomeScreen!.activeSelf || g.Ui.IsFirstPlay);
+        Assert.True(g.Home.Panel!.activeSelf || g.Session.IsFirstPlay);
 
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         Assert.Equal(RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ, body.constraints);
         Assert.All(car.WheelColliders, w => Assert.Equal(0f, w.brakeTorque));
         Assert.True(car.IsDriving);
-        Assert.False(g.Ui.IsFirstPlay);
-        Assert.True(g.Ui.RunScreen!.activeSelf);
-        Assert.Equal(g.Ui.RunScreen.activeSelf, g.Ui.PedalPanel!.activeSelf);
+        Assert.False(g.Session.IsFirstPlay);
+        Assert.True(g.RunDisplay.Panel!.activeSelf);
+        Assert.Equal(g.RunDisplay.Panel.activeSelf, g.RunDisplay.PedalPanel!.activeSelf);
 
         g.Input.Release(KeyCode.Space);
         g.Frames(2);
@@ -72,9 +72,9 @@ public class LaunchTests
         g.Frames(20);
         Assert.True(car.transform.position.Z > 5f);
         Assert.True(car.transform.position.Y > 1.5f, $"the car should be in the air, at {car.transform.position}");
-        Assert.True(g.Ui.CanSteer);
-        Assert.True(g.Ui.SteeringWheel!.activeSelf);
+        Assert.True(g.Session.CanSteer);
+        Assert.True(g.RunDisplay.SteeringWheel!.activeSelf);
         Assert.True(car.NitroFlame!.activeSelf, "nitro burns in flight while the gas is held");
-        Assert.True(g.Ui.RunGold > 0, "take-off speed pays gold");
+        Assert.True(g.Session.RunGold > 0, "take-off speed pays gold");
     }
 }

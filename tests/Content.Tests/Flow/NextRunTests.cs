@@ -10,25 +10,25 @@ public class NextRunTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var d = g.Ui.Progress;
+        var d = ProgressStore.Load();
         d.CurrentMap = map;
         d.UnlockedMaps = map + 1;
         ProgressStore.Save(d);
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
-        g.Ui.FinalDistance = 30;
-        g.Ui.RunGold = 150;
-        g.Ui.EndRun();
+        g.Session.FinalDistance = 30;
+        g.Session.RunGold = 150;
+        g.Flow.EndRun();
         var credited = ProgressStore.Load().Gold;
         // A fresh save has no gold: the balance is this run's credit, the tally plus extra money.
-        Assert.Equal(g.Ui.CreditedGold, credited);
+        Assert.Equal(g.Session.CreditedGold, credited);
         Assert.InRange(credited, 150, 160);
         g.Frames(90);
 
-        var cover = g.Ui.TransitionAnimator!.GetComponent<CanvasGroup>()!;
+        var cover = g.Flow.TransitionAnimator!.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, cover.alpha);
-        g.Ui.OnClickNextRun();
+        g.Results.OnClickNextRun();
         // The next run's scenes load only once the cover's fade (0.4 s) has covered the screen.
         var frames = 0;
         while (SceneManager.GetActiveScene().buildIndex != SceneIndex.LoadingNext && frames < 120)
@@ -53,9 +53,9 @@ public class NextRunTests
         // The cover opens on the home screen, with the balance the results saved, and a fresh car on the ramp.
         g.Frames(60);
         Assert.Equal(0f, cover.alpha);
-        Assert.True(g.Ui.HomeScreen!.activeSelf);
-        Assert.False(g.Ui.ResultsScreen!.activeSelf);
-        Assert.Equal(credited.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Ui.GoldBalanceText!.text);
+        Assert.True(g.Home.Panel!.activeSelf);
+        Assert.False(g.Results.Panel!.activeSelf);
+        Assert.Equal(credited.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Home.GoldBalanceText!.text);
         Assert.Equal(credited, ProgressStore.Load().Gold);
         var car = g.Car!;
         Assert.Equal(RigidbodyConstraints.FreezeRotation, car.Body!.constraints);

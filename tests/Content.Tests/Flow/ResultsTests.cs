@@ -9,7 +9,7 @@ public class ResultsTests
         g.ReachHome();
         if (setUp is not null)
         {
-            var d = g.Ui.Progress;
+            var d = ProgressStore.Load();
             setUp(d);
             ProgressStore.Save(d);
         }
@@ -25,7 +25,7 @@ public class ResultsTests
             g.Runtime.Frame(0.02f);
     }
 
-    private static string StopText(GameFixture g, string path) => g.Ui.ResultsScreen!.transform.Find(path)!.GetComponent<Text>()!.text;
+    private static string StopText(GameFixture g, string path) => g.Results.Panel!.transform.Find(path)!.GetComponent<Text>()!.text;
 
     [Theory]
     [InlineData(0, "1150", "4600")]
@@ -40,31 +40,31 @@ public class ResultsTests
             d.Gold = 500;
             d.EquippedBody = carBody;
         });
-        g.Ui.FinalDistance = 42;
-        g.Ui.RunGold = 1000;
-        g.Ui.EndRun();
+        g.Session.FinalDistance = 42;
+        g.Session.RunGold = 1000;
+        g.Flow.EndRun();
 
         Assert.Equal(1650, ProgressStore.Load().Gold);
-        Assert.Equal(1150, g.Ui.CreditedGold);
-        Assert.Equal("4600", StopText(g, "UpAgainButton/Text"));
-        Assert.True(g.Ui.ResultsScreen!.activeSelf);
-        Assert.False(g.Ui.RunScreen!.activeSelf);
-        Assert.False(g.Ui.PedalPanel!.activeSelf);
+        Assert.Equal(1150, g.Session.CreditedGold);
+        Assert.Equal("4600", StopText(g, "MultiplierButton/Text"));
+        Assert.True(g.Results.Panel!.activeSelf);
+        Assert.False(g.RunDisplay.Panel!.activeSelf);
+        Assert.False(g.RunDisplay.PedalPanel!.activeSelf);
 
         // 75 steps of 0.02 s: a third of the way in, and near the end, it has not arrived yet.
         Steps(g, 25);
-        var partway = long.Parse(StopText(g, "AddGoldText"), System.Globalization.CultureInfo.InvariantCulture);
+        var partway = long.Parse(StopText(g, "RunGoldText"), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(partway, 900, 950); // 1000 × (1 − 0.9^25) = 928
         Steps(g, 45);
-        Assert.Equal("999", StopText(g, "AddGoldText"));
+        Assert.Equal("999", StopText(g, "RunGoldText"));
         Steps(g, 10);
-        Assert.Equal("1000", StopText(g, "AddGoldText"));
-        Assert.Equal("150", StopText(g, "OtherAddGoldText"));
-        Assert.Equal(final, StopText(g, "UltimatelyrAddGoldText"));
-        Assert.Equal(multiplied, StopText(g, "UpAgainButton/Text"));
+        Assert.Equal("1000", StopText(g, "RunGoldText"));
+        Assert.Equal("150", StopText(g, "ExtraGoldText"));
+        Assert.Equal(final, StopText(g, "TotalGoldText"));
+        Assert.Equal(multiplied, StopText(g, "MultiplierButton/Text"));
         Assert.Equal("42m", StopText(g, "DistanceText"));
-        Assert.Equal(42f / 600f, g.Ui.ResultsDistanceFill!.fillAmount, 5);
-        Assert.Equal(42f / 600f, g.Ui.ResultsCarLogo!.value, 5);
+        Assert.Equal(42f / 600f, g.Results.DistanceFill!.fillAmount, 5);
+        Assert.Equal(42f / 600f, g.Results.CarMarker!.value, 5);
         Assert.Equal(1650, ProgressStore.Load().Gold);
     }
 
@@ -76,8 +76,8 @@ public class ResultsTests
     public void The_scale_labels_divide_the_map_length_evenly(int labels, string[] expected)
     {
         using var g = Launched();
-        Assert.Equal(600, g.Ui.Progress.CurrentMapLength);
-        var bar = g.Ui.ResultsDistanceFill!.transform;
+        Assert.Equal(600, ProgressStore.Load().CurrentMapLength);
+        var bar = g.Results.DistanceFill!.transform;
         while (bar.childCount > 0)
         {
             var old = bar.GetChild(0);
@@ -87,7 +87,7 @@ public class ResultsTests
         for (var i = 0; i < labels; i++)
             new GameObject("Label" + i, bar).AddComponent<Text>();
 
-        g.Ui.StartResultsCountUp(300, 10, 0, 10);
+        g.Results.StartCountUp(300, 10, 0, 10);
 
         var shown = Enumerable.Range(0, labels).Select(i => bar.GetChild(i).GetComponent<Text>()!.text);
         Assert.Equal(expected, shown);
@@ -98,18 +98,18 @@ public class ResultsTests
     {
         using var g = Launched();
         g.UseTestHost();
-        g.Ui.FinalDistance = 10;
-        g.Ui.RunGold = 100;
-        g.Ui.EndRun();
-        var pointer = g.Ui.ResultsScreen!.transform.Find("UpAgainButton/Zhizheng")!;
+        g.Session.FinalDistance = 10;
+        g.Session.RunGold = 100;
+        g.Flow.EndRun();
+        var pointer = g.Results.Panel!.transform.Find("MultiplierButton/Pointer")!;
         var swing = pointer.GetComponent<Animator>()!;
         Assert.True(swing.enabled);
-        Assert.Equal(4, g.Ui.GoldMultiplier);
+        Assert.Equal(4, g.Session.GoldMultiplier);
 
         g.Frames(1);
         pointer.localEulerAngles = new Vector3(0f, 0f, -60f); // reads back as 300
-        g.Ui.OnClickGoldMultiplier();
-        Assert.Equal(3, g.Ui.GoldMultiplier);
+        g.Results.OnClickGoldMultiplier();
+        Assert.Equal(3, g.Session.GoldMultiplier);
         Assert.False(swing.enabled);
         Assert.True(g.Runtime.Logger.Contains("showReward GoldUP"));
         var stopped = pointer.localEulerAngles.Z;
@@ -117,8 +117,8 @@ public class ResultsTests
         Assert.Equal(stopped, pointer.localEulerAngles.Z);
 
         // Asking again without the pointer keeps the last multiplier.
-        g.Ui.OnClickGoldMultiplierAd();
-        Assert.Equal(3, g.Ui.GoldMultiplier);
+        g.Results.OnClickGoldMultiplierAd();
+        Assert.Equal(3, g.Session.GoldMultiplier);
     }
 
     [Fact]
@@ -126,13 +126,13 @@ public class ResultsTests
     {
         using var g = Launched();
         const long before = 2000;
-        var held = g.Ui.Progress;
+        var held = ProgressStore.Load();
         held.Gold = before + 3450;
-        g.Ui.CreditedGold = 1150;
-        g.Ui.GoldMultiplier = 3;
-        var balance = g.Ui.GoldMultiplierPanel!.transform.GetChild(1).GetChild(1).GetComponent<Text>()!;
+        g.Session.CreditedGold = 1150;
+        g.Session.GoldMultiplier = 3;
+        var balance = g.Results.GoldMultiplierPanel!.transform.Find("Balance/Value")!.GetComponent<Text>()!;
 
-        g.Ui.OnClickCollectMultipliedGold();
+        g.Results.OnClickCollectMultipliedGold();
         var seen = new List<string> { balance.text };
         for (var i = 0; i < 120; i++)
         {
@@ -151,18 +151,18 @@ public class ResultsTests
     public void Slow_motion_starts_once_when_the_best_is_passed_and_ends_by_itself()
     {
         using var g = Launched(d => d.NewestMapBestDistance = 50);
-        g.Ui.ShowRunDistance(49);
+        g.RunDisplay.ShowRunDistance(49);
         Assert.Equal(1f, Time.timeScale);
-        g.Ui.ShowRunDistance(50);
+        g.RunDisplay.ShowRunDistance(50);
         Assert.Equal(0.15f, Time.timeScale);
-        Assert.True(g.Ui.NewBestBanner!.activeSelf);
-        var routine = g.Ui.SlowMotionRoutine;
+        Assert.True(g.RunDisplay.NewBestBanner!.activeSelf);
+        var routine = g.Session.SlowMotionRoutine;
         Assert.NotNull(routine);
         var fireworks = Fireworks(g);
 
-        g.Ui.StartSlowMotion();
-        g.Ui.ShowRunDistance(51);
-        Assert.Same(routine, g.Ui.SlowMotionRoutine);
+        g.RunDisplay.StartSlowMotion();
+        g.RunDisplay.ShowRunDistance(51);
+        Assert.Same(routine, g.Session.SlowMotionRoutine);
         Assert.Equal(fireworks, Fireworks(g));
 
         // 0.3 s of game time at 0.15 is 2 s of real time.
@@ -170,9 +170,9 @@ public class ResultsTests
         Assert.Equal(0.15f, Time.timeScale);
         g.Frames(12);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.SlowMotionRoutine);
+        Assert.Null(g.Session.SlowMotionRoutine);
 
-        g.Ui.ShowRunDistance(80);
+        g.RunDisplay.ShowRunDistance(80);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(fireworks, Fireworks(g));
     }
@@ -181,22 +181,22 @@ public class ResultsTests
     public void The_end_event_ends_slow_motion_at_once_and_it_does_not_start_again()
     {
         using var g = Launched(d => d.NewestMapBestDistance = 20);
-        g.Ui.ShowRunDistance(25);
+        g.RunDisplay.ShowRunDistance(25);
         Assert.Equal(0.15f, Time.timeScale);
         g.Frames(10);
-        g.Ui.OnCarAtRest(26);
+        g.Earnings.OnCarAtRest(26);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.SlowMotionRoutine);
-        Assert.False(g.Ui.SlowMotionAllowed);
+        Assert.Null(g.Session.SlowMotionRoutine);
+        Assert.False(g.Session.SlowMotionAllowed);
 
-        g.Ui.StartSlowMotion();
-        g.Ui.ShowRunDistance(26);
+        g.RunDisplay.StartSlowMotion();
+        g.RunDisplay.ShowRunDistance(26);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.SlowMotionRoutine);
+        Assert.Null(g.Session.SlowMotionRoutine);
         g.Frames(200);
         Assert.Equal(1f, Time.timeScale);
     }
 
     private static int Fireworks(GameFixture g)
-        => SceneManager.GetActiveScene().GetRootGameObjects().Count(o => o.name.EndsWith("(Clone)", StringComparison.Ordinal) && o.name.StartsWith(g.Ui.FireworksPrefab!.name, StringComparison.Ordinal));
+        => SceneManager.GetActiveScene().GetRootGameObjects().Count(o => o.name.EndsWith("(Clone)", StringComparison.Ordinal) && o.name.StartsWith(g.RunDisplay.FireworksPrefab!.name, StringComparison.Ordinal));
 }

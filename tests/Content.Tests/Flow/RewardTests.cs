@@ -12,7 +12,7 @@ public class RewardTests
         g.ReachHome();
         if (setUp is not null)
         {
-            var d = g.Ui.Progress;
+            var d = ProgressStore.Load();
             setUp(d);
             ProgressStore.Save(d);
         }
@@ -33,11 +33,11 @@ public class RewardTests
         g.Frames(1);
     }
 
-    private static GameObject TrackButton(GameScreens ui, Kind kind) => kind switch
+    private static GameObject TrackButton(GameFixture g, Kind kind) => kind switch
     {
-        Kind.FreeSpeedLevel => ui.SpeedLevelButton!,
-        Kind.FreeFuelLevel => ui.FuelLevelButton!,
-        _ => ui.ExtraMoneyButton!,
+        Kind.FreeSpeedLevel => g.Home.SpeedLevelButton!,
+        Kind.FreeFuelLevel => g.Home.FuelLevelButton!,
+        _ => g.Home.ExtraMoneyButton!,
     };
 
     private static int LevelOf(PlayerProgress d, Kind kind) => kind switch
@@ -65,18 +65,17 @@ public class RewardTests
     public void A_gold_reward_of_250_at_x3_credits_500_more_and_shows_750_on_the_multiplied_panel()
     {
         using var g = AtHome(gold: 1000);
-        var ui = g.Ui;
-        ui.CreditedGold = 250;
-        ui.GoldMultiplier = 3;
-        ui.ResultsScreen!.SetActive(true);
+        g.Session.CreditedGold = 250;
+        g.Session.GoldMultiplier = 3;
+        g.Results.Panel!.SetActive(true);
 
         Answer(g, "GoldUP");
 
-        Assert.Equal(1500, ui.Progress!.Gold);
         Assert.Equal(1500, ProgressStore.Load().Gold);
-        Assert.False(ui.ResultsScreen.activeSelf);
-        Assert.True(ui.GoldMultiplierPanel!.activeSelf);
-        Assert.Equal("750", ui.GoldMultiplierPanel.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(1500, ProgressStore.Load().Gold);
+        Assert.False(g.Results.Panel.activeSelf);
+        Assert.True(g.Results.GoldMultiplierPanel!.activeSelf);
+        Assert.Equal("750", g.Results.GoldMultiplierPanel.transform.Find("MultipliedGold/Text")!.GetComponent<Text>()!.text);
         Assert.Equal("GoldUP", RewardLabel.text);
     }
 
@@ -92,14 +91,13 @@ public class RewardTests
             d.FuelLevel = 4;
             d.ExtraGoldLevel = 4;
         });
-        var ui = g.Ui;
-        var button = TrackButton(ui, kind);
-        var sound = ui.HomeScreen!.GetComponent<AudioSource>()!;
+        var button = TrackButton(g, kind);
+        var sound = g.Home.Panel!.GetComponent<AudioSource>()!;
         Assert.False(sound.isPlaying);
 
         Answer(g, kind.WireName());
 
-        var held = ui.Progress!;
+        var held = ProgressStore.Load();
         var saved = ProgressStore.Load();
         var nextPrice = GameServices.Upgrades!.GetUpgradePrice(5, TrackOf(kind));
         Assert.Equal(5, LevelOf(held, kind));
@@ -108,7 +106,7 @@ public class RewardTests
         Assert.Equal(50, saved.Gold);
         Assert.Equal("5", button.transform.GetChild(1).GetComponent<Text>()!.text);
         Assert.Equal(nextPrice.ToString(CultureInfo.InvariantCulture), button.transform.GetChild(2).GetComponent<Text>()!.text);
-        Assert.Equal("50", ui.GoldBalanceText!.text);
+        Assert.Equal("50", g.Home.GoldBalanceText!.text);
         Assert.True(sound.isPlaying);
         // The other tracks stay where they were.
         foreach (var other in (Kind[])[Kind.FreeSpeedLevel, Kind.FreeFuelLevel, Kind.FreeExtraGoldLevel])
@@ -126,9 +124,9 @@ public class RewardTests
         using var g = AtHome();
         for (var i = 0; i < answers; i++)
             HostMessages.Current!.Post(Bridge, "adRewardCb", "SpeedLevelUP");
-        Assert.Equal(1, g.Ui.Progress!.SpeedLevel); // nothing before the frame ends
+        Assert.Equal(1, ProgressStore.Load().SpeedLevel); // nothing before the frame ends
         g.Frames(1);
-        Assert.Equal(level, g.Ui.Progress!.SpeedLevel);
+        Assert.Equal(level, ProgressStore.Load().SpeedLevel);
         Assert.Equal(level, ProgressStore.Load().SpeedLevel);
     }
 
@@ -143,7 +141,6 @@ public class RewardTests
     {
         using var g = AtHome(gold: 700);
         RewardLabel.text = "before";
-        var ui = g.Ui;
 
         Answer(g, answer);
 
@@ -151,7 +148,7 @@ public class RewardTests
         Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.ExtraGoldLevel, saved.Gold));
         Assert.Equal("before", RewardLabel.text);
         Assert.Contains(g.ErrorsLogged(), e => e.Contains(nameof(HostBridge.OnRewardAnswer), StringComparison.Ordinal) && e.Contains("is not the name of a reward kind", StringComparison.Ordinal));
-        Assert.True(ui.HomeScreen!.activeSelf);
+        Assert.True(g.Home.Panel!.activeSelf);
         g.Frames(10);
     }
 
@@ -159,13 +156,12 @@ public class RewardTests
     public void The_car_part_kind_grants_nothing()
     {
         using var g = AtHome(gold: 700);
-        var ui = g.Ui;
         g.Runtime.Logger.Clear();
         Answer(g, "CarCommodity");
         var saved = ProgressStore.Load();
         Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.ExtraGoldLevel, saved.Gold));
-        Assert.True(ui.HomeScreen!.activeSelf);
-        Assert.False(ui.TransitionAnimator!.GetBool("IsNextScene"));
+        Assert.True(g.Home.Panel!.activeSelf);
+        Assert.False(g.Flow.TransitionAnimator!.GetBool("IsNextScene"));
         Assert.Equal("CarCommodity", RewardLabel.text);
         Assert.Empty(g.ErrorsLogged());
     }
@@ -176,16 +172,15 @@ public class RewardTests
     public void The_run_rewards_start_the_transition_to_the_next_run(Kind kind)
     {
         using var g = AtHome();
-        var ui = g.Ui;
-        ui.RunScreen!.SetActive(true);
-        ui.PedalPanel!.SetActive(true);
+        g.RunDisplay.Panel!.SetActive(true);
+        g.RunDisplay.PedalPanel!.SetActive(true);
 
         Answer(g, kind.WireName());
 
-        Assert.True(ui.TransitionAnimator!.GetBool("IsNextScene"));
+        Assert.True(g.Flow.TransitionAnimator!.GetBool("IsNextScene"));
         // Only "again" clears the run display first.
-        Assert.Equal(kind != Kind.PlayAgain, ui.RunScreen.activeSelf);
-        Assert.Equal(ui.RunScreen.activeSelf, ui.PedalPanel.activeSelf);
+        Assert.Equal(kind != Kind.PlayAgain, g.RunDisplay.Panel.activeSelf);
+        Assert.Equal(g.RunDisplay.Panel.activeSelf, g.RunDisplay.PedalPanel.activeSelf);
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never started loading");
     }
 
@@ -199,8 +194,7 @@ public class RewardTests
     {
         using var g = AtHome(gold: 0);
         g.UseTestHost();
-        var ui = g.Ui;
-        var offer = ui.SpeedLevelButton!.transform.GetChild(4);
+        var offer = g.Home.SpeedLevelButton!.transform.GetChild(4);
         Assert.True(offer.gameObject.activeSelf, "with no gold the speed track offers a free level");
 
         offer.GetComponent<Button>()!.onClick.Invoke();
@@ -215,7 +209,7 @@ public class RewardTests
         g.Input.Release(KeyCode.Space);
         g.Frames(30);
         Assert.Equal("4", pause.Countdown.text);
-        Assert.False(ui.RunScreen!.activeSelf, "the launch key must not reach the home screen under the break");
+        Assert.False(g.RunDisplay.Panel!.activeSelf, "the launch key must not reach the home screen under the break");
         switch (ending)
         {
             case Ending.Escape:
@@ -231,9 +225,9 @@ public class RewardTests
             Assert.False(pause.IsOpen);
 
         g.Frames(230); // 4.83 s in all
-        Assert.Equal(1, ui.Progress!.SpeedLevel);
+        Assert.Equal(1, ProgressStore.Load().SpeedLevel);
         g.Frames(12);  // past 5 s
-        Assert.Equal(level, ui.Progress!.SpeedLevel);
+        Assert.Equal(level, ProgressStore.Load().SpeedLevel);
         Assert.False(pause.IsOpen);
         Assert.False(pause.Panel.activeSelf);
         g.Frames(400);
@@ -250,28 +244,27 @@ public class RewardTests
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
-        var ui = g.Ui;
-        ui.FinalDistance = 10;
-        ui.RunGold = 100;
-        ui.EndRun();
+        g.Session.FinalDistance = 10;
+        g.Session.RunGold = 100;
+        g.Flow.EndRun();
         g.Frames(1);
-        var before = ui.Progress!.Gold;
-        var run = ui.CreditedGold;
+        var before = ProgressStore.Load().Gold;
+        var run = g.Session.CreditedGold;
         Assert.True(run >= 100);
-        ui.ResultsScreen!.transform.Find("UpAgainButton/Zhizheng")!.localEulerAngles = new Vector3(0f, 0f, -60f);
+        g.Results.Panel!.transform.Find("MultiplierButton/Pointer")!.localEulerAngles = new Vector3(0f, 0f, -60f);
 
-        ui.ResultsScreen.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        g.Results.Panel.transform.Find("MultiplierButton")!.GetComponent<Button>()!.onClick.Invoke();
         var pause = GameServices.Break!;
         Assert.Equal("BONUS:  x3  GOLD", pause.Title!.text);
         Assert.True(g.Runtime.Logger.Contains("showReward GoldUP"));
-        Assert.True(ui.ResultsScreen.activeSelf);
+        Assert.True(g.Results.Panel.activeSelf);
 
         Assert.True(g.Until(() => !pause.IsOpen, 400));
         g.Frames(1);
-        Assert.Equal(before + run * 2, ui.Progress!.Gold);
-        Assert.False(ui.ResultsScreen.activeSelf);
-        Assert.True(ui.GoldMultiplierPanel!.activeSelf);
-        Assert.Equal((run * 3).ToString(CultureInfo.InvariantCulture), ui.GoldMultiplierPanel.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(before + run * 2, ProgressStore.Load().Gold);
+        Assert.False(g.Results.Panel.activeSelf);
+        Assert.True(g.Results.GoldMultiplierPanel!.activeSelf);
+        Assert.Equal((run * 3).ToString(CultureInfo.InvariantCulture), g.Results.GoldMultiplierPanel.transform.Find("MultipliedGold/Text")!.GetComponent<Text>()!.text);
     }
 
     private sealed class BrokenHost : IHostActivity
@@ -289,12 +282,11 @@ public class RewardTests
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
-        var ui = g.Ui;
-        ui.FinalDistance = 10;
-        ui.RunGold = 100;
-        ui.EndRun(); // vibrates
-        var gold = ui.Progress!.Gold;
-        ui.ResultsScreen!.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        g.Session.FinalDistance = 10;
+        g.Session.RunGold = 100;
+        g.Flow.EndRun(); // vibrates
+        var gold = ProgressStore.Load().Gold;
+        g.Results.Panel!.transform.Find("MultiplierButton")!.GetComponent<Button>()!.onClick.Invoke();
         g.Frames(400);
 
         Assert.True(g.Runtime.Logger.Contains("callSdk error:the host is gone"));
@@ -302,9 +294,9 @@ public class RewardTests
         // results' two and the ad request's.
         Assert.Equal(2 + 5, g.Runtime.Logger.Entries.Count(e => e.Message == "callSdk error:the host is gone"));
         Assert.Empty(g.ErrorsLogged());
-        Assert.Equal(gold, ui.Progress!.Gold);
-        Assert.True(ui.ResultsScreen.activeSelf);
-        ui.ResultsScreen.transform.Find("AgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(gold, ProgressStore.Load().Gold);
+        Assert.True(g.Results.Panel.activeSelf);
+        g.Results.Panel.transform.Find("NextRunButton")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never started loading");
     }
 }

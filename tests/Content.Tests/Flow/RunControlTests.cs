@@ -15,16 +15,16 @@ public class RunControlTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var d = g.Ui.Progress;
+        var d = ProgressStore.Load();
         d.EquippedBody = 14;
         ProgressStore.Save(d);
-        g.Ui.Progress = d;
+        ProgressStore.Current.Replace(d);
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         var car = g.Car!;
         var fuel = GameServices.Upgrades!.FuelBonus(d.FuelLevel);
         Assert.Equal((car.BaseNitroSteps + fuel) * 2, car.NitroStepsLeft);
-        Assert.Equal(1f, g.Ui.NitroGauge!.fillAmount, 4);
+        Assert.Equal(1f, g.RunDisplay.NitroGauge!.fillAmount, 4);
     }
 
     [Theory]
@@ -38,10 +38,10 @@ public class RunControlTests
     {
         using var g = new GameFixture();
         Launch(g);
-        var wheel = g.Ui.SteeringWheel!.transform;
+        var wheel = g.RunDisplay.SteeringWheel!.transform;
         wheel.localEulerAngles = new Vector3(0f, 0f, from);
         g.Car!.LastSteeringAngle = from;
-        g.Ui.TurnSteeringWheel(turn);
+        g.RunDisplay.TurnSteeringWheel(turn);
         Assert.Equal(expected, wheel.localEulerAngles.Z, 3);
     }
 
@@ -53,24 +53,24 @@ public class RunControlTests
         var car = g.Car!;
         var yaw = car.transform.eulerAngles.Y;
         g.Input.MovePointer(960f, 540f);
-        g.Ui.OnSteeringWheelDown();
+        g.RunDisplay.OnSteeringWheelDown();
         g.Input.MovePointer(900f, 540f);
         g.Frames(1);
-        g.Ui.OnSteeringWheelDrag();
-        Assert.Equal(0f, g.Ui.SteeringWheel!.transform.localEulerAngles.Z, 3);
+        g.RunDisplay.OnSteeringWheelDrag();
+        Assert.Equal(0f, g.RunDisplay.SteeringWheel!.transform.localEulerAngles.Z, 3);
 
-        g.Ui.EnableSteering();
-        g.Ui.OnSteeringWheelDown();
+        g.RunDisplay.EnableSteering();
+        g.RunDisplay.OnSteeringWheelDown();
         g.Input.MovePointer(900f, 600f);
         g.Frames(1);
-        g.Ui.OnSteeringWheelDrag();
-        Assert.Equal(0f, g.Ui.SteeringWheel.transform.localEulerAngles.Z, 3);
+        g.RunDisplay.OnSteeringWheelDrag();
+        Assert.Equal(0f, g.RunDisplay.SteeringWheel.transform.localEulerAngles.Z, 3);
         Assert.Equal(yaw, car.transform.eulerAngles.Y, 2);
 
         g.Input.MovePointer(850f, 600f);
         g.Frames(1);
-        g.Ui.OnSteeringWheelDrag();
-        Assert.Equal(10f, g.Ui.SteeringWheel.transform.localEulerAngles.Z, 3);
+        g.RunDisplay.OnSteeringWheelDrag();
+        Assert.Equal(10f, g.RunDisplay.SteeringWheel.transform.localEulerAngles.Z, 3);
         Assert.Equal(Rotations.Wrap(yaw - 10f), car.transform.eulerAngles.Y, 1);
     }
 
@@ -123,13 +123,13 @@ public class RunControlTests
     {
         using var g = new GameFixture();
         Launch(g);
-        g.Ui.StartSlowMotion();
+        g.RunDisplay.StartSlowMotion();
         Assert.Equal(0.15f, Time.timeScale);
-        Assert.NotNull(g.Ui.SlowMotionRoutine);
-        g.Ui.AbandonRun();
+        Assert.NotNull(g.Session.SlowMotionRoutine);
+        g.Flow.AbandonRun();
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.SlowMotionRoutine);
-        Assert.False(g.Ui.RunScreen!.activeSelf);
+        Assert.Null(g.Session.SlowMotionRoutine);
+        Assert.False(g.RunDisplay.Panel!.activeSelf);
         g.Frames(200);
         Assert.Equal(1f, Time.timeScale);
     }

@@ -38,9 +38,9 @@ public class AnalyticsFlowTests
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
         pilot.Runs = 1;
 
-        Assert.True(g.Until(() => GameServices.Screens?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
+        Assert.True(g.Until(() => GameServices.Results?.Panel is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
         var gold = new Dictionary<GoldSource, long>(GameServices.Events!.RunGold);
-        var tally = g.Ui.RunGold;
+        var tally = g.Session.RunGold;
         var balance = ProgressStore.Load().Gold;
         Assert.True(g.Until(() => pilot.RunsPlayed == 1, 60 * 10), "the pilot never left the results");
 
@@ -103,12 +103,12 @@ public class AnalyticsFlowTests
         var ambulance = catalogue.Single(i => i.Slot == 0 && i.SlotId == 3);
         Assert.Equal((1, 2, 3), (second.PayWay, ambulance.PayWay, ambulance.Price));
         using var g = AtHome(new PlayerProgress { Gold = second.Price + 10, SpeedLevel = 2 });
-        g.Click("MainUi/GarageButton");
+        g.Click("Home/GarageButton");
         Assert.Equal("refit", Events(g)[^1]["module_name"]);
 
-        g.Click("CarShowUi/BG/ScrollView/Viewport/CarDataShow/Item1");
+        g.Click("Garage/BG/ScrollView/Viewport/ItemGrid/Item1");
         var before = Events(g).Count;
-        g.Click("CarShowUi/BG/BuyButton/GoldBuy");
+        g.Click("Garage/BG/BuyPanel/GoldBuy");
         var bought = Assert.Single(Events(g).Skip(before));
         Assert.Equal("gtc_shop", bought["evt_name"]);
         // The model name is looked up by CommodityID in a list that starts at 0: item 2 goes as the third name.
@@ -117,9 +117,9 @@ public class AnalyticsFlowTests
         Assert.Equal("0", bought["cost_num"]);
         Assert.Equal("10", bought["money"]);
 
-        g.Click("CarShowUi/BG/ScrollView/Viewport/CarDataShow/Item2");
+        g.Click("Garage/BG/ScrollView/Viewport/ItemGrid/Item2");
         before = Events(g).Count;
-        g.Click("CarShowUi/BG/BuyButton/AdUnlock");
+        g.Click("Garage/BG/BuyPanel/AdUnlock");
         // One request event, the garage's own: the bridge sends none for this kind.
         var asked = Assert.Single(Events(g).Skip(before));
         Assert.Equal(("gtc_reward_ad", "buy_car", "refit"), (asked["evt_name"], asked["scene"], asked["scene_name"]));
@@ -133,11 +133,11 @@ public class AnalyticsFlowTests
     public void An_ad_asked_for_on_a_part_page_is_for_refit_parts()
     {
         using var g = AtHome(new PlayerProgress { Gold = 100, SpeedLevel = 2 });
-        g.Click("MainUi/GarageButton");
-        g.Click("CarShowUi/BG/BG/CarShowTypeMesh/BtnGrid/1");
-        Assert.Equal(CustomisationSlot.Roof, g.Ui.GarageSlot);
+        g.Click("Home/GarageButton");
+        g.Click("Garage/BG/BG/TabMask/TabBar/1");
+        Assert.Equal(CustomisationSlot.Roof, g.Garage.Slot);
         var before = Events(g).Count;
-        g.Ui.OnClickUnlockWithAd();
+        g.Garage.OnClickUnlockWithAd();
         var asked = Assert.Single(Events(g).Skip(before));
         Assert.Equal("buy_refit_parts", asked["scene"]);
     }

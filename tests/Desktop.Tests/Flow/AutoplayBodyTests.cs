@@ -41,8 +41,8 @@ public class AutoplayBodyTests(ITestOutputHelper output)
         var lines = new List<string>();
         pilot.Report = lines.Add;
 
-        Assert.True(g.Until(() => GameServices.Screens?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
-        Assert.Equal(body, g.Ui.Progress!.EquippedBody);
+        Assert.True(g.Until(() => GameServices.Results?.Panel is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
+        Assert.Equal(body, ProgressStore.Load().EquippedBody);
         var car = g.Car!;
         var carName = car.name;
         var carMass = car.Body!.mass;

@@ -19,10 +19,10 @@ public class PilotAwardTests
         var lines = new List<string>();
         pilot.Report = lines.Add;
 
-        Assert.True(g.Until(() => GameServices.Screens?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
-        Assert.True(g.Ui.FinalDistance >= 600, $"the run stopped at {g.Ui.FinalDistance} m");
-        var stop = g.Ui.ResultsScreen!.transform;
-        Assert.True(stop.GetChild(stop.childCount - 1).gameObject.activeSelf, "no gift on the results");
+        Assert.True(g.Until(() => GameServices.Results?.Panel is { activeInHierarchy: true }, 60 * 120), "the run never reached the results");
+        Assert.True(g.Session.FinalDistance >= 600, $"the run stopped at {g.Session.FinalDistance} m");
+        var stop = g.Results.Panel!.transform;
+        Assert.True(stop.Find("AwardIndicator")!.gameObject.activeSelf, "no gift on the results");
         Assert.Equal(CustomisationSlot.Roof, Reveal.QueuedSlots[0]);
         var part = Reveal.QueuedParts[0];
 

@@ -15,8 +15,8 @@ public class ProgressionTests(ITestOutputHelper output)
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
         pilot.Runs = 1;
-        Assert.True(g.Until(() => GameServices.Screens?.ResultsScreen is { activeInHierarchy: true }, 60 * 120), $"the run at level {level} never reached the results");
-        return g.Ui.FinalDistance;
+        Assert.True(g.Until(() => GameServices.Results?.Panel is { activeInHierarchy: true }, 60 * 120), $"the run at level {level} never reached the results");
+        return g.Session.FinalDistance;
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public sealed class CameraRigTests
         if (ends)
         {
             Assert.True(b.Body.isKinematic, "the watched car is frozen where it is");
-            Assert.Equal(0, b.Ui.FinalDistance);
+            Assert.Equal(0, b.Session.FinalDistance);
         }
     }
 
@@ -38,15 +38,15 @@ public sealed class CameraRigTests
         b.StartRun();
         b.Steps(2);
         b.Rig.BeginFlight();
-        var flightGold = b.Ui.RunGold;
+        var flightGold = b.Session.RunGold;
         b.CarTransform.position = new Vector3(0f, 1f, rest);
 
         Assert.True(b.Runtime.RunUntil(() => !b.Rig.IsCarFlying, 200, CourseRig.Step), "the rig never caught up");
-        Assert.Equal(metres, b.Ui.FinalDistance);
+        Assert.Equal(metres, b.Session.FinalDistance);
         // The end pays 5 a metre, and at least 1.
-        Assert.Equal(Math.Max(1, metres * 5), b.Ui.RunGold - flightGold);
+        Assert.Equal(Math.Max(1, metres * 5), b.Session.RunGold - flightGold);
         b.Steps(30);
-        Assert.Equal(metres, b.Ui.FinalDistance);
+        Assert.Equal(metres, b.Session.FinalDistance);
     }
 
     [Fact]

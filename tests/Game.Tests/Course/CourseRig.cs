@@ -3,7 +3,7 @@ using Longshot.Content;
 namespace Longshot.Game.Tests.Course;
 
 /// <summary>
-/// A bare stretch of course on real physics: the interface controller, a camera rig whose child is the main
+/// A bare stretch of course on real physics: the game flow with the run display, the run's gold and the map list, a camera rig whose child is the main
 /// camera, and a car body whose grandchild is the box collider named "car" that zones recognise.
 /// </summary>
 internal sealed class CourseRig : IDisposable
@@ -17,7 +17,11 @@ internal sealed class CourseRig : IDisposable
         Directory.CreateDirectory(Folder);
         var catalog = new SceneCatalog().Add(1, "Loading", _ => { }).Add(2, "Loading again", _ => { });
         Runtime = new Runtime(new RuntimeOptions { Catalog = catalog, DataPath = Folder });
-        Ui = new GameObject("GameUI") { tag = "GameUI" }.AddComponent<GameScreens>();
+        var ui = new GameObject("GameUI") { tag = "GameUI" };
+        Flow = ui.AddComponent<GameFlow>();
+        ui.AddComponent<RunDisplay>();
+        ui.AddComponent<RunEarnings>();
+        ui.AddComponent<MapListScreen>();
         // The controller's start asks for the loading scene; the course is built in the scene that follows.
         Runtime.Frame(Step);
 
@@ -40,7 +44,8 @@ internal sealed class CourseRig : IDisposable
 
     public string Folder { get; }
     public Runtime Runtime { get; }
-    public GameScreens Ui { get; }
+    public GameFlow Flow { get; }
+    public RunSession Session => Flow.Session;
     public CameraRig Rig { get; }
     public Rigidbody Body { get; }
     public PlayerCar Car { get; }

@@ -15,8 +15,8 @@ public sealed class CourseZoneTests
         b.Body.velocity = new Vector3(0f, 0f, 10f);
         Assert.True(b.Runtime.RunUntil(() => b.Rig.IsCarFlying, 100, CourseRig.Step), "the car never left the zone");
         Assert.Equal(RigidbodyConstraints.None, b.Body.constraints);
-        Assert.True(b.Ui.CanSteer);
-        var gold = b.Ui.RunGold;
+        Assert.True(b.Session.CanSteer);
+        var gold = b.Session.RunGold;
         var startZ = b.Rig.TakeOffZ;
         Assert.Equal(1, b.Count(TakeOffLog));
         Assert.True(gold >= 1);
@@ -30,7 +30,7 @@ public sealed class CourseZoneTests
 
         Assert.Equal(RigidbodyConstraints.None, b.Body.constraints);
         Assert.Equal(1, b.Count(TakeOffLog));
-        Assert.Equal(gold, b.Ui.RunGold);
+        Assert.Equal(gold, b.Session.RunGold);
         Assert.Equal(startZ, b.Rig.TakeOffZ);
     }
 
@@ -60,7 +60,7 @@ public sealed class CourseZoneTests
         b.CarTransform.rotation = Quaternion.Identity;
         Assert.True(b.Runtime.RunUntil(() => b.Body.constraints == RigidbodyConstraints.None, 100, CourseRig.Step), "the take-off exit never freed the car");
         Assert.True(b.CarTransform.position.Z > 20f);
-        Assert.False(b.Ui.CanSteer, "this take-off zone keeps the steering wheel hidden");
+        Assert.False(b.Session.CanSteer, "this take-off zone keeps the steering wheel hidden");
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class CourseZoneTests
         var startZ = b.Rig.TakeOffZ;
         Assert.True(b.Runtime.RunUntil(() => !b.Rig.IsCarFlying, 100, CourseRig.Step), "the rig never caught up with the stopped car");
         Assert.Equal(stopped, b.CarTransform.position);
-        Assert.Equal((int)stopped.Z - startZ, b.Ui.FinalDistance);
+        Assert.Equal((int)stopped.Z - startZ, b.Session.FinalDistance);
     }
 
     private static (GameObject Group, Bomb[] Bombs, GameObject Blast) BombGroup(Vector3 at)

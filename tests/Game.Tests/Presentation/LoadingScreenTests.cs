@@ -47,8 +47,9 @@ public sealed class LoadingScreenTests
             var catalog = new SceneCatalog()
                 .Add(SceneIndex.Interface, "Interface", _ =>
                 {
-                    var ui = new GameObject("GameUI") { tag = "GameUI" }.AddComponent<GameScreens>();
-                    ui.HomeScreen = new GameObject("MainUI", ui.transform);
+                    var ui = new GameObject("GameUI") { tag = "GameUI" };
+                    ui.AddComponent<GameFlow>();
+                    ui.AddComponent<HomeScreen>().Panel = new GameObject("MainUI", ui.transform);
                 })
                 .Add(SceneIndex.LoadingFirst, "Loading", _ => BuildLoading(withBar, slowFrames))
                 .Add(SceneIndex.LoadingNext, "Loading again", _ => BuildLoading(withBar, slowFrames));
@@ -74,7 +75,9 @@ public sealed class LoadingScreenTests
         public Text? Percent { get; private set; }
         public Image? Bar { get; private set; }
 
-        public GameScreens Ui => GameServices.Screens!;
+        public GameFlow Flow => GameServices.Flow!;
+
+        public HomeScreen Home => GameServices.Home!;
 
         private void BuildLoading(bool withBar, int slowFrames)
         {
@@ -162,7 +165,7 @@ public sealed class LoadingScreenTests
         rig.Runtime.RunFrames(99);
         var screens = rig.Events.screens;
         Assert.Empty(screens);
-        var home = rig.Ui.HomeScreen!;
+        var home = rig.Home.Panel!;
         // Each frame at 100 opens the home screen again; hiding it in between shows whether that frame did.
         home.SetActive(false);
         rig.Runtime.Frame(1f / 60f);
@@ -198,16 +201,16 @@ public sealed class LoadingScreenTests
         using var rig = new Rig(withBar: true, currentMap: 0, slowFrames: 0);
         rig.UntilLoading();
         Assert.True(rig.Runtime.RunUntil(() => rig.ActiveIndex == SceneIndex.MapScene(0), 120));
-        Assert.Equal(0, rig.Ui.Progress!.CurrentMap);
+        Assert.Equal(0, ProgressStore.Load().CurrentMap);
 
         // A map advance saved after the first load (as leaving the results does) picks the next run's scene.
-        ProgressStore.Save(rig.Ui.Progress with { CurrentMap = 4 });
-        rig.Ui.LoadNextRun();
+        ProgressStore.Save(ProgressStore.Load() with { CurrentMap = 4 });
+        rig.Flow.LoadNextRun();
         rig.UntilLoading();
         Assert.Equal(SceneIndex.LoadingNext, rig.ActiveIndex);
         Assert.True(rig.Runtime.RunUntil(() => !rig.LoadingShown, 120));
         Assert.Equal(SceneIndex.MapScene(4), rig.ActiveIndex);
         // The loading screen's fresh read became the controller's held record.
-        Assert.Equal(4, rig.Ui.Progress!.CurrentMap);
+        Assert.Equal(4, ProgressStore.Load().CurrentMap);
     }
 }

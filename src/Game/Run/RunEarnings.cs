@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Longshot.Game;
+
+/// <summary>Gold during the run: one entry point for every source, the run's tally and the pace of the floating tips.</summary>
+public sealed class RunEarnings : FlowComponent
+{
+    protected override void Awake() => GameServices.Publish(this);
+
+    protected override void OnDestroy() => GameServices.Withdraw(this);
+
+    /// <summary>Adds one gold event of the run (at least 1 gold), shows its tip and, for the final distance, starts the end.</summary>
+    public void Add(GoldSource source, long amount)
+    {
+        var session = Session;
+        var display = GameServices.RunDisplay;
+        GameServices.Events?.AddRunGold(source, (int)amount);
+        if (source != GoldSource.TakeOffSpeed)
+        {
+            session.CleanFlight = false;
+            if (display is not null)
+                display.DisableSteering();
+            else
+                session.CanSteer = false;
+        }
+        var gold = amount <= 1 ? 1 : amount;
+        if (source == GoldSource.Distance)
+        {
+            display?.ShowEndBanner((int)gold);
+            session.GoldTipCoolingDown = false;
+            display?.ShowGoldTip(GoldSource.Distance, gold.ToString(CultureInfo.InvariantCulture));
+            Time.timeScale = 1f;
+            display?.StopSlowMotion();
+            var progress = ProgressStore.Load();
+            if (progress.IsOnNewestMap() && gold / 5 >= progress.NewestMapBestDistance)
+            {
+                progress.NewestMapBestDistance = (int)(gold / 5);
+                ProgressStore.Save(progress);
+            }
+        }
+        else
+        {
+            if (!session.GoldTipCoolingDown)
+                display?.ShowGoldTip(source, gold.ToString(CultureInfo.InvariantCulture));
+            session.GoldTipCoolingDown = true;
+        }
+        session.RunGold += gold;
+    }
+
+    /// <summary>The camera rig saw the car come to rest <paramref name="distance"/> metres from take-off.</summary>
+    public void OnCarAtRest(int distance)
+    {
+        Session.FinalDistance = distance;
+        Add(GoldSource.Distance, distance * 5L);
+    }
+
+    protected override void Update()
+    {
+        var session = Session;
+        if (!session.GoldTipCoolingDown)
+            return;
+        session.GoldTipCooldownFrames += 1;
+        if (session.GoldTipCooldownFrames > 20)
+        {
+            session.GoldTipCooldownFrames = 0;
+            session.GoldTipCoolingDown = false;
+        }
+    }
+}
