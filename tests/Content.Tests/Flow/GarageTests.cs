@@ -138,7 +138,7 @@ public class GarageTests
         OpenTab(g, CustomisationSlot.Wing);
         g.Click(Cells + "4");
         var onShow = GameServices.Assembly!.CarOnShow!;
-        Assert.Equal("4", onShow.transform.Find("mode/FlyTrf")!.GetChild(0).gameObject.name);
+        Assert.Equal("4", onShow.transform.Find("Model/WingMount")!.GetChild(0).gameObject.name);
         Assert.Equal(0, ProgressStore.Load().EquippedWing);
 
         g.Tap(KeyCode.Escape);
@@ -148,7 +148,7 @@ public class GarageTests
         Assert.False(GameServices.Assembly.gameObject.activeSelf);
         Assert.Equal(1f, g.Home.Panel!.transform.Find("UpgradeButtons")!.GetComponent<CanvasGroup>()!.alpha);
         var car = g.Car!;
-        Assert.Equal("0", car.transform.Find("mode/FlyTrf")!.GetChild(0).gameObject.name);
+        Assert.Equal("0", car.transform.Find("Model/WingMount")!.GetChild(0).gameObject.name);
         var parts = Enum.GetValues<CustomisationSlot>().Where(s => s != CustomisationSlot.Body).Sum(s => Item(s, 0).Mass);
         Assert.Equal(pickup.Mass + parts, car.Body!.mass);
         Assert.Single(GameObject.FindGameObjectsWithTag("PlayerCar"));
