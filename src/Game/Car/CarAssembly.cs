@@ -206,7 +206,7 @@ public class CarAssembly : Behaviour
             for (var k = 0; k < s_displayOffsets.Length; k++)
                 DisplayOffsetByBody[k] = new Vector3(0f, s_displayOffsets[k].Y, s_displayOffsets[k].Z);
         }
-        var anchor = transform.Find("ShowCar");
+        var anchor = transform.Find("DisplayAnchor");
         if (anchor is not null && DisplayOffsetByBody.TryGetValue(bodyIndex, out var offset))
             anchor.localPosition = offset;
     }
