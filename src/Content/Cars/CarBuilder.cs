@@ -1,10 +1,11 @@
 namespace Longshot.Content;
 
 /// <summary>
-/// Builds a car body template from a <see cref="CarStyle"/>, in the structure the car code expects:
-/// child 0 the body (solid chassis, the trigger "car", breakable panels, a staged cabin and the pieces that
-/// fall off with it), child 1 the centre-of-mass marker, "WheelS" with four wheel colliders and their
-/// visual wheels, "mode" with the tow hook and the part anchors, and the nitro flame "Nitrogen".
+/// Builds a car body template from a <see cref="CarStyle"/>, with the children the car code finds by name:
+/// "Body" (solid chassis, the trigger "car", breakable panels, a staged cabin and the "LoosePieces" that
+/// fall off with it), the centre-of-mass marker "CenterOfMass", "Wheels" with four wheel colliders each
+/// carrying its "Visual" wheel, "Model" with the "TowHook" and the part mounts ("Roof/Top", "WingMount",
+/// "ExhaustMount"), and the nitro flame "NitroFlame".
 /// The root sits at the centre of the chassis box; the chassis floor is 0.6 m below it.
 /// </summary>
 public static class CarBuilder
@@ -29,21 +30,21 @@ public static class CarBuilder
         var centreOfMass = Child(root, "CenterOfMass");
         centreOfMass.transform.localPosition = new Vector3(0f, Floor + 0.35f, 0f);
 
-        BuildWheels(Child(root, "WheelS"), s, paint);
+        BuildWheels(Child(root, "Wheels"), s, paint);
 
-        var model = Child(root, "mode");
-        BuildHook(Child(model, "tuoGou"), s, paint);
-        var show = Child(model, "CarShow");
-        var top = Child(show, "Top");
+        var model = Child(root, "Model");
+        BuildHook(Child(model, "TowHook"), s, paint);
+        var roof = Child(model, "Roof");
+        var top = Child(roof, "Top");
         top.transform.localPosition = RoofAnchor(s);
         top.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) * 0.86f / 1.4f, 0.5f, 1.25f);
-        var wingAnchor = Child(model, "FlyTrf");
+        var wingAnchor = Child(model, "WingMount");
         wingAnchor.transform.localPosition = WingAnchor(s);
         wingAnchor.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) / 1.8f, 0.7f, 1.15f);
-        var nitroAnchor = Child(model, "NitroTrf");
+        var nitroAnchor = Child(model, "ExhaustMount");
         nitroAnchor.transform.localPosition = new Vector3(0f, VisualBottom + 0.18f, -s.Length / 2 - 0.05f);
 
-        var flame = Child(root, "Nitrogen");
+        var flame = Child(root, "NitroFlame");
         flame.transform.localPosition = new Vector3(0f, VisualBottom + 0.2f, -s.Length / 2 - 0.25f);
         flame.transform.localRotation = Rotations.Euler(0f, 180f, 0f);
         // The flame itself is the nitro colour part dressed onto this object.
@@ -159,7 +160,7 @@ public static class CarBuilder
                 look.SetActive(false);
         }
 
-        var loose = Child(body, "CanOutModes");
+        var loose = Child(body, "LoosePieces");
         var mirrorSize = new Vector3(0.22f, 0.14f, 0.1f);
         var mirrorY = lowTop + 0.12f;
         var mirrorZ = cabinFrontZ - 0.1f;

@@ -149,7 +149,7 @@ public static class CourseBuilder
         start.AddComponent<MapStart>().StartPoint = start.transform;
     }
 
-    /// <summary>The drawing tool's segment: a 10 m deck whose child 1 marks its far end.</summary>
+    /// <summary>The drawing tool's segment: a 10 m deck whose "End" marks its far end.</summary>
     private static GameObject TrackSegment()
     {
         var seg = GameObject.CreateTemplate("TrackSegment");

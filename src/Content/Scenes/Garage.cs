@@ -2,7 +2,7 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The car assembly service with its body and part templates, and the garage it shows them in, far below the
-/// courses: the display anchor "ShowCar" holds the turntable and the room around it (so the per-body offsets
+/// courses: the display anchor "DisplayAnchor" holds the turntable and the room around it (so the per-body offsets
 /// move the car and its room together against the fixed garage camera), and the storage of each part slot,
 /// switched off, holds the pieces taken off the car.
 /// </summary>
@@ -37,7 +37,7 @@ public static class Garage
         assembly.ExhaustTemplates = PartSet.Exhausts;
         assembly.NitroFlameTemplates = PartSet.NitroFlames;
 
-        var show = new GameObject("ShowCar", go.transform);
+        var show = new GameObject("DisplayAnchor", go.transform);
         var turntable = new GameObject("Turntable", show.transform);
         // The platform is the turntable's own mesh: its children are the garage cars and nothing else.
         Props.Mesh(turntable, Platform().Build("Turntable"));

@@ -22,7 +22,7 @@ public static class UiScene
         new GameObject("EventSystem", root.transform).AddComponent<EventSystem>();
 
         // The host's answers to rewarded breaks are addressed to this object; its label shows the last one.
-        var bridge = new GameObject("AdvertisingController", root.transform);
+        var bridge = new GameObject("HostBridge", root.transform);
         bridge.AddComponent<HostBridge>();
         UiKit.Text(bridge.transform, "RewardLabel", string.Empty, 24, Anchor.Center, Vector2.Zero, new Vector2(400f, 40f));
 

@@ -88,8 +88,8 @@ public static class AwardPanel
     public static MapAwardReveal Build(Transform parent)
     {
         var holder = UiKit.Fill(parent, "MapAward");
-        var dim = UiKit.Image(holder.transform, "AwardUI", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.01f, 0.02f, 0.05f, 0.8f), null, raycast: true); // 0
-        var card = UiKit.Image(dim.transform, "AwardBG", Anchor.Center, Vector2.Zero, new Vector2(860f, 860f), new Color(0.06f, 0.09f, 0.16f, 0.97f), Sprites.Rounded);
+        var dim = UiKit.Image(holder.transform, "Panel", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.01f, 0.02f, 0.05f, 0.8f), null, raycast: true); // 0
+        var card = UiKit.Image(dim.transform, "Card", Anchor.Center, Vector2.Zero, new Vector2(860f, 860f), new Color(0.06f, 0.09f, 0.16f, 0.97f), Sprites.Rounded);
         var c = card.transform;
 
         UiKit.Text(c, "Title", "MAP  AWARD!", 64, Anchor.Top, new Vector2(0f, -36f), new Vector2(820f, 80f), UiKit.Accent, TextAnchor.MiddleCenter, true); // 0

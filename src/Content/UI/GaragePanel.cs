@@ -2,9 +2,9 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The garage screen over the home screen: the car view on the left (drag turns the car), a back button, and
-/// on the right the panel "BG" with the slot tabs ("BG/BG/TabMask/TabBar", three to a page), the
-/// item grid ("BG/ScrollView/Viewport/ItemGrid", wheel or drag scrolls it), the picked item's name and
-/// figures, and below them the owned plate ("BG/OwnedPlate") under the buy panel ("BG/BuyPanel").
+/// on the right the side panel "Sidebar" with the slot tabs ("Sidebar/TabStrip/TabMask/TabBar", three to a page), the
+/// item grid ("Sidebar/ScrollView/Viewport/ItemGrid", wheel or drag scrolls it), the picked item's name and
+/// figures, and below them the owned plate ("Sidebar/OwnedPlate") under the buy panel ("Sidebar/BuyPanel").
 /// </summary>
 public static class GaragePanel
 {
@@ -37,7 +37,7 @@ public static class GaragePanel
         UiKit.Shadowed(t, "Title", "GARAGE", 96, Anchor.TopLeft, new Vector2(330f, -40f), new Vector2(600f, 116f), UiKit.Accent, TextAnchor.MiddleLeft);
         UiKit.Text(t, "Hint", "DRAG  TO  TURN  THE  CAR      ESC  TO  LEAVE", 28, Anchor.BottomLeft, new Vector2(60f, 36f), new Vector2(1000f, 44f), UiKit.Muted, TextAnchor.MiddleLeft);
 
-        var bg = UiKit.Image(t, "BG", Anchor.Right, new Vector2(-40f, -80f), new Vector2(860f, 880f), UiKit.Panel, Sprites.Rounded, raycast: true);
+        var bg = UiKit.Image(t, "Sidebar", Anchor.Right, new Vector2(-40f, -80f), new Vector2(860f, 880f), UiKit.Panel, Sprites.Rounded, raycast: true);
         Tabs(bg.transform, ui, pictures);
         Items(bg.transform, ui);
         Caption(bg.transform);
@@ -53,7 +53,7 @@ public static class GaragePanel
     /// </summary>
     private static void Tabs(Transform bg, GarageScreen ui, IReadOnlyList<Sprite> pictures)
     {
-        var strip = UiKit.Image(bg, "BG", Anchor.Top, new Vector2(0f, -22f), new Vector2(820f, 130f), UiKit.PanelLight, Sprites.Rounded);
+        var strip = UiKit.Image(bg, "TabStrip", Anchor.Top, new Vector2(0f, -22f), new Vector2(820f, 130f), UiKit.PanelLight, Sprites.Rounded);
         var mask = UiKit.Rect(strip.transform, "TabMask", Anchor.Center, Vector2.Zero, new Vector2(3f * TabWidth, 120f));
         mask.gameObject.AddComponent<RectMask2D>();
         var bar = UiKit.Rect(mask.transform, "TabBar", Anchor.Left, new Vector2(3f * TabWidth, 0f), new Vector2(3f * TabWidth, 120f));

@@ -4,7 +4,7 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The map list over the home screen: a back button, a sideways list of the 13 map cells in "ScrollView/Grid"
-/// that settles on one cell, and below it the page toggles in "ExtraMoneyButton/Mesh/ToggleGrid", one per map,
+/// that settles on one cell, and below it the page toggles in "PageStrip/Frame/ToggleGrid", one per map,
 /// each toggle's "Background" ending in its lock mark. A cell shows the map's number, name and length in its
 /// theme's colours, a lock while the map is closed and a frame on the map of the next run; the game's
 /// <see cref="MapList"/> decides which maps are open and plays the picked one.
@@ -104,9 +104,9 @@ public static class MapPanel
         const float dot = 64f;
         const float gap = 18f;
         var width = Maps * dot + (Maps - 1) * gap;
-        var strip = UiKit.Image(t, "ExtraMoneyButton", Anchor.Bottom, new Vector2(0f, 120f), new Vector2(width + 40f, dot + 30f), UiKit.Panel, Sprites.Rounded);
-        var mesh = UiKit.Rect(strip.transform, "Mesh", Anchor.Center, Vector2.Zero, new Vector2(width, dot));
-        var row = UiKit.Rect(mesh.transform, "ToggleGrid", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var strip = UiKit.Image(t, "PageStrip", Anchor.Bottom, new Vector2(0f, 120f), new Vector2(width + 40f, dot + 30f), UiKit.Panel, Sprites.Rounded);
+        var frame = UiKit.Rect(strip.transform, "Frame", Anchor.Center, Vector2.Zero, new Vector2(width, dot));
+        var row = UiKit.Rect(frame.transform, "ToggleGrid", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         var layout = row.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(dot, dot);
         layout.spacing = new Vector2(gap, 0f);

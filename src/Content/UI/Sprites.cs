@@ -178,13 +178,13 @@ public static class Sprites
     });
 
     /// <summary>The again button's two looks.</summary>
-    public static readonly Sprite AgainButton = Draw("AgainGameBtn", 128, 64, (u, v) =>
+    public static readonly Sprite AgainButton = Draw("PlayAgainButton", 128, 64, (u, v) =>
     {
         var d = RoundedBoxDistance((u - 0.5f) * 2f, v - 0.5f, 1f, 0.5f, 0.22f);
         return new Color(0.22f, 0.78f, 0.42f, Cover(d, 1f / 64f));
     }, border: 18f);
 
-    public static readonly Sprite NextMapButton = Draw("NextLevelBtn", 128, 64, (u, v) =>
+    public static readonly Sprite NextMapButton = Draw("NextMapButton", 128, 64, (u, v) =>
     {
         var d = RoundedBoxDistance((u - 0.5f) * 2f, v - 0.5f, 1f, 0.5f, 0.22f);
         return new Color(1f, 0.7f, 0.15f, Cover(d, 1f / 64f));

@@ -73,8 +73,8 @@ public class BreakablePart : Behaviour
                     ComeOff();
                 break;
             case BreakablePartKind.Hub:
-                if (Breaks(impact) && transform.parent is { childCount: > 0 } p
-                    && p.GetChild(0).GetComponent<BreakablePart>() is { Kind: BreakablePartKind.Hub })
+                // A hub behind a body's own fixed hub stays on with it; a hub alone takes its wheel with it.
+                if (Breaks(impact) && transform.parent is { } visual && visual.Find("FixedHub") is null)
                 {
                     transform.parent.parent?.gameObject.SetActive(false);
                     ComeOff();
@@ -113,7 +113,7 @@ public class BreakablePart : Behaviour
         GameServices.Camera?.AwardGold(GoldSource.BrokenPart, 20);
         if (Stage == stages - 1)
         {
-            var group = transform.parent?.Find("CanOutModes");
+            var group = transform.parent?.Find("LoosePieces");
             if (group is null)
                 return;
             var pieces = new List<BreakablePart>();

@@ -117,7 +117,7 @@ public class CarAssembly : Behaviour
                     ShownItems[CustomisationSlot.Hub] = (ProgressStore.Load()).EquippedHub;
                 var shown = storage is null ? null : FindChildNamed(storage, ShownItems[CustomisationSlot.Hub].ToString(System.Globalization.CultureInfo.InvariantCulture));
                 if (old is not null)
-                    ParkPieces(old.transform.Find("WheelS"), shown, type);
+                    ParkPieces(old.transform.Find("Wheels"), shown, type);
                 var group = ParkedOrNew(storage, index, HubTemplates[index]);
                 group.name = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 group.transform.SetParent(storage, false);
@@ -130,10 +130,10 @@ public class CarAssembly : Behaviour
 
     private static Transform? OldAnchor(PlayerCar car, CustomisationSlot type) => type switch
     {
-        CustomisationSlot.Roof => car.transform.Find("mode/CarShow"),
-        CustomisationSlot.Wing => car.transform.Find("mode/FlyTrf"),
-        CustomisationSlot.Exhaust => car.transform.Find("mode/NitroTrf"),
-        CustomisationSlot.NitroFlame => car.transform.Find("Nitrogen"),
+        CustomisationSlot.Roof => car.transform.Find("Model/Roof"),
+        CustomisationSlot.Wing => car.transform.Find("Model/WingMount"),
+        CustomisationSlot.Exhaust => car.transform.Find("Model/ExhaustMount"),
+        CustomisationSlot.NitroFlame => car.transform.Find("NitroFlame"),
         _ => null,
     };
 
@@ -206,12 +206,15 @@ public class CarAssembly : Behaviour
             for (var k = 0; k < s_displayOffsets.Length; k++)
                 DisplayOffsetByBody[k] = new Vector3(0f, s_displayOffsets[k].Y, s_displayOffsets[k].Z);
         }
-        var anchor = transform.Find("ShowCar");
+        var anchor = transform.Find("DisplayAnchor");
         if (anchor is not null && DisplayOffsetByBody.TryGetValue(bodyIndex, out var offset))
             anchor.localPosition = offset;
     }
 
-    /// <summary>Parks the pieces found on the old car's anchor under the slot's storage object.</summary>
+    /// <summary>
+    /// Parks the pieces found on the old car's anchor under the slot's storage object: a roof piece is the
+    /// child of the roof's "Top", a hub the "Hub" on each wheel's "Visual" (beside any fixed hub of the body).
+    /// </summary>
     private static void ParkPieces(Transform? anchor, Transform? storage, CustomisationSlot slot)
     {
         if (storage is null || anchor is null)
@@ -223,28 +226,13 @@ public class CarAssembly : Behaviour
             switch (slot)
             {
                 case CustomisationSlot.Roof:
-                    if (child.childCount > 0)
+                    if (child.gameObject.name == "Top" && child.childCount > 0)
                         pieces.Add(child.GetChild(0));
                     break;
                 case CustomisationSlot.Hub:
-                {
-                    if (child.childCount == 0)
-                        break;
-                    var visual = child.GetChild(0);
-                    if (visual.childCount == 0)
-                        break;
-                    var kind = visual.GetChild(0).GetComponent<BreakablePart>()?.Kind;
-                    if (kind is BreakablePartKind.UnbreakableFixedHub or BreakablePartKind.FixedHub)
-                    {
-                        if (visual.childCount > 1)
-                            pieces.Add(visual.GetChild(1));
-                    }
-                    else
-                    {
-                        pieces.Add(visual.GetChild(0));
-                    }
+                    if (child.Find("Visual/Hub") is { } hub)
+                        pieces.Add(hub);
                     break;
-                }
                 default:
                     pieces.Add(child);
                     break;
@@ -277,15 +265,15 @@ public class CarAssembly : Behaviour
             return;
         Transform? anchor = type switch
         {
-            CustomisationSlot.Roof => car.transform.Find("mode/CarShow/Top"),
-            CustomisationSlot.Wing => car.transform.Find("mode/FlyTrf"),
-            CustomisationSlot.Exhaust => car.transform.Find("mode/NitroTrf"),
+            CustomisationSlot.Roof => car.transform.Find("Model/Roof/Top"),
+            CustomisationSlot.Wing => car.transform.Find("Model/WingMount"),
+            CustomisationSlot.Exhaust => car.transform.Find("Model/ExhaustMount"),
             CustomisationSlot.NitroFlame => car.NitroFlame?.transform,
             _ => null,
         };
         if (type == CustomisationSlot.Hub)
         {
-            var wheels = car.transform.Find("WheelS");
+            var wheels = car.transform.Find("Wheels");
             if (wheels is not null)
                 AttachHubs(wheels.childCount, wheels, piece);
             return;
@@ -298,25 +286,32 @@ public class CarAssembly : Behaviour
         piece.localScale = Vector3.One;
     }
 
-    /// <summary>One hub piece onto each wheel's visual; a group with too few pieces is topped up with copies of its first.</summary>
+    /// <summary>One "Hub" piece onto each wheel's "Visual"; a group with too few pieces is topped up with copies of its first.</summary>
     private static void AttachHubs(int wheelCount, Transform wheels, Transform group)
     {
-        if (wheelCount <= 0 || group.childCount == 0)
+        if (wheelCount <= 0 || group.Find("Hub") is not { } first)
             return;
         var pieces = new List<Transform>();
         for (var i = 0; i < wheelCount; i++)
-            pieces.Add(group.childCount > i ? group.GetChild(i) : Instantiate(group.GetChild(0).gameObject).transform);
+            pieces.Add(i < group.childCount ? group.GetChild(i) : CopyOfHub(first));
         for (var i = 0; i < wheelCount && i < wheels.childCount; i++)
         {
-            var wheel = wheels.GetChild(i);
-            if (wheel.childCount == 0)
+            var visual = wheels.GetChild(i).Find("Visual");
+            if (visual is null)
                 continue;
             var piece = pieces[i];
-            piece.SetParent(wheel.GetChild(0), false);
+            piece.SetParent(visual, false);
             piece.localPosition = Vector3.Zero;
             piece.localEulerAngles = Vector3.Zero;
             piece.GetComponent<BreakablePart>()?.FitToWheel();
         }
+    }
+
+    private static Transform CopyOfHub(Transform hub)
+    {
+        var copy = Instantiate(hub.gameObject);
+        copy.name = hub.gameObject.name;
+        return copy.transform;
     }
 
     /// <summary>Builds the launch car: a copy of the dressed garage car at the map's start point.</summary>

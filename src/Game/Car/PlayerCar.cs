@@ -74,7 +74,7 @@ public class PlayerCar : Behaviour
             if (_wheelColliders is null)
             {
                 _wheelColliders = [];
-                var wheels = transform.Find("WheelS");
+                var wheels = transform.Find("Wheels");
                 if (wheels is not null)
                 {
                     for (var i = 0; i < wheels.childCount; i++)
@@ -96,14 +96,13 @@ public class PlayerCar : Behaviour
             if (_wheelVisuals is null)
             {
                 _wheelVisuals = [];
-                var wheels = transform.Find("WheelS");
+                var wheels = transform.Find("Wheels");
                 if (wheels is not null)
                 {
                     for (var i = 0; i < wheels.childCount; i++)
                     {
-                        var wheel = wheels.GetChild(i);
-                        if (wheel.childCount > 0)
-                            _wheelVisuals.Add(wheel.GetChild(0));
+                        if (wheels.GetChild(i).Find("Visual") is { } visual)
+                            _wheelVisuals.Add(visual);
                     }
                 }
             }
@@ -123,10 +122,8 @@ public class PlayerCar : Behaviour
 
     private void FindParts()
     {
-        if (transform.childCount > 0)
-            Chassis = transform.GetChild(0);
-        if (transform.childCount > 1)
-            CenterOfMassMarker = transform.GetChild(1);
+        Chassis = transform.Find("Body");
+        CenterOfMassMarker = transform.Find("CenterOfMass");
         var list = WheelColliders;
         FrontLeftWheel = list.Count > 0 ? list[0] : null;
         FrontRightWheel = list.Count > 1 ? list[1] : null;
@@ -152,7 +149,7 @@ public class PlayerCar : Behaviour
         LastPosition = transform.position;
         SetNitroFlame(false);
 
-        TowHook = transform.Find("mode/tuoGou");
+        TowHook = transform.Find("Model/TowHook");
         if (TowHook is not null)
         {
             TowHook.SetParent(null, true);

@@ -1,6 +1,6 @@
 namespace Longshot.Game;
 
-/// <summary>Turns the visual wheels of the wheel colliders on this object's children by their wheel speed.</summary>
+/// <summary>Turns the "Visual" wheel of each wheel collider on this object's children by its wheel speed.</summary>
 public class WheelSpinner : Behaviour
 {
     private List<WheelCollider>? _wheels;
@@ -29,9 +29,8 @@ public class WheelSpinner : Behaviour
         var list = Wheels;
         for (var i = 0; i < list.Count && i < transform.childCount; i++)
         {
-            var child = transform.GetChild(i);
-            if (child.childCount > 0)
-                child.GetChild(0).Rotate(list[i].rpm * 6f * Time.deltaTime, 0f, 0f, Space.Self);
+            if (transform.GetChild(i).Find("Visual") is { } visual)
+                visual.Rotate(list[i].rpm * 6f * Time.deltaTime, 0f, 0f, Space.Self);
         }
     }
 }

@@ -1,8 +1,8 @@
 namespace Longshot.Game;
 
 /// <summary>
-/// A bomb of a group: touching one sets off the whole group, and the blast throws the car away from its centre,
-/// up and out, harder the nearer the car is; the group's bombs fly loose.
+/// A bomb of a group: touching one sets off the whole group, and the group's "Blast" throws the car away from
+/// its centre, up and out, harder the nearer the car is; the group's bombs fly loose, each showing its "Fire".
 /// </summary>
 public class Bomb : Behaviour
 {
@@ -31,15 +31,14 @@ public class Bomb : Behaviour
             return;
         Debug.Log("爆炸");
         HasGoneOff = true;
-        var group = transform.parent;
-        if (group is null || group.childCount == 0)
+        var blast = transform.parent?.Find("Blast");
+        if (blast is null)
             return;
-        var blast = group.GetChild(group.childCount - 1);
         blast.gameObject.SetActive(true);
-        for (var i = 0; i < group.childCount - 1; i++)
+        var group = blast.parent!;
+        for (var i = 0; i < group.childCount; i++)
             group.GetChild(i).GetComponent<Bomb>()?.GoOff();
-        if (transform.childCount > 0)
-            transform.GetChild(0).gameObject.SetActive(true);
+        ShowFire();
         if (other.attachedRigidbody is { } car)
             Throw(car, blast.position);
     }
@@ -66,9 +65,10 @@ public class Bomb : Behaviour
         var box = GetComponent<BoxCollider>();
         if (box is not null)
             box.isTrigger = false;
-        if (transform.childCount > 0)
-            transform.GetChild(0).gameObject.SetActive(true);
+        ShowFire();
         if (GetComponent<Rigidbody>() is null)
             gameObject.AddComponent<Rigidbody>().mass = LooseMass;
     }
+
+    private void ShowFire() => transform.Find("Fire")?.gameObject.SetActive(true);
 }

@@ -2,7 +2,8 @@ namespace Longshot.Game;
 
 /// <summary>
 /// A keyboard tool for course designers that lays tilted track segments: O toggles drawing, J/L/I/K/U lay
-/// segments. It answers only in a game started with the developer keys (--dev).
+/// segments under its child "Segments", each joined to the "End" of the one before. It answers only in a game
+/// started with the developer keys (--dev).
 /// </summary>
 public class TrackDrawingTool : Behaviour
 {
@@ -20,7 +21,7 @@ public class TrackDrawingTool : Behaviour
     private Transform? _lastSegment;
     private int _segmentCount;
 
-    private Transform Container => transform.GetChild(0);
+    private Transform Container => transform.Find("Segments") ?? throw new InvalidOperationException("the track drawing tool has no \"Segments\" child");
 
     protected override void Awake() => GameServices.Publish(this);
 
@@ -96,7 +97,7 @@ public class TrackDrawingTool : Behaviour
     private void PlaceSegment(Transform segment, TrackSegmentTurn change)
     {
         var previous = _lastSegment;
-        var anchor = previous is not null && previous.childCount > 1 ? previous.GetChild(1) : Container;
+        var anchor = previous?.Find("End") ?? Container;
         segment.position = anchor.position;
         var baseAngles = (previous ?? Container).eulerAngles;
         segment.eulerAngles = baseAngles + new Vector3(change.IsUp ? -change.PitchChange : change.PitchChange, 0f, 0f);

@@ -68,7 +68,7 @@ public class HostBridge : Behaviour
         Debug.Log("adRewardCb " + data);
         var kind = ParseKind(data);
         GameServices.Rewards?.Grant(kind);
-        if (transform.childCount > 0 && transform.GetChild(0).GetComponent<Text>() is { } label)
+        if (transform.Find("RewardLabel")?.GetComponent<Text>() is { } label)
             label.text = data;
     }
 

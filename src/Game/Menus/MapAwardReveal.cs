@@ -72,8 +72,8 @@ public class MapAwardReveal : Behaviour
 
     public GameObject? GarageButton => _garageButton ??= ButtonChild(3);
 
-    /// <summary>The award panel: child 0 of this object.</summary>
-    public GameObject? Panel => _panel ??= transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+    /// <summary>The award panel: this object's child "Panel".</summary>
+    public GameObject? Panel => _panel ??= transform.Find("Panel")?.gameObject;
 
     /// <summary>True while the award panel is on screen.</summary>
     public bool IsOpen => Panel is { activeSelf: true };

@@ -1,11 +1,11 @@
 namespace Longshot.Game;
 
-/// <summary>Starts the path animation "LanChePath" at a chosen phase, so copies on one path are spread out.</summary>
+/// <summary>Starts the path animation "FollowPath" at a chosen phase, so copies on one path are spread out.</summary>
 public class PathAnimationPhase : Behaviour
 {
     public float StartPhase;
 
-    protected override void OnEnable() => GetComponent<Animator>()?.Play("LanChePath", 0, StartPhase);
+    protected override void OnEnable() => GetComponent<Animator>()?.Play("FollowPath", 0, StartPhase);
 
-    public void RestartPath() => GetComponent<Animator>()?.Play("LanChePath", 0, 0f);
+    public void RestartPath() => GetComponent<Animator>()?.Play("FollowPath", 0, 0f);
 }

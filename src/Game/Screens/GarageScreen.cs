@@ -30,10 +30,10 @@ public sealed class GarageScreen : ScreenComponent
     /// <summary>The item the buy panel is for.</summary>
     public ShopItem? PickedItem;
 
-    private readonly ElementLookup<RectTransform> _itemGrid = new("BG/ScrollView/Viewport/ItemGrid");
-    private readonly ElementLookup<RectTransform> _slotTabBar = new("BG/BG/TabMask/TabBar");
-    private readonly ElementLookup<GameObject> _buyPanel = new("BG/BuyPanel");
-    private readonly ElementLookup<GameObject> _ownedPlate = new("BG/OwnedPlate");
+    private readonly ElementLookup<RectTransform> _itemGrid = new("Sidebar/ScrollView/Viewport/ItemGrid");
+    private readonly ElementLookup<RectTransform> _slotTabBar = new("Sidebar/TabStrip/TabMask/TabBar");
+    private readonly ElementLookup<GameObject> _buyPanel = new("Sidebar/BuyPanel");
+    private readonly ElementLookup<GameObject> _ownedPlate = new("Sidebar/OwnedPlate");
 
     /// <summary>The item grid: cell i is slot item i.</summary>
     public RectTransform? ItemGrid => _itemGrid.Get(Panel);

@@ -3,7 +3,7 @@ namespace Longshot.Game;
 /// <summary>The map list over the home screen, and unlocking: reaching the end of the newest map opens the next one.</summary>
 public sealed class MapListScreen : ScreenComponent
 {
-    private readonly ElementLookup<GameObject> _pageToggles = new("ExtraMoneyButton/Mesh/ToggleGrid");
+    private readonly ElementLookup<GameObject> _pageToggles = new("PageStrip/Frame/ToggleGrid");
 
     protected override void Awake() => GameServices.Publish(this);
 

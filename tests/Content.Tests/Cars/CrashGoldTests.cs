@@ -113,7 +113,7 @@ public class CrashGoldTests
     {
         var (g, cabin) = CarOfMass(500f);
         using var game = g;
-        var loose = g.Car!.transform.Find("Body/CanOutModes")!;
+        var loose = g.Car!.transform.Find("Body/LoosePieces")!;
         var pieces = Enumerable.Range(0, loose.childCount).Select(i => loose.GetChild(i).GetComponent<BreakablePart>()!).ToList();
         Assert.Equal(3, pieces.Count);
         Assert.Equal(3, cabin.transform.childCount);

@@ -47,10 +47,10 @@ public sealed class GarageDressingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CustomisationSlot.Wing, "mode/FlyTrf")]
-    [InlineData(CustomisationSlot.Exhaust, "mode/NitroTrf")]
-    [InlineData(CustomisationSlot.Roof, "mode/CarShow/Top")]
-    [InlineData(CustomisationSlot.NitroFlame, "Nitrogen")]
+    [InlineData(CustomisationSlot.Wing, "Model/WingMount")]
+    [InlineData(CustomisationSlot.Exhaust, "Model/ExhaustMount")]
+    [InlineData(CustomisationSlot.Roof, "Model/Roof/Top")]
+    [InlineData(CustomisationSlot.NitroFlame, "NitroFlame")]
     public void A_part_switched_2_to_4_and_back_is_parked_and_the_same_piece_returns(CustomisationSlot slot, string anchor)
     {
         _garage.ShowItem(CustomisationSlot.Body, 0);
@@ -78,7 +78,7 @@ public sealed class GarageDressingTests : IDisposable
     {
         _garage.ShowItem(CustomisationSlot.Body, body);
         _garage.ShowItem(CustomisationSlot.Hub, 1);
-        var wheels = _garage.CarOnShow!.transform.Find("WheelS")!;
+        var wheels = _garage.CarOnShow!.transform.Find("Wheels")!;
         var group = Storage(CustomisationSlot.Hub).Find("1")!;
         Assert.Equal(0, group.childCount);
         var scale = CarStyles.All[body].WheelRadius / 0.4f;
@@ -121,7 +121,7 @@ public sealed class GarageDressingTests : IDisposable
         var launch = _garage.LaunchCar!;
         Assert.True(launch.activeSelf);
         Assert.StartsWith(CarStyles.All[6].Name, launch.name, StringComparison.Ordinal);
-        var wing = launch.transform.Find("mode/FlyTrf")!;
+        var wing = launch.transform.Find("Model/WingMount")!;
         Assert.Equal(1, wing.childCount);
         Assert.Equal("1", wing.GetChild(0).gameObject.name);
         Assert.Equal("PlayerCar", launch.tag);

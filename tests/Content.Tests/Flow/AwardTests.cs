@@ -3,8 +3,8 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>Map awards on the real interface: the draw, the queue, the panel, the gift, the garage and the keys.</summary>
 public class AwardTests
 {
-    private const string Panel = "MapAward/AwardUI";
-    private const string Card = Panel + "/AwardBG/";
+    private const string Panel = "MapAward/Panel";
+    private const string Card = Panel + "/Card/";
 
     private static MapAwardReveal Reveal => GameServices.Awards ?? throw new InvalidOperationException("no award component");
 

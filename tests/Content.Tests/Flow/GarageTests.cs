@@ -3,9 +3,9 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>The garage on the real interface: opened from the home screen's button, worked by clicks and keys.</summary>
 public class GarageTests
 {
-    private const string Cells = "Garage/BG/ScrollView/Viewport/ItemGrid/Item";
-    private const string Tabs = "Garage/BG/BG/TabMask/TabBar/";
-    private const string GoldBuy = "Garage/BG/BuyPanel/GoldBuy";
+    private const string Cells = "Garage/Sidebar/ScrollView/Viewport/ItemGrid/Item";
+    private const string Tabs = "Garage/Sidebar/TabStrip/TabMask/TabBar/";
+    private const string GoldBuy = "Garage/Sidebar/BuyPanel/GoldBuy";
 
     private static List<ShopItem> Catalogue()
     {
@@ -44,7 +44,7 @@ public class GarageTests
     {
         var second = (int)slot > 2;
         if (second != g.Garage.TabBarOnSecondPage)
-            g.Click(second ? "Garage/BG/BG/PageOn" : "Garage/BG/BG/PageBack");
+            g.Click(second ? "Garage/Sidebar/TabStrip/PageOn" : "Garage/Sidebar/TabStrip/PageBack");
         g.Click(Tabs + (int)slot);
         Assert.Equal(slot, g.Garage.Slot);
     }
@@ -63,7 +63,7 @@ public class GarageTests
     /// <summary>The unlock button asks for a break; sitting its five seconds out counts one step towards the item on show.</summary>
     private static void AdWatched(GameFixture g)
     {
-        g.Click("Garage/BG/BuyPanel/AdUnlock");
+        g.Click("Garage/Sidebar/BuyPanel/AdUnlock");
         Assert.True(GameServices.Break!.IsOpen, "the unlock button opened no break");
         g.Frames(5 * 60 + 10);
         Assert.False(GameServices.Break.IsOpen);
@@ -80,7 +80,7 @@ public class GarageTests
         Assert.Equal("UNLOCK   (0/3)", AdProgress(g));
 
         g.UseTestHost();
-        g.Click("Garage/BG/BuyPanel/AdUnlock");
+        g.Click("Garage/Sidebar/BuyPanel/AdUnlock");
         Assert.True(g.Runtime.Logger.Contains("showReward CarGet"));
         g.Frames(60);
         Assert.Equal("UNLOCK   (0/3)", AdProgress(g));
@@ -138,7 +138,7 @@ public class GarageTests
         OpenTab(g, CustomisationSlot.Wing);
         g.Click(Cells + "4");
         var onShow = GameServices.Assembly!.CarOnShow!;
-        Assert.Equal("4", onShow.transform.Find("mode/FlyTrf")!.GetChild(0).gameObject.name);
+        Assert.Equal("4", onShow.transform.Find("Model/WingMount")!.GetChild(0).gameObject.name);
         Assert.Equal(0, ProgressStore.Load().EquippedWing);
 
         g.Tap(KeyCode.Escape);
@@ -148,7 +148,7 @@ public class GarageTests
         Assert.False(GameServices.Assembly.gameObject.activeSelf);
         Assert.Equal(1f, g.Home.Panel!.transform.Find("UpgradeButtons")!.GetComponent<CanvasGroup>()!.alpha);
         var car = g.Car!;
-        Assert.Equal("0", car.transform.Find("mode/FlyTrf")!.GetChild(0).gameObject.name);
+        Assert.Equal("0", car.transform.Find("Model/WingMount")!.GetChild(0).gameObject.name);
         var parts = Enum.GetValues<CustomisationSlot>().Where(s => s != CustomisationSlot.Body).Sum(s => Item(s, 0).Mass);
         Assert.Equal(pickup.Mass + parts, car.Body!.mass);
         Assert.Single(GameObject.FindGameObjectsWithTag("PlayerCar"));
@@ -217,11 +217,11 @@ public class GarageTests
         Note();
         g.Garage.OnClickSlotTab(bar.transform.GetChild(1).gameObject);
         Note();
-        g.Click("Garage/BG/BG/PageOn");
+        g.Click("Garage/Sidebar/TabStrip/PageOn");
         Note();
         g.Click(Tabs + "5");
         Note();
-        g.Click("Garage/BG/BG/PageBack");
+        g.Click("Garage/Sidebar/TabStrip/PageBack");
         Note();
 
         Assert.Equal(

@@ -6,7 +6,7 @@ namespace Longshot.Content.Tests.Flow;
 public class MapListTests
 {
     private const string Cells = "MapList/ScrollView/Grid/";
-    private const string Toggles = "MapList/ExtraMoneyButton/Mesh/ToggleGrid/";
+    private const string Toggles = "MapList/PageStrip/Frame/ToggleGrid/";
 
     /// <summary>A player past the first launch with <paramref name="open"/> maps open, about to play map <paramref name="next"/>.</summary>
     private static PlayerProgress Save(int open, int next)

@@ -23,7 +23,7 @@ public class RewardTests
 
     private static GameObject Bridge => GameServices.Bridge!.gameObject;
 
-    private static Text RewardLabel => Bridge.transform.GetChild(0).GetComponent<Text>()!;
+    private static Text RewardLabel => Bridge.transform.Find("RewardLabel")!.GetComponent<Text>()!;
 
     /// <summary>Posts the host's answer and lets the frame end deliver it.</summary>
     private static void Answer(GameFixture g, params string[] kinds)

@@ -8,7 +8,7 @@ public class TrackDrawingTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var container = GameServices.TrackDrawing!.transform.GetChild(0);
+        var container = GameServices.TrackDrawing!.transform.Find("Segments")!;
         Tap(g, KeyCode.O);
         Tap(g, KeyCode.I);
         Assert.False(GameServices.TrackDrawing!.IsDrawing);
@@ -71,7 +71,7 @@ public class TrackDrawingTests
     {
         Assert.True(Vector3.Distance(container.position, segments[0].position) < 1e-3f);
         for (var i = 1; i < segments.Count; i++)
-            Assert.True(Vector3.Distance(segments[i - 1].GetChild(1).position, segments[i].position) < 1e-3f, $"segment {i} does not start where {i - 1} ends");
+            Assert.True(Vector3.Distance(segments[i - 1].Find("End")!.position, segments[i].position) < 1e-3f, $"segment {i} does not start where {i - 1} ends");
         Assert.All(segments, s =>
         {
             Assert.Equal(0f, Mathf.DeltaAngle(container.eulerAngles.Y, s.eulerAngles.Y), 2);
@@ -86,7 +86,7 @@ public class TrackDrawingTests
         DeveloperOptions.EnableKeys();
         g.ReachHome();
         var tool = GameServices.TrackDrawing!;
-        var container = tool.transform.GetChild(0);
+        var container = tool.transform.Find("Segments")!;
         Assert.False(tool.IsDrawing);
         Tap(g, KeyCode.I);
         Assert.Empty(Shown(container));
@@ -120,7 +120,7 @@ public class TrackDrawingTests
         DeveloperOptions.EnableKeys();
         g.ReachHome();
         var tool = GameServices.TrackDrawing!;
-        var container = tool.transform.GetChild(0);
+        var container = tool.transform.Find("Segments")!;
         Tap(g, KeyCode.O);
         Tap(g, KeyCode.U);
         Tap(g, KeyCode.I);

@@ -106,9 +106,9 @@ public class AnalyticsFlowTests
         g.Click("Home/GarageButton");
         Assert.Equal("refit", Events(g)[^1]["module_name"]);
 
-        g.Click("Garage/BG/ScrollView/Viewport/ItemGrid/Item1");
+        g.Click("Garage/Sidebar/ScrollView/Viewport/ItemGrid/Item1");
         var before = Events(g).Count;
-        g.Click("Garage/BG/BuyPanel/GoldBuy");
+        g.Click("Garage/Sidebar/BuyPanel/GoldBuy");
         var bought = Assert.Single(Events(g).Skip(before));
         Assert.Equal("gtc_shop", bought["evt_name"]);
         // The model name is looked up by CommodityID in a list that starts at 0: item 2 goes as the third name.
@@ -117,9 +117,9 @@ public class AnalyticsFlowTests
         Assert.Equal("0", bought["cost_num"]);
         Assert.Equal("10", bought["money"]);
 
-        g.Click("Garage/BG/ScrollView/Viewport/ItemGrid/Item2");
+        g.Click("Garage/Sidebar/ScrollView/Viewport/ItemGrid/Item2");
         before = Events(g).Count;
-        g.Click("Garage/BG/BuyPanel/AdUnlock");
+        g.Click("Garage/Sidebar/BuyPanel/AdUnlock");
         // One request event, the garage's own: the bridge sends none for this kind.
         var asked = Assert.Single(Events(g).Skip(before));
         Assert.Equal(("gtc_reward_ad", "buy_car", "refit"), (asked["evt_name"], asked["scene"], asked["scene_name"]));
@@ -134,7 +134,7 @@ public class AnalyticsFlowTests
     {
         using var g = AtHome(new PlayerProgress { Gold = 100, SpeedLevel = 2 });
         g.Click("Home/GarageButton");
-        g.Click("Garage/BG/BG/TabMask/TabBar/1");
+        g.Click("Garage/Sidebar/TabStrip/TabMask/TabBar/1");
         Assert.Equal(CustomisationSlot.Roof, g.Garage.Slot);
         var before = Events(g).Count;
         g.Garage.OnClickUnlockWithAd();

@@ -28,8 +28,8 @@ public class SavedCarOnShowTests
         }
         Assert.Same(assembly!.CarOnShow!.gameObject, car);
         Assert.Equal(CarStyles.All[shownBody].Name, car.name.Replace("(Clone)", "", StringComparison.Ordinal));
-        Assert.Equal("2", car.transform.Find("mode/CarShow/Top")!.GetChild(0).name);
-        Assert.Equal("1", car.transform.Find("mode/FlyTrf")!.GetChild(0).name);
+        Assert.Equal("2", car.transform.Find("Model/Roof/Top")!.GetChild(0).name);
+        Assert.Equal("1", car.transform.Find("Model/WingMount")!.GetChild(0).name);
         Assert.Same(assembly.CarOnShow, assembly.PreviousCarOnShow);
     }
 }

@@ -92,7 +92,7 @@ public sealed class CourseZoneTests
             bomb.transform.localPosition = new Vector3((i - 1) * 3f, 0f, 0f);
             bomb.AddComponent<BoxCollider>().isTrigger = true;
             bombs[i] = bomb.AddComponent<Bomb>();
-            new GameObject("Flame", bomb.transform).SetActive(false);
+            new GameObject("Fire", bomb.transform).SetActive(false);
         }
         var blast = new GameObject("Blast", group.transform);
         blast.transform.localPosition = new Vector3(0f, 0f, 0f);
@@ -124,7 +124,7 @@ public sealed class CourseZoneTests
         {
             Assert.True(x.HasGoneOff);
             Assert.False(x.GetComponent<BoxCollider>()!.isTrigger);
-            Assert.True(x.transform.GetChild(0).gameObject.activeSelf);
+            Assert.True(x.transform.Find("Fire")!.gameObject.activeSelf);
             Assert.Equal(1000f, x.GetComponent<Rigidbody>()!.mass);
         });
         Assert.True(blast.activeSelf);

@@ -6,12 +6,12 @@ public sealed class PathPhaseTests
     /// <summary>Two seconds along Z from 0 to 100; the end calls RestartPath, which starts the path over.</summary>
     private static AnimatorController Path()
     {
-        var clip = new AnimationClip("LanChePath") { length = 2f }
+        var clip = new AnimationClip("FollowPath") { length = 2f }
             .SetCurve("", AnimatedProperty.LocalPositionZ, AnimationCurve.Linear((0f, 0f), (2f, 100f)))
             .AddEvent(2f, nameof(PathAnimationPhase.RestartPath));
         var c = new AnimatorController("Traffic");
         c.AddState("Idle", new AnimationClip("Idle") { length = 1f });
-        c.AddState("LanChePath", clip);
+        c.AddState("FollowPath", clip);
         return c;
     }
 
@@ -60,6 +60,6 @@ public sealed class PathPhaseTests
         // 1.2 s on, the 0.6 copy has passed the end once and drives the path again from 0, not holding at 100.
         rt.RunFrames(72, 1f / 60f);
         Assert.InRange(Z(trucks[2]), 18f, 21f);
-        Assert.Equal("LanChePath", trucks[2].GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal("FollowPath", trucks[2].GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name);
     }
 }
