@@ -75,28 +75,7 @@ internal sealed class PlainScene : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private void Wheels(TimeStep step)
-    {
-        var h = step.SubstepDt;
-        var q = _car.Orientation;
-        var up = JVector.Transform(JVector.UnitY, q);
-        var forward = JVector.Transform(JVector.UnitZ, q);
-        var side = JVector.Transform(JVector.UnitX, q);
-        foreach (var mount in BenchLayout.Wheels)
-        {
-            var origin = _car.Position + JVector.Transform(ToJitter(mount - BenchLayout.CenterOfMass), q);
-            if (!_world.DynamicTree.RayCast(origin, -up, 0.8f, _skipCar, null, out _, out _, out var lambda))
-                continue;
-            var point = origin - up * lambda;
-            var arm = point - _car.Position;
-            var v = _car.Velocity + JVector.Cross(_car.AngularVelocity, arm);
-            var load = MathF.Max(0f, 30000f * (0.8f - lambda) - 4000f * JVector.Dot(v, up)) * h;
-            var grip = -JVector.Dot(v, side) * BenchLayout.CarMass / 4f;
-            grip = Math.Clamp(grip, -1.5f * load, 1.5f * load);
-            var impulse = up * load + forward * MathF.Min(300f / 0.4f * h, 1.5f * load) + side * grip;
-            _car.ApplyImpulse(impulse, point, true);
-        }
-    }
+    private void Wheels(TimeStep step) => PlainWheels.Push(_world, _car, _skipCar, step.SubstepDt);
 
     private static JVector ToJitter(Vector3 v) => new(v.X, v.Y, v.Z);
 

@@ -54,6 +54,12 @@ public sealed class Runtime : IDisposable
 
     public IRenderer Renderer { get; set; }
 
+    /// <summary>
+    /// False for a headless run that draws nothing (the null renderer): work that only changes how things look, such
+    /// as moving particles, is then skipped.
+    /// </summary>
+    internal bool ShowsFrames => !Headless || Renderer is not NullRenderer;
+
     public Logger Logger { get; }
 
     /// <summary>Set by <see cref="Application.Quit"/>; the host closes the window when it sees it.</summary>
