@@ -58,7 +58,7 @@ public sealed class Runtime : IDisposable
     /// False for a headless run that draws nothing (the null renderer): work that only changes how things look, such
     /// as moving particles, is then skipped.
     /// </summary>
-    internal bool ShowsFrames => !Headless || Renderer is not NullRenderer;
+    public bool ShowsFrames => !Headless || Renderer is not NullRenderer;
 
     public Logger Logger { get; }
 

@@ -24,6 +24,9 @@ public class TrafficVehicle : Behaviour
 
     protected override void Update()
     {
+        // Traffic is scenery: a headless run that draws nothing has no one to show it to.
+        if (Runtime.Current is { ShowsFrames: false })
+            return;
         if (Velocity == Vector3.Zero)
         {
             HeadForNextWaypoint();

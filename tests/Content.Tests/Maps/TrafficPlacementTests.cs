@@ -11,7 +11,7 @@ public sealed class TrafficPlacementTests
         for (var map = 0; map < lengths.Count; map++)
         {
             var length = lengths[map];
-            using var rt = new Runtime();
+            using var rt = new Runtime(new RuntimeOptions { Headless = false });
             CourseBuilder.Build(map);
             var roots = SceneManager.GetActiveScene().GetRootGameObjects();
             var vehicles = roots.SelectMany(r => r.GetComponentsInChildren<TrafficVehicle>(true)).ToArray();

@@ -3,7 +3,8 @@ namespace Longshot.Game.Tests.Course;
 /// <summary>A headless runtime with way points, lone vehicles and trains built as a course builder would.</summary>
 internal sealed class TrafficRig : IDisposable
 {
-    public TrafficRig() => Runtime = new Runtime();
+    // Traffic moves only where it is seen: a runtime that is not headless.
+    public TrafficRig() => Runtime = new Runtime(new RuntimeOptions { Headless = false });
 
     public Runtime Runtime { get; }
 

@@ -211,4 +211,19 @@ public sealed class TrafficTests
         Assert.Equal(1, straight.WagonWaypoints[1]);
         Assert.True(Vector3.Dot(straight.Wagons[1].forward, Vector3.UnitX) > 0.999f, "the wagon faces along its stretch");
     }
+
+    [Theory]
+    [InlineData("vehicle")]
+    [InlineData("train")]
+    public void A_headless_run_that_draws_nothing_leaves_traffic_where_it_stands(string kind)
+    {
+        using var runtime = new Runtime();
+        var path = TrafficRig.Path(new Vector3(0f, 0f, 0f), new Vector3(30f, 0f, 0f), new Vector3(30f, 0f, 30f));
+        var m = Mover.Make(kind, path, 10f);
+        runtime.Frame(0f);
+        var start = m.Component.transform.position;
+        for (var f = 0; f < 100; f++)
+            runtime.Frame(0.02f);
+        Assert.Equal(start, m.Component.transform.position);
+    }
 }
