@@ -12,6 +12,10 @@ public static class CourseBuilder
     public const float RampWidth = 7f;
     public const float WallHeight = 400f;
 
+    /// <summary>The ground starts this far behind the lip and runs this far past the finish.</summary>
+    public const float GroundBack = -160f;
+    public const float GroundPastFinish = 320f;
+
     public static void Build(int mapIndex)
     {
         var theme = MapTheme.All[Math.Clamp(mapIndex, 0, MapTheme.All.Length - 1)];
@@ -23,6 +27,7 @@ public static class CourseBuilder
         Ramp(course.transform, theme);
         Finish(course.transform, length);
         Scenery.Build(course.transform, theme, length, mapIndex);
+        CourseEdges.Build(course.transform, theme, length, mapIndex, GroundBack, length + GroundPastFinish);
         Traffic.Place(course.transform, theme, mapIndex, length);
         CourseLayout.Place(course.transform, mapIndex, length);
         Start(course.transform);
@@ -44,8 +49,8 @@ public static class CourseBuilder
 
     private static void Ground(Transform parent, MapTheme theme, int length)
     {
-        var back = -160f;
-        var front = length + 320f;
+        var back = GroundBack;
+        var front = length + GroundPastFinish;
         var ground = CourseKit.Solid(parent, "Ground", new Vector3(0f, -0.5f, (back + front) / 2f), new Vector3(GroundWidth, 1f, front - back), tag: "Plane");
         // A firmer ground far out than the default: a car landing off a long burn skids to rest instead of rolling on for hundreds of metres.
         var resistance = ground.AddComponent<CourseGround>();
