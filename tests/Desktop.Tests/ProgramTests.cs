@@ -55,7 +55,7 @@ public sealed class ProgramTests
         var r = ProgramProcess.Run(null, "--headless", "--autoplay", "--runs", "3", "--data-dir", data);
         Assert.True(r.ExitCode == 0, r.Errors);
 
-        var runs = Regex.Matches(r.Output, @"^run map=(\d+) distance=(\d+) gold=(\d+) total=(\d+)$", RegexOptions.Multiline)
+        var runs = Regex.Matches(r.Output, @"^run map=(\d+) distance=(\d+) gold=(\d+) total=(\d+) air=[\d.]+ peak=[\d.]+ airshare=[\d.]+$", RegexOptions.Multiline)
             .Select(m => (map: Int(m, 1), distance: Int(m, 2), gold: Int(m, 3), total: Int(m, 4)))
             .ToList();
         Assert.True(runs.Count == 3, r.Output);

@@ -18,21 +18,24 @@ public static class CourseLayout
         // car knocked sideways by a hit would otherwise be driven off across the field or back the way it came.
         CourseKit.Area(hazards, CourseZoneKind.HeadingLock, new Vector3(0f, 20f, 20f), new Vector3(w * 4f, 40f, 20f));
 
-        // The landing stretch is clear; the first hit comes once even the fastest car is down and settled.
-        CourseKit.CrateWall(hazards, "CrateWall", new Vector3(-4.5f, 0f, 120f), 4, 3, 1.5f, 40);
-
-        CourseKit.Area(hazards, CourseZoneKind.TargetViewOn, new Vector3(0f, 25f, 170f), new Vector3(w * 6f, 50f, 4f));
-        CourseKit.Area(hazards, CourseZoneKind.TargetViewOff, new Vector3(0f, 25f, 240f), new Vector3(w * 6f, 50f, 4f));
-
-        Water(hazards, 195f, 30f);
+        // The landing stretch: basic cars come down from about 170 m and roll out among crates, barriers and
+        // water; upgraded cars fly over all of it and meet the later pieces.
+        CourseKit.CrateWall(hazards, "CrateWall", new Vector3(-4.5f, 0f, 190f), 4, 3, 1.5f, 40);
         // A car on the centre line meets the 19 kg and the 100 kg barrier, one with each side of its nose.
-        SingleBarriers(hazards, 240f, 1.3f);
-        CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 270f), 36f, 25f);
+        SingleBarriers(hazards, 222f, 1.3f);
+        Water(hazards, 245f, 30f);
+        SingleBarriers(hazards, 290f, -0.6f);
+
+        CourseKit.Area(hazards, CourseZoneKind.TargetViewOn, new Vector3(0f, 25f, 300f), new Vector3(w * 6f, 50f, 4f));
+        CourseKit.Area(hazards, CourseZoneKind.TargetViewOff, new Vector3(0f, 25f, 370f), new Vector3(w * 6f, 50f, 4f));
+
+        CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 320f), 36f, 25f);
+        SingleBarriers(hazards, 350f, 1.3f);
         // Bombs stand left of the runway: their blast throws a car up and sideways, and tornadoes
         // only ever push cars to the right.
-        CourseKit.Bombs(hazards, "Bombs", new Vector3(-9f, 0f, 330f), 3, 4f);
-        Opener(hazards, 380f);
-        CourseKit.CrateWall(hazards, "LightCrates", new Vector3(0f, 0f, 480f), 5, 2, 1.2f, 20);
+        CourseKit.Bombs(hazards, "Bombs", new Vector3(-9f, 0f, 380f), 3, 4f);
+        CourseKit.CrateWall(hazards, "LightCrates", new Vector3(0f, 0f, 410f), 5, 2, 1.2f, 20);
+        Opener(hazards, 440f);
         SingleBarriers(hazards, 540f, 0f);
         CatchNet(hazards, new Vector3(60f, 0f, length * 0.85f));
         CatchNet(hazards, new Vector3(-60f, 0f, length * 0.85f));

@@ -108,6 +108,8 @@ public static class Overlays
             captionText.horizontalOverflow = HorizontalWrapMode.Overflow;
             look.SetActive(false);
         }
+        // The tips pop up over the course, often over bright ground: every line gets a dark edge.
+        RunPanel.Outline(root);
         root.AddComponent<Animator>().runtimeAnimatorController = Animations.GoldTip();
         return root.AddComponent<GoldTip>();
     }

@@ -24,6 +24,7 @@ public class AutoPilot : Behaviour
     private Phase _phase;
     private float _wait;
     private int _map;
+    private readonly FlightRecord _flight = new();
 
     protected override void Update()
     {
@@ -52,6 +53,7 @@ public class AutoPilot : Behaviour
                     return;
                 _map = ProgressStore.Load().CurrentMap;
                 GameServices.RunDisplay?.OnAcceleratorDown();
+                _flight.Reset();
                 _phase = Phase.Flying;
                 break;
             case Phase.Flying:
@@ -66,8 +68,9 @@ public class AutoPilot : Behaviour
                     return;
                 var progress = ProgressStore.Load();
                 RunsPlayed++;
-                Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "run map={0} distance={1} gold={2} total={3}",
-                    _map, ui.Session.FinalDistance, ui.Session.CreditedGold, progress.Gold));
+                Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "run map={0} distance={1} gold={2} total={3} air={4:0.00} peak={5:0.0} airshare={6:0.00}",
+                    _map, ui.Session.FinalDistance, ui.Session.CreditedGold, progress.Gold,
+                    _flight.AirTime, _flight.Peak, _flight.AirShare));
                 GameServices.RunDisplay?.OnAcceleratorUp();
                 GameServices.Results?.OnClickNextRun();
                 _phase = Phase.WaitHome;
@@ -76,6 +79,18 @@ public class AutoPilot : Behaviour
                     Application.Quit();
                 break;
         }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_phase != Phase.Flying)
+            return;
+        if (GameObject.FindWithTag("PlayerCar")?.GetComponent<PlayerCar>() is not { IsFlying: true } car)
+            return;
+        var body = car.Body;
+        if (body is null || body.isKinematic)
+            return;
+        _flight.Step(car.transform.position, Time.fixedDeltaTime);
     }
 
     private void OpenAwards(MapAwardReveal awards)

@@ -35,6 +35,37 @@ public class PlayerCar : Behaviour
     [NotCopied] private Quaternion _lastRotation;
     [NotCopied] private bool _turnsSeeded;
     [NotCopied] private bool _nitroKeyWasHeld;
+    [NotCopied] private int _lastContactStep = -1000;
+    [NotCopied] private int _step;
+
+    // ---- flight ----
+
+    /// <summary>Nitro thrust in the air as a share of <see cref="NitroForce"/>: a rocket along the nose.</summary>
+    public float FlightThrust = 1.4f;
+
+    /// <summary>Speed upgrades strengthen the rocket: its thrust grows by one share per this many N m of extra motor torque.</summary>
+    public float TorquePerThrust = 600f;
+
+    /// <summary>The nose attitude above the horizon that burning nitro holds in the air, degrees.</summary>
+    public float ClimbDegrees = 20f;
+
+    /// <summary>The strongest push the rocket gives, m/s²: past it the nose could no longer be held and the car would loop.</summary>
+    public float MaxFlightAcceleration = 26f;
+
+    /// <summary>Height at which the held climb has eased off to level flight, metres: a long burn cruises instead of climbing out of sight.</summary>
+    public float FlightCeiling = 110f;
+
+    /// <summary>How quickly the nose is brought to <see cref="ClimbDegrees"/>: pitch rate per radian of error, 1/s.</summary>
+    public float PitchHold = 2.5f;
+
+    /// <summary>Share of the gap to the wanted pitch rate closed each second while nitro holds the nose.</summary>
+    public float PitchResponse = 6f;
+
+    /// <summary>Air drag, m/s² per (m/s)²: it caps the speed a long burn can reach.</summary>
+    public float AirDrag = 0.005f;
+
+    /// <summary>Height of clear air under the centre below which the car counts as on the ground, metres.</summary>
+    public float GroundClearance = 1.7f;
 
     public float MotorTorque
     {
@@ -53,6 +84,12 @@ public class PlayerCar : Behaviour
 
     /// <summary>True once the car has left the launch ramp.</summary>
     public bool IsFlying => _isFlying;
+
+    /// <summary>True while the car has left the ramp and touches nothing: no wheel on the ground, nothing hit, clear air below.</summary>
+    public bool IsAirborne { get; private set; }
+
+    /// <summary>True while nitro burns in the air (the flame shows).</summary>
+    public bool IsBurning { get; private set; }
 
     /// <summary>The car's rigid body, present once <see cref="PrepareForLaunch"/> has run.</summary>
     public Rigidbody? Body => GetComponent<Rigidbody>();
@@ -257,6 +294,9 @@ public class PlayerCar : Behaviour
             NitroFlame?.SetActive(false);
         }
 
+        _step++;
+        IsAirborne = _isFlying && body is not null && !body.isKinematic && !TouchesSomething(body);
+        var burning = false;
         if (IsDriving)
         {
             if (_isFlying)
@@ -272,19 +312,26 @@ public class PlayerCar : Behaviour
                     w.motorTorque = _motorTorque;
                 }
             }
-            if (_nitroStepsLeft != 0)
-                body?.AddForce(transform.forward * (NitroForce / 50f), ForceMode.Impulse);
-            if (_isFlying && _nitroStepsLeft != 0)
+            // Down the ramp only the motor drives: the nitro is kept for the flight, and on the ground after a
+            // landing it does not burn, so a landed car rolls to rest instead of being driven on and on.
+            if (IsAirborne && _nitroStepsLeft > 0 && body is not null)
             {
-                SetNitroFlame(true);
+                // In the air the nitro is a rocket along the nose, and it holds the nose up in a climb.
+                body.AddForce(transform.forward * FlightPush, ForceMode.Force);
+                HoldClimb(body);
+                burning = true;
                 _nitroStepsLeft -= 1;
             }
             if (_nitroStepsLeft <= 0)
-            {
                 IsDriving = false;
-                SetNitroFlame(false);
-            }
         }
+        if (burning != IsBurning)
+        {
+            IsBurning = burning;
+            SetNitroFlame(burning);
+        }
+        if (IsAirborne && body is not null)
+            ApplyAirDrag(body);
 
         MeasureSpeed();
 
@@ -293,6 +340,55 @@ public class PlayerCar : Behaviour
         var n = Math.Min(colliders.Count, visuals.Count);
         for (var i = 0; i < n; i++)
             visuals[i].Rotate(colliders[i].rpm * 6f * Time.deltaTime, 0f, 0f, Space.Self);
+    }
+
+    /// <summary>The nitro's push in the air, N: stronger with every speed upgrade, up to <see cref="MaxFlightAcceleration"/>.</summary>
+    public float FlightPush => MathF.Min(NitroForce * FlightThrust * (1f + MathF.Max(0f, _motorTorque - BaseMotorTorque) / TorquePerThrust), MaxFlightAcceleration * Mass);
+
+    /// <summary>Wheels on the ground, a collision in the last two steps, or ground close under the centre.</summary>
+    private bool TouchesSomething(Rigidbody body)
+    {
+        if (_step - _lastContactStep <= 2)
+            return true;
+        foreach (var w in WheelColliders)
+        {
+            if (w.isGrounded)
+                return true;
+        }
+        return Physics.Raycast(transform.position, -Vector3.UnitY, out _, GroundClearance, body);
+    }
+
+    protected override void OnCollisionStay(Collision collision) => _lastContactStep = _step;
+
+    protected override void OnCollisionEnter(Collision collision) => _lastContactStep = _step;
+
+    /// <summary>
+    /// Brings the nose towards <see cref="ClimbDegrees"/> above the horizon (less the higher the car is) by changing the pitch rate about the
+    /// level axis across the nose; roll and yaw are left to the player and the hits.
+    /// </summary>
+    private void HoldClimb(Rigidbody body)
+    {
+        var nose = transform.forward;
+        var across = Vector3.Cross(nose, Vector3.UnitY);
+        if (across.LengthSquared() < 1e-4f)
+            return;
+        across = Vector3.Normalize(across);
+        var pitch = MathF.Asin(Math.Clamp(nose.Y, -1f, 1f));
+        var climb = ClimbDegrees * Math.Clamp(1f - transform.position.Y / FlightCeiling, -0.3f, 1f);
+        var wanted = Math.Clamp((climb * Mathf.Deg2Rad - pitch) * PitchHold, -3f, 3f);
+        var spin = body.angularVelocity;
+        var current = Vector3.Dot(spin, across);
+        var share = MathF.Min(1f, PitchResponse * Time.fixedDeltaTime);
+        body.angularVelocity = spin + across * ((wanted - current) * share);
+    }
+
+    private void ApplyAirDrag(Rigidbody body)
+    {
+        var v = body.velocity;
+        var speed = v.Length();
+        if (speed < 1e-3f)
+            return;
+        body.AddForce(-v * (AirDrag * speed * Time.fixedDeltaTime), ForceMode.VelocityChange);
     }
 
     /// <summary>

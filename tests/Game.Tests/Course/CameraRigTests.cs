@@ -95,21 +95,60 @@ public sealed class CameraRigTests
         Assert.Equal(0f, b.Rig.transform.eulerAngles.Y, 3);
     }
 
+    /// <summary>Where the camera sits relative to a car flying steadily along +Z at <paramref name="height"/> and <paramref name="speed"/>, after 3 s of frames <paramref name="frame"/> s long.</summary>
+    private static (float Back, float Up) SettledFraming(float height, float speed, float frame)
+    {
+        using var b = new CourseRig();
+        b.CarTransform.position = new Vector3(0f, height, 0f);
+        b.StartRun();
+        b.Body.velocity = new Vector3(0f, 0f, speed);
+        // The rig falls behind the moving car first, or the flight would end at once.
+        b.Steps(5);
+        b.Rig.BeginFlight();
+        var frames = (int)MathF.Round(3f / frame);
+        for (var i = 0; i < frames; i++)
+            b.Runtime.Frame(frame);
+        var cam = b.Rig.transform.GetChild(0).position;
+        var car = b.CarTransform.position;
+        var offset = cam - car;
+        return (MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z), offset.Y);
+    }
+
     [Fact]
-    public void In_flight_the_camera_eases_from_behind_and_above_towards_its_flight_place()
+    public void The_camera_pulls_up_and_back_as_the_car_flies_higher_and_faster()
+    {
+        var low = SettledFraming(1f, 10f, CourseRig.Step);
+        var high = SettledFraming(30f, 45f, CourseRig.Step);
+        Assert.True(high.Back > low.Back + 8f, $"back {low.Back:0.0} m low and slow, {high.Back:0.0} m high and fast");
+        Assert.True(high.Up > low.Up + 3f, $"up {low.Up:0.0} m low and slow, {high.Up:0.0} m high and fast");
+        Assert.True(low.Back > 5f && low.Up > 2f, $"a slow car is framed from {low.Back:0.0} m back and {low.Up:0.0} m up");
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void The_framing_is_the_same_at_any_frame_rate(float frame)
+    {
+        var reference = SettledFraming(20f, 30f, CourseRig.Step);
+        var other = SettledFraming(20f, 30f, frame);
+        Assert.Equal(reference.Back, other.Back, 0);
+        Assert.Equal(reference.Up, other.Up, 0);
+    }
+
+    [Fact]
+    public void A_hard_hit_shakes_the_camera_briefly()
     {
         using var b = new CourseRig();
         b.StartRun();
-        var cam = b.Rig.transform.GetChild(0);
-        Assert.Equal(new Vector3(0f, 10f, -15f), cam.localPosition);
-        b.Steps(3);
-        b.Body.velocity = new Vector3(0f, 0f, 20f);
-        b.Steps(3);
-        Assert.Equal(new Vector3(0f, 10f, -15f), cam.localPosition);
+        b.Body.velocity = new Vector3(0f, 0f, 30f);
+        b.Steps(5);
         b.Rig.BeginFlight();
-        b.Steps(1);
-        Assert.True(b.Rig.IsCarFlying);
-        Assert.Equal(9.9f, cam.localPosition.Y, 3);
-        Assert.Equal(-14.4f, cam.localPosition.Z, 3);
+        b.Steps(10);
+        Assert.Equal(0f, b.Rig.ShakeStrength);
+        b.Body.velocity = Vector3.Zero;
+        b.Steps(2);
+        Assert.True(b.Rig.ShakeStrength > 0f, "a stop from 30 m/s in one step did not shake the camera");
+        b.Steps((int)(b.Rig.ShakeTime / CourseRig.Step) + 2);
+        Assert.Equal(0f, b.Rig.ShakeStrength);
     }
 }
