@@ -36,6 +36,8 @@ public static class GameServices
 
     public static BonusBreak? Break => Find<BonusBreak>();
 
+    public static PauseMenu? Pause => Find<PauseMenu>();
+
     public static CarAssembly? Assembly => Find<CarAssembly>();
 
     public static CarSounds? Sounds => Find<CarSounds>();

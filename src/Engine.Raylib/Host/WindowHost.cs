@@ -114,6 +114,7 @@ public sealed class WindowHost : IDisposable
             var last = frameLimit > 0 && frames + 1 >= frameLimit;
             if (last && screenshotPath is not null)
                 renderer.RequestScreenshot(screenshotPath);
+            runtime.IsFocused = RL.IsWindowFocused();
             // The first frame has no previous frame to time.
             runtime.Frame(frames == 0 ? 1f / 60f : RL.GetFrameTime());
             _audio?.Update();

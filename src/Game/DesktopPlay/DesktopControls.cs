@@ -2,16 +2,14 @@ namespace Longshot.Game;
 
 /// <summary>
 /// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
-/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc closes the award panel
-/// or the settings, leaves the garage or the map list, or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
+/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc (or the gamepad's Start)
+/// closes the award panel or the settings, leaves the garage or the map list, pauses a run, or on the home
+/// screen asks before closing the game. Nothing reaches the screens while a bonus break runs.
 /// </summary>
 public class DesktopControls : Behaviour
 {
     /// <summary>Degrees a second the wheel turns while a steering key is held.</summary>
     public float WheelRate = 120f;
-
-    /// <summary>The "give up this run?" panel.</summary>
-    public GameObject? QuitConfirm;
 
     private bool _gasPressed;
 
@@ -29,10 +27,13 @@ public class DesktopControls : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7))
             Escape(ui);
-        if (QuitConfirm is { activeSelf: true })
+        if (GameServices.Pause is { IsOpen: true })
+        {
+            ReleaseGas(ui);
             return;
+        }
 
         var gas = GasHeld();
         if (gas && !_gasPressed && CanDrive(ui))
@@ -59,6 +60,13 @@ public class DesktopControls : Behaviour
             GameServices.RunDisplay?.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
     }
 
+    /// <summary>Lets go of a held accelerator (the pause menu does this before it freezes the run).</summary>
+    public void ReleaseGas()
+    {
+        if (GameServices.Flow is { } ui)
+            ReleaseGas(ui);
+    }
+
     private void ReleaseGas(GameFlow ui)
     {
         if (!_gasPressed)
@@ -75,6 +83,7 @@ public class DesktopControls : Behaviour
     [
         (_ => GameServices.Awards is { IsOpen: true }, _ => GameServices.Awards!.ClosePanel()),
         (_ => GameServices.Settings?.Panel is { activeInHierarchy: true }, _ => GameServices.Settings!.SetOpen(false)),
+        (_ => GameServices.Pause is { IsOpen: true }, _ => GameServices.Pause!.Back()),
         (_ => GameServices.Garage?.Panel is { activeInHierarchy: true }, _ => GameServices.Garage!.OnClickClose()),
         (_ => GameServices.MapList?.Panel is { activeInHierarchy: true }, _ => GameServices.MapList!.OnClickClose()),
     ];
@@ -95,33 +104,11 @@ public class DesktopControls : Behaviour
                 return;
             }
         }
-        if (QuitConfirm is null)
+        if (GameServices.Pause is not { } pause)
             return;
-        if (QuitConfirm.activeSelf)
-        {
-            QuitConfirm.SetActive(false);
-            return;
-        }
-        if (GameServices.RunDisplay?.Panel is { activeInHierarchy: true } && !ui.Session.IsFirstPlay)
-            QuitConfirm.SetActive(true);
-    }
-
-    /// <summary>"Give up": the run is abandoned and the next one loads.</summary>
-    public void ConfirmQuit()
-    {
-        if (QuitConfirm is not null)
-            QuitConfirm.SetActive(false);
-        if (_gasPressed)
-        {
-            _gasPressed = false;
-            GameServices.RunDisplay?.OnAcceleratorUp();
-        }
-        GameServices.Flow?.AbandonRun();
-    }
-
-    public void CancelQuit()
-    {
-        if (QuitConfirm is not null)
-            QuitConfirm.SetActive(false);
+        if (PauseMenu.CanPause())
+            pause.Pause();
+        else if (GameServices.Home is { IsShown: true } || ui.Session.IsFirstPlay)
+            pause.AskQuitFromHome();
     }
 }
