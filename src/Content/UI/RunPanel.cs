@@ -47,7 +47,7 @@ public static class RunPanel
         speed.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse(0.12f, 0.3f);
         speed.SetActive(false);
 
-        UiKit.Text(t, "KeysHint", "HOLD  SPACE / W / \u2191  drive & nitro      A / D  or  \u2190 / \u2192  steer      ESC  give up", 26,
+        UiKit.Text(t, "KeysHint", "HOLD  SPACE / W / \u2191  drive & nitro      A / D  or  \u2190 / \u2192  steer      ESC  pause", 26,
             Anchor.Bottom, new Vector2(0f, 18f), new Vector2(1400f, 40f), new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, true);
 
         ui.NewBestBanner = newBest;

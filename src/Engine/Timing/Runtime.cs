@@ -62,6 +62,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Whether the window has the keyboard focus; the window host sets it each frame. Headless, always true.</summary>
     public bool IsFocused { get; set; } = true;
 
+    /// <summary>The window mode the game asked for last (<see cref="Screen.RequestMode"/>); the window host applies each new one.</summary>
+    public DisplayMode? RequestedDisplayMode { get; set; }
+
     public IInputSource? InputSource
     {
         get => Input.Source;

@@ -1,8 +1,9 @@
 namespace Longshot.Game;
 
 /// <summary>
-/// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
-/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc (or the gamepad's Start)
+/// Keyboard and gamepad for the on-screen controls: the accelerate keys (Space, W, Up unless rebound) or the right
+/// trigger work the accelerator (press and release); the steering keys (A/D, Left/Right) or the left stick turn the
+/// steering wheel; Esc (or the pause key, or the gamepad's Start)
 /// closes the award panel or the settings, leaves the garage or the map list, pauses a run, or on the home
 /// screen asks before closing the game. Nothing reaches the screens while a bonus break runs.
 /// </summary>
@@ -13,21 +14,21 @@ public class DesktopControls : Behaviour
 
     private bool _gasPressed;
 
-    private static bool GasHeld()
-        => Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || Input.GetAxis("RightTrigger") > 0.5f;
+    private static bool GasHeld(GameSettings keys) => keys.Held(GameAction.Accelerate) || Input.GetAxis("RightTrigger") > 0.5f;
 
     protected override void Update()
     {
         var ui = GameServices.Flow;
         if (ui is null)
             return;
-        if (BonusBreak.BlocksInput)
+        if (BonusBreak.BlocksInput || GameServices.Settings is { IsCapturingKey: true })
         {
             ReleaseGas(ui);
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7))
+        var keys = SettingsStore.Current.Settings;
+        if (Input.GetKeyDown(KeyCode.Escape) || keys.Pressed(GameAction.Pause) || Input.GetKeyDown(KeyCode.JoystickButton7))
             Escape(ui);
         if (GameServices.Pause is { IsOpen: true })
         {
@@ -35,7 +36,7 @@ public class DesktopControls : Behaviour
             return;
         }
 
-        var gas = GasHeld();
+        var gas = GasHeld(keys);
         if (gas && !_gasPressed && CanDrive(ui))
         {
             _gasPressed = true;
@@ -49,9 +50,9 @@ public class DesktopControls : Behaviour
         if (!ui.Session.CanSteer)
             return;
         var steer = 0f;
-        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow))
+        if (keys.Held(GameAction.SteerLeft))
             steer += 1f;
-        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow))
+        if (keys.Held(GameAction.SteerRight))
             steer -= 1f;
         var stick = Input.GetAxis("Horizontal");
         if (steer == 0f && MathF.Abs(stick) > 0.2f)
