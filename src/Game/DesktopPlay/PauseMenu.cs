@@ -123,7 +123,8 @@ public sealed class PauseMenu : Behaviour
         Visibility.Show(Confirm, false);
     }
 
-    private void Ask(string question, string note, string yes, Action onYes)
+    /// <summary>Shows <paramref name="question"/> with its note; the yes button (labelled <paramref name="yes"/>) runs <paramref name="onYes"/>.</summary>
+    public void Ask(string question, string note, string yes, Action onYes)
     {
         if (Question is not null)
             Question.text = question;
