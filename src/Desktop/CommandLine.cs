@@ -18,6 +18,9 @@ internal static class CommandLine
           --fullscreen         open full screen (F11 switches at any time)
           --size WxH           window size in pixels, e.g. 1600x900 (default 1280x720)
           --mute               no sound
+                               (--fullscreen, --windowed, --size and --mute hold for this
+                               start only; the settings panel's choices are kept in
+                               settings.json in the data folder)
           --seed N             seed of the game's random numbers (default 1)
           --frames N           stop after N frames
           --screenshot FILE    write a PNG of the last frame to FILE, then stop
@@ -32,7 +35,7 @@ internal static class CommandLine
           --dev                developer keys: F burns nitro without limit, O starts
                                the track drawing tool (then I/J/K/L/U lay segments)
 
-        Keys: F11 full screen, F12 screenshot into the data folder's screenshots/.
+        Keys: Esc pauses a run, F11 full screen, F12 screenshot into the data folder's screenshots/.
         """;
 
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -75,7 +78,7 @@ internal static class CommandLine
                         var text = Value();
                         if (!TryParseSize(text, out var width, out var height))
                             return (null, $"--size wants WIDTHxHEIGHT in pixels between 320x240 and 16384x16384, not \"{text}\".");
-                        options = options with { Width = width, Height = height };
+                        options = options with { Width = width, Height = height, SizeGiven = true };
                         break;
                     }
                     case "--verbose":

@@ -9,6 +9,9 @@ internal sealed record LaunchOptions
     public bool? Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>--size was given: it wins over the saved window size for this start.</summary>
+    public bool SizeGiven { get; init; }
     public bool Mute { get; init; }
     public int Seed { get; init; } = 1;
 

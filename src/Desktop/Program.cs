@@ -91,6 +91,7 @@ public static class Program
         using var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, true, null, null));
         GameServices.Host = new DesktopHost();
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
+        SettingsFor(options);
         StartGame(runtime, options);
         var frames = 0;
         while (!runtime.QuitRequested && (options.Frames == 0 || frames < options.Frames))
@@ -108,6 +109,19 @@ public static class Program
         runtime.Logger.Write(LogType.Log, line);
         if (runtime.Logger.consoleLevel > LogType.Log)
             Console.Error.WriteLine(line);
+    }
+
+    /// <summary>The saved settings with the command line's window and sound options laid over them for this start.</summary>
+    private static SettingsStore SettingsFor(LaunchOptions options)
+    {
+        var store = SettingsStore.Current;
+        if (options.Fullscreen is { } fullScreen)
+            store.FullScreenForThisStart = fullScreen;
+        if (options.SizeGiven)
+            store.WindowSizeForThisStart = (options.Width, options.Height);
+        store.MutedForThisStart = options.Mute;
+        _ = store.Settings;
+        return store;
     }
 
     /// <summary>Boots the first scene and adds what the command line asked for (the self-playing pilot).</summary>
@@ -130,18 +144,23 @@ public static class Program
 
     private static int RunWindowed(LaunchOptions options, string dataPath, string logFile)
     {
+        // The window opens as the saved settings say, with the command line laid over them: they need a runtime to be read in.
+        var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, false, null, null));
+        var store = SettingsFor(options);
+        var (width, height) = store.WindowSize;
         using var host = new WindowHost(new WindowSettings
         {
-            width = options.Width,
-            height = options.Height,
-            fullscreen = options.Fullscreen == true,
+            width = width,
+            height = height,
+            fullscreen = store.FullScreen,
+            vsync = store.Settings.VSync,
             mute = options.Mute,
             dataPath = dataPath,
         });
-        Runtime? runtime = null;
+        runtime.Renderer = host.renderer;
+        runtime.InputSource = host.input;
         try
         {
-            runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, false, host.renderer, host.input));
             GameServices.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
             Tell(runtime, $"{Application.ProductName} {Application.version}, data in {dataPath}");
             host.Open(runtime.Logger);

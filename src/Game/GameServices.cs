@@ -36,6 +36,11 @@ public static class GameServices
 
     public static BonusBreak? Break => Find<BonusBreak>();
 
+    public static PauseMenu? Pause => Find<PauseMenu>();
+
+    /// <summary>The player's settings of this game (read from its data folder on first use).</summary>
+    public static SettingsStore SettingsStore => SettingsStore.Current;
+
     public static CarAssembly? Assembly => Find<CarAssembly>();
 
     public static CarSounds? Sounds => Find<CarSounds>();

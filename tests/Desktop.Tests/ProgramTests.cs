@@ -45,6 +45,11 @@ public sealed class ProgramTests
         Assert.True(r.ExitCode == 0, r.Errors);
         var log = File.ReadAllText(Path.Combine(dir.Path, "longshot.log"));
         Assert.Contains("Stopped after 600 frames (500 physics steps)", log);
+        // A first start on an empty folder is normal: nothing on the terminal but the start and stop lines.
+        Assert.DoesNotContain("[Error]", r.Errors);
+        Assert.DoesNotContain("[Warning]", r.Errors);
+        Assert.Contains("Save file not found in  " + Path.Combine(dir.Path, "player.json"), log);
+        Assert.Single(log.Split('\n'), line => line.Contains(dir.Path, StringComparison.Ordinal) && line.Contains("data in", StringComparison.Ordinal));
     }
 
     [Fact]

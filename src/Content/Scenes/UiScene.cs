@@ -62,12 +62,15 @@ public static class UiScene
         run.FirstPlayOverlay = Overlays.FirstPlay(c);
         results.Panel = ResultsPanel.Build(c, results);
         results.GoldMultiplierPanel = ResultsPanel.GoldUp(c, results);
+        // The pause menu lies over the run; the settings it opens and the question it asks lie over it.
+        var pause = canvasGo.AddComponent<PauseMenu>();
+        PausePanel.Build(c, pause);
         settings.Panel = SettingsPanel.Build(c, settings);
+        pause.Confirm!.transform.SetAsLastSibling();
         AwardPanel.Build(c);
         flow.StartingText = UiKit.Text(c, "Starting", "starting...", 40, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 60f), UiKit.Muted).gameObject;
 
-        var controls = canvasGo.AddComponent<DesktopControls>();
-        controls.QuitConfirm = Overlays.QuitConfirm(c, controls.ConfirmQuit, controls.CancelQuit);
+        canvasGo.AddComponent<DesktopControls>();
         Overlays.RewardBreak(c);
         flow.TransitionAnimator = Overlays.Transition(c);
 

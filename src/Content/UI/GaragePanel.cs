@@ -43,6 +43,10 @@ public static class GaragePanel
         Caption(bg.transform);
         Owned(bg.transform);
         Buy(bg.transform, ui);
+        // Over the item's figures while it shows, on a backing of its own so it reads clearly.
+        var notice = UiKit.Image(bg.transform, "Notice", Anchor.Bottom, new Vector2(0f, 136f), new Vector2(760f, 60f), new Color(0.1f, 0.02f, 0.03f, 0.95f), Sprites.Rounded);
+        UiKit.Text(notice.transform, "Text", string.Empty, 32, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Danger, TextAnchor.MiddleCenter, true);
+        notice.gameObject.SetActive(false);
         return panel;
     }
 

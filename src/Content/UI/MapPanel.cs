@@ -72,7 +72,7 @@ public static class MapPanel
 
     /// <summary>
     /// One map: children "Sky", "Ground", "Number", "Name", "Length", then "Current" (the frame on the map of the
-    /// next run) and "Locked" (the lock over a closed map).
+    /// next run) and "Locked" (the lock over a closed map, with "Opener" saying how to open it).
     /// </summary>
     private static void Cell(Transform grid, int map)
     {
@@ -95,7 +95,17 @@ public static class MapPanel
         var locked = UiKit.Image(c, "Locked", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.8f), Sprites.Rounded);
         Padlock(locked.transform, new Vector2(0f, 50f), 1.6f);
         UiKit.Text(locked.transform, "Label", "LOCKED", 38, Anchor.Center, new Vector2(0f, -20f), new Vector2(300f, 50f), UiKit.Muted, TextAnchor.MiddleCenter, true);
+        HowToOpen(locked.transform, map);
         locked.gameObject.SetActive(false);
+    }
+
+    /// <summary>"Opener" on a closed map: the map before it opens it, by reaching its end.</summary>
+    private static void HowToOpen(Transform locked, int map)
+    {
+        if (map == 0)
+            return;
+        var opener = UiKit.Text(locked, "Opener", "Reach the end of\n" + MapTheme.All[map - 1].Name, 28, Anchor.Center, new Vector2(0f, -90f), new Vector2(CellWidth - 40f, 80f), UiKit.Ink);
+        opener.horizontalOverflow = HorizontalWrapMode.Wrap;
     }
 
     /// <summary>The page toggles: one dot per map, lit on the centred map, with the map's number and a lock while it is closed.</summary>

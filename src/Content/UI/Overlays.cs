@@ -1,6 +1,6 @@
 namespace Longshot.Content;
 
-/// <summary>The transition cover, the first-play overlay, the quit confirmation, the bonus break and the gold tip template.</summary>
+/// <summary>The transition cover, the first-play overlay, the bonus break and the gold tip template.</summary>
 public static class Overlays
 {
     public static Animator Transition(Transform parent)
@@ -25,19 +25,6 @@ public static class Overlays
         var arrow = UiKit.Text(root.transform, "Arrow", "\u2193", 120, Anchor.BottomRight, new Vector2(-240f, 380f), new Vector2(140f, 140f), UiKit.Go, TextAnchor.MiddleCenter, true);
         arrow.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse(0.2f, 0.7f);
         return root;
-    }
-
-    /// <summary>"Give up this run?" with yes and no; Esc on the run display opens it.</summary>
-    public static GameObject QuitConfirm(Transform parent, Action yes, Action no)
-    {
-        var dim = UiKit.Image(parent, "QuitConfirm", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.55f), null, raycast: true);
-        var card = UiKit.Image(dim.transform, "Card", Anchor.Center, Vector2.Zero, new Vector2(760f, 340f), UiKit.Panel, Sprites.Rounded);
-        UiKit.Text(card.transform, "Question", "GIVE  UP  THIS  RUN?", 54, Anchor.Top, new Vector2(0f, -50f), new Vector2(740f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true);
-        UiKit.Text(card.transform, "Note", "No gold is paid for an abandoned run.", 30, Anchor.Top, new Vector2(0f, -120f), new Vector2(740f, 50f), UiKit.Muted);
-        UiKit.Button(card.transform, "Yes", "GIVE UP", Anchor.Bottom, new Vector2(-170f, 40f), new Vector2(280f, 100f), UiKit.Danger, yes);
-        UiKit.Button(card.transform, "No", "KEEP GOING", Anchor.Bottom, new Vector2(170f, 40f), new Vector2(280f, 100f), UiKit.Go, no);
-        dim.gameObject.SetActive(false);
-        return dim.gameObject;
     }
 
     /// <summary>

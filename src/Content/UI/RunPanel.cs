@@ -50,7 +50,7 @@ public static class RunPanel
         speed.SetActive(false);
 
         Plate(t, "KeysHintPlate", Anchor.Bottom, new Vector2(0f, 18f), new Vector2(1080f, 44f));
-        UiKit.Text(t, "KeysHint", "HOLD  SPACE / W / \u2191  drive & nitro      A / D  or  \u2190 / \u2192  steer      ESC  give up", 26,
+        UiKit.Text(t, "KeysHint", "HOLD  SPACE / W / \u2191  drive & nitro      A / D  or  \u2190 / \u2192  steer      ESC  pause", 26,
             Anchor.Bottom, new Vector2(0f, 18f), new Vector2(1400f, 40f), new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, true);
 
         ui.NewBestBanner = newBest;

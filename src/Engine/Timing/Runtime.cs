@@ -65,6 +65,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by <see cref="Application.Quit"/>; the host closes the window when it sees it.</summary>
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>Whether the window has the keyboard focus; the window host sets it each frame. Headless, always true.</summary>
+    public bool IsFocused { get; set; } = true;
+
+    /// <summary>The window mode the game asked for last (<see cref="Screen.RequestMode"/>); the window host applies each new one.</summary>
+    public DisplayMode? RequestedDisplayMode { get; set; }
+
     public IInputSource? InputSource
     {
         get => Input.Source;

@@ -14,6 +14,12 @@ internal static class GameJson
         RespectNullableAnnotations = true,
     };
 
+    /// <summary>The settings file: as the records, with keys written by name.</summary>
+    public static readonly JsonSerializerOptions SettingsOptions = new(Options)
+    {
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter<KeyCode>() },
+    };
+
     /// <summary>Parses a text resource registered under <paramref name="name"/>, or logs why it cannot.</summary>
     public static T? LoadResource<T>(string name) where T : class
     {

@@ -115,7 +115,6 @@ public sealed class ProgressStore
 
     private PlayerProgress Read()
     {
-        Debug.Log(Path.GetDirectoryName(FilePath));
         if (File.Exists(FilePath))
         {
             var outcome = ReadWithRetries(out var record, out var failure, out var missing, out var bytes);
@@ -145,7 +144,8 @@ public sealed class ProgressStore
         }
         else
         {
-            Debug.LogError("Save file not found in  " + FilePath);
+            // A first start has no save yet: worth a line, not an error.
+            Debug.Log("Save file not found in  " + FilePath);
         }
         var first = FirstRecord();
         SaveProblem = SaveFile.Write(FilePath, first, BeforeReplace);

@@ -1,40 +1,42 @@
 namespace Longshot.Game;
 
 /// <summary>
-/// Keyboard and gamepad for the on-screen controls: Space, W, Up or the right trigger work the accelerator
-/// (press and release); A/D, Left/Right or the left stick turn the steering wheel; Esc closes the award panel
-/// or the settings, leaves the garage or the map list, or asks before giving up a run. Nothing reaches the screens while a bonus break runs.
+/// Keyboard and gamepad for the on-screen controls: the accelerate keys (Space, W, Up unless rebound) or the right
+/// trigger work the accelerator (press and release); the steering keys (A/D, Left/Right) or the left stick turn the
+/// steering wheel; Esc (or the pause key, or the gamepad's Start)
+/// closes the award panel or the settings, leaves the garage or the map list, pauses a run, or on the home
+/// screen asks before closing the game. Nothing reaches the screens while a bonus break runs.
 /// </summary>
 public class DesktopControls : Behaviour
 {
     /// <summary>Degrees a second the wheel turns while a steering key is held.</summary>
     public float WheelRate = 120f;
 
-    /// <summary>The "give up this run?" panel.</summary>
-    public GameObject? QuitConfirm;
-
     private bool _gasPressed;
 
-    private static bool GasHeld()
-        => Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || Input.GetAxis("RightTrigger") > 0.5f;
+    private static bool GasHeld(GameSettings keys) => keys.Held(GameAction.Accelerate) || Input.GetAxis("RightTrigger") > 0.5f;
 
     protected override void Update()
     {
         var ui = GameServices.Flow;
         if (ui is null)
             return;
-        if (BonusBreak.BlocksInput)
+        if (BonusBreak.BlocksInput || GameServices.Settings is { IsCapturingKey: true })
         {
             ReleaseGas(ui);
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape))
+        var keys = SettingsStore.Current.Settings;
+        if (Input.GetKeyDown(KeyCode.Escape) || keys.Pressed(GameAction.Pause) || Input.GetKeyDown(KeyCode.JoystickButton7))
             Escape(ui);
-        if (QuitConfirm is { activeSelf: true })
+        if (GameServices.Pause is { IsOpen: true })
+        {
+            ReleaseGas(ui);
             return;
+        }
 
-        var gas = GasHeld();
+        var gas = GasHeld(keys);
         if (gas && !_gasPressed && CanDrive(ui))
         {
             _gasPressed = true;
@@ -48,15 +50,22 @@ public class DesktopControls : Behaviour
         if (!ui.Session.CanSteer)
             return;
         var steer = 0f;
-        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow))
+        if (keys.Held(GameAction.SteerLeft))
             steer += 1f;
-        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow))
+        if (keys.Held(GameAction.SteerRight))
             steer -= 1f;
         var stick = Input.GetAxis("Horizontal");
         if (steer == 0f && MathF.Abs(stick) > 0.2f)
             steer = -stick;
         if (steer != 0f)
             GameServices.RunDisplay?.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+    }
+
+    /// <summary>Lets go of a held accelerator (the pause menu does this before it freezes the run).</summary>
+    public void ReleaseGas()
+    {
+        if (GameServices.Flow is { } ui)
+            ReleaseGas(ui);
     }
 
     private void ReleaseGas(GameFlow ui)
@@ -75,6 +84,7 @@ public class DesktopControls : Behaviour
     [
         (_ => GameServices.Awards is { IsOpen: true }, _ => GameServices.Awards!.ClosePanel()),
         (_ => GameServices.Settings?.Panel is { activeInHierarchy: true }, _ => GameServices.Settings!.SetOpen(false)),
+        (_ => GameServices.Pause is { IsOpen: true }, _ => GameServices.Pause!.Back()),
         (_ => GameServices.Garage?.Panel is { activeInHierarchy: true }, _ => GameServices.Garage!.OnClickClose()),
         (_ => GameServices.MapList?.Panel is { activeInHierarchy: true }, _ => GameServices.MapList!.OnClickClose()),
     ];
@@ -95,33 +105,11 @@ public class DesktopControls : Behaviour
                 return;
             }
         }
-        if (QuitConfirm is null)
+        if (GameServices.Pause is not { } pause)
             return;
-        if (QuitConfirm.activeSelf)
-        {
-            QuitConfirm.SetActive(false);
-            return;
-        }
-        if (GameServices.RunDisplay?.Panel is { activeInHierarchy: true } && !ui.Session.IsFirstPlay)
-            QuitConfirm.SetActive(true);
-    }
-
-    /// <summary>"Give up": the run is abandoned and the next one loads.</summary>
-    public void ConfirmQuit()
-    {
-        if (QuitConfirm is not null)
-            QuitConfirm.SetActive(false);
-        if (_gasPressed)
-        {
-            _gasPressed = false;
-            GameServices.RunDisplay?.OnAcceleratorUp();
-        }
-        GameServices.Flow?.AbandonRun();
-    }
-
-    public void CancelQuit()
-    {
-        if (QuitConfirm is not null)
-            QuitConfirm.SetActive(false);
+        if (PauseMenu.CanPause())
+            pause.Pause();
+        else if (GameServices.Home is { IsShown: true } || ui.Session.IsFirstPlay)
+            pause.AskQuitFromHome();
     }
 }

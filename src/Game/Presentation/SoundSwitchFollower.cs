@@ -15,6 +15,5 @@ public class SoundSwitchFollower : Behaviour
     {
         if (GetComponent<AudioSource>() is { } own)
             own.volume = volume;
-        Debug.Log("音量调整" + volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

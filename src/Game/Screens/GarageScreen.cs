@@ -34,6 +34,12 @@ public sealed class GarageScreen : ScreenComponent
     private readonly ElementLookup<RectTransform> _slotTabBar = new("Sidebar/TabStrip/TabMask/TabBar");
     private readonly ElementLookup<GameObject> _buyPanel = new("Sidebar/BuyPanel");
     private readonly ElementLookup<GameObject> _ownedPlate = new("Sidebar/OwnedPlate");
+    private readonly ElementLookup<Text> _notice = new("Sidebar/Notice/Text");
+
+    /// <summary>Purchases from this price up are asked about first.</summary>
+    public long ConfirmFromPrice = 20000;
+
+    [NotCopied] private Color? _buyColour;
 
     /// <summary>The item grid: cell i is slot item i.</summary>
     public RectTransform? ItemGrid => _itemGrid.Get(Panel);
@@ -46,6 +52,9 @@ public sealed class GarageScreen : ScreenComponent
 
     /// <summary>The owned plate: "Equipped", or "FixedHubs" for a body that keeps its own hubs.</summary>
     public GameObject? OwnedPlate => _ownedPlate.Get(Panel);
+
+    /// <summary>The line above the buy panel that says why a purchase did not happen (shown with its backing, "Sidebar/Notice").</summary>
+    public Text? Notice => _notice.Get(Panel);
 
     protected override void Awake() => GameServices.Publish(this);
 
@@ -122,8 +131,6 @@ public sealed class GarageScreen : ScreenComponent
         var shownCount = assembly?.TemplateCount(slot) ?? 0;
         var record = ProgressStore.Load();
         var equipped = record.EquippedItem(slot);
-        var shop = GameServices.Shop;
-        var items = shop?.GetSlotTable(slot);
         for (var i = 0; i < grid.transform.childCount; i++)
         {
             var cell = grid.transform.GetChild(i);
@@ -136,19 +143,37 @@ public sealed class GarageScreen : ScreenComponent
             if (cell.GetComponent<Button>() is { } button)
                 button.interactable = i < shownCount;
             Visibility.Show(cell.Find("Selected")?.gameObject, i == equipped);
-            if (cell.Find("Owned")?.gameObject is { } ownedMark)
-            {
-                var owned = shop is not null && items!.ContainsKey(i + 1) && shop.GetSlotItem(slot, i, record).Price == 0;
-                Visibility.Show(ownedMark, owned && picture.name != SpriteCatalogue.FallbackName);
-            }
         }
+        ShowOwnedMarks();
         ScrollToTop(grid);
         PickItem(ProgressStore.Load().EquippedItem(Slot));
+    }
+
+    /// <summary>The owned mark of every cell of the current slot, as the ownership string says now.</summary>
+    public void ShowOwnedMarks()
+    {
+        var grid = ItemGrid;
+        var shop = GameServices.Shop;
+        if (grid is null || shop is null)
+            return;
+        var record = ProgressStore.Load();
+        var items = shop.GetSlotTable(Slot);
+        for (var i = 0; i < grid.transform.childCount; i++)
+        {
+            var cell = grid.transform.GetChild(i);
+            if (cell.Find("Owned")?.gameObject is not { } ownedMark)
+                continue;
+            var picture = cell.Find("Image")?.GetComponent<Image>()?.sprite;
+            var owned = items.ContainsKey(i + 1) && shop.GetSlotItem(Slot, i, record).Price == 0;
+            Visibility.Show(ownedMark, owned && picture is not null && picture.name != SpriteCatalogue.FallbackName);
+        }
     }
 
     /// <summary>Picks item <paramref name="index"/> (from 0) of the current slot: shows it on the car and fills the buy panel.</summary>
     public void PickItem(int index)
     {
+        if (Notice is { } notice)
+            Visibility.Show(notice.transform.parent?.gameObject, false);
         var equippedMark = OwnedPlate?.transform.Find("Equipped")?.gameObject;
         var fixedHubsMark = OwnedPlate?.transform.Find("FixedHubs")?.gameObject;
         var plateComplete = equippedMark is not null && fixedHubsMark is not null;
@@ -228,8 +253,12 @@ public sealed class GarageScreen : ScreenComponent
                 Visibility.Show(gold.gameObject, true);
                 if (gold.Find("Price")?.GetComponent<Text>() is { } price)
                     price.text = item.Price.ToString(CultureInfo.InvariantCulture);
-                if (gold.GetComponent<Button>() is { } buy)
-                    buy.interactable = item.Price < record.Gold;
+                // The button always answers; short of gold it is greyed and says how much is missing.
+                if (gold.GetComponent<Image>() is { } face)
+                {
+                    _buyColour ??= face.color;
+                    face.color = item.Price <= record.Gold ? _buyColour.Value : new Color(0.45f, 0.45f, 0.45f, 1f);
+                }
             }
             return;
         }
@@ -248,22 +277,44 @@ public sealed class GarageScreen : ScreenComponent
         EquipItem(Slot, item.SlotId - 1);
     }
 
-    /// <summary>The gold buy button.</summary>
+    /// <summary>
+    /// The gold buy button: short of gold it says how much more is needed; a dear item is asked about first;
+    /// otherwise the item is bought, equipped and marked owned at once.
+    /// </summary>
     public void OnClickBuyWithGold()
     {
         var progress = ProgressStore.Load();
-        var item = PickedItem;
-        if (item is null)
+        if (PickedItem is not { } item)
             return;
-        if (item.Price >= progress.Gold)
+        if (item.Price > progress.Gold)
         {
-            Debug.Log("Not enough gold");
+            if (Notice is { } notice)
+            {
+                notice.text = string.Format(CultureInfo.InvariantCulture, "NOT  ENOUGH  GOLD:  {0:N0}  MORE", item.Price - progress.Gold);
+                Visibility.Show(notice.transform.parent?.gameObject, true);
+            }
             return;
         }
+        if (item.Price >= ConfirmFromPrice && GameServices.Pause is { } ask)
+        {
+            ask.Ask(string.Format(CultureInfo.InvariantCulture, "BUY  FOR  {0:N0}  GOLD?", item.Price),
+                string.Format(CultureInfo.InvariantCulture, "{0:N0} gold will be left.", progress.Gold - item.Price), "BUY", () => Buy(item));
+            return;
+        }
+        Buy(item);
+    }
+
+    private void Buy(ShopItem item)
+    {
+        var progress = ProgressStore.Load();
+        // The question may have stood while something else changed: the gold and the item are looked at again.
+        if (item.Price > progress.Gold || !ReferenceEquals(item, PickedItem))
+            return;
         progress.Gold -= item.Price;
         ProgressStore.Save(progress);
         GameServices.Shop?.BuyWithGold(Slot, item.SlotId, progress.ItemOwnership);
         PickItem(item.SlotId - 1);
+        ShowOwnedMarks();
         GameServices.Home?.ShowGold();
         // The catalogue has already marked the item owned, so the report carries a price of 0.
         GameServices.Events?.ReportItemObtained(Slot, item);
@@ -341,6 +392,7 @@ public sealed class GarageScreen : ScreenComponent
         if (PickedItem is not { } item || GameServices.Shop is not { } shop)
             return;
         shop.CountAdWatched(Slot, item.SlotId, ProgressStore.Load().ItemOwnership);
+        ShowOwnedMarks();
         // Reported after the step: the breaks still to sit out, or 0 once the last one has unlocked the item.
         GameServices.Events?.ReportItemObtained(Slot, item);
     }

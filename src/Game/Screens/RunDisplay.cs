@@ -242,7 +242,7 @@ public sealed class RunDisplay : ScreenComponent
     public void StartSlowMotion()
     {
         var session = Session;
-        if (!session.SlowMotionAllowed || session.SlowMotionRoutine is not null)
+        if (!session.SlowMotionAllowed || session.SlowMotionRoutine is not null || SettingsStore.Current.Settings.ReducedMotion)
             return;
         Visibility.Show(NewBestBanner, true);
         var car = Flow.PlayerCar;

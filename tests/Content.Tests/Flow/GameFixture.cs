@@ -98,6 +98,8 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        // A test with two games disposes each on its own runtime.
+        Runtime.MakeCurrent();
         GameServices.Host = null;
         Runtime.Dispose();
         try

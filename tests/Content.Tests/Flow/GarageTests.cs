@@ -306,4 +306,60 @@ public class GarageTests
         Assert.False(g.RunDisplay.Panel!.activeSelf);
         Assert.True(g.Garage.Panel!.activeSelf);
     }
+
+    private static string? Notice(GameFixture g) => g.Garage.Notice is { gameObject.activeInHierarchy: true } n ? n.text : null;
+
+    private static GameObject Question(GameFixture g) => g.Flow.transform.Find("Question")!.gameObject;
+
+    [Theory]
+    [InlineData(-1L, "NOT  ENOUGH  GOLD:  1  MORE")]
+    [InlineData(-1234L, "NOT  ENOUGH  GOLD:  1,234  MORE")]
+    [InlineData(0L, null)] // exactly the price buys
+    public void Buy_short_of_gold_says_how_much_more_is_needed_and_buys_nothing(long spare, string? notice)
+    {
+        var pickup = Item(CustomisationSlot.Body, 1);
+        using var g = InGarage(Save(pickup.Price + spare));
+        g.Click(Cells + "1");
+        Assert.Null(Notice(g));
+        g.Click(GoldBuy);
+        Assert.Equal(notice, Notice(g));
+        var bought = notice is null;
+        Assert.Equal(bought ? 0L : pickup.Price + spare, ProgressStore.Load().Gold);
+        Assert.Equal(bought ? 1 : 0, ProgressStore.Load().EquippedBody);
+        Assert.Equal(bought, OwnedMark(g, 1));
+        // Picking another item clears the line.
+        g.Click(Cells + "0");
+        Assert.Null(Notice(g));
+    }
+
+    [Fact]
+    public void A_dear_item_is_asked_about_first_and_its_tile_is_marked_owned_as_soon_as_it_is_bought()
+    {
+        var dear = Catalogue().Where(i => i.Slot == (int)CustomisationSlot.Body && i.PayWay == 1 && i.Price >= 20000).OrderBy(i => i.Price).First();
+        var cheap = Item(CustomisationSlot.Body, 1);
+        using var g = InGarage(Save(dear.Price + cheap.Price + 10));
+        var index = dear.SlotId - 1;
+        // Far down the list, below the fold: picked as a scrolled-to click would.
+        g.Garage.PickItem(index);
+        g.Click(GoldBuy);
+        Assert.True(Question(g).activeSelf);
+        Assert.Contains(dear.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), g.Flow.GetComponent<PauseMenu>()!.Question!.text);
+        g.Click("Question/Card/No");
+        Assert.False(Question(g).activeSelf);
+        Assert.Equal(dear.Price + cheap.Price + 10, ProgressStore.Load().Gold);
+        Assert.False(OwnedMark(g, index));
+
+        g.Click(GoldBuy);
+        g.Click("Question/Card/Yes");
+        Assert.Equal(cheap.Price + 10, ProgressStore.Load().Gold);
+        Assert.True(OwnedMark(g, index), "the owned mark waited for the garage to be opened again");
+        Assert.Equal(index, ProgressStore.Load().EquippedBody);
+
+        // A cheap one is bought at once, with no question.
+        g.Click(Cells + "1");
+        g.Click(GoldBuy);
+        Assert.False(Question(g).activeSelf);
+        Assert.True(OwnedMark(g, 1));
+        Assert.True(OwnedMark(g, index));
+    }
 }

@@ -159,4 +159,17 @@ public class MapListTests
         g.Click("Home/MapButton");
         Assert.True(g.MapList.Panel.activeSelf, "the list did not open a second time");
     }
+
+    [Fact]
+    public void Each_locked_map_says_which_map_opens_it()
+    {
+        using var g = InMapList(Save(2, 1));
+        for (var map = 2; map < MapPanel.Maps; map++)
+        {
+            var opener = Cell(g, map).Find("Locked/Opener")!.GetComponent<Text>()!;
+            Assert.True(opener.gameObject.activeInHierarchy);
+            Assert.Equal("Reach the end of\n" + MapTheme.All[map - 1].Name, opener.text);
+        }
+        Assert.Null(Cell(g, 0).Find("Locked/Opener"));
+    }
 }

@@ -85,3 +85,92 @@ public class SettingsTests
         Assert.Equal(["100"], host.TextsSentTo("vibrator"));
     }
 }
+
+/// <summary>The settings panel's new controls on the real interface: the volumes, reduced motion and a rebound key.</summary>
+public class SettingsControlTests
+{
+    private static GameFixture AtHome()
+    {
+        var g = new GameFixture();
+        g.ReachHome();
+        g.ShowHome(100);
+        g.Frames(2);
+        return g;
+    }
+
+    [Fact]
+    public void A_rebound_accelerate_key_launches_and_drives_the_car_and_the_old_key_no_longer_does()
+    {
+        using var g = AtHome();
+        g.Settings.SetOpen(true);
+        g.Click("Settings/Card/KeyAccelerate/Button");
+        Assert.True(g.Settings.IsCapturingKey);
+        g.Tap(KeyCode.J);
+        Assert.False(g.Settings.IsCapturingKey);
+        Assert.Equal("J", g.Settings.KeyTexts[(int)GameAction.Accelerate]!.text);
+        // Esc while waiting for a key keeps the old one and leaves the panel open.
+        g.Click("Settings/Card/KeySteerLeft/Button");
+        g.Tap(KeyCode.Escape);
+        Assert.True(g.Settings.IsShown);
+        Assert.Equal("A / LEFT", g.Settings.KeyTexts[(int)GameAction.SteerLeft]!.text);
+        g.Click("Settings/Card/CloseButton");
+
+        g.Input.Press(KeyCode.Space);
+        g.Frames(5);
+        g.Input.Release(KeyCode.Space);
+        g.Frames(2);
+        Assert.True(g.Home.IsShown, "Space no longer accelerates");
+
+        var car = g.Car!;
+        var start = car.transform.position;
+        g.Input.Press(KeyCode.J);
+        g.Frames(2);
+        Assert.True(g.RunDisplay.IsShown);
+        Assert.True(car.IsDriving);
+        g.Frames(60);
+        Assert.True(Vector3.Distance(start, car.transform.position) > 2f, "the car never left the top of the ramp");
+        Assert.True(File.ReadAllText(Path.Combine(g.DataPath, "settings.json")).Contains("\"J\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_volume_sliders_set_the_mixer_and_the_game_sounds_and_reduced_motion_stops_slow_motion()
+    {
+        using var g = AtHome();
+        g.Settings.SetOpen(true);
+        g.Settings.MasterVolume!.value = 0.3f;
+        g.Settings.EffectsVolume!.value = 0.4f;
+        Assert.Equal(0.3f, g.Runtime.GetSystem<Mixer>().masterVolume, 4);
+        Assert.Equal(0.4f, GameServices.Sounds!.Source!.volume, 4);
+        Assert.Equal(0.4f, g.Home.Panel!.GetComponent<AudioSource>()!.volume, 4);
+
+        g.Click("Settings/Card/ReducedMotion/Toggle");
+        Assert.True(g.Settings.ReducedMotionMark!.activeSelf);
+        g.Click("Settings/Card/CloseButton");
+        g.Input.Press(KeyCode.Space);
+        g.Frames(5);
+        g.RunDisplay.StartSlowMotion();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(g.Session.SlowMotionRoutine);
+    }
+
+    [Fact]
+    public void The_frame_cap_and_interface_scale_arrows_step_through_their_choices_and_reach_the_window_and_the_canvas()
+    {
+        using var g = AtHome();
+        g.Settings.SetOpen(true);
+        g.Click("Settings/Card/FrameCap/Next");
+        Assert.Equal("30", g.Settings.FrameCapText!.text);
+        Assert.Equal(30, Screen.requestedMode!.Value.FrameCap);
+        g.Click("Settings/Card/FrameCap/Previous");
+        g.Click("Settings/Card/FrameCap/Previous");
+        Assert.Equal("144", g.Settings.FrameCapText.text);
+
+        g.Click("Settings/Card/UiScale/Previous");
+        Assert.Equal("90 %", g.Settings.UiScaleText!.text);
+        Assert.Equal(1200f, g.Flow.GetComponent<Canvas>()!.referenceResolution.Y, 1);
+
+        g.Click("Settings/Card/WindowSize/Next");
+        Assert.Equal("1600 x 900", g.Settings.WindowSizeText!.text);
+        Assert.Equal((1600, 900), (Screen.requestedMode!.Value.Width, Screen.requestedMode.Value.Height));
+    }
+}

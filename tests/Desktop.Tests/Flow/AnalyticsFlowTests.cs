@@ -82,7 +82,7 @@ public class AnalyticsFlowTests
         // The results report the balance with the run's gold already credited.
         Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), runs[1]["money"]);
         Assert.Equal("0", runs[0]["speed_money"]);
-        Assert.DoesNotContain(g.ErrorsLogged(), m => !m.StartsWith("Save file not found", StringComparison.Ordinal));
+        Assert.Empty(g.ErrorsLogged());
     }
 
     private static GameFixture AtHome(PlayerProgress save)

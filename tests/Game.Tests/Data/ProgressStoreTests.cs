@@ -10,8 +10,11 @@ public sealed class ProgressStoreTests
 
         var first = ProgressStore.Load();
 
-        Assert.Equal(["Save file not found in  " + data.SavePath], data.ErrorsLogged());
-        Assert.Contains(data.Runtime.Logger.Entries, e => e.Type == LogType.Log && e.Message == data.Folder);
+        Assert.Empty(data.ErrorsLogged());
+        Assert.Empty(data.Warnings());
+        Assert.Single(data.Runtime.Logger.Entries, e => e.Type == LogType.Log && e.Message == "Save file not found in  " + data.SavePath);
+        // The program names the data folder once at start; the store does not repeat it.
+        Assert.DoesNotContain(data.Runtime.Logger.Entries, e => e.Message == data.Folder);
         Assert.True(File.Exists(data.SavePath));
         Assert.Equal(
             (0, 600, 1, 1, 1, 1, 0L, 0, "", "111111"),
@@ -21,7 +24,8 @@ public sealed class ProgressStoreTests
         var second = ProgressStore.Load();
 
         Assert.Equal(first, second);
-        Assert.Single(data.ErrorsLogged());
+        Assert.Empty(data.ErrorsLogged());
+        Assert.Single(data.Runtime.Logger.Entries, e => e.Message.StartsWith("Save file not found", StringComparison.Ordinal));
     }
 
     [Fact]

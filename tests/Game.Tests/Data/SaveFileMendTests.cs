@@ -106,9 +106,9 @@ public sealed class SaveFileMendTests
         Assert.Equal(new PlayerProgress(), record);
         Assert.True(Directory.Exists(data.SavePath));
         var errors = data.ErrorsLogged();
-        Assert.Equal(2, errors.Length);
-        Assert.Equal("Save file not found in  " + data.SavePath, errors[0]);
-        Assert.StartsWith("Could not save " + data.SavePath, errors[1], StringComparison.Ordinal);
+        Assert.Single(errors);
+        Assert.StartsWith("Could not save " + data.SavePath, errors[0], StringComparison.Ordinal);
+        Assert.Contains(data.Runtime.Logger.Entries, e => e.Type == LogType.Log && e.Message == "Save file not found in  " + data.SavePath);
     }
 
     [Fact]
