@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Longshot.Game;
 
 /// <summary>
-/// The loading screen: loads the current map in the background while a counter runs to 100 %, one step a
-/// frame, and lets the map take over at the later of the 100th frame and the end of the load.
+/// The loading screen: loads the current map in the background while a counter runs to 100 %, a step a frame
+/// while the map is being built and <see cref="ReadyStep"/> a frame once it is, so the next run is up as soon
+/// as its course is; the map takes over at the later of 100 % and the end of the load.
 /// </summary>
 public class LoadingScreen : Behaviour
 {
@@ -13,6 +14,9 @@ public class LoadingScreen : Behaviour
     public Image? ProgressBar;
     public int Progress;
     public AsyncOperation? LoadOperation;
+
+    /// <summary>How far the counter runs in a frame once the map is built (a few frames to 100 %, still seen moving).</summary>
+    public int ReadyStep = 25;
 
     [NotCopied] private bool _started;
 
@@ -35,7 +39,7 @@ public class LoadingScreen : Behaviour
     protected override void Update()
     {
         if (Progress < 100)
-            Progress += 1;
+            Progress = Math.Min(100, Progress + (LoadOperation is { progress: >= 0.9f } ? ReadyStep : 1));
         if (PercentText is not null)
             PercentText.text = Progress.ToString(CultureInfo.InvariantCulture) + "%";
         if (ProgressBar is not null)

@@ -6,7 +6,7 @@ public class NextRunTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void Again_covers_the_screen_then_the_loading_screen_counts_100_frames_and_the_next_run_waits_on_the_ramp(int map)
+    public void Again_covers_the_screen_then_the_loading_screen_counts_up_as_the_map_builds_and_the_next_run_waits_on_the_ramp(int map)
     {
         using var g = new GameFixture();
         g.ReachHome();
@@ -42,11 +42,16 @@ public class NextRunTests
         Assert.Equal(1f, cover.alpha);
 
         var percent = GameObject.Find("LoadingScreen/Percent")!.GetComponent<Text>()!;
-        g.Frames(99);
-        Assert.Equal("99%", percent.text);
-        Assert.Equal(SceneIndex.LoadingNext, SceneManager.GetActiveScene().buildIndex);
-        g.Frames(1);
+        // The counter goes no faster than the map is built, and no slower once it is: well short of 100 frames.
+        var loading = 0;
+        while (percent.text != "100%" && loading < 200)
+        {
+            Assert.Equal(SceneIndex.LoadingNext, SceneManager.GetActiveScene().buildIndex);
+            g.Frames(1);
+            loading++;
+        }
         Assert.Equal("100%", percent.text);
+        Assert.InRange(loading, 2, 60);
         Assert.Equal(SceneIndex.MapScene(map), SceneManager.GetActiveScene().buildIndex);
         Assert.Null(GameObject.Find("LoadingScreen"));
 

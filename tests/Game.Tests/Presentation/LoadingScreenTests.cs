@@ -128,24 +128,31 @@ public sealed class LoadingScreenTests
     [InlineData(false, 0, 1f / 60f)]
     [InlineData(true, 4, 1f / 144f)]
     [InlineData(true, 12, 1f / 20f)]
-    public void The_counter_takes_one_step_a_frame_and_the_map_takes_over_in_the_100th(bool withBar, int currentMap, float dt)
+    public void The_counter_runs_while_the_map_loads_races_to_100_once_it_is_built_and_the_map_takes_over_at_100(bool withBar, int currentMap, float dt)
     {
         using var rig = new Rig(withBar, currentMap, slowFrames: 0);
         rig.UntilLoading();
         var text = rig.Percent!;
-        for (var frame = 1; frame < 100; frame++)
+        var last = 0;
+        var frames = 0;
+        while (rig.Loader!.Progress < 100)
         {
             rig.Runtime.Frame(dt);
-            Assert.Equal(frame + "%", text.text);
+            frames++;
+            var progress = rig.Loader!.Progress;
+            Assert.True(progress > last, $"the counter stood still at {last}");
+            last = progress;
+            if (progress == 100)
+                break;
+            Assert.Equal(progress + "%", text.text);
             if (withBar)
-                Assert.Equal(frame / 100f, rig.Bar!.fillAmount, 5);
-            // The map was built long ago, but it waits for the counter.
-            Assert.True(rig.LoadingShown, $"the loading screen went after {frame} frames");
+                Assert.Equal(progress / 100f, rig.Bar!.fillAmount, 5);
+            Assert.True(rig.LoadingShown, $"the loading screen went at {progress} %");
             Assert.Equal(SceneIndex.LoadingFirst, rig.ActiveIndex);
+            Assert.Empty(rig.Events.screens);
         }
-        Assert.Empty(rig.Events.screens);
-
-        rig.Runtime.Frame(dt);
+        // The map was built in a few frames: nothing waits for a counter of one step a frame.
+        Assert.InRange(frames, 2, 20);
         Assert.Equal("100%", text.text);
         Assert.Equal(["after_loading", "home"], rig.Events.screens);
         if (withBar)
@@ -162,14 +169,16 @@ public sealed class LoadingScreenTests
     {
         using var rig = new Rig(withBar: true, currentMap: 2, slowFrames);
         rig.UntilLoading();
-        rig.Runtime.RunFrames(99);
         var screens = rig.Events.screens;
-        Assert.Empty(screens);
         var home = rig.Home.Panel!;
         // Each frame at 100 opens the home screen again; hiding it in between shows whether that frame did.
-        home.SetActive(false);
-        rig.Runtime.Frame(1f / 60f);
-        Assert.True(home.activeSelf, "the 100th frame did not open the home screen");
+        while (rig.Loader!.Progress < 100)
+        {
+            Assert.Empty(screens);
+            home.SetActive(false);
+            rig.Runtime.Frame(1f / 60f);
+        }
+        Assert.True(home.activeSelf, "the frame that reached 100 did not open the home screen");
         // ... and reports the loading's end, then the home screen.
         Assert.Equal(["after_loading", "home"], screens);
 
@@ -179,7 +188,7 @@ public sealed class LoadingScreenTests
             Assert.Equal(SceneIndex.LoadingFirst, rig.ActiveIndex);
             home.SetActive(false);
             rig.Runtime.Frame(1f / 60f);
-            Assert.True(home.activeSelf, $"frame {101 + i} at 100 did not open the home screen");
+            Assert.True(home.activeSelf, $"frame {i + 2} at 100 did not open the home screen");
             Assert.Equal(["after_loading", "home"], screens.Skip(2 * (i + 1)));
             Assert.Equal("100%", rig.Percent!.text);
             Assert.Equal(100, rig.Loader!.Progress);
