@@ -70,6 +70,7 @@ public static class UiScene
         controls.QuitConfirm = Overlays.QuitConfirm(c, controls.ConfirmQuit, controls.CancelQuit);
         Overlays.RewardBreak(c);
         flow.TransitionAnimator = Overlays.Transition(c);
+        Overlays.SaveNotice(c);
 
         run.GoldTipPrefab = Overlays.GoldTip();
         run.EndFlagPrefab = Props.EndFlag();

@@ -44,7 +44,7 @@ public sealed class RunEarnings : FlowComponent
                 display?.ShowGoldTip(source, gold.ToString(CultureInfo.InvariantCulture));
             session.GoldTipCoolingDown = true;
         }
-        session.RunGold += gold;
+        session.RunGold = ProgressRepair.AddGold(session.RunGold, gold);
     }
 
     /// <summary>The camera rig saw the car come to rest <paramref name="distance"/> metres from take-off.</summary>

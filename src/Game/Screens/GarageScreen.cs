@@ -260,7 +260,7 @@ public sealed class GarageScreen : ScreenComponent
             Debug.Log("Not enough gold");
             return;
         }
-        progress.Gold -= item.Price;
+        progress.Gold = ProgressRepair.AddGold(progress.Gold, -item.Price);
         ProgressStore.Save(progress);
         GameServices.Shop?.BuyWithGold(Slot, item.SlotId, progress.ItemOwnership);
         PickItem(item.SlotId - 1);
