@@ -45,6 +45,7 @@ public static class UiScene
         var mapList = canvasGo.AddComponent<MapListScreen>();
         var run = canvasGo.AddComponent<RunDisplay>();
         canvasGo.AddComponent<RunEarnings>();
+        canvasGo.AddComponent<RunWatchdog>();
         var results = canvasGo.AddComponent<ResultsScreen>();
         var settings = canvasGo.AddComponent<SettingsScreen>();
         canvasGo.AddComponent<RewardGrants>();
