@@ -18,6 +18,8 @@ public static class GameServices
 
     public static RunEarnings? Earnings => Find<RunEarnings>();
 
+    public static RunWatchdog? Watchdog => Find<RunWatchdog>();
+
     public static ResultsScreen? Results => Find<ResultsScreen>();
 
     public static SettingsScreen? Settings => Find<SettingsScreen>();

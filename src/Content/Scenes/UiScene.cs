@@ -45,6 +45,7 @@ public static class UiScene
         var mapList = canvasGo.AddComponent<MapListScreen>();
         var run = canvasGo.AddComponent<RunDisplay>();
         canvasGo.AddComponent<RunEarnings>();
+        canvasGo.AddComponent<RunWatchdog>();
         var results = canvasGo.AddComponent<ResultsScreen>();
         var settings = canvasGo.AddComponent<SettingsScreen>();
         canvasGo.AddComponent<RewardGrants>();
@@ -73,6 +74,7 @@ public static class UiScene
         canvasGo.AddComponent<DesktopControls>();
         Overlays.RewardBreak(c);
         flow.TransitionAnimator = Overlays.Transition(c);
+        Overlays.SaveNotice(c);
 
         run.GoldTipPrefab = Overlays.GoldTip();
         run.EndFlagPrefab = Props.EndFlag();

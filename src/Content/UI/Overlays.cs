@@ -1,6 +1,6 @@
 namespace Longshot.Content;
 
-/// <summary>The transition cover, the first-play overlay, the bonus break and the gold tip template.</summary>
+/// <summary>The transition cover, the first-play overlay, the bonus break, the save notice and the gold tip template.</summary>
 public static class Overlays
 {
     public static Animator Transition(Transform parent)
@@ -52,6 +52,23 @@ public static class Overlays
         cancel.onClick.Add(pause.Cancel);
         dim.gameObject.SetActive(false);
         return pause;
+    }
+
+    /// <summary>
+    /// "Progress cannot be saved: ..." on a dark red plate across the top of the screen, above every screen
+    /// and the transition cover; it takes no clicks, so the buttons below it keep working.
+    /// </summary>
+    public static SaveNotice SaveNotice(Transform parent)
+    {
+        var holder = UiKit.Fill(parent, "SaveNotice");
+        var plate = UiKit.Image(holder.transform, "Plate", Anchor.Top, new Vector2(0f, -6f), new Vector2(1500f, 74f), new Color(0.42f, 0.05f, 0.07f, 0.94f), Sprites.Rounded);
+        var message = UiKit.Text(plate.transform, "Message", string.Empty, 27, Anchor.Stretch, Vector2.Zero, new Vector2(-48f, -10f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        message.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var notice = holder.gameObject.AddComponent<SaveNotice>();
+        notice.Panel = plate.gameObject;
+        notice.Message = message;
+        plate.gameObject.SetActive(false);
+        return notice;
     }
 
     /// <summary>One gold tip: five looks, each a value text ("Value") and a caption, shown by the tip's source.</summary>

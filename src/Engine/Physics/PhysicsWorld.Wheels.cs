@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
             if (owner is null)
             {
                 st.grounded = false;
+                st.ground = null;
                 continue;
             }
             if (owner.physics.wheels.Count == 0)
@@ -61,7 +62,7 @@ public sealed partial class PhysicsWorld
         var h = step.SubstepDt;
         for (var i = 0; i < _wheelBodies.Count; i++)
         {
-            // A body removed this step (its object was destroyed) keeps its wheels listed until they re-register.
+            // A body removed in this step (its object was destroyed) leaves the list at the next flush.
             if (_wheelBodies[i].physics.body is not null)
                 SolveWheels(_wheelBodies[i], h);
         }

@@ -2,7 +2,8 @@ namespace Longshot.Game;
 
 /// <summary>
 /// The one way from the game to its host (rewarded ads, vibration, usage events) and the receiver of the
-/// host's answer to a rewarded ad. It holds no game state and keeps no record of requests.
+/// host's answer to a rewarded ad. It holds no game state; it remembers the one rewarded ad asked for and not
+/// yet answered, so that an answer grants only what was asked, and only once.
 /// </summary>
 public class HostBridge : Behaviour
 {
@@ -18,6 +19,11 @@ public class HostBridge : Behaviour
         PlayAgain = 6,
         NextScene = 7,
     }
+
+    private string? _pendingKind;
+
+    /// <summary>The kind name of the rewarded ad asked for and not yet answered, or null.</summary>
+    public string? PendingKind => _pendingKind;
 
     protected override void Awake() => GameServices.Publish(this);
 
@@ -49,9 +55,13 @@ public class HostBridge : Behaviour
     /// <summary>Hands one usage event (a JSON object text) to the host.</summary>
     public void SendEvent(string json) => CallHost("sendEventLog", [json]);
 
-    /// <summary>Asks the host for a rewarded ad of the kind named <paramref name="kind"/>, then reports the request.</summary>
+    /// <summary>
+    /// Asks the host for a rewarded ad of the kind named <paramref name="kind"/>, then reports the request. It
+    /// replaces any request still unanswered: the host shows one ad at a time.
+    /// </summary>
     public void RequestReward(string kind)
     {
+        _pendingKind = kind;
         CallHost("showReward", [kind]);
         GameServices.Events?.ReportRewardRequest(kind);
     }
@@ -60,13 +70,23 @@ public class HostBridge : Behaviour
     public void PingHost() => CallHost("JavaFuncName", [1]);
 
     /// <summary>
-    /// The host's answer: a rewarded ad of kind <paramref name="data"/> has earned its reward. A text that is
+    /// The host's answer: a rewarded ad of kind <paramref name="data"/> has earned its reward. It is granted
+    /// once, for the request pending of that kind; an answer nobody asked for, a second answer to one request
+    /// or an answer of another kind is logged and grants nothing (the request pending stays). A text that is
     /// not exactly a kind's name throws before anything is granted (the engine logs it).
     /// </summary>
     public void OnRewardAnswer(string data)
     {
         Debug.Log("adRewardCb " + data);
         var kind = ParseKind(data);
+        if (!string.Equals(_pendingKind, data, StringComparison.Ordinal))
+        {
+            Debug.LogWarning(_pendingKind is null
+                ? $"Reward answer {data} with no rewarded ad asked for: nothing is granted"
+                : $"Reward answer {data} while {_pendingKind} was asked for: nothing is granted");
+            return;
+        }
+        _pendingKind = null;
         GameServices.Rewards?.Grant(kind);
         if (transform.Find("RewardLabel")?.GetComponent<Text>() is { } label)
             label.text = data;

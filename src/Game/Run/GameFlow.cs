@@ -125,6 +125,7 @@ public sealed class GameFlow : Behaviour
             car.NitroForce += levels.SpeedBonus(progress.SpeedLevel) * 2;
         }
         Session.CanSteer = false;
+        Session.LaunchTime = Time.time;
         run?.PrepareForRun(progress);
         car?.ReleaseTowHook();
         run?.ShowPedal();

@@ -44,12 +44,21 @@ public sealed class RunEarnings : FlowComponent
                 display?.ShowGoldTip(source, gold.ToString(CultureInfo.InvariantCulture));
             session.GoldTipCoolingDown = true;
         }
-        session.RunGold += gold;
+        session.RunGold = ProgressRepair.AddGold(session.RunGold, gold);
     }
 
-    /// <summary>The camera rig saw the car come to rest <paramref name="distance"/> metres from take-off.</summary>
+    /// <summary>
+    /// The car came to rest <paramref name="distance"/> metres from take-off (the camera rig saw it, or the
+    /// run watchdog ended the run): the run ends, once.
+    /// </summary>
     public void OnCarAtRest(int distance)
     {
+        if (Session.EndDeclared)
+        {
+            Debug.LogWarning($"The run has ended already; a second end at {distance} m is ignored");
+            return;
+        }
+        Session.EndDeclared = true;
         Session.FinalDistance = distance;
         Add(GoldSource.Distance, distance * 5L);
     }

@@ -9,6 +9,12 @@ public sealed class RunSession
     /// <summary>A new player's first run: the first-play overlay stands in for the home screen until the first press.</summary>
     public bool IsFirstPlay { get; set; }
 
+    /// <summary>Game time of the launch of the run under way; null until the first press.</summary>
+    public float? LaunchTime { get; set; }
+
+    /// <summary>The run's end has been declared (the distance paid): nothing ends it a second time.</summary>
+    public bool EndDeclared { get; set; }
+
     /// <summary>Metres from take-off to where the car came to rest.</summary>
     public long FinalDistance { get; set; }
 
@@ -49,6 +55,8 @@ public sealed class RunSession
     /// <summary>The run reset of every return to the home screen.</summary>
     public void Reset()
     {
+        LaunchTime = null;
+        EndDeclared = false;
         FinalDistance = 0;
         RunGold = 0;
         SlowMotionShown = false;

@@ -310,7 +310,7 @@ public sealed class GarageScreen : ScreenComponent
         // The question may have stood while something else changed: the gold and the item are looked at again.
         if (item.Price > progress.Gold || !ReferenceEquals(item, PickedItem))
             return;
-        progress.Gold -= item.Price;
+        progress.Gold = ProgressRepair.AddGold(progress.Gold, -item.Price);
         ProgressStore.Save(progress);
         GameServices.Shop?.BuyWithGold(Slot, item.SlotId, progress.ItemOwnership);
         PickItem(item.SlotId - 1);

@@ -188,7 +188,7 @@ public sealed class HomeScreen : ScreenComponent
         if (price < progress.Gold)
         {
             var level = progress.RaiseUpgradeLevel(track);
-            progress.Gold -= price;
+            progress.Gold = ProgressRepair.AddGold(progress.Gold, -price);
             ShowUpgradeButton(level, track, button);
             ShowGold();
             PlayLevelUpSound();

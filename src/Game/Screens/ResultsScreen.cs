@@ -164,7 +164,7 @@ public sealed class ResultsScreen : ScreenComponent
     public static void CreditGold(long amount)
     {
         var progress = ProgressStore.Load();
-        progress.Gold += amount;
+        progress.Gold = ProgressRepair.AddGold(progress.Gold, amount);
         ProgressStore.Save(progress);
     }
 

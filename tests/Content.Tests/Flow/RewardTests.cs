@@ -25,6 +25,9 @@ public class RewardTests
 
     private static Text RewardLabel => Bridge.transform.Find("RewardLabel")!.GetComponent<Text>()!;
 
+    /// <summary>Asks the host for a rewarded ad of <paramref name="kind"/>, as a screen's button does (no host here: nothing answers).</summary>
+    private static void Request(string kind) => GameServices.Bridge!.RequestReward(kind);
+
     /// <summary>Posts the host's answer and lets the frame end deliver it.</summary>
     private static void Answer(GameFixture g, params string[] kinds)
     {
@@ -69,6 +72,7 @@ public class RewardTests
         g.Session.GoldMultiplier = 3;
         g.Results.Panel!.SetActive(true);
 
+        Request("GoldUP");
         Answer(g, "GoldUP");
 
         Assert.Equal(1500, ProgressStore.Load().Gold);
@@ -95,6 +99,7 @@ public class RewardTests
         var sound = g.Home.Panel!.GetComponent<AudioSource>()!;
         Assert.False(sound.isPlaying);
 
+        Request(kind.WireName());
         Answer(g, kind.WireName());
 
         var held = ProgressStore.Load();
@@ -116,18 +121,64 @@ public class RewardTests
         }
     }
 
+    public enum Asked { Nothing, Speed, Fuel, Gold }
+
+    /// <summary>
+    /// Only an answer to the request pending, of its kind, grants, and only once: the host may answer twice, or
+    /// send what no screen asked for. At home with 700 gold; each row gives the request made, the answers
+    /// delivered in one frame, and the speed level, fuel level and gold after, and how many answers were turned away.
+    /// </summary>
     [Theory]
-    [InlineData(2, 3)] // two answers to one request grant twice
-    [InlineData(1, 2)] // an answer that no request asked for still grants once
-    public void Every_answer_grants_once_whether_or_not_it_was_asked_for(int answers, int level)
+    [InlineData(Asked.Nothing, new[] { "SpeedLevelUP" }, 1, 1, 700, 1)]
+    [InlineData(Asked.Nothing, new[] { "GoldUP", "GoldUP", "GoldUP", "GoldUP", "GoldUP" }, 1, 1, 700, 5)]
+    [InlineData(Asked.Speed, new[] { "SpeedLevelUP", "SpeedLevelUP" }, 2, 1, 700, 1)]
+    [InlineData(Asked.Speed, new[] { "FuelLevelUP" }, 1, 1, 700, 1)]
+    [InlineData(Asked.Speed, new[] { "GoldUP", "SpeedLevelUP" }, 2, 1, 700, 1)] // the wrong kind leaves the request pending
+    [InlineData(Asked.Fuel, new[] { "SpeedLevelUP", "SpeedLevelUP", "SpeedLevelUP" }, 1, 1, 700, 3)]
+    [InlineData(Asked.Gold, new[] { "GoldUP", "GoldUP", "GoldUP" }, 1, 1, 1000, 2)]
+    public void Only_the_first_answer_to_the_pending_request_of_its_kind_grants(Asked asked, string[] answers, int speed, int fuel, long gold, int turnedAway)
     {
-        using var g = AtHome();
-        for (var i = 0; i < answers; i++)
-            HostMessages.Current!.Post(Bridge, "adRewardCb", "SpeedLevelUP");
+        using var g = AtHome(gold: 700);
+        g.Session.CreditedGold = 150;
+        g.Session.GoldMultiplier = 3;
+        switch (asked)
+        {
+            case Asked.Speed:
+                Request("SpeedLevelUP");
+                break;
+            case Asked.Fuel:
+                Request("FuelLevelUP");
+                break;
+            case Asked.Gold:
+                Request("GoldUP");
+                break;
+        }
+        g.Runtime.Logger.Clear();
+        foreach (var answer in answers)
+            HostMessages.Current!.Post(Bridge, "adRewardCb", answer);
         Assert.Equal(1, ProgressStore.Load().SpeedLevel); // nothing before the frame ends
         g.Frames(1);
-        Assert.Equal(level, ProgressStore.Load().SpeedLevel);
-        Assert.Equal(level, ProgressStore.Load().SpeedLevel);
+
+        var saved = g.SavedOnDisk();
+        Assert.Equal((speed, fuel, gold), (saved.SpeedLevel, saved.FuelLevel, saved.Gold));
+        Assert.Equal((speed, fuel, gold), (ProgressStore.Load().SpeedLevel, ProgressStore.Load().FuelLevel, ProgressStore.Load().Gold));
+        Assert.Equal(turnedAway, g.Runtime.Logger.Entries.Count(e => e.Type == LogType.Warning && e.Message.Contains("nothing is granted", StringComparison.Ordinal)));
+        Assert.Empty(g.ErrorsLogged());
+        // Forty more of anything grant nothing once the request is answered or turned away.
+        Answer(g, [.. Enumerable.Repeat("SpeedLevelUP", 40)]);
+        Assert.Equal(asked == Asked.Speed ? 2 : 1, ProgressStore.Load().SpeedLevel);
+    }
+
+    [Fact]
+    public void A_new_request_replaces_the_unanswered_one()
+    {
+        using var g = AtHome(gold: 700);
+        Request("SpeedLevelUP");
+        Request("FuelLevelUP");
+        Assert.Equal("FuelLevelUP", GameServices.Bridge!.PendingKind);
+        Answer(g, "SpeedLevelUP", "FuelLevelUP");
+        Assert.Equal((1, 2), (ProgressStore.Load().SpeedLevel, ProgressStore.Load().FuelLevel));
+        Assert.Null(GameServices.Bridge.PendingKind);
     }
 
     [Theory]
@@ -141,12 +192,14 @@ public class RewardTests
     {
         using var g = AtHome(gold: 700);
         RewardLabel.text = "before";
+        Request("SpeedLevelUP");
 
         Answer(g, answer);
 
         var saved = ProgressStore.Load();
         Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.ExtraGoldLevel, saved.Gold));
         Assert.Equal("before", RewardLabel.text);
+        Assert.Equal("SpeedLevelUP", GameServices.Bridge!.PendingKind); // a garbled answer does not use the request up
         Assert.Contains(g.ErrorsLogged(), e => e.Contains(nameof(HostBridge.OnRewardAnswer), StringComparison.Ordinal) && e.Contains("is not the name of a reward kind", StringComparison.Ordinal));
         Assert.True(g.Home.Panel!.activeSelf);
         g.Frames(10);
@@ -157,6 +210,7 @@ public class RewardTests
     {
         using var g = AtHome(gold: 700);
         g.Runtime.Logger.Clear();
+        Request("CarCommodity");
         Answer(g, "CarCommodity");
         var saved = ProgressStore.Load();
         Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.ExtraGoldLevel, saved.Gold));
@@ -175,6 +229,7 @@ public class RewardTests
         g.RunDisplay.Panel!.SetActive(true);
         g.RunDisplay.PedalPanel!.SetActive(true);
 
+        Request(kind.WireName());
         Answer(g, kind.WireName());
 
         Assert.True(g.Flow.TransitionAnimator!.GetBool("IsNextScene"));
