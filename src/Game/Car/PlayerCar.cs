@@ -67,6 +67,16 @@ public class PlayerCar : Behaviour
     /// <summary>Height of clear air under the centre below which the car counts as on the ground, metres.</summary>
     public float GroundClearance = 1.7f;
 
+    /// <summary>Physics steps the car settles on the ramp after it is placed, before it is held still for the launch.</summary>
+    public const int SettleSteps = 15;
+
+    // The launch starts from one pose however long the player waits: after settling the car and its hook are held
+    // (kinematic, not moving) where they are, and the press lets them go from exactly there, at rest.
+    [NotCopied] private int _settleStepsLeft;
+    [NotCopied] private bool _held;
+    [NotCopied] private (Vector3 Position, Quaternion Rotation) _heldPose;
+    [NotCopied] private (Vector3 Position, Quaternion Rotation) _heldHookPose;
+
     public float MotorTorque
     {
         get => _motorTorque;
@@ -201,6 +211,43 @@ public class PlayerCar : Behaviour
 
         foreach (var w in WheelColliders)
             w.brakeTorque = 1000f;
+        _settleStepsLeft = SettleSteps;
+    }
+
+    /// <summary>True while the settled car waits on the ramp, held still, for the press that launches it.</summary>
+    public bool IsHeldForLaunch => _held;
+
+    private void HoldForLaunch()
+    {
+        _held = true;
+        _heldPose = (transform.position, transform.rotation);
+        if (TowHook is not null && TowHook.IsAlive)
+            _heldHookPose = (TowHook.position, TowHook.rotation);
+        SetHeld(true);
+    }
+
+    private void LetGo()
+    {
+        _settleStepsLeft = 0;
+        if (!_held)
+            return;
+        _held = false;
+        SetHeld(false);
+        transform.SetPositionAndRotation(_heldPose.Position, _heldPose.Rotation);
+        if (TowHook is not null && TowHook.IsAlive)
+            TowHook.SetPositionAndRotation(_heldHookPose.Position, _heldHookPose.Rotation);
+    }
+
+    private void SetHeld(bool held)
+    {
+        foreach (var body in (ReadOnlySpan<Rigidbody?>)[Body, TowHook is { IsAlive: true } hook ? hook.GetComponent<Rigidbody>() : null])
+        {
+            if (body is null)
+                continue;
+            body.isKinematic = held;
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
     }
 
     private void SetNitroFlame(bool burning)
@@ -216,6 +263,7 @@ public class PlayerCar : Behaviour
     /// <summary>Lifts the tow hook off the car, frees pitch and releases the brakes.</summary>
     public void ReleaseTowHook()
     {
+        LetGo();
         if (TowHook is not null && TowHook.IsAlive)
             TowHook.position += new Vector3(0f, 0.1f, 0f);
         ReleaseBrakes();
@@ -278,6 +326,8 @@ public class PlayerCar : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (_settleStepsLeft > 0 && --_settleStepsLeft == 0)
+            HoldForLaunch();
         TrackTurns();
 
         var body = Body;

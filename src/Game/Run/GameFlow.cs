@@ -107,6 +107,8 @@ public sealed class GameFlow : Behaviour
     /// <summary>The first press of the accelerator on the home screen (or the first-play overlay): the run begins.</summary>
     public void StartRun()
     {
+        // The run's first step falls one step after the press, so the run meets its frames the same way every time.
+        Time.RestartFixedSteps();
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
         GameServices.Sounds?.Play(MotorSound.Ignition);

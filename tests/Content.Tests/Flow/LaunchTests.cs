@@ -77,4 +77,32 @@ public class LaunchTests
         Assert.True(car.NitroFlame!.activeSelf, "nitro burns in flight while the gas is held");
         Assert.True(g.Session.RunGold > 0, "take-off speed pays gold");
     }
+    /// <summary>Waits <paramref name="frames"/> frames on the home screen, presses and holds the gas, and returns the car's pose 120 steps on.</summary>
+    private static (Vector3 Position, Quaternion Rotation, Vector3 Velocity) PoseAfterLaunch(int frames)
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var car = g.Car!;
+        g.Frames(frames);
+        Assert.True(car.IsHeldForLaunch, "the settled car should be held for the launch");
+        g.Input.Press(KeyCode.Space);
+        g.Frames(1);
+        var pressed = g.Runtime.StepCount;
+        Assert.True(g.Until(() => g.Runtime.StepCount >= pressed + 120, 400));
+        return (car.transform.position, car.transform.rotation, car.Body!.velocity);
+    }
+
+    /// <summary>
+    /// However long the player waits before pressing (and whichever frame of the five-steps-in-six pattern the press
+    /// lands on), the launch goes the same, to the last bit: a car left to creep on the braked ramp set off a few
+    /// millimetres further down the longer it had stood.
+    /// </summary>
+    [Fact]
+    public void The_launch_goes_the_same_however_long_the_car_stood_on_the_ramp()
+    {
+        var first = PoseAfterLaunch(1);
+        Assert.True(first.Velocity.Length() > 5f, $"the car should be under way: {first}");
+        foreach (var frames in (int[])[4, 95, 600])
+            Assert.Equal(first, PoseAfterLaunch(frames));
+    }
 }
