@@ -74,6 +74,8 @@ public class AnalyticsFlowTests
             Assert.Equal(gold.GetValueOrDefault(GoldSource.TakeOffSpeed).ToString(System.Globalization.CultureInfo.InvariantCulture), r["speed_money"]);
             Assert.Equal(gold[GoldSource.Distance].ToString(System.Globalization.CultureInfo.InvariantCulture), r["distance_money"]);
             Assert.NotEqual("0", r["destroy_money"]);
+            Assert.Equal((gold.GetValueOrDefault(GoldSource.Barrier) + gold.GetValueOrDefault(GoldSource.BrokenPart)).ToString(System.Globalization.CultureInfo.InvariantCulture), r["destroy_money"]);
+            Assert.Equal((gold.GetValueOrDefault(GoldSource.Flip) + gold.GetValueOrDefault(GoldSource.Backflip) + gold.GetValueOrDefault(GoldSource.Roll)).ToString(System.Globalization.CultureInfo.InvariantCulture), r["roll_money"]);
             var extra = int.Parse(r["extra_money"], System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal((tally + extra).ToString(System.Globalization.CultureInfo.InvariantCulture), r["total_money"]);
             Assert.Equal("1", r["double_x"]);
