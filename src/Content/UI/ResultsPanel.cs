@@ -36,7 +36,7 @@ public static class ResultsPanel
         marker.handleRect!.GetComponent<Image>()!.sprite = Sprites.Flag;
         var reached = UiKit.Text(map.transform, "Reached", "DESTINATION  REACHED!", 40, Anchor.Top, new Vector2(0f, 60f), new Vector2(900f, 50f), UiKit.Go, TextAnchor.MiddleCenter, true);
         reached.gameObject.SetActive(false);
-        var next = UiKit.Text(map.transform, "Text", "NEW  MAP  UNLOCKED", 34, Anchor.Bottom, new Vector2(0f, -60f), new Vector2(900f, 40f), UiKit.Accent, TextAnchor.MiddleCenter, true);
+        var next = UiKit.Text(map.transform, "Text", ResultsScreen.NewMapNote, 34, Anchor.Bottom, new Vector2(0f, -60f), new Vector2(900f, 40f), UiKit.Accent, TextAnchor.MiddleCenter, true);
         next.gameObject.SetActive(false);
 
         var up = UiKit.Button(t, "MultiplierButton", string.Empty, Anchor.Center, new Vector2(260f, -330f), new Vector2(440f, 130f), new Color(0.55f, 0.36f, 0.95f, 1f), ui.OnClickGoldMultiplier);

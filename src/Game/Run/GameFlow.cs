@@ -141,11 +141,13 @@ public sealed class GameFlow : Behaviour
         Visibility.Show(GameServices.Home?.Panel, false);
         GameServices.RunDisplay?.Hide();
         GameServices.Results?.Show();
+        GameServices.MapList?.MoveToOpenedMap();
     }
 
-    /// <summary>Abandons the run: normal time, no slow motion, and the transition to the next run.</summary>
+    /// <summary>Abandons the run: normal time, no slow motion, and the transition to the next run (on the map the run opened, if it did).</summary>
     public void AbandonRun()
     {
+        GameServices.MapList?.MoveToOpenedMap();
         Time.timeScale = 1f;
         Session.SlowMotionAllowed = false;
         var run = GameServices.RunDisplay;

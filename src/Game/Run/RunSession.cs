@@ -43,8 +43,11 @@ public sealed class RunSession
 
     public MapAwardState AwardState { get; set; }
 
-    /// <summary>The maps unlocked and the map of the next run once the end of the map was reached, saved when the results are left.</summary>
-    public (int UnlockedMaps, int CurrentMap)? PendingMapUnlock { get; set; }
+    /// <summary>The run has reached its map's destination.</summary>
+    public bool DestinationReached { get; set; }
+
+    /// <summary>The map this run's destination opened (already saved as open); the next run is played there once this one ends.</summary>
+    public int? OpenedMap { get; set; }
 
     /// <summary>The run reset of every return to the home screen.</summary>
     public void Reset()
@@ -54,5 +57,7 @@ public sealed class RunSession
         SlowMotionShown = false;
         SlowMotionAllowed = true;
         SlowMotionRoutine = null;
+        DestinationReached = false;
+        OpenedMap = null;
     }
 }

@@ -78,7 +78,8 @@ public sealed class ResultsScreen : ScreenComponent
         GameServices.Bridge?.Vibrate();
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Results, Visibility.Shown(DestinationMarker) ? RunStep.Success : RunStep.Results);
 
-        var awardMap = session.AwardState == MapAwardState.Earned ? progress.CurrentMap : progress.CurrentMap + 1;
+        // The run is still on its own map here: the award shown is the next map's, opened by this run or still to open.
+        var awardMap = progress.CurrentMap + 1;
         var awardIndicator = _awardIndicator.Get(Panel);
         var awards = GameServices.Awards;
         if (awardMap <= 6)
@@ -235,31 +236,35 @@ public sealed class ResultsScreen : ScreenComponent
 
     public void OnClickNextRun() => Leave();
 
-    /// <summary>Leaves the results: applies a pending map advance, then covers the screen for the next run.</summary>
+    /// <summary>Leaves the results: the screen is covered for the next run (the run's end has already moved it to a map it opened).</summary>
     public void Leave()
     {
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Results, RunStep.Quit);
-        var session = Session;
-        if (session.PendingMapUnlock is { } unlock)
-        {
-            var progress = ProgressStore.Load();
-            progress.UnlockedMaps = unlock.UnlockedMaps;
-            progress.CurrentMap = unlock.CurrentMap;
-            progress.NewestMapBestDistance = 0;
-            progress.CurrentMapLength = GameServices.Shop?.GetMapLength(progress.CurrentMap) ?? progress.CurrentMapLength;
-            ProgressStore.Save(progress);
-            session.PendingMapUnlock = null;
-        }
         Flow.PlayTransition(false);
     }
 
-    /// <summary>The run reached the end of the map: the marker shows, and the next-run button leads to the new map when one opened.</summary>
-    public void ShowDestinationReached(bool mapUnlocked)
+    /// <summary>
+    /// The run reached the end of the map: the marker shows, with the note of the map it opened, or that every
+    /// map is open; the next-run button leads to the new map when one opened.
+    /// </summary>
+    public void ShowDestinationReached(bool mapUnlocked, bool everyMapOpen)
     {
         if (mapUnlocked && _nextRunButton.Get(Panel) is { } button && GameServices.Sprites?.NextMapButtonSprite is { } sprite)
             button.sprite = sprite;
         Visibility.Show(DestinationMarker, true);
+        if (_newMapText.Get(Panel) is { } note)
+        {
+            if (note.GetComponent<Text>() is { } text)
+                text.text = everyMapOpen ? EveryMapOpenNote : NewMapNote;
+            Visibility.Show(note, mapUnlocked || everyMapOpen);
+        }
     }
+
+    /// <summary>The note under the map progress when the run opened the next map.</summary>
+    public const string NewMapNote = "NEW  MAP  UNLOCKED";
+
+    /// <summary>The note once the last map is open.</summary>
+    public const string EveryMapOpenNote = MapList.EveryMapOpenNote;
 
     /// <summary>The results' part of the run reset: no new-map note, the plain next-run button.</summary>
     public void ResetForRun()
