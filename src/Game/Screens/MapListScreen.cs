@@ -30,7 +30,9 @@ public sealed class MapListScreen : ScreenComponent
             progress.NewestMapBestDistance = 0;
             ProgressStore.Save(progress);
             session.OpenedMap = map;
-            session.AwardState = MapAwardState.Earned;
+            // Its award waits from now on (the record holds it), whatever ends the run.
+            GameServices.Awards?.QueueAward(map);
+            session.AwardState = MapAwardState.Queued;
             unlocked = true;
         }
         GameServices.Results?.ShowDestinationReached(unlocked, progress.UnlockedMaps >= SceneIndex.MapCount);

@@ -80,21 +80,7 @@ public sealed class ResultsScreen : ScreenComponent
 
         // The run is still on its own map here: the award shown is the next map's, opened by this run or still to open.
         var awardMap = progress.CurrentMap + 1;
-        var awardIndicator = _awardIndicator.Get(Panel);
-        var awards = GameServices.Awards;
-        if (awardMap <= 6)
-        {
-            if (session.AwardState == MapAwardState.Earned)
-            {
-                awards?.QueueAward(awardMap);
-                session.AwardState = MapAwardState.Queued;
-            }
-            Visibility.Show(awardIndicator, awards?.HasAward(awardMap) ?? false);
-        }
-        else
-        {
-            Visibility.Show(awardIndicator, false);
-        }
+        Visibility.Show(_awardIndicator.Get(Panel), awardMap <= MapAwardReveal.AwardMaps && (GameServices.Awards?.HasAward(awardMap) ?? false));
     }
 
     /// <summary>Fills the results' targets and scale labels and starts the count-up.</summary>

@@ -5,7 +5,7 @@ public class MapUnlockTests
 {
     /// <summary>A player past the first launch on map <paramref name="map"/>, the newest of <paramref name="open"/>, with a best of <paramref name="best"/> m there.</summary>
     private static PlayerProgress Save(int map, int open, int best = 0)
-        => new() { SpeedLevel = 2, CurrentMap = map, UnlockedMaps = open, CurrentMapLength = ShopCatalogue.MapLengths[map], NewestMapBestDistance = best };
+        => new() { SpeedLevel = 2, CurrentMap = map, UnlockedMaps = open, CurrentMapLength = ShopCatalogue.MapLengths[map], NewestMapBestDistance = best, MapAwards = GameFixture.AwardsOpenedBelow(open) };
 
     private static GameFixture AtHome(PlayerProgress save)
     {
@@ -83,6 +83,11 @@ public class MapUnlockTests
 
         using var g = AtHome(saved);
         Assert.Equal(SceneIndex.MapScene(1), SceneManager.GetActiveScene().buildIndex);
+        // The new map's gift was never opened: it waits at this start.
+        var awards = GameServices.Awards!;
+        Assert.True(awards.IsOpen);
+        Assert.Equal([CustomisationSlot.Roof], awards.QueuedSlots);
+        g.Tap(KeyCode.Escape);
         Launch(g);
         Assert.Equal(0f, g.RunDisplay.BestDistanceMark!.value);
         g.RunDisplay.ShowRunDistance(620);
@@ -103,9 +108,14 @@ public class MapUnlockTests
         var saved = g.SavedOnDisk();
         Assert.Equal((2, 1, ShopCatalogue.MapLengths[1]), (saved.UnlockedMaps, saved.CurrentMap, saved.CurrentMapLength));
         Assert.Null(g.Session.OpenedMap);
+        // The new map's gift was earned at the destination: it opens over the next home screen.
+        var awards = GameServices.Awards!;
+        Assert.True(g.Until(() => awards.IsOpen, 120), "the award panel never opened");
+        Assert.Equal([CustomisationSlot.Roof], awards.QueuedSlots);
+        g.Frames(60);
+        g.Tap(KeyCode.Escape);
 
         // Back to map 0 from the list, a run there to its end: the pick stands.
-        g.Frames(60);
         g.MapList.OnClickMap(0);
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.MapScene(0) && g.Car is not null, 900), "map 0 never loaded");
         g.Frames(60);
@@ -116,6 +126,7 @@ public class MapUnlockTests
         g.ReachHome();
         Assert.Equal(SceneIndex.MapScene(0), SceneManager.GetActiveScene().buildIndex);
         Assert.Equal((2, 0), (g.SavedOnDisk().UnlockedMaps, g.SavedOnDisk().CurrentMap));
+        Assert.Equal("111111", g.SavedOnDisk().MapAwards);
     }
 
     [Theory]
