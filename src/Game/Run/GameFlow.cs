@@ -28,6 +28,12 @@ public sealed class GameFlow : Behaviour
         }
     }
 
+    /// <summary>
+    /// The home screen is really up: a map scene is the active one and its car stands on the ramp. Until then
+    /// (the first load, the loading screen between runs) the accelerator starts nothing.
+    /// </summary>
+    public bool IsMapReady => SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap && PlayerCar is not null;
+
     protected override void Awake()
     {
         var keep = transform.parent is not null ? transform.parent.gameObject : gameObject;

@@ -77,4 +77,36 @@ public class LaunchTests
         Assert.True(car.NitroFlame!.activeSelf, "nitro burns in flight while the gas is held");
         Assert.True(g.Session.RunGold > 0, "take-off speed pays gold");
     }
+
+    [Theory]
+    [InlineData(3)]   // the first scene is still loading
+    [InlineData(60)]  // the loading screen counts
+    public void The_accelerator_starts_nothing_until_the_map_and_its_car_are_up(int frame)
+    {
+        using var g = new GameFixture();
+        var host = g.UseTestHost();
+        g.Frames(frame);
+        Assert.True(SceneManager.GetActiveScene().buildIndex < SceneIndex.FirstMap, "the map was up already");
+        g.Input.Press(KeyCode.Space);
+        g.Frames(3);
+        g.Input.Release(KeyCode.Space);
+        g.Frames(1);
+        g.RunDisplay.OnAcceleratorDown();
+        g.RunDisplay.OnAcceleratorUp();
+
+        g.ReachHome();
+        // A new player still sees the first-play overlay, and no run was reported.
+        Assert.True(g.Session.IsFirstPlay);
+        Assert.True(g.RunDisplay.FirstPlayOverlay!.activeSelf);
+        Assert.DoesNotContain(host.TextsSentTo("sendEventLog"), e => e.Contains("\"op\":\"enter\"", StringComparison.Ordinal));
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, g.Car!.Body!.constraints);
+
+        // Once the car is on the ramp, the first press is the launch.
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        Assert.False(g.Session.IsFirstPlay);
+        Assert.False(g.RunDisplay.FirstPlayOverlay.activeSelf);
+        Assert.True(g.Car.IsDriving);
+        Assert.Single(host.TextsSentTo("sendEventLog"), e => e.Contains("\"op\":\"enter\"", StringComparison.Ordinal));
+    }
 }
