@@ -45,6 +45,8 @@ public sealed class RunEarnings : FlowComponent
             session.GoldTipCoolingDown = true;
         }
         session.RunGold += gold;
+        if ((uint)source < (uint)session.GoldBySource.Length)
+            session.GoldBySource[(int)source] += gold;
     }
 
     /// <summary>The camera rig saw the car come to rest <paramref name="distance"/> metres from take-off.</summary>

@@ -15,6 +15,18 @@ public sealed class RunSession
     /// <summary>Gold earned by the run so far, before the extra-gold upgrade.</summary>
     public long RunGold { get; set; }
 
+    /// <summary>The run's gold by source, indexed by <see cref="GoldSource"/>: the results break the tally down by it.</summary>
+    public long[] GoldBySource { get; } = new long[Enum.GetValues<GoldSource>().Length];
+
+    /// <summary>The run's gold from <paramref name="sources"/>, summed.</summary>
+    public long GoldFrom(params ReadOnlySpan<GoldSource> sources)
+    {
+        var sum = 0L;
+        foreach (var source in sources)
+            sum += GoldBySource[(int)source];
+        return sum;
+    }
+
     /// <summary>No crash yet: gold from anything but the take-off speed ends it.</summary>
     public bool CleanFlight { get; set; } = true;
 
@@ -54,6 +66,7 @@ public sealed class RunSession
     {
         FinalDistance = 0;
         RunGold = 0;
+        Array.Clear(GoldBySource);
         SlowMotionShown = false;
         SlowMotionAllowed = true;
         SlowMotionRoutine = null;

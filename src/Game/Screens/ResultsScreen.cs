@@ -33,6 +33,16 @@ public sealed class ResultsScreen : ScreenComponent
     private readonly ElementLookup<Text> _multipliedGoldText = new("MultipliedGold/Text");
     private readonly ElementLookup<GameObject> _multipliedGold = new("MultipliedGold");
     private readonly ElementLookup<GameObject> _balance = new("Balance");
+
+    /// <summary>The rows of the run's gold by source, by row name under "Breakdown", each with the sources it sums.</summary>
+    public static readonly (string Row, GoldSource[] Sources)[] BreakdownRows =
+    [
+        ("Distance", [GoldSource.Distance]),
+        ("FlightSpeed", [GoldSource.TakeOffSpeed]),
+        ("Stunts", [GoldSource.Flip, GoldSource.Backflip, GoldSource.Roll]),
+        ("Barriers", [GoldSource.Barrier]),
+        ("BrokenParts", [GoldSource.BrokenPart]),
+    ];
     private readonly ElementLookup<Text> _balanceText = new("Balance/Value");
 
     public Text? DistanceText => _distanceText.Get(Panel);
@@ -68,11 +78,11 @@ public sealed class ResultsScreen : ScreenComponent
         var progress = ProgressStore.Load();
         var extra = GameServices.Upgrades?.ExtraGoldBonus(progress.ExtraGoldLevel, session.RunGold) ?? 0;
         var sum = extra + session.RunGold;
-        if (_multiplierText.Get(Panel) is { } multiplierLabel)
-            multiplierLabel.text = Whole(sum * 4);
         var final = (long)(sum * CarGoldFactor(progress.EquippedBody));
         StartCountUp(session.FinalDistance, session.RunGold, extra, final);
+        ShowBreakdown();
         session.CreditedGold = sum;
+        ShowMultipliedGold();
         CreditGold(sum);
         Visibility.Show(Panel, true);
         GameServices.Bridge?.Vibrate();
@@ -127,8 +137,43 @@ public sealed class ResultsScreen : ScreenComponent
             ShowFigures(shown);
         }
         ShowFigures(Targets);
-        if (_multiplierText.Get(Panel) is { } multiplierLabel)
-            multiplierLabel.text = Whole(4 * Targets.TotalGold);
+    }
+
+    /// <summary>The run's gold row by row: distance, flight speed, stunts, barriers and broken parts.</summary>
+    public void ShowBreakdown()
+    {
+        var breakdown = Panel?.transform.Find("Breakdown");
+        if (breakdown is null)
+            return;
+        foreach (var (row, sources) in BreakdownRows)
+        {
+            if (breakdown.Find(row + "/Value")?.GetComponent<Text>() is { } value)
+                value.text = Whole(Session.GoldFrom(sources));
+        }
+    }
+
+    /// <summary>What the multiplier's break pays with the pointer at <paramref name="pointerAngle"/>: the credited gold times the sector's multiplier.</summary>
+    public long MultipliedGoldAt(float pointerAngle) => Session.CreditedGold * MultiplierForAngle(pointerAngle);
+
+    /// <summary>While the pointer swings, the button shows what the sector under it would pay.</summary>
+    protected override void Update()
+    {
+        if (Visibility.Shown(Panel) && MultiplierPointer is { enabled: true })
+            ShowMultipliedGold();
+    }
+
+    private long _shownMultipliedGold = -1;
+
+    /// <summary>The multiplier button's figure for where the pointer stands now.</summary>
+    private void ShowMultipliedGold()
+    {
+        if (MultiplierPointer is not { } pointer || _multiplierText.Get(Panel) is not { } label)
+            return;
+        var gold = MultipliedGoldAt(pointer.transform.localEulerAngles.Z);
+        if (gold == _shownMultipliedGold && label.text.Length > 0)
+            return;
+        _shownMultipliedGold = gold;
+        label.text = Whole(gold);
     }
 
     private void ShowFigures(ResultsFigures figures)
@@ -258,6 +303,7 @@ public sealed class ResultsScreen : ScreenComponent
         if (Panel is null)
             return;
         Visibility.Show(_newMapText.Get(Panel), false);
+        Visibility.Show(DestinationMarker, false);
         if (_nextRunButton.Get(Panel) is { } button && GameServices.Sprites?.AgainButtonSprite is { } sprite)
             button.sprite = sprite;
     }
@@ -273,7 +319,7 @@ public sealed class ResultsScreen : ScreenComponent
         }
     }
 
-    /// <summary>The multiplier pointer swings again for the next results.</summary>
+    /// <summary>The multiplier pointer swings again: for the next results, or after a break given up.</summary>
     public void ReleasePointer()
     {
         if (MultiplierPointer is { } pointer)
