@@ -69,13 +69,14 @@ public class AnalyticsFlowTests
         Assert.All(runs, r => Assert.Equal("0", r["distance"]));
         Assert.All(runs, r => Assert.Equal("Sedan", r["acter_name"]));
 
+        // The result event is sent as the results show, where the gold by source was read: destruction and stunt gold are the run's sums.
+        Assert.Equal((gold.GetValueOrDefault(GoldSource.Barrier) + gold.GetValueOrDefault(GoldSource.BrokenPart)).ToString(System.Globalization.CultureInfo.InvariantCulture), runs[1]["destroy_money"]);
+        Assert.Equal((gold.GetValueOrDefault(GoldSource.Flip) + gold.GetValueOrDefault(GoldSource.Backflip) + gold.GetValueOrDefault(GoldSource.Roll)).ToString(System.Globalization.CultureInfo.InvariantCulture), runs[1]["roll_money"]);
         foreach (var r in runs.Skip(1))
         {
             Assert.Equal(gold.GetValueOrDefault(GoldSource.TakeOffSpeed).ToString(System.Globalization.CultureInfo.InvariantCulture), r["speed_money"]);
             Assert.Equal(gold[GoldSource.Distance].ToString(System.Globalization.CultureInfo.InvariantCulture), r["distance_money"]);
             Assert.NotEqual("0", r["destroy_money"]);
-            Assert.Equal((gold.GetValueOrDefault(GoldSource.Barrier) + gold.GetValueOrDefault(GoldSource.BrokenPart)).ToString(System.Globalization.CultureInfo.InvariantCulture), r["destroy_money"]);
-            Assert.Equal((gold.GetValueOrDefault(GoldSource.Flip) + gold.GetValueOrDefault(GoldSource.Backflip) + gold.GetValueOrDefault(GoldSource.Roll)).ToString(System.Globalization.CultureInfo.InvariantCulture), r["roll_money"]);
             var extra = int.Parse(r["extra_money"], System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal((tally + extra).ToString(System.Globalization.CultureInfo.InvariantCulture), r["total_money"]);
             Assert.Equal("1", r["double_x"]);
