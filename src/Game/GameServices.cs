@@ -47,7 +47,11 @@ public static class GameServices
 
     public static CarSounds? Sounds => Find<CarSounds>();
 
+    public static InterfaceSounds? InterfaceSounds => Find<InterfaceSounds>();
+
     public static CameraRig? Camera => Find<CameraRig>();
+
+    public static ImpactEffects? Effects => Find<ImpactEffects>();
 
     public static MapAwardReveal? Awards => Find<MapAwardReveal>();
 

@@ -8,7 +8,7 @@ public static class Sounds
 {
     private const int Rate = AudioClip.DefaultFrequency;
 
-    private static AudioClip? s_ignition, s_idle, s_speedUp, s_flight, s_nitro, s_levelUp, s_click;
+    private static AudioClip? s_ignition, s_idle, s_speedUp, s_flight, s_nitro, s_levelUp, s_click, s_menuLoop;
     private static AudioClip[]? s_crashes;
 
     /// <summary>Deterministic white noise, so every start sounds the same.</summary>
@@ -108,6 +108,46 @@ public static class Sounds
     });
 
     public static AudioClip Click => s_click ??= AudioClip.FromGenerator("Click", 0.06f, t => 0.35f * MathF.Sin(MathF.Tau * 1400f * t) * MathF.Exp(-t * 60f));
+
+    // The home screen's loop: four bars of C, A minor, F and G at 120 beats a minute, 8 seconds.
+    private static readonly float[][] s_chords =
+    [
+        [261.63f, 329.63f, 392f],
+        [220f, 261.63f, 329.63f],
+        [174.61f, 220f, 261.63f],
+        [196f, 246.94f, 293.66f],
+    ];
+
+    private static readonly float[] s_roots = [130.81f, 110f, 87.31f, 98f];
+    private static readonly int[] s_arpeggio = [0, 1, 2, 1, 0, 1, 2, 1];
+
+    /// <summary>
+    /// Quiet music for the home screen: a soft pad that swells and dies away within each bar, a plucked arpeggio
+    /// an octave up and a round bass on the first and third beats. Every note has faded out by the end of its bar,
+    /// so the loop joins without a click. Peaks stay under 0.75 before the music's own (low) volume.
+    /// </summary>
+    public static AudioClip MenuLoop => s_menuLoop ??= AudioClip.FromGenerator("Menu loop", 8f, t =>
+    {
+        const float Bar = 2f;
+        var bar = Math.Min(3, (int)(t / Bar));
+        var inBar = t - bar * Bar;
+        var chord = s_chords[bar];
+        var swell = MathF.Sin(MathF.PI * inBar / Bar);
+        var pad = 0f;
+        foreach (var hz in chord)
+            pad += MathF.Sin(MathF.Tau * hz * t) + 0.25f * MathF.Sin(MathF.Tau * 2f * hz * t);
+        pad *= 0.07f * swell * swell;
+
+        var eighth = Math.Min(7, (int)(inBar / 0.25f));
+        var inNote = inBar - eighth * 0.25f;
+        var pluckHz = 2f * chord[s_arpeggio[eighth]];
+        var pluck = 0.16f * MathF.Sin(MathF.Tau * pluckHz * inNote) * MathF.Exp(-inNote * 9f) * MathF.Min(1f, inNote * 400f) * (1f - inNote / 0.25f);
+
+        var half = Math.Min(1, (int)(inBar / 1f));
+        var inBass = inBar - half;
+        var bass = 0.22f * MathF.Sin(MathF.Tau * s_roots[bar] * inBass) * MathF.Exp(-inBass * 3f) * MathF.Min(1f, inBass * 200f) * (1f - inBass);
+        return pad + pluck + bass;
+    });
 
     /// <summary>The motor sounds in the order the audio service indexes them: ignition, idle, speed-up, flight.</summary>
     public static AudioClip[] Motor => [Ignition, Idle, SpeedUp, Flight];

@@ -5,7 +5,7 @@ namespace Longshot.Content;
 /// "Body" (solid chassis, the trigger "car", breakable panels, a staged cabin and the "LoosePieces" that
 /// fall off with it), the centre-of-mass marker "CenterOfMass", "Wheels" with four wheel colliders each
 /// carrying its "Visual" wheel, "Model" with the "TowHook" and the part mounts ("Roof/Top", "WingMount",
-/// "ExhaustMount"), and the nitro flame "NitroFlame".
+/// "ExhaustMount"), the nitro flame "NitroFlame" and the speed trail "Afterimage".
 /// The root sits at the centre of the chassis box; the chassis floor is 0.6 m below it.
 /// </summary>
 public static class CarBuilder
@@ -55,6 +55,12 @@ public static class CarBuilder
         flame.AddComponent<SoundSwitchFollower>();
         flame.SetActive(false);
         car.NitroFlame = flame;
+
+        // At speed the car leaves a fading trail of itself; the car switches it on and off by its speed.
+        var afterimage = Child(root, "Afterimage");
+        afterimage.AddComponent<AfterimageEmitter>();
+        afterimage.SetActive(false);
+        car.Afterimage = afterimage;
         return root;
     }
 

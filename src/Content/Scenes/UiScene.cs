@@ -19,6 +19,7 @@ public static class UiScene
         sprites.AgainButtonSprite = Sprites.AgainButton;
         sprites.NextMapButtonSprite = Sprites.NextMapButton;
         sprites.Sprites = ItemPictures.All(Runtime.Current?.Renderer as IIconBaker);
+        CrashEffects.AddTo(services);
         new GameObject("EventSystem", root.transform).AddComponent<EventSystem>();
 
         // The host's answers to rewarded breaks are addressed to this object; its label shows the last one.
@@ -32,6 +33,13 @@ public static class UiScene
         carSounds.Source.volume = 0.8f;
         carSounds.MotorClips = Sounds.Motor;
         carSounds.CrashClips = Sounds.Crashes;
+        var interfaceSounds = new GameObject("Interface", audio.transform).AddComponent<InterfaceSounds>();
+        interfaceSounds.Source = interfaceSounds.gameObject.AddComponent<AudioSource>();
+        interfaceSounds.ClickClip = Sounds.Click;
+        var music = new GameObject("MenuMusic", audio.transform).AddComponent<MenuMusic>();
+        music.Source = music.gameObject.AddComponent<AudioSource>();
+        music.Source.clip = Sounds.MenuLoop;
+        music.Source.loop = true;
 
         Garage.Build(root.transform);
         CameraRigBuilder.Build(root.transform);

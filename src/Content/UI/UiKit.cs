@@ -103,6 +103,7 @@ public static class UiKit
         var img = Image(parent, name, anchor, position, size, color, Sprites.Rounded, raycast: true);
         var button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
+        button.onClick.Add(InterfaceSounds.PlayClick);
         if (onClick is not null)
             button.onClick.Add(onClick);
         if (label.Length > 0)

@@ -28,6 +28,8 @@ public class BreakablePart : Behaviour
 
     private float CarSpeed => PlayerCarBody?.velocity.Length() ?? 0f;
 
+    private Vector3 CarVelocity => PlayerCarBody?.velocity ?? Vector3.Zero;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (Kind == BreakablePartKind.UnbreakableFixedHub)
@@ -42,6 +44,7 @@ public class BreakablePart : Behaviour
                 barrier.Strike(CarMass);
                 speed = CarSpeed;
                 impact = speed * barrier.Mass / 50f;
+                GameServices.Effects?.Shatter(other.gameObject, CarVelocity);
             }
             else
             {
@@ -144,6 +147,7 @@ public class BreakablePart : Behaviour
         Solidify.FirstCollider(gameObject);
         IsOff = true;
         GameServices.Camera?.AwardGold(GoldSource.BrokenPart, 20);
+        GameServices.Effects?.Shatter(gameObject, CarVelocity);
     }
 
     /// <summary>Scales the piece to the wheel collider on its grandparent (pieces are modelled for radius 0.4).</summary>

@@ -503,7 +503,7 @@ public class PlayerCar : Behaviour
 
         if (Afterimage is not null)
         {
-            var on = speed > 10f;
+            var on = speed > 40f;
             if (Afterimage.activeSelf != on)
                 Afterimage.SetActive(on);
             var cappedSpeed = MathF.Min(speed, 100f);

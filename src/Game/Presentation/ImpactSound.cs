@@ -1,6 +1,6 @@
 namespace Longshot.Game;
 
-/// <summary>On the car body: contacts with the ground and barriers sound as impacts.</summary>
+/// <summary>On the car body: contacts with the ground and barriers sound as impacts and throw sparks (and dust off the ground).</summary>
 public class ImpactSound : Behaviour
 {
     protected override void OnCollisionEnter(Collision collision) => Impact(collision);
@@ -13,6 +13,8 @@ public class ImpactSound : Behaviour
         if (tag is not ("Plane" or "Barrier"))
             return;
         GameServices.Sounds?.Play();
+        var at = collision.contactCount > 0 ? collision.GetContact(0) : collision.transform.position;
+        GameServices.Effects?.Hit(at, collision.relativeVelocity, tag == "Plane");
         Debug.Log("车身碰撞");
     }
 }

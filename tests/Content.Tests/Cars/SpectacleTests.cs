@@ -1,0 +1,43 @@
+using Longshot.Content.Tests.Flow;
+
+namespace Longshot.Content.Tests.Cars;
+
+/// <summary>The looks and sounds of a run that must agree with the garage and the mixer.</summary>
+public class SpectacleTests
+{
+    public static TheoryData<int> FlameIndices => [0, 1, 3, 5];
+
+    /// <summary>The flame that burns in flight is the colour equipped in the garage, not the first one.</summary>
+    [Theory]
+    [MemberData(nameof(FlameIndices))]
+    public void The_flame_in_flight_burns_in_the_equipped_colour(int flame)
+    {
+        using var g = new GameFixture();
+        // Every item owned, so the equipped flame survives the load.
+        var record = new PlayerProgress();
+        record.ItemOwnership = new string('0', 200);
+        record.Equip(CustomisationSlot.NitroFlame, flame);
+        g.WriteSave(record);
+        g.ReachHome();
+        var car = g.Car!;
+        g.Input.Press(KeyCode.Space);
+        Assert.True(g.Until(() => car.IsBurning, 900), "nitro should burn in the air");
+        var wanted = NitroFlameParts.Colours.ElementAt(flame);
+        var jets = car.NitroFlame!.GetComponentsInChildren<ParticleEmitter>();
+        Assert.NotEmpty(jets);
+        foreach (var jet in jets)
+            Assert.Equal((wanted.r, wanted.g, wanted.b), (jet.endColor.r, jet.endColor.g, jet.endColor.b));
+    }
+
+    /// <summary>The home loop joins without a click and stays well under full scale before its own low volume.</summary>
+    [Fact]
+    public void The_menu_loop_starts_and_ends_silent_and_never_clips()
+    {
+        var clip = Sounds.MenuLoop;
+        var samples = new float[clip.samples * clip.channels];
+        clip.GetData(samples, 0);
+        Assert.True(samples.Max(MathF.Abs) < 0.8f, $"peak {samples.Max(MathF.Abs)}");
+        Assert.True(MathF.Abs(samples[0]) < 0.01f && MathF.Abs(samples[^1]) < 0.01f, $"seam {samples[0]} .. {samples[^1]}");
+        Assert.True(samples.Max(MathF.Abs) > 0.1f, "the loop should be heard");
+    }
+}
