@@ -109,6 +109,7 @@ public sealed class GameFlow : Behaviour
     {
         // The run's first step falls one step after the press, so the run meets its frames the same way every time.
         Time.RestartFixedSteps();
+        GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
         GameServices.Sounds?.Play(MotorSound.Ignition);
@@ -144,12 +145,14 @@ public sealed class GameFlow : Behaviour
         Visibility.Show(GameServices.Home?.Panel, false);
         GameServices.RunDisplay?.Hide();
         GameServices.Results?.Show();
+        GameServices.Recorder?.EndRun(Session);
     }
 
     /// <summary>Abandons the run: normal time, no slow motion, and the transition to the next run.</summary>
     public void AbandonRun()
     {
         Time.timeScale = 1f;
+        GameServices.Recorder?.AbandonRun();
         Session.SlowMotionAllowed = false;
         var run = GameServices.RunDisplay;
         run?.StopSlowMotion();
