@@ -106,7 +106,7 @@ public sealed class RunRecorder : Behaviour
             _feed = null;
             return;
         }
-        LastFile = Write(record);
+        LastFile = WriteInto(Folder, record);
     }
 
     /// <summary>A run given up or restarted is not written down.</summary>
@@ -117,9 +117,12 @@ public sealed class RunRecorder : Behaviour
         _playback = null;
     }
 
-    private static string? Write(RunRecord record)
+    /// <summary>
+    /// Writes <paramref name="record"/> into <paramref name="folder"/> as the next <c>run-&lt;n&gt;.json</c> and deletes the
+    /// records no longer kept; returns the new file's path, or null (with a warning in the log) when it could not be written.
+    /// </summary>
+    public static string? WriteInto(string folder, RunRecord record)
     {
-        var folder = Folder;
         try
         {
             Directory.CreateDirectory(folder);
