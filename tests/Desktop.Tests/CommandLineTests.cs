@@ -83,4 +83,25 @@ public sealed class CommandLineTests
         Assert.Null(o);
         Assert.Contains(message, error);
     }
+
+    [Fact]
+    public void Mutated_command_lines_are_parsed_or_refused_with_a_message_never_thrown()
+    {
+        var rounds = Environment.GetEnvironmentVariable("LONGSHOT_FULL_FAULTS") == "1" ? 200_000 : 5_000;
+        string[] words = ["--size", "1600x900", "--seed", "-7", "--frames", "0", "--runs", "3", "--data-dir", "", "--screenshot",
+            "a.png", "--headless", "--autoplay", "--dev", "--mute", "--fullscreen", "--windowed", "--verbose", "--help", "99999999999",
+            "x", "--", "-", "1x1", "16384x16384", "\u00e9", "--replay"];
+        var rng = new System.Random(5);
+        for (var i = 0; i < rounds; i++)
+        {
+            var args = new string[rng.Next(0, 7)];
+            for (var a = 0; a < args.Length; a++)
+            {
+                var word = words[rng.Next(words.Length)];
+                args[a] = rng.Next(6) == 0 && word.Length > 1 ? word.Remove(rng.Next(word.Length), 1) : word;
+            }
+            var (options, error) = CommandLine.Parse(args);
+            Assert.True((options is null) != (error is null), string.Join(' ', args));
+        }
+    }
 }

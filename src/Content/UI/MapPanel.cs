@@ -37,6 +37,9 @@ public static class MapPanel
         UiKit.Text(t, "Hint", "DRAG  OR  PICK  A  DOT  TO  BROWSE      CLICK  AN  OPEN  MAP  TO  DRIVE  IT      ESC  TO  LEAVE", 28, Anchor.BottomLeft,
             new Vector2(60f, 36f), new Vector2(1600f, 44f), UiKit.Muted, TextAnchor.MiddleLeft);
 
+        var allOpen = UiKit.Text(t, "AllOpen", MapList.EveryMapOpenNote, 40, Anchor.TopRight, new Vector2(-60f, -60f), new Vector2(700f, 60f), UiKit.Go, TextAnchor.MiddleRight, true);
+        allOpen.gameObject.SetActive(false);
+
         var cells = List(t);
         var toggles = Toggles(t, cells.GetComponent<SnappingScrollList>()!);
         cells.GetComponent<SnappingScrollList>()!.PageToggles = toggles;

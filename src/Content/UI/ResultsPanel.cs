@@ -3,11 +3,17 @@ namespace Longshot.Content;
 /// <summary>
 /// The results screen: the distance, the three gold figures, the map progress ("MapProgress", with "Reached"
 /// for a reached destination and "Text" for a newly opened map), the next-run and multiplier buttons and the
-/// map award indicator ("AwardIndicator"). The screen finds each by name.
+/// map award indicator ("AwardIndicator") and the run's gold by source ("Breakdown", a row each with its
+/// "Value"). The screen finds each by name.
 /// </summary>
 public static class ResultsPanel
 {
     public const int ScaleLabels = 7;
+
+    private const float BreakdownRowHeight = 30f;
+
+    /// <summary>The breakdown rows' captions, in the order of <see cref="ResultsScreen.BreakdownRows"/>.</summary>
+    private static readonly string[] s_breakdownLabels = ["DISTANCE", "FLIGHT  SPEED", "STUNTS", "BARRIERS", "BROKEN  PARTS"];
 
     public static GameObject Build(Transform parent, ResultsScreen ui)
     {
@@ -20,7 +26,7 @@ public static class ResultsPanel
         UiKit.Text(t, "ExtraGoldText", "0", 56, Anchor.Center, new Vector2(0f, 180f), new Vector2(320f, 70f), Palette.Hex(0xFF8A3D), TextAnchor.MiddleCenter, true);
         UiKit.Text(t, "TotalGoldText", "0", 64, Anchor.Center, new Vector2(330f, 180f), new Vector2(320f, 80f), UiKit.Accent, TextAnchor.MiddleCenter, true);
 
-        var again = UiKit.Button(t, "NextRunButton", "NEXT  RUN", Anchor.Center, new Vector2(-260f, -330f), new Vector2(440f, 130f), Color.white, ui.OnClickNextRun, 46);
+        var again = UiKit.Button(t, "NextRunButton", "NEXT  RUN", Anchor.Center, new Vector2(-260f, -350f), new Vector2(440f, 130f), Color.white, ui.OnClickNextRun, 46);
         again.GetComponent<Image>()!.sprite = Sprites.AgainButton;
 
         var map = UiKit.Rect(t, "MapProgress", Anchor.Center, new Vector2(0f, 40f), new Vector2(1000f, 120f));
@@ -36,10 +42,10 @@ public static class ResultsPanel
         marker.handleRect!.GetComponent<Image>()!.sprite = Sprites.Flag;
         var reached = UiKit.Text(map.transform, "Reached", "DESTINATION  REACHED!", 40, Anchor.Top, new Vector2(0f, 60f), new Vector2(900f, 50f), UiKit.Go, TextAnchor.MiddleCenter, true);
         reached.gameObject.SetActive(false);
-        var next = UiKit.Text(map.transform, "Text", "NEW  MAP  UNLOCKED", 34, Anchor.Bottom, new Vector2(0f, -60f), new Vector2(900f, 40f), UiKit.Accent, TextAnchor.MiddleCenter, true);
+        var next = UiKit.Text(map.transform, "Text", ResultsScreen.NewMapNote, 34, Anchor.Bottom, new Vector2(0f, -60f), new Vector2(900f, 40f), UiKit.Accent, TextAnchor.MiddleCenter, true);
         next.gameObject.SetActive(false);
 
-        var up = UiKit.Button(t, "MultiplierButton", string.Empty, Anchor.Center, new Vector2(260f, -330f), new Vector2(440f, 130f), new Color(0.55f, 0.36f, 0.95f, 1f), ui.OnClickGoldMultiplier);
+        var up = UiKit.Button(t, "MultiplierButton", string.Empty, Anchor.Center, new Vector2(260f, -350f), new Vector2(440f, 130f), new Color(0.55f, 0.36f, 0.95f, 1f), ui.OnClickGoldMultiplier);
         UiKit.Text(up.transform, "Text", "0", 54, Anchor.Center, new Vector2(0f, -16f), new Vector2(400f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         UiKit.Text(up.transform, "Caption", "5s  BREAK  &  MULTIPLY", 24, Anchor.Top, new Vector2(0f, -10f), new Vector2(420f, 30f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         // The dial sits on the button's top edge; the pointer swings about its centre over the seven sectors.
@@ -61,6 +67,15 @@ public static class ResultsPanel
         UiKit.Text(labels.transform, "Run", "RUN GOLD", 28, Anchor.Center, new Vector2(-330f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(labels.transform, "Extra", "EXTRA", 28, Anchor.Center, new Vector2(0f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(labels.transform, "Total", "TOTAL", 28, Anchor.Center, new Vector2(330f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
+
+        // The run's gold by source, one labelled row each, left of the multiplier's dial.
+        var breakdown = UiKit.Rect(t, "Breakdown", Anchor.Center, new Vector2(-270f, -190f), new Vector2(520f, 5 * BreakdownRowHeight));
+        for (var i = 0; i < s_breakdownLabels.Length; i++)
+        {
+            var row = UiKit.Rect(breakdown.transform, ResultsScreen.BreakdownRows[i].Row, Anchor.Top, new Vector2(0f, -BreakdownRowHeight * (i + 0.5f)), new Vector2(520f, BreakdownRowHeight));
+            UiKit.Text(row.transform, "Label", s_breakdownLabels[i], 24, Anchor.Left, new Vector2(10f, 0f), new Vector2(330f, BreakdownRowHeight), UiKit.Muted, TextAnchor.MiddleLeft, true);
+            UiKit.Text(row.transform, "Value", "0", 28, Anchor.Right, new Vector2(-10f, 0f), new Vector2(180f, BreakdownRowHeight), UiKit.Ink, TextAnchor.MiddleRight, true);
+        }
 
         var award = UiKit.Image(t, "AwardIndicator", Anchor.Center, new Vector2(480f, 400f), new Vector2(150f, 150f), UiKit.Accent, Sprites.Disc);
         UiKit.Text(award.transform, "Label", "GIFT!", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);

@@ -17,12 +17,26 @@ public class Bomb : Behaviour
     public bool HasGoneOff;
     public bool Spins;
 
+    /// <summary>What turns on a spinning bomb: only its picture, so where its trigger stands never depends on frames.</summary>
+    [NotCopied] private Transform? _picture;
+
+    protected override void Start()
+    {
+        if (!Spins || GetComponent<MeshRenderer>() is not { } drawn || GetComponent<MeshFilter>() is not { } shape)
+            return;
+        var picture = new GameObject("Picture", transform);
+        picture.AddComponent<MeshFilter>().sharedMesh = shape.sharedMesh;
+        picture.AddComponent<MeshRenderer>().sharedMaterial = drawn.sharedMaterial;
+        drawn.enabled = false;
+        _picture = picture.transform;
+    }
+
     protected override void Update()
     {
-        if (!Spins)
+        if (_picture is null || HasGoneOff)
             return;
-        var e = transform.localEulerAngles;
-        transform.localEulerAngles = new Vector3(e.X, e.Y + 20f, e.Z);
+        var e = _picture.localEulerAngles;
+        _picture.localEulerAngles = new Vector3(e.X, e.Y + 20f, e.Z);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -101,8 +101,10 @@ public class BonusBreak : Behaviour
     {
         if (!IsOpen)
             return;
-        Debug.Log("bonus break cancelled: " + Kind);
+        var kind = Kind!;
+        Debug.Log("bonus break cancelled: " + kind);
         Close();
+        GameServices.Rewards?.Decline(kind);
     }
 
     protected override void Update()

@@ -102,12 +102,12 @@ public class UsageEvents : Behaviour
                 break;
             case GoldSource.BrokenPart:
             case GoldSource.Barrier:
-                data.DestructionGold = amount;
+                data.DestructionGold += amount;
                 break;
             case GoldSource.Flip:
             case GoldSource.Backflip:
             case GoldSource.Roll:
-                data.StuntGold = amount;
+                data.StuntGold += amount;
                 break;
             case GoldSource.Distance:
                 data.DistanceGold = amount;

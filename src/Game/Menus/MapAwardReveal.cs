@@ -5,14 +5,16 @@ namespace Longshot.Game;
 
 /// <summary>
 /// The map award reveal. Unlocking a map earns one part of the slot that map gives, drawn among the parts the
-/// player does not own yet; up to two such awards wait here until the award panel opens. The panel shows how
-/// many wait; opening the gift grants the part at once (and saves it), plays the gift animation and then shows
-/// the part, with the way on to the next award or to the garage with the part picked.
+/// player does not own yet; the awards wait here until the award panel opens. The panel shows how many wait;
+/// opening the gift grants the part at once (and saves it), plays the gift animation and then shows the part,
+/// with the way on to the next award or to the garage with the part picked. What waits is the saved record's:
+/// every open map whose award digit is still 1. The queue is rebuilt from it at each start, so a gift not
+/// opened before the game closes waits for the next start.
 /// </summary>
 public class MapAwardReveal : Behaviour
 {
-    /// <summary>Awards that can wait at once.</summary>
-    public const int QueueLength = 2;
+    /// <summary>The maps with an award: 1 to this, the award string's digits.</summary>
+    public const int AwardMaps = 6;
 
     /// <summary>Picture name format by slot, the same names the garage's cells use.</summary>
     private static readonly string[] s_pictureFormats = ["Car_{0}", "CarHub_{0}", "CarWheel_{0}", "Aerlet_{0}", "CarEjector_{0}", "CarNit_{0}"];
@@ -50,13 +52,13 @@ public class MapAwardReveal : Behaviour
     public int LastQueuedAwardIndex;
 
     /// <summary>The slot of each queued award.</summary>
-    public CustomisationSlot[] QueuedSlots = [CustomisationSlot.Body, CustomisationSlot.Body];
+    public List<CustomisationSlot> QueuedSlots = [];
 
     /// <summary>The part drawn for each queued award.</summary>
-    public ShopItem[] QueuedParts = [new(), new()];
+    public List<ShopItem> QueuedParts = [];
 
     /// <summary>The award string position of each queued award: each award clears the digit of its own map.</summary>
-    public int[] QueuedAwardIndices = new int[QueueLength];
+    public List<int> QueuedAwardIndices = [];
 
     /// <summary>The slot each map awards, by map index × 10 + 1.</summary>
     public Dictionary<int, CustomisationSlot>? SlotByMap;
@@ -98,6 +100,8 @@ public class MapAwardReveal : Behaviour
         Listen();
         ResetPanel();
         FillSlotByMap();
+        QueueWaitingAwards();
+        OpenPanel();
     }
 
     protected override void OnDestroy()
@@ -139,7 +143,34 @@ public class MapAwardReveal : Behaviour
         Show(Panel, false);
         RevealIndex = 0;
         WaitingCount = 0;
+        QueuedSlots.Clear();
+        QueuedParts.Clear();
+        QueuedAwardIndices.Clear();
         ShowClosedGift();
+    }
+
+    /// <summary>
+    /// Queues every award the saved record still holds for an open map, in map order: the gifts earned before
+    /// the game last closed, or put away for later, or beyond what the panel showed. Awards already queued stay
+    /// as they are.
+    /// </summary>
+    public void QueueWaitingAwards()
+    {
+        var open = Reload().UnlockedMaps;
+        for (var map = 1; map <= AwardMaps && map < open; map++)
+            QueueAward(map);
+    }
+
+    /// <summary>True when the award of map <paramref name="map"/> is queued and not opened yet.</summary>
+    public bool IsQueued(int map)
+    {
+        // Entries before RevealIndex are the awards the open panel has shown already.
+        for (var i = RevealIndex; i < QueuedAwardIndices.Count; i++)
+        {
+            if (QueuedAwardIndices[i] == map - 1)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The record: the one copy the progress store holds.</summary>
@@ -154,24 +185,19 @@ public class MapAwardReveal : Behaviour
     }
 
     /// <summary>
-    /// Queues the award of the map just unlocked, <paramref name="map"/>. A map without an award slot,
-    /// a full queue, or a slot with nothing left to give queues nothing; in the last case the map's award is
-    /// spent, so the results do not promise a gift that cannot come.
+    /// Queues the award of the map just unlocked, <paramref name="map"/>, behind any that wait. A map without an
+    /// award slot, one already queued, or a slot with nothing left to give queues nothing; in the last case the
+    /// map's award is spent, so the results do not promise a gift that cannot come.
     /// </summary>
     public void QueueAward(int map)
     {
-        if (!HasAward(map))
+        if (!HasAward(map) || IsQueued(map))
             return;
         if (SlotByMap is null)
             FillSlotByMap();
         if (!SlotByMap!.TryGetValue(map * 10 + 1, out var slot))
         {
             Debug.LogWarning($"Map {map} has no award slot");
-            return;
-        }
-        if (WaitingCount >= QueueLength)
-        {
-            Debug.LogWarning($"Two awards wait already; the award of map {map} stays for later");
             return;
         }
         var part = DrawPart(slot);
@@ -184,16 +210,16 @@ public class MapAwardReveal : Behaviour
             return;
         }
         LastQueuedAwardIndex = map - 1;
-        QueuedSlots[WaitingCount] = slot;
-        QueuedParts[WaitingCount] = part;
-        QueuedAwardIndices[WaitingCount] = LastQueuedAwardIndex;
+        QueuedSlots.Add(slot);
+        QueuedParts.Add(part);
+        QueuedAwardIndices.Add(LastQueuedAwardIndex);
         WaitingCount += 1;
     }
 
     /// <summary>Draws the award of queue position <paramref name="index"/> from <paramref name="slot"/>.</summary>
     public void DrawAward(CustomisationSlot slot, int index)
     {
-        if ((uint)index >= QueueLength)
+        if ((uint)index >= (uint)QueuedParts.Count)
             return;
         if (DrawPart(slot) is { } part)
             QueuedParts[index] = part;
@@ -350,12 +376,9 @@ public class MapAwardReveal : Behaviour
         }
         if (IsRevealed)
             RevealIndex += 1;
-        for (var i = 0; i < WaitingCount; i++)
-        {
-            QueuedSlots[i] = QueuedSlots[RevealIndex + i];
-            QueuedParts[i] = QueuedParts[RevealIndex + i];
-            QueuedAwardIndices[i] = QueuedAwardIndices[RevealIndex + i];
-        }
+        QueuedSlots.RemoveRange(0, RevealIndex);
+        QueuedParts.RemoveRange(0, RevealIndex);
+        QueuedAwardIndices.RemoveRange(0, RevealIndex);
         RevealIndex = 0;
         ShowClosedGift();
         Show(Panel, false);

@@ -4,13 +4,16 @@ namespace Longshot.Game;
 /// The rules of the map list, over the cells its builder lays out in the list's grid (cell i is map i): a map
 /// is open once the progress has unlocked it, and only an open map's cell starts a run. Each time the list
 /// opens, the cells show which maps are locked and which is the next run's, and the list stands on the next
-/// run's map with its toggle lit.
+/// run's map with its toggle lit; once every map is open, the list says so.
 /// </summary>
 public sealed class MapList : Behaviour
 {
     private SnappingScrollList? _list;
     private Action<int>? _play;
     private bool _centrePending;
+
+    /// <summary>The list's note once every map is open (its element "AllOpen").</summary>
+    public const string EveryMapOpenNote = "EVERY  MAP  IS  OPEN";
 
     /// <summary>True when map <paramref name="map"/> can be played with <paramref name="progress"/>.</summary>
     public static bool IsOpen(PlayerProgress progress, int map) => map >= 0 && map < progress.UnlockedMaps;
@@ -48,6 +51,7 @@ public sealed class MapList : Behaviour
                 cell.Find("Current")?.gameObject.SetActive(i == progress.CurrentMap);
             }
         }
+        transform.Find("AllOpen")?.gameObject.SetActive(progress.UnlockedMaps >= SceneIndex.MapCount);
         _centrePending = true;
     }
 

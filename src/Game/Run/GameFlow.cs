@@ -28,6 +28,12 @@ public sealed class GameFlow : Behaviour
         }
     }
 
+    /// <summary>
+    /// The home screen is really up: a map scene is the active one and its car stands on the ramp. Until then
+    /// (the first load, the loading screen between runs) the accelerator starts nothing.
+    /// </summary>
+    public bool IsMapReady => SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap && PlayerCar is not null;
+
     protected override void Awake()
     {
         var keep = transform.parent is not null ? transform.parent.gameObject : gameObject;
@@ -145,12 +151,14 @@ public sealed class GameFlow : Behaviour
         Visibility.Show(GameServices.Home?.Panel, false);
         GameServices.RunDisplay?.Hide();
         GameServices.Results?.Show();
+        GameServices.MapList?.MoveToOpenedMap();
         GameServices.Recorder?.EndRun(Session);
     }
 
-    /// <summary>Abandons the run: normal time, no slow motion, and the transition to the next run.</summary>
+    /// <summary>Abandons the run: normal time, no slow motion, and the transition to the next run (on the map the run opened, if it did).</summary>
     public void AbandonRun()
     {
+        GameServices.MapList?.MoveToOpenedMap();
         Time.timeScale = 1f;
         GameServices.Recorder?.AbandonRun();
         Session.SlowMotionAllowed = false;

@@ -47,8 +47,19 @@ public class GoldTip : Behaviour
         var text = look.Find("Value")?.GetComponent<Text>();
         if (text is not null)
             text.text = "+" + amount;
+        if (StuntCaption(source) is { } stunt && look.Find("Caption")?.GetComponent<Text>() is { } caption)
+            caption.text = stunt;
         look.gameObject.SetActive(true);
     }
+
+    /// <summary>The stunt look's caption names the stunt; null for a source that is no stunt.</summary>
+    public static string? StuntCaption(GoldSource source) => source switch
+    {
+        GoldSource.Flip => "FLIP!",
+        GoldSource.Backflip => "BACKFLIP!",
+        GoldSource.Roll => "ROLL!",
+        _ => null,
+    };
 
     /// <summary>Called by the tip's animation event at its end.</summary>
     public void DestroySelf()

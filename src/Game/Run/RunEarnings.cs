@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Longshot.Game;
 
-/// <summary>Gold during the run: one entry point for every source, the run's tally and the pace of the floating tips.</summary>
+/// <summary>
+/// Gold during the run: one entry point for every source, the run's tally and the pace of the floating tips. A
+/// crash tip holds back the crash tips of the next frames; stunts and the final distance always show.
+/// </summary>
 public sealed class RunEarnings : FlowComponent
 {
     protected override void Awake() => GameServices.Publish(this);
@@ -38,6 +41,11 @@ public sealed class RunEarnings : FlowComponent
                 ProgressStore.Save(progress);
             }
         }
+        else if (IsStunt(source))
+        {
+            // A stunt is earned once for each full turn: each one shows, whatever other tips are cooling down.
+            display?.ShowGoldTip(source, gold.ToString(CultureInfo.InvariantCulture));
+        }
         else
         {
             if (!session.GoldTipCoolingDown)
@@ -45,7 +53,12 @@ public sealed class RunEarnings : FlowComponent
             session.GoldTipCoolingDown = true;
         }
         session.RunGold = ProgressRepair.AddGold(session.RunGold, gold);
+        if ((uint)source < (uint)session.GoldBySource.Length)
+            session.GoldBySource[(int)source] = ProgressRepair.AddGold(session.GoldBySource[(int)source], gold);
     }
+
+    /// <summary>Flips, backflips and rolls: the stunts.</summary>
+    public static bool IsStunt(GoldSource source) => source is GoldSource.Flip or GoldSource.Backflip or GoldSource.Roll;
 
     /// <summary>
     /// The car came to rest <paramref name="distance"/> metres from take-off (the camera rig saw it, or the

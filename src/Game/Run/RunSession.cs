@@ -21,6 +21,18 @@ public sealed class RunSession
     /// <summary>Gold earned by the run so far, before the extra-gold upgrade.</summary>
     public long RunGold { get; set; }
 
+    /// <summary>The run's gold by source, indexed by <see cref="GoldSource"/>: the results break the tally down by it.</summary>
+    public long[] GoldBySource { get; } = new long[Enum.GetValues<GoldSource>().Length];
+
+    /// <summary>The run's gold from <paramref name="sources"/>, summed.</summary>
+    public long GoldFrom(params ReadOnlySpan<GoldSource> sources)
+    {
+        var sum = 0L;
+        foreach (var source in sources)
+            sum += GoldBySource[(int)source];
+        return sum;
+    }
+
     /// <summary>No crash yet: gold from anything but the take-off speed ends it.</summary>
     public bool CleanFlight { get; set; } = true;
 
@@ -49,8 +61,11 @@ public sealed class RunSession
 
     public MapAwardState AwardState { get; set; }
 
-    /// <summary>The maps unlocked and the map of the next run once the end of the map was reached, saved when the results are left.</summary>
-    public (int UnlockedMaps, int CurrentMap)? PendingMapUnlock { get; set; }
+    /// <summary>The run has reached its map's destination.</summary>
+    public bool DestinationReached { get; set; }
+
+    /// <summary>The map this run's destination opened (already saved as open); the next run is played there once this one ends.</summary>
+    public int? OpenedMap { get; set; }
 
     /// <summary>The run reset of every return to the home screen.</summary>
     public void Reset()
@@ -59,8 +74,11 @@ public sealed class RunSession
         EndDeclared = false;
         FinalDistance = 0;
         RunGold = 0;
+        Array.Clear(GoldBySource);
         SlowMotionShown = false;
         SlowMotionAllowed = true;
         SlowMotionRoutine = null;
+        DestinationReached = false;
+        OpenedMap = null;
     }
 }

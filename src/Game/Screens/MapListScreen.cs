@@ -9,23 +9,47 @@ public sealed class MapListScreen : ScreenComponent
 
     protected override void OnDestroy() => GameServices.Withdraw(this);
 
-    /// <summary>The destination zone was reached: the next map unlocks (saved when the results are left).</summary>
+    /// <summary>
+    /// The destination zone was reached. On the newest map the next one opens at once, and is saved at once, with
+    /// no best distance yet: whatever ends the run, the map stays open. The run itself stays on its own map; the
+    /// next run moves to the new one when this run ends (<see cref="MoveToOpenedMap"/>). Past the last map
+    /// there is nothing left to open, and the results say so.
+    /// </summary>
     public void UnlockNextMap()
     {
         var session = Session;
+        if (session.DestinationReached)
+            return;
+        session.DestinationReached = true;
         var progress = ProgressStore.Load();
         var unlocked = false;
-        if (progress.CurrentMap + 1 >= progress.UnlockedMaps)
+        if (progress.CurrentMap + 1 >= progress.UnlockedMaps && progress.UnlockedMaps < SceneIndex.MapCount)
         {
+            var map = progress.UnlockedMaps;
             progress.UnlockedMaps += 1;
-            progress.CurrentMap = Math.Min(progress.CurrentMap + 1, 12);
             progress.NewestMapBestDistance = 0;
-            session.AwardState = MapAwardState.Earned;
+            ProgressStore.Save(progress);
+            session.OpenedMap = map;
+            // Its award waits from now on (the record holds it), whatever ends the run.
+            GameServices.Awards?.QueueAward(map);
+            session.AwardState = MapAwardState.Queued;
             unlocked = true;
         }
-        session.PendingMapUnlock = (progress.UnlockedMaps, progress.CurrentMap);
-        GameServices.Results?.ShowDestinationReached(unlocked);
+        GameServices.Results?.ShowDestinationReached(unlocked, progress.UnlockedMaps >= SceneIndex.MapCount);
         GameServices.Camera?.ShowGoalEffect(true);
+    }
+
+    /// <summary>The run has ended, on the results or given up: the next run is played on the map it opened, if any (saved).</summary>
+    public void MoveToOpenedMap()
+    {
+        var session = Session;
+        if (session.OpenedMap is not { } map)
+            return;
+        session.OpenedMap = null;
+        var progress = ProgressStore.Load();
+        progress.CurrentMap = map;
+        progress.CurrentMapLength = GameServices.Shop?.GetMapLength(map) ?? progress.CurrentMapLength;
+        ProgressStore.Save(progress);
     }
 
     public void OnClickOpen()

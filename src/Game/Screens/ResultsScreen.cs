@@ -33,6 +33,16 @@ public sealed class ResultsScreen : ScreenComponent
     private readonly ElementLookup<Text> _multipliedGoldText = new("MultipliedGold/Text");
     private readonly ElementLookup<GameObject> _multipliedGold = new("MultipliedGold");
     private readonly ElementLookup<GameObject> _balance = new("Balance");
+
+    /// <summary>The rows of the run's gold by source, by row name under "Breakdown", each with the sources it sums.</summary>
+    public static readonly (string Row, GoldSource[] Sources)[] BreakdownRows =
+    [
+        ("Distance", [GoldSource.Distance]),
+        ("FlightSpeed", [GoldSource.TakeOffSpeed]),
+        ("Stunts", [GoldSource.Flip, GoldSource.Backflip, GoldSource.Roll]),
+        ("Barriers", [GoldSource.Barrier]),
+        ("BrokenParts", [GoldSource.BrokenPart]),
+    ];
     private readonly ElementLookup<Text> _balanceText = new("Balance/Value");
 
     public Text? DistanceText => _distanceText.Get(Panel);
@@ -68,32 +78,19 @@ public sealed class ResultsScreen : ScreenComponent
         var progress = ProgressStore.Load();
         var extra = GameServices.Upgrades?.ExtraGoldBonus(progress.ExtraGoldLevel, session.RunGold) ?? 0;
         var sum = extra + session.RunGold;
-        if (_multiplierText.Get(Panel) is { } multiplierLabel)
-            multiplierLabel.text = Whole(sum * 4);
         var final = (long)(sum * CarGoldFactor(progress.EquippedBody));
         StartCountUp(session.FinalDistance, session.RunGold, extra, final);
+        ShowBreakdown();
         session.CreditedGold = sum;
+        ShowMultipliedGold();
         CreditGold(sum);
         Visibility.Show(Panel, true);
         GameServices.Bridge?.Vibrate();
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Results, Visibility.Shown(DestinationMarker) ? RunStep.Success : RunStep.Results);
 
-        var awardMap = session.AwardState == MapAwardState.Earned ? progress.CurrentMap : progress.CurrentMap + 1;
-        var awardIndicator = _awardIndicator.Get(Panel);
-        var awards = GameServices.Awards;
-        if (awardMap <= 6)
-        {
-            if (session.AwardState == MapAwardState.Earned)
-            {
-                awards?.QueueAward(awardMap);
-                session.AwardState = MapAwardState.Queued;
-            }
-            Visibility.Show(awardIndicator, awards?.HasAward(awardMap) ?? false);
-        }
-        else
-        {
-            Visibility.Show(awardIndicator, false);
-        }
+        // The run is still on its own map here: the award shown is the next map's, opened by this run or still to open.
+        var awardMap = progress.CurrentMap + 1;
+        Visibility.Show(_awardIndicator.Get(Panel), awardMap <= MapAwardReveal.AwardMaps && (GameServices.Awards?.HasAward(awardMap) ?? false));
     }
 
     /// <summary>Fills the results' targets and scale labels and starts the count-up.</summary>
@@ -140,8 +137,43 @@ public sealed class ResultsScreen : ScreenComponent
             ShowFigures(shown);
         }
         ShowFigures(Targets);
-        if (_multiplierText.Get(Panel) is { } multiplierLabel)
-            multiplierLabel.text = Whole(4 * Targets.TotalGold);
+    }
+
+    /// <summary>The run's gold row by row: distance, flight speed, stunts, barriers and broken parts.</summary>
+    public void ShowBreakdown()
+    {
+        var breakdown = Panel?.transform.Find("Breakdown");
+        if (breakdown is null)
+            return;
+        foreach (var (row, sources) in BreakdownRows)
+        {
+            if (breakdown.Find(row + "/Value")?.GetComponent<Text>() is { } value)
+                value.text = Whole(Session.GoldFrom(sources));
+        }
+    }
+
+    /// <summary>What the multiplier's break pays with the pointer at <paramref name="pointerAngle"/>: the credited gold times the sector's multiplier.</summary>
+    public long MultipliedGoldAt(float pointerAngle) => Session.CreditedGold * MultiplierForAngle(pointerAngle);
+
+    /// <summary>While the pointer swings, the button shows what the sector under it would pay.</summary>
+    protected override void Update()
+    {
+        if (Visibility.Shown(Panel) && MultiplierPointer is { enabled: true })
+            ShowMultipliedGold();
+    }
+
+    private long _shownMultipliedGold = -1;
+
+    /// <summary>The multiplier button's figure for where the pointer stands now.</summary>
+    private void ShowMultipliedGold()
+    {
+        if (MultiplierPointer is not { } pointer || _multiplierText.Get(Panel) is not { } label)
+            return;
+        var gold = MultipliedGoldAt(pointer.transform.localEulerAngles.Z);
+        if (gold == _shownMultipliedGold && label.text.Length > 0)
+            return;
+        _shownMultipliedGold = gold;
+        label.text = Whole(gold);
     }
 
     private void ShowFigures(ResultsFigures figures)
@@ -235,31 +267,35 @@ public sealed class ResultsScreen : ScreenComponent
 
     public void OnClickNextRun() => Leave();
 
-    /// <summary>Leaves the results: applies a pending map advance, then covers the screen for the next run.</summary>
+    /// <summary>Leaves the results: the screen is covered for the next run (the run's end has already moved it to a map it opened).</summary>
     public void Leave()
     {
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Results, RunStep.Quit);
-        var session = Session;
-        if (session.PendingMapUnlock is { } unlock)
-        {
-            var progress = ProgressStore.Load();
-            progress.UnlockedMaps = unlock.UnlockedMaps;
-            progress.CurrentMap = unlock.CurrentMap;
-            progress.NewestMapBestDistance = 0;
-            progress.CurrentMapLength = GameServices.Shop?.GetMapLength(progress.CurrentMap) ?? progress.CurrentMapLength;
-            ProgressStore.Save(progress);
-            session.PendingMapUnlock = null;
-        }
         Flow.PlayTransition(false);
     }
 
-    /// <summary>The run reached the end of the map: the marker shows, and the next-run button leads to the new map when one opened.</summary>
-    public void ShowDestinationReached(bool mapUnlocked)
+    /// <summary>
+    /// The run reached the end of the map: the marker shows, with the note of the map it opened, or that every
+    /// map is open; the next-run button leads to the new map when one opened.
+    /// </summary>
+    public void ShowDestinationReached(bool mapUnlocked, bool everyMapOpen)
     {
         if (mapUnlocked && _nextRunButton.Get(Panel) is { } button && GameServices.Sprites?.NextMapButtonSprite is { } sprite)
             button.sprite = sprite;
         Visibility.Show(DestinationMarker, true);
+        if (_newMapText.Get(Panel) is { } note)
+        {
+            if (note.GetComponent<Text>() is { } text)
+                text.text = everyMapOpen ? EveryMapOpenNote : NewMapNote;
+            Visibility.Show(note, mapUnlocked || everyMapOpen);
+        }
     }
+
+    /// <summary>The note under the map progress when the run opened the next map.</summary>
+    public const string NewMapNote = "NEW  MAP  UNLOCKED";
+
+    /// <summary>The note once the last map is open.</summary>
+    public const string EveryMapOpenNote = MapList.EveryMapOpenNote;
 
     /// <summary>The results' part of the run reset: no new-map note, the plain next-run button.</summary>
     public void ResetForRun()
@@ -267,6 +303,7 @@ public sealed class ResultsScreen : ScreenComponent
         if (Panel is null)
             return;
         Visibility.Show(_newMapText.Get(Panel), false);
+        Visibility.Show(DestinationMarker, false);
         if (_nextRunButton.Get(Panel) is { } button && GameServices.Sprites?.AgainButtonSprite is { } sprite)
             button.sprite = sprite;
     }
@@ -282,7 +319,7 @@ public sealed class ResultsScreen : ScreenComponent
         }
     }
 
-    /// <summary>The multiplier pointer swings again for the next results.</summary>
+    /// <summary>The multiplier pointer swings again: for the next results, or after a break given up.</summary>
     public void ReleasePointer()
     {
         if (MultiplierPointer is { } pointer)

@@ -7,6 +7,13 @@ public sealed class RewardGrants : FlowComponent
 
     protected override void OnDestroy() => GameServices.Withdraw(this);
 
+    /// <summary>A break was given up: nothing is granted, and what it held still goes on (the multiplier pointer swings again).</summary>
+    public void Decline(string kindName)
+    {
+        if (kindName == HostBridge.RewardKind.GoldMultiplier.WireName())
+            GameServices.Results?.ReleasePointer();
+    }
+
     /// <summary>
     /// Grants the reward of <paramref name="kind"/>, once per call. Nothing is granted when a break is asked
     /// for, only when it has been sat out.

@@ -102,14 +102,19 @@ public sealed class RunDisplay : ScreenComponent
         gauge.fillAmount = fullFuel == 0 ? 0f : (float)car.NitroStepsLeft / fullFuel;
     }
 
-    /// <summary>Pointer down on the accelerator: the first press starts the run; every press drives.</summary>
+    /// <summary>Pointer down on the accelerator: the first press starts the run, once the map and its car are up; every press drives.</summary>
     public void OnAcceleratorDown()
     {
         // Under the award panel the home screen waits; a run played back from its record is driven by the record alone.
         if (GameServices.Awards is { IsOpen: true } || GameServices.Recorder is { IsFeeding: true })
             return;
         if (Visibility.Shown(GameServices.Home?.Panel) || Session.IsFirstPlay)
+        {
+            // Under the loading screen there is no car to launch yet.
+            if (!Flow.IsMapReady)
+                return;
             Flow.StartRun();
+        }
         PressAccelerator();
     }
 

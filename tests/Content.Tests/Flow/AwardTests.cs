@@ -177,16 +177,90 @@ public class AwardTests
     }
 
     [Fact]
-    public void A_third_award_while_two_wait_is_not_queued_and_its_map_keeps_it()
+    public void A_third_award_while_two_wait_waits_too_and_NEXT_leads_through_all_three()
     {
         using var g = Home();
         Reveal.QueueAward(1);
         Reveal.QueueAward(2);
         var queued = Reveal.QueuedParts.ToArray();
         Reveal.QueueAward(3);
-        Assert.Equal(2, Reveal.WaitingCount);
-        Assert.Equal(queued, Reveal.QueuedParts);
-        Assert.True(Reveal.HasAward(3));
+        Reveal.QueueAward(3);
+        Assert.Equal(3, Reveal.WaitingCount);
+        Assert.Equal(queued, Reveal.QueuedParts.Take(2));
+        Assert.Equal([CustomisationSlot.Roof, CustomisationSlot.Hub, CustomisationSlot.Wing], Reveal.QueuedSlots);
+
+        Reveal.OpenPanel();
+        Assert.Equal("X3", Counter(g));
+        OpenGift(g);
+        g.Click(Card + "NextButton");
+        Assert.Equal("X2", Counter(g));
+        OpenGift(g);
+        g.Click(Card + "NextButton");
+        OpenGift(g);
+        Assert.True(Active(g, Card + "GarageButton"));
+        Assert.Equal("000111", ProgressStore.Load().MapAwards);
+    }
+
+    /// <summary>A game started on <paramref name="save"/>, at home.</summary>
+    private static GameFixture StartedOn(PlayerProgress save)
+    {
+        var g = new GameFixture();
+        g.WriteSave(save);
+        g.ReachHome();
+        return g;
+    }
+
+    [Theory]
+    [InlineData(2, "111111", new[] { CustomisationSlot.Roof })]
+    [InlineData(4, "101111", new[] { CustomisationSlot.Roof, CustomisationSlot.Wing })]
+    [InlineData(13, "111111", new[] { CustomisationSlot.Roof, CustomisationSlot.Hub, CustomisationSlot.Wing, CustomisationSlot.Exhaust, CustomisationSlot.NitroFlame, CustomisationSlot.Body })]
+    [InlineData(3, "001111", new CustomisationSlot[0])]
+    [InlineData(1, "111111", new CustomisationSlot[0])]
+    public void At_start_every_open_maps_gift_still_in_the_record_waits_and_opening_them_all_leaves_none_for_the_next_start(int open, string awards, CustomisationSlot[] waiting)
+    {
+        var save = new PlayerProgress { SpeedLevel = 2, UnlockedMaps = open, CurrentMap = open - 1, CurrentMapLength = ShopCatalogue.MapLengths[open - 1], MapAwards = awards };
+        PlayerProgress after;
+        using (var g = StartedOn(save))
+        {
+            Assert.Equal(waiting, Reveal.QueuedSlots);
+            Assert.Equal(waiting.Length > 0, Reveal.IsOpen);
+            for (var i = 0; i < waiting.Length; i++)
+            {
+                Assert.Equal("X" + (waiting.Length - i), Counter(g));
+                OpenGift(g);
+                g.Click(Card + (i < waiting.Length - 1 ? "NextButton" : "GarageButton"));
+            }
+            after = g.SavedOnDisk();
+            var opened = Math.Min(open - 1, MapAwardReveal.AwardMaps);
+            Assert.Equal(new string('0', opened) + awards[opened..], after.MapAwards);
+        }
+
+        using var next = StartedOn(after);
+        Assert.Empty(Reveal.QueuedSlots);
+        Assert.False(Reveal.IsOpen);
+    }
+
+    [Fact]
+    public void A_gift_put_away_for_later_waits_at_the_next_start()
+    {
+        var save = new PlayerProgress { SpeedLevel = 2, UnlockedMaps = 3, CurrentMap = 2, CurrentMapLength = ShopCatalogue.MapLengths[2], MapAwards = "011111" };
+        PlayerProgress after;
+        using (var g = StartedOn(save))
+        {
+            Assert.Equal("X1", Counter(g));
+            g.Tap(KeyCode.Escape);
+            Assert.False(Reveal.IsOpen);
+            // The accelerator works again: a run, then the game is closed.
+            g.Input.Press(KeyCode.Space);
+            g.Frames(3);
+            Assert.True(g.RunDisplay.Panel!.activeSelf);
+            after = g.SavedOnDisk();
+        }
+        Assert.Equal("011111", after.MapAwards);
+
+        using var next = StartedOn(after);
+        Assert.True(Reveal.IsOpen);
+        Assert.Equal([CustomisationSlot.Hub], Reveal.QueuedSlots);
     }
 
     [Fact]

@@ -41,6 +41,10 @@ public sealed class GameFixture : IDisposable
     public void WriteSave(PlayerProgress record)
         => File.WriteAllText(Path.Combine(DataPath, "player.json"), JsonSerializer.Serialize(record, s_saveFormat));
 
+    /// <summary>The award string of a player with <paramref name="open"/> maps open who has opened every gift they brought.</summary>
+    public static string AwardsOpenedBelow(int open)
+        => string.Concat(Enumerable.Range(1, 6).Select(map => map < open ? '0' : '1'));
+
     /// <summary>The save file as it stands on disk now (not the record the game holds).</summary>
     public PlayerProgress SavedOnDisk()
         => JsonSerializer.Deserialize<PlayerProgress>(File.ReadAllText(Path.Combine(DataPath, "player.json")), s_saveFormat)!;

@@ -85,16 +85,63 @@ public class GoldTipTests
     {
         using var g = Launched();
         var tips = Tips(g).Count;
-        g.Earnings.Add(GoldSource.Roll, 10);
+        g.Earnings.Add(GoldSource.Barrier, 10);
         var counts = new List<int>();
         for (var frame = 1; frame <= 22; frame++)
         {
             g.Frames(1);
-            g.Earnings.Add(GoldSource.Roll, 10);
+            g.Earnings.Add(frame % 2 == 0 ? GoldSource.Barrier : GoldSource.BrokenPart, 10);
             counts.Add(Tips(g).Count - tips);
         }
         // Frames 1 to 20 are suppressed; after the 21st the window is over and the next event shows.
         Assert.Equal(Enumerable.Repeat(1, 20).Concat([2, 2]), counts);
+    }
+
+    [Theory]
+    [InlineData(GoldSource.Flip, 20, "FLIP!")]
+    [InlineData(GoldSource.Backflip, 20, "BACKFLIP!")]
+    [InlineData(GoldSource.Roll, 10, "ROLL!")]
+    public void Each_stunt_shows_its_name_and_gold_as_it_is_earned_even_right_after_a_crash_tip(GoldSource stunt, long gold, string caption)
+    {
+        using var g = Launched();
+        var tips = Tips(g).Count;
+        g.Earnings.Add(GoldSource.Barrier, 30);
+        Assert.True(g.Session.GoldTipCoolingDown);
+        g.Earnings.Add(stunt, gold);
+        g.Frames(1);
+        g.Earnings.Add(stunt, gold);
+
+        var shown = Tips(g).Skip(tips).ToList();
+        Assert.Equal(3, shown.Count);
+        foreach (var tip in shown.Skip(1))
+        {
+            Assert.Equal((3, "+" + gold), Look(tip));
+            Assert.Equal(caption, tip.transform.GetChild(3).Find("Caption")!.GetComponent<Text>()!.text);
+        }
+        // Crash tips are still held back.
+        g.Earnings.Add(GoldSource.Barrier, 30);
+        Assert.Equal(tips + 3, Tips(g).Count);
+    }
+
+    [Fact]
+    public void A_real_flip_in_flight_shows_a_FLIP_tip_with_its_gold()
+    {
+        using var g = Launched();
+        var car = g.Car!;
+        car.TakeOff();
+        EngineObject.Destroy(car.TowHook!.gameObject);
+        g.Frames(1);
+        car.transform.position = new Vector3(0f, 150f, 50f);
+        car.Body!.velocity = Vector3.Zero;
+        var tips = Tips(g).Count;
+        for (var i = 0; i < 60 && Tips(g).Count == tips; i++)
+        {
+            car.Body.angularVelocity = car.transform.right * MathF.Tau;
+            g.Runtime.Frame(0.02f);
+        }
+        var tip = Assert.Single(Tips(g).Skip(tips));
+        Assert.Equal((3, "+20"), Look(tip));
+        Assert.Equal("FLIP!", tip.transform.GetChild(3).Find("Caption")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -105,4 +105,40 @@ public class LaunchTests
         foreach (var frames in (int[])[4, 95, 600])
             Assert.Equal(first, PoseAfterLaunch(frames));
     }
+
+    [Theory]
+    [InlineData(false)] // the first scene is still loading
+    [InlineData(true)]  // the loading screen counts
+    public void The_accelerator_starts_nothing_until_the_map_and_its_car_are_up(bool onTheLoadingScreen)
+    {
+        using var g = new GameFixture();
+        var host = g.UseTestHost();
+        if (onTheLoadingScreen)
+            Assert.True(g.Until(() => GameObject.Find("LoadingScreen") is not null, 60), "the loading screen never came");
+        else
+            g.Frames(1);
+        Assert.True(SceneManager.GetActiveScene().buildIndex < SceneIndex.FirstMap, "the map was up already");
+        g.Input.Press(KeyCode.Space);
+        g.Frames(1);
+        g.RunDisplay.OnAcceleratorDown();
+        g.RunDisplay.OnAcceleratorUp();
+        Assert.True(SceneManager.GetActiveScene().buildIndex < SceneIndex.FirstMap, "the map came up under the presses");
+        g.Input.Release(KeyCode.Space);
+        g.Frames(1);
+
+        g.ReachHome();
+        // A new player still sees the first-play overlay, and no run was reported.
+        Assert.True(g.Session.IsFirstPlay);
+        Assert.True(g.RunDisplay.FirstPlayOverlay!.activeSelf);
+        Assert.DoesNotContain(host.TextsSentTo("sendEventLog"), e => e.Contains("\"op\":\"enter\"", StringComparison.Ordinal));
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, g.Car!.Body!.constraints);
+
+        // Once the car is on the ramp, the first press is the launch.
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        Assert.False(g.Session.IsFirstPlay);
+        Assert.False(g.RunDisplay.FirstPlayOverlay.activeSelf);
+        Assert.True(g.Car.IsDriving);
+        Assert.Single(host.TextsSentTo("sendEventLog"), e => e.Contains("\"op\":\"enter\"", StringComparison.Ordinal));
+    }
 }

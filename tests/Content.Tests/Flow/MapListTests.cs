@@ -10,7 +10,7 @@ public class MapListTests
 
     /// <summary>A player past the first launch with <paramref name="open"/> maps open, about to play map <paramref name="next"/>.</summary>
     private static PlayerProgress Save(int open, int next)
-        => new() { SpeedLevel = 2, UnlockedMaps = open, CurrentMap = next, CurrentMapLength = ShopCatalogue.MapLengths[next] };
+        => new() { SpeedLevel = 2, UnlockedMaps = open, CurrentMap = next, CurrentMapLength = ShopCatalogue.MapLengths[next], MapAwards = GameFixture.AwardsOpenedBelow(open) };
 
     private static GameFixture InMapList(PlayerProgress save)
     {

@@ -27,11 +27,117 @@ public class ResultsTests
 
     private static string StopText(GameFixture g, string path) => g.Results.Panel!.transform.Find(path)!.GetComponent<Text>()!.text;
 
+    private static float PointerAngle(GameFixture g) => g.Results.MultiplierPointer!.transform.localEulerAngles.Z;
+
+    /// <summary>What the multiplier's break would pay with the pointer where it stands: the credit times the sector's multiplier.</summary>
+    private static string MultipliedNow(GameFixture g)
+        => (g.Session.CreditedGold * ResultsScreen.MultiplierForAngle(PointerAngle(g))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Ends a launched run with <paramref name="gold"/> of tally at <paramref name="metres"/> and shows the results.</summary>
+    private static void EndWith(GameFixture g, long metres, long gold)
+    {
+        g.Session.FinalDistance = metres;
+        g.Session.RunGold = gold;
+        g.Flow.EndRun();
+    }
+
+    /// <summary>Records the pointer's angle and the button's figure over <paramref name="frames"/> frames of its swing.</summary>
+    private static List<(float Angle, string Shown)> Sweep(GameFixture g, int frames)
+    {
+        var seen = new List<(float, string)>();
+        for (var i = 0; i < frames; i++)
+        {
+            g.Frames(1);
+            seen.Add((PointerAngle(g), StopText(g, "MultiplierButton/Text")));
+        }
+        return seen;
+    }
+
+    /// <summary>Each figure is the amount of the sector under the pointer, in that frame or the one before (the pointer may move after the screen updates).</summary>
+    private static void AssertFollowsPointer(GameFixture g, List<(float Angle, string Shown)> seen)
+    {
+        string Amount(float angle) => (g.Session.CreditedGold * ResultsScreen.MultiplierForAngle(angle)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 1; i < seen.Count; i++)
+            Assert.Contains(seen[i].Shown, (string[])[Amount(seen[i].Angle), Amount(seen[i - 1].Angle)]);
+        var amounts = seen.Select(s => s.Shown).Distinct().ToArray();
+        Assert.True(amounts.Length >= 3, $"the figure did not follow the pointer's sweep: {string.Join(", ", amounts)}");
+    }
+
+    [Fact]
+    public void The_multiplier_button_shows_the_amount_of_the_sector_under_the_pointer_as_it_swings()
+    {
+        using var g = Launched();
+        EndWith(g, 40, 300);
+        Assert.True(g.Session.CreditedGold > 0);
+        AssertFollowsPointer(g, Sweep(g, 240));
+    }
+
+    [Fact]
+    public void A_cancelled_multiplier_break_sets_the_pointer_swinging_again_and_pays_nothing()
+    {
+        using var g = Launched();
+        g.UseTestHost();
+        EndWith(g, 40, 300);
+        g.Frames(10);
+        var gold = ProgressStore.Load().Gold;
+        g.Click("Results/MultiplierButton");
+        Assert.True(GameServices.Break!.IsOpen);
+        Assert.False(g.Results.MultiplierPointer!.enabled);
+        g.Tap(KeyCode.Escape);
+
+        Assert.False(GameServices.Break.IsOpen);
+        Assert.True(g.Results.Panel!.activeSelf);
+        Assert.True(g.Results.MultiplierPointer.enabled, "the pointer stayed where the break stopped it");
+        AssertFollowsPointer(g, Sweep(g, 240));
+        Assert.Equal(gold, ProgressStore.Load().Gold);
+    }
+
+    [Fact]
+    public void Destination_reached_shows_on_the_run_that_reached_it_and_not_on_the_next()
+    {
+        using var g = Launched(d => d.MapAwards = "000000");
+        g.MapList.UnlockNextMap();
+        EndWith(g, 620, 3100);
+        Assert.True(g.Results.DestinationMarker!.activeSelf);
+
+        g.Results.OnClickNextRun();
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 120));
+        g.ReachHome();
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        g.Input.Release(KeyCode.Space);
+        EndWith(g, 11, 55);
+        Assert.True(g.Results.Panel!.activeSelf);
+        Assert.False(g.Results.DestinationMarker.activeSelf);
+        Assert.False(g.Results.Panel.transform.Find("MapProgress/Text")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_results_break_the_runs_gold_down_by_source()
+    {
+        using var g = Launched();
+        var earnings = g.Earnings;
+        earnings.Add(GoldSource.TakeOffSpeed, 83);
+        earnings.Add(GoldSource.Flip, 20);
+        earnings.Add(GoldSource.Backflip, 20);
+        earnings.Add(GoldSource.Roll, 10);
+        earnings.Add(GoldSource.Barrier, 6);
+        earnings.Add(GoldSource.Barrier, 6);
+        earnings.Add(GoldSource.BrokenPart, 30);
+        earnings.OnCarAtRest(100);
+        Assert.True(g.Until(() => g.Results.Panel!.activeSelf, 600), "the results never showed");
+
+        string Row(string name) => StopText(g, "Breakdown/" + name + "/Value");
+        Assert.Equal(["500", "83", "50", "12", "30"], ResultsScreen.BreakdownRows.Select(r => Row(r.Row)));
+        Assert.Equal(["DISTANCE", "FLIGHT  SPEED", "STUNTS", "BARRIERS", "BROKEN  PARTS"], ResultsScreen.BreakdownRows.Select(r => StopText(g, "Breakdown/" + r.Row + "/Label")));
+        Assert.Equal(g.Session.RunGold, ResultsScreen.BreakdownRows.Sum(r => long.Parse(Row(r.Row), System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     [Theory]
-    [InlineData(0, "1150", "4600")]
-    [InlineData(14, "1380", "5520")] // the gold factor of 1.2 shows in the final figure but not in the credit
-    [InlineData(15, "1380", "5520")]
-    public void A_tally_of_1000_with_150_extra_credits_1150_at_once_and_counts_up_to_the_results(int carBody, string final, string multiplied)
+    [InlineData(0, "1150")]
+    [InlineData(14, "1380")] // the gold factor of 1.2 shows in the final figure but not in the credit
+    [InlineData(15, "1380")]
+    public void A_tally_of_1000_with_150_extra_credits_1150_at_once_and_counts_up_to_the_results(int carBody, string final)
     {
         // Extra money level 6 pays 1000 × 6 / 40 = 150.
         using var g = Launched(d =>
@@ -46,7 +152,7 @@ public class ResultsTests
 
         Assert.Equal(1650, ProgressStore.Load().Gold);
         Assert.Equal(1150, g.Session.CreditedGold);
-        Assert.Equal("4600", StopText(g, "MultiplierButton/Text"));
+        Assert.Equal(MultipliedNow(g), StopText(g, "MultiplierButton/Text"));
         Assert.True(g.Results.Panel!.activeSelf);
         Assert.False(g.RunDisplay.Panel!.activeSelf);
         Assert.False(g.RunDisplay.PedalPanel!.activeSelf);
@@ -61,7 +167,8 @@ public class ResultsTests
         Assert.Equal("1000", StopText(g, "RunGoldText"));
         Assert.Equal("150", StopText(g, "ExtraGoldText"));
         Assert.Equal(final, StopText(g, "TotalGoldText"));
-        Assert.Equal(multiplied, StopText(g, "MultiplierButton/Text"));
+        g.Frames(1);
+        Assert.Equal(MultipliedNow(g), StopText(g, "MultiplierButton/Text"));
         Assert.Equal("42m", StopText(g, "DistanceText"));
         Assert.Equal(42f / 600f, g.Results.DistanceFill!.fillAmount, 5);
         Assert.Equal(42f / 600f, g.Results.CarMarker!.value, 5);

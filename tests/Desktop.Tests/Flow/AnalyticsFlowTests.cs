@@ -69,6 +69,9 @@ public class AnalyticsFlowTests
         Assert.All(runs, r => Assert.Equal("0", r["distance"]));
         Assert.All(runs, r => Assert.Equal("Sedan", r["acter_name"]));
 
+        // The result event is sent as the results show, where the gold by source was read: destruction and stunt gold are the run's sums.
+        Assert.Equal((gold.GetValueOrDefault(GoldSource.Barrier) + gold.GetValueOrDefault(GoldSource.BrokenPart)).ToString(System.Globalization.CultureInfo.InvariantCulture), runs[1]["destroy_money"]);
+        Assert.Equal((gold.GetValueOrDefault(GoldSource.Flip) + gold.GetValueOrDefault(GoldSource.Backflip) + gold.GetValueOrDefault(GoldSource.Roll)).ToString(System.Globalization.CultureInfo.InvariantCulture), runs[1]["roll_money"]);
         foreach (var r in runs.Skip(1))
         {
             Assert.Equal(gold.GetValueOrDefault(GoldSource.TakeOffSpeed).ToString(System.Globalization.CultureInfo.InvariantCulture), r["speed_money"]);

@@ -286,4 +286,25 @@ public sealed class CourseZoneTests
         Assert.Equal(0, b.Count("可以下一关"));
         Assert.False(b.Rig.IsCarFlying);
     }
+
+    [Fact]
+    public void A_spinning_bomb_turns_its_picture_and_leaves_its_trigger_where_it_stands()
+    {
+        using var b = new CourseRig();
+        // Well away from the car, which would set it off.
+        var go = new GameObject("Bomb");
+        go.transform.position = new Vector3(40f, 0f, 60f);
+        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Sphere(0.7f);
+        go.AddComponent<MeshRenderer>();
+        go.AddComponent<BoxCollider>().isTrigger = true;
+        var bomb = go.AddComponent<Bomb>();
+        bomb.Spins = true;
+        b.Steps(1);
+        var picture = go.transform.Find("Picture")!;
+        var before = picture.localEulerAngles.Y;
+        b.Runtime.RunFrames(7, 1f / 144f);
+        Assert.Equal(Quaternion.Identity, go.transform.rotation);
+        Assert.NotEqual(before, picture.localEulerAngles.Y);
+        Assert.False(go.GetComponent<MeshRenderer>()!.enabled);
+    }
 }

@@ -253,10 +253,10 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("0", runs[0]["destroy_money"]);
         foreach (var r in runs.Skip(1))
         {
-            // The destroy and stunt figures are the latest events, not sums; speed gold adds up.
-            Assert.Equal("20", r["destroy_money"]);
+            // Speed, destruction (barriers and parts) and stunt (flips and rolls) gold each add up over the run.
+            Assert.Equal("100", r["destroy_money"]);
             Assert.Equal("80", r["speed_money"]);
-            Assert.Equal("25", r["roll_money"]);
+            Assert.Equal("65", r["roll_money"]);
             Assert.Equal("1890", r["distance_money"]);
             Assert.Equal("2130", r["total_money"]);
             Assert.Equal("51", r["extra_money"]);
@@ -275,16 +275,20 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("0", next["total_money"]);
     }
 
-    [Fact]
-    public void Two_barrier_hits_leave_the_latest_and_two_speed_awards_their_sum()
+    [Theory]
+    [InlineData(GoldSource.Barrier, "destroy_money")]
+    [InlineData(GoldSource.BrokenPart, "destroy_money")]
+    [InlineData(GoldSource.Flip, "roll_money")]
+    [InlineData(GoldSource.Backflip, "roll_money")]
+    [InlineData(GoldSource.Roll, "roll_money")]
+    [InlineData(GoldSource.TakeOffSpeed, "speed_money")]
+    public void Two_gold_events_of_a_source_report_their_sum(GoldSource source, string member)
     {
-        _events.AddRunGold(GoldSource.Barrier, 30);
-        _events.AddRunGold(GoldSource.Barrier, 50);
-        _events.AddRunGold(GoldSource.TakeOffSpeed, 30);
-        _events.AddRunGold(GoldSource.TakeOffSpeed, 50);
-        Assert.Equal(50, _events.CurrentRun.DestructionGold);
-        Assert.Equal(80, _events.CurrentRun.SpeedGold);
-        Assert.Empty(_host.events);
+        _events.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
+        _events.AddRunGold(source, 30);
+        _events.AddRunGold(source, 50);
+        _events.ReportRunStep(AnalyticsScreen.Results, RunStep.Results);
+        Assert.Equal(80, Get(_host.events[^1], member).GetInt32());
     }
 
     [Theory]
