@@ -28,8 +28,11 @@ internal static class CommandLine
           --headless           no window and no sound card: the same game on a virtual
                                clock at 60 frames per second
           --autoplay           the game plays by itself: it launches, holds the gas, and
-                               prints "run map=... distance=... gold=... total=..." per run
+                               prints "run map=... distance=... gold=... total=... time=..." per run
           --runs N             with --autoplay: stop after N runs
+          --replay FILE        play the run recorded in FILE again (every run is kept in
+                               runs/ in the data folder) from its progress and seed, print
+                               its "run ..." line and stop; the save file is left alone
           --verbose            echo every log line to the terminal (the log file
                                in the data folder always gets them all)
           --dev                developer keys: F burns nitro without limit, O starts
@@ -115,6 +118,9 @@ internal static class CommandLine
                     case "--autoplay":
                         options = options with { Autoplay = true };
                         break;
+                    case "--replay":
+                        options = options with { Replay = Value() };
+                        break;
                     case "--runs":
                     {
                         var v = Value();
@@ -136,6 +142,8 @@ internal static class CommandLine
             return (null, "--screenshot needs a window; it cannot be combined with --headless.");
         if (options.Headless && options.Fullscreen == true)
             return (null, "--fullscreen needs a window; it cannot be combined with --headless.");
+        if (options.Replay is not null && (options.Autoplay || options.Runs > 0))
+            return (null, "--replay plays the recorded run by itself; it cannot be combined with --autoplay or --runs.");
         if (options.Runs > 0 && !options.Autoplay)
             return (null, "--runs only counts the runs of --autoplay.");
         if (options.Screenshot is not null && options.Frames == 0)

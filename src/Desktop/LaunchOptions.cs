@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
     /// <summary>With autoplay: stop after this many runs; 0 plays on.</summary>
     public int Runs { get; init; }
 
+    /// <summary>A run record to play back (runs/run-N.json in a data folder), or null.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

@@ -31,6 +31,27 @@ public static class Program
 
     internal static int Run(LaunchOptions options)
     {
+        RunRecord? replay = null;
+        if (options.Replay is { } replayFile)
+        {
+            string? recordProblem;
+            try
+            {
+                replay = RunRecord.Parse(File.ReadAllText(replayFile), out recordProblem);
+                if (replay?.StartingProgress() is null)
+                    recordProblem ??= "its progress record cannot be read";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                recordProblem = e.Message;
+            }
+            if (recordProblem is not null)
+            {
+                Console.Error.WriteLine($"longshot: cannot replay {replayFile}: {recordProblem}");
+                return 1;
+            }
+            options = options with { Seed = replay!.Seed };
+        }
         string dataPath;
         try
         {
@@ -69,7 +90,7 @@ public static class Program
             Console.Error.WriteLine($"longshot: cannot write the log {logFile}: {e.Message}");
             return 1;
         }
-        return options.Headless ? RunHeadless(options, dataPath, logFile) : RunWindowed(options, dataPath, logFile);
+        return options.Headless ? RunHeadless(options, dataPath, logFile, replay) : RunWindowed(options, dataPath, logFile, replay);
     }
 
     private static RuntimeOptions RuntimeOptionsFor(LaunchOptions options, string dataPath, string logFile, bool headless, IRenderer? renderer, IInputSource? input)
@@ -86,13 +107,13 @@ public static class Program
             Input = input,
         };
 
-    private static int RunHeadless(LaunchOptions options, string dataPath, string logFile)
+    private static int RunHeadless(LaunchOptions options, string dataPath, string logFile, RunRecord? replay)
     {
         using var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, true, null, null));
         GameServices.Host = new DesktopHost();
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
         SettingsFor(options);
-        StartGame(runtime, options);
+        StartGame(runtime, options, replay);
         var frames = 0;
         while (!runtime.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
@@ -124,17 +145,24 @@ public static class Program
         return store;
     }
 
-    /// <summary>Boots the first scene and adds what the command line asked for (the self-playing pilot).</summary>
-    private static void StartGame(Runtime runtime, LaunchOptions options)
+    /// <summary>
+    /// Boots the first scene and adds what the command line asked for: the self-playing pilot, or a recorded run
+    /// played back from its own progress record (kept in memory: the save file is not touched) by the pilot's press.
+    /// </summary>
+    private static void StartGame(Runtime runtime, LaunchOptions options, RunRecord? replay)
     {
         if (options.Developer)
             DeveloperOptions.EnableKeys();
+        if (replay is not null)
+            ProgressStore.Current.KeepInMemory(replay.StartingProgress()!);
         runtime.Boot();
-        if (!options.Autoplay)
+        if (replay is not null)
+            (GameServices.Recorder ?? throw new InvalidOperationException("the game has no run recorder")).PlayBack(replay);
+        else if (!options.Autoplay)
             return;
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
-        pilot.Runs = options.Runs;
+        pilot.Runs = replay is null ? options.Runs : 1;
         pilot.Report = line =>
         {
             Console.WriteLine(line);
@@ -142,7 +170,7 @@ public static class Program
         };
     }
 
-    private static int RunWindowed(LaunchOptions options, string dataPath, string logFile)
+    private static int RunWindowed(LaunchOptions options, string dataPath, string logFile, RunRecord? replay)
     {
         // The window opens as the saved settings say, with the command line laid over them: they need a runtime to be read in.
         var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, false, null, null));
@@ -165,7 +193,7 @@ public static class Program
             Tell(runtime, $"{Application.ProductName} {Application.version}, data in {dataPath}");
             host.Open(runtime.Logger);
             host.StartAudio(runtime);
-            StartGame(runtime, options);
+            StartGame(runtime, options, replay);
             var frames = host.Run(runtime, options.Frames, options.Screenshot);
             Tell(runtime, $"Stopped after {frames} frames");
             if (options.Screenshot is not null && host.renderer.lastScreenshot is null)

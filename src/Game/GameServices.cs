@@ -20,6 +20,8 @@ public static class GameServices
 
     public static RunWatchdog? Watchdog => Find<RunWatchdog>();
 
+    public static RunRecorder? Recorder => Find<RunRecorder>();
+
     public static ResultsScreen? Results => Find<ResultsScreen>();
 
     public static SettingsScreen? Settings => Find<SettingsScreen>();

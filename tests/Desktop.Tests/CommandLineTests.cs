@@ -74,6 +74,9 @@ public sealed class CommandLineTests
     [InlineData("cannot be used together", "--fullscreen", "--windowed")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--fullscreen", "--headless")]
+    [InlineData("--replay needs a value", "--replay", "--headless")]
+    [InlineData("cannot be combined with --autoplay or --runs", "--replay", "runs/run-1.json", "--autoplay")]
+    [InlineData("cannot be combined with --autoplay or --runs", "--autoplay", "--runs", "2", "--replay", "run-1.json")]
     public void Bad_arguments_are_refused_with_a_reason(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

@@ -60,8 +60,8 @@ public sealed class ProgramTests
         var r = ProgramProcess.Run(null, "--headless", "--autoplay", "--runs", "3", "--data-dir", data);
         Assert.True(r.ExitCode == 0, r.Errors);
 
-        var runs = Regex.Matches(r.Output, @"^run map=(\d+) distance=(\d+) gold=(\d+) total=(\d+) air=[\d.]+ peak=[\d.]+ airshare=[\d.]+$", RegexOptions.Multiline)
-            .Select(m => (map: Int(m, 1), distance: Int(m, 2), gold: Int(m, 3), total: Int(m, 4)))
+        var runs = Regex.Matches(r.Output, @"^run map=(\d+) distance=(\d+) gold=(\d+) total=(\d+) air=[\d.]+ peak=[\d.]+ airshare=[\d.]+ time=([\d.]+)$", RegexOptions.Multiline)
+            .Select(m => (map: Int(m, 1), distance: Int(m, 2), gold: Int(m, 3), total: Int(m, 4), seconds: double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture)))
             .ToList();
         Assert.True(runs.Count == 3, r.Output);
         // Every run left the ramp (the take-off zone logs it) and came to rest with its results shown.
@@ -70,6 +70,8 @@ public sealed class ProgramTests
         Assert.Equal(4, legs.Length);
         Assert.All(legs[..3], leg => Assert.Matches(new Regex(" 汽车起飞$", RegexOptions.Multiline), leg));
         Assert.All(runs, run => Assert.True(run.distance > 0 && run.gold > 0, $"a run that went nowhere: {run}"));
+        // A run that flew some way took some seconds of game time, and no run outlasts the watchdog's bound.
+        Assert.All(runs, run => Assert.InRange(run.seconds, 1.0, 600.0));
         // A fresh save starts with no gold: the balance after each run is the sum of the credits so far.
         var sum = 0L;
         foreach (var run in runs)

@@ -48,6 +48,8 @@ public static class UiScene
         canvasGo.AddComponent<RectTransform>();
         canvasGo.AddComponent<Canvas>().sortingOrder = 10;
         var flow = canvasGo.AddComponent<GameFlow>();
+        // Before any car: the recorder's step comes first in each physics step.
+        canvasGo.AddComponent<RunRecorder>();
         var home = canvasGo.AddComponent<HomeScreen>();
         var garage = canvasGo.AddComponent<GarageScreen>();
         var mapList = canvasGo.AddComponent<MapListScreen>();

@@ -68,9 +68,9 @@ public class AutoPilot : Behaviour
                     return;
                 var progress = ProgressStore.Load();
                 RunsPlayed++;
-                Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "run map={0} distance={1} gold={2} total={3} air={4:0.00} peak={5:0.0} airshare={6:0.00}",
+                Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "run map={0} distance={1} gold={2} total={3} air={4:0.00} peak={5:0.0} airshare={6:0.00} time={7:0.00}",
                     _map, ui.Session.FinalDistance, ui.Session.CreditedGold, progress.Gold,
-                    _flight.AirTime, _flight.Peak, _flight.AirShare));
+                    _flight.AirTime, _flight.Peak, _flight.AirShare, GameServices.Recorder?.LastRun?.Seconds ?? 0f));
                 GameServices.RunDisplay?.OnAcceleratorUp();
                 GameServices.Results?.OnClickNextRun();
                 _phase = Phase.WaitHome;

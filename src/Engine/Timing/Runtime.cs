@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
         Logger = new Logger(this) { toConsole = options.LogToConsole, consoleLevel = options.ConsoleLevel };
         if (options.LogFile is not null)
             Logger.OpenFile(options.LogFile);
+        Seed = options.Seed;
         Rng = new RandomGenerator((uint)options.Seed);
         Input = new InputState { Source = options.Input };
         Tags = new TagRegistry();
@@ -44,6 +45,9 @@ public sealed class Runtime : IDisposable
         => t_current ?? throw new InvalidOperationException("No runtime on this thread: create a Runtime first.");
 
     public SceneCatalog Catalog { get; }
+
+    /// <summary>The seed the random numbers started from.</summary>
+    public int Seed { get; }
 
     /// <summary>The game's services of this runtime (see <see cref="ServiceRegistry"/>).</summary>
     public ServiceRegistry Services { get; }

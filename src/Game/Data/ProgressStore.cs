@@ -12,6 +12,7 @@ public sealed class ProgressStore
     private (DateTime Written, long Length) _seen;
     private int _checkedFrame = -1;
     private byte[]? _original;
+    private bool _inMemoryOnly;
 
     public ProgressStore(string folder) => FilePath = Path.Combine(folder, "player.json");
 
@@ -41,7 +42,7 @@ public sealed class ProgressStore
     {
         get
         {
-            if (_record is null || ChangedOnDisk())
+            if (_record is null || (!_inMemoryOnly && ChangedOnDisk()))
                 _record = Read();
             return _record;
         }
@@ -49,6 +50,16 @@ public sealed class ProgressStore
 
     /// <summary>Makes <paramref name="record"/> the one copy (a record from elsewhere, such as a test's) without saving it.</summary>
     public void Replace(PlayerProgress record) => _record = record;
+
+    /// <summary>
+    /// Plays on <paramref name="record"/> without ever touching the file (a run played back from its record): the
+    /// player's own save is neither read nor written.
+    /// </summary>
+    public void KeepInMemory(PlayerProgress record)
+    {
+        _record = record;
+        _inMemoryOnly = true;
+    }
 
     /// <summary>Why the last save did not reach the disk, or null when it did (the game shows it to the player).</summary>
     public string? SaveProblem { get; private set; }
@@ -60,6 +71,8 @@ public sealed class ProgressStore
     public void Save()
     {
         var record = Record;
+        if (_inMemoryOnly)
+            return;
         if (SaveProblem is { } problem && problem.StartsWith("the save file cannot be read", StringComparison.Ordinal))
             return;
         if (_original is { } original && !KeepOriginal(original))

@@ -115,6 +115,7 @@ public sealed class GameFlow : Behaviour
     {
         // The run's first step falls one step after the press, so the run meets its frames the same way every time.
         Time.RestartFixedSteps();
+        GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
         GameServices.Sounds?.Play(MotorSound.Ignition);
@@ -151,6 +152,7 @@ public sealed class GameFlow : Behaviour
         GameServices.RunDisplay?.Hide();
         GameServices.Results?.Show();
         GameServices.MapList?.MoveToOpenedMap();
+        GameServices.Recorder?.EndRun(Session);
     }
 
     /// <summary>Abandons the run: normal time, no slow motion, and the transition to the next run (on the map the run opened, if it did).</summary>
@@ -158,6 +160,7 @@ public sealed class GameFlow : Behaviour
     {
         GameServices.MapList?.MoveToOpenedMap();
         Time.timeScale = 1f;
+        GameServices.Recorder?.AbandonRun();
         Session.SlowMotionAllowed = false;
         var run = GameServices.RunDisplay;
         run?.StopSlowMotion();

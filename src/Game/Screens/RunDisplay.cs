@@ -105,8 +105,8 @@ public sealed class RunDisplay : ScreenComponent
     /// <summary>Pointer down on the accelerator: the first press starts the run, once the map and its car are up; every press drives.</summary>
     public void OnAcceleratorDown()
     {
-        // Under the award panel the home screen waits.
-        if (GameServices.Awards is { IsOpen: true })
+        // Under the award panel the home screen waits; a run played back from its record is driven by the record alone.
+        if (GameServices.Awards is { IsOpen: true } || GameServices.Recorder is { IsFeeding: true })
             return;
         if (Visibility.Shown(GameServices.Home?.Panel) || Session.IsFirstPlay)
         {
@@ -115,14 +115,37 @@ public sealed class RunDisplay : ScreenComponent
                 return;
             Flow.StartRun();
         }
-        Flow.PlayerCar?.Accelerate();
-        GameServices.Sounds?.Play(MotorSound.SpeedUp);
+        PressAccelerator();
     }
 
     /// <summary>Pointer up on the accelerator: brake, flame off.</summary>
     public void OnAcceleratorUp()
     {
+        if (GameServices.Recorder is { IsFeeding: true })
+            return;
+        ReleaseAccelerator();
+    }
+
+    /// <summary>The accelerator of a run played back from its record, at the step it was pressed or let go.</summary>
+    public void FeedAccelerator(bool held)
+    {
+        if (held)
+            PressAccelerator();
+        else
+            ReleaseAccelerator();
+    }
+
+    private void PressAccelerator()
+    {
+        Flow.PlayerCar?.Accelerate();
+        GameServices.Recorder?.NoteAccelerator(true);
+        GameServices.Sounds?.Play(MotorSound.SpeedUp);
+    }
+
+    private void ReleaseAccelerator()
+    {
         Flow.PlayerCar?.StopAccelerating();
+        GameServices.Recorder?.NoteAccelerator(false);
         GameServices.Sounds?.Play(MotorSound.Idle);
     }
 
@@ -156,7 +179,7 @@ public sealed class RunDisplay : ScreenComponent
     public void TurnSteeringWheel(float degrees)
     {
         var wheel = SteeringWheel;
-        if (wheel is null)
+        if (wheel is null || GameServices.Recorder is { IsFeeding: true })
             return;
         var t = wheel.transform;
         var angle = t.localEulerAngles.Z;
@@ -171,7 +194,23 @@ public sealed class RunDisplay : ScreenComponent
             t.localEulerAngles = new Vector3(0f, 0f, angle);
             angle = t.localEulerAngles.Z;
         }
-        Flow.PlayerCar?.Steer(angle);
+        SteerCar(angle);
+    }
+
+    /// <summary>The wheel of a run played back from its record: set to the angle it then had, and the car steered by it.</summary>
+    public void FeedSteeringWheel(float angle)
+    {
+        if (SteeringWheel is { } wheel)
+            wheel.transform.localEulerAngles = new Vector3(0f, 0f, angle);
+        SteerCar(angle);
+    }
+
+    private void SteerCar(float angle)
+    {
+        if (Flow.PlayerCar is not { } car)
+            return;
+        car.Steer(angle);
+        GameServices.Recorder?.NoteSteer(angle);
     }
 
     /// <summary>The take-off zone lets the player steer.</summary>

@@ -1,0 +1,108 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// One run as it was played: the seed, the progress record at the press, and what reached the car at every
+/// physics step from the press on, so that the run can be played again step for step.
+/// </summary>
+/// <remarks>
+/// <see cref="Inputs"/> is run-length encoded: each entry is <c>[steps, accelerator]</c> (1 held, 0 let go) for that
+/// many steps in a row, or <c>[steps, accelerator, angle...]</c> when in each of those steps the steering wheel
+/// was turned to the given angles (degrees, in the order they reached the car).
+/// </remarks>
+public sealed class RunRecord
+{
+    /// <summary>The file layout; a newer one is refused.</summary>
+    public const int CurrentVersion = 1;
+
+    [JsonPropertyName("version")] public int Version { get; set; } = CurrentVersion;
+    [JsonPropertyName("seed")] public int Seed { get; set; }
+    [JsonPropertyName("map")] public int Map { get; set; }
+    [JsonPropertyName("distance")] public long Distance { get; set; }
+    [JsonPropertyName("gold")] public long Gold { get; set; }
+    [JsonPropertyName("steps")] public int Steps { get; set; }
+
+    /// <summary>The save file's text as it stood at the press.</summary>
+    [JsonPropertyName("save")] public string Save { get; set; } = "";
+
+    [JsonPropertyName("inputs")] public List<float[]> Inputs { get; set; } = [];
+
+    /// <summary>Game seconds from the press to the results.</summary>
+    [JsonIgnore] public float Seconds => Steps * RunRecorder.StepSeconds;
+
+    /// <summary>Adds one step's input, joining it to the last entry when that held the same.</summary>
+    public void Add(bool accelerator, IReadOnlyList<float> angles)
+    {
+        var gas = accelerator ? 1f : 0f;
+        if (Inputs.Count > 0)
+        {
+            var last = Inputs[^1];
+            if (last[1] == gas && last.Length == angles.Count + 2 && angles.Select((a, i) => a == last[i + 2]).All(x => x))
+            {
+                last[0]++;
+                return;
+            }
+        }
+        var entry = new float[angles.Count + 2];
+        entry[0] = 1f;
+        entry[1] = gas;
+        for (var i = 0; i < angles.Count; i++)
+            entry[i + 2] = angles[i];
+        Inputs.Add(entry);
+    }
+
+    /// <summary>The steps one after another: the accelerator and the wheel angles of each.</summary>
+    public IEnumerable<(bool Accelerator, float[] Angles)> StepInputs()
+    {
+        foreach (var entry in Inputs)
+        {
+            var angles = entry[2..];
+            for (var n = 0; n < (int)entry[0]; n++)
+                yield return (entry[1] != 0f, angles);
+        }
+    }
+
+    /// <summary>The progress record the run set off with, or null when <see cref="Save"/> cannot be read.</summary>
+    public PlayerProgress? StartingProgress()
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<PlayerProgress>(Save, GameJson.Options);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    // The file is never shown in a page: quotes in the save text are written plainly, not as \u0022.
+    private static readonly JsonSerializerOptions s_options = new() { WriteIndented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public string ToJson() => JsonSerializer.Serialize(this, s_options);
+
+    /// <summary>Reads a record, or says in <paramref name="problem"/> why it cannot.</summary>
+    public static RunRecord? Parse(string json, out string? problem)
+    {
+        RunRecord? record;
+        try
+        {
+            record = JsonSerializer.Deserialize<RunRecord>(json, s_options);
+        }
+        catch (JsonException e)
+        {
+            problem = $"not a run record ({e.Message})";
+            return null;
+        }
+        problem = record switch
+        {
+            null => "not a run record",
+            { Version: > CurrentVersion } r => $"made by a newer version (layout {r.Version})",
+            { Save: "" } => "it holds no progress record",
+            _ when record.Inputs.Exists(e => e.Length < 2 || e[0] < 1f || e[0] != MathF.Floor(e[0])) => "its inputs are damaged",
+            _ => null,
+        };
+        return problem is null ? record : null;
+    }
+}

@@ -1,0 +1,54 @@
+using Longshot.Game.Tests.Data;
+
+namespace Longshot.Game.Tests.Run;
+
+/// <summary>The runs/ folder keeps the last twenty runs and the longest run of each map, and reads back what it wrote.</summary>
+public class RunRecordKeepingTests
+{
+    private static RunRecord Record(int map, long distance) => new() { Seed = 3, Map = map, Distance = distance, Save = "{}" };
+
+    /// <summary>
+    /// Distances of runs 1.. on maps 0, 1, 2 in turn; the runs expected to be left after all are written.
+    /// The longest of a map is kept however old it is; of equal longest runs, the first.
+    /// </summary>
+    [Theory]
+    [InlineData(new long[] { 10, 20, 30 }, new[] { 1, 2, 3 })]
+    [InlineData(new long[] { 500, 900, 40, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20, 20 },
+        new[] { 1, 2, 3, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24 })]
+    [InlineData(new long[] { 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7 },
+        new[] { 1, 2, 3, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25 })]
+    public void Only_the_last_twenty_and_the_best_of_each_map_are_kept(long[] distances, int[] kept)
+    {
+        using var data = new DataFolder();
+        var folder = Path.Combine(data.Folder, "runs");
+        for (var i = 0; i < distances.Length; i++)
+            Assert.Equal(Path.Combine(folder, $"run-{i + 1}.json"), RunRecorder.WriteInto(folder, Record(i % 3, distances[i])));
+
+        var left = Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(kept.Select(n => $"run-{n}.json").Order(StringComparer.Ordinal), left);
+    }
+
+    [Fact]
+    public void A_record_reads_back_as_written_steps_and_angles_exactly()
+    {
+        var record = Record(4, 321);
+        var angles = new[] { 0.1f, 29.999998f, 330.00003f, 1e-7f };
+        record.Add(true, []);
+        record.Add(true, []);
+        record.Add(true, angles[..2]);
+        record.Add(true, angles[..2]);
+        record.Add(false, angles[2..]);
+        record.Add(false, []);
+        record.Steps = 6;
+
+        var back = RunRecord.Parse(record.ToJson(), out var problem);
+
+        Assert.True(back is not null, problem);
+        Assert.Equal([[2f, 1f], [2f, 1f, 0.1f, 29.999998f], [1f, 0f, 330.00003f, 1e-7f], [1f, 0f]], back.Inputs);
+        Assert.Equal(
+            [(true, 0), (true, 0), (true, 2), (true, 2), (false, 2), (false, 0)],
+            back.StepInputs().Select(s => (s.Accelerator, s.Angles.Length)));
+        Assert.Equal(record.StepInputs().SelectMany(s => s.Angles), back.StepInputs().SelectMany(s => s.Angles));
+        Assert.Equal((4, 321L, 6, "{}"), (back.Map, back.Distance, back.Steps, back.Save));
+    }
+}
