@@ -42,8 +42,16 @@ public sealed class DataFolderTests
             while (!File.Exists(dir.File("player.json")) && DateTime.UtcNow < deadline)
                 Thread.Sleep(50);
             Assert.True(File.Exists(dir.File("player.json")), "the first game never started");
-            Thread.Sleep(300);
+            // The first game's own saves settle before the folder is looked at.
             var before = Snapshot(dir.Path);
+            for (var i = 0; i < 30; i++)
+            {
+                Thread.Sleep(300);
+                var now = Snapshot(dir.Path);
+                if (now == before)
+                    break;
+                before = now;
+            }
 
             var second = ProgramProcess.Run(null, "--headless", "--frames", "5", "--data-dir", dir.Path);
 
@@ -74,8 +82,8 @@ public sealed class DataFolderTests
         return p;
     }
 
-    /// <summary>Every file's name, length and bytes, but the log the first game is still writing and its lock (which only it may read).</summary>
+    /// <summary>Every file's name and bytes, but the log the first game is still writing, its lock (which only it may read) and a save on its way.</summary>
     private static string Snapshot(string folder)
-        => string.Join("\n", Directory.GetFiles(folder).Where(f => !f.EndsWith(".log", StringComparison.Ordinal) && !f.EndsWith(".lock", StringComparison.Ordinal)).Order()
+        => string.Join("\n", Directory.GetFiles(folder).Where(f => !f.EndsWith(".log", StringComparison.Ordinal) && !f.EndsWith(".lock", StringComparison.Ordinal) && !f.EndsWith(".tmp", StringComparison.Ordinal)).Order()
             .Select(f => $"{Path.GetFileName(f)} {Convert.ToHexString(File.ReadAllBytes(f))}"));
 }
