@@ -4,9 +4,10 @@ using RL = Raylib_cs.Raylib;
 namespace Longshot.Engine.Raylib;
 
 /// <summary>
-/// The one shader of the 3D pass (GLSL 330): a directional light with a soft wrap, sky-tinted ambient,
-/// exponential-squared distance fog, vertex colours, an optional texture and emission. Every draw is
-/// instanced: model matrix, colour and emission come per instance, so many objects of one mesh draw at once.
+/// The one shader of the 3D pass (GLSL 330): a directional light with a soft wrap and shadows from the sun's
+/// shadow map, sky-tinted ambient, exponential-squared distance fog, vertex colours, an optional texture and
+/// emission. Every draw is instanced: model matrix, colour and emission come per instance, so many objects of one
+/// mesh draw at once. The emission's fourth value carries flags: 1 when the surface receives shadows.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -20,11 +21,15 @@ internal sealed class LitShader : IDisposable
         in vec4 instanceColor;
         in vec4 instanceEmission;
         uniform mat4 viewProjection;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragEmission;
+        out vec4 fragShadow;
+        flat out float fragFlags;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
@@ -33,6 +38,10 @@ internal sealed class LitShader : IDisposable
             fragUv = vertexTexCoord;
             fragColor = vertexColor * instanceColor;
             fragEmission = instanceEmission.rgb;
+            fragFlags = instanceEmission.w;
+            // Looked up a little off the surface, so a surface never shadows itself (acne).
+            vec3 n = normalize(fragNormal);
+            fragShadow = lightViewProjection * vec4(world.xyz + n * shadowNormalOffset, 1.0);
             gl_Position = viewProjection * world;
         }
         """;
@@ -44,7 +53,13 @@ internal sealed class LitShader : IDisposable
         in vec2 fragUv;
         in vec4 fragColor;
         in vec3 fragEmission;
+        in vec4 fragShadow;
+        flat in float fragFlags;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform int shadowSize;
+        uniform float shadowBias;
+        uniform vec2 shadowFade;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -52,16 +67,42 @@ internal sealed class LitShader : IDisposable
         uniform float fogDensity;
         uniform vec3 cameraPosition;
         out vec4 finalColor;
+
+        // How much of the sun reaches this point: the four texels around it, each compared with the point's depth and
+        // weighted bilinearly (percentage-closer filtering), so shadow edges are smooth instead of stepped.
+        float Sunlight(float distance)
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec2 t = p.xy * float(shadowSize) - 0.5;
+            vec2 base = floor(t);
+            vec2 f = t - base;
+            ivec2 at = clamp(ivec2(base), ivec2(0), ivec2(shadowSize - 2));
+            float reference = p.z - shadowBias;
+            vec4 lit = vec4(
+                step(reference, texelFetch(shadowMap, at, 0).r),
+                step(reference, texelFetch(shadowMap, at + ivec2(1, 0), 0).r),
+                step(reference, texelFetch(shadowMap, at + ivec2(0, 1), 0).r),
+                step(reference, texelFetch(shadowMap, at + ivec2(1, 1), 0).r));
+            float sun = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+            // Outside the map, and over the last stretch of the shadow distance, the sun shines unblocked.
+            vec2 inside = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
+            float fade = clamp((distance - shadowFade.x) / (shadowFade.y - shadowFade.x), 0.0, 1.0);
+            return mix(sun, 1.0, max(fade, 1.0 - inside.x * inside.y * step(p.z, 1.0)));
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, fragUv) * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            float distance = length(fragWorld - cameraPosition);
+            bool receives = mod(fragFlags, 2.0) >= 0.5;
+            float sun = shadowSize > 0 && receives ? Sunlight(distance) : 1.0;
             float facing = dot(n, -sunDirection);
             float diffuse = max(facing, 0.0) * 0.85 + max(facing * 0.5 + 0.5, 0.0) * 0.15;
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse) + fragEmission;
-            float d = length(fragWorld - cameraPosition) * fogDensity;
+            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse * sun) + fragEmission;
+            float d = distance * fogDensity;
             float fog = 1.0 - exp(-d * d);
             finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
         }
@@ -79,6 +120,15 @@ internal sealed class LitShader : IDisposable
     public int FogDensity { get; private set; }
     public int CameraPosition { get; private set; }
     public int Texture { get; private set; }
+    public int LightViewProjection { get; private set; }
+    public int ShadowMap { get; private set; }
+    public int ShadowSize { get; private set; }
+    public int ShadowBias { get; private set; }
+    public int ShadowFade { get; private set; }
+    public int ShadowNormalOffset { get; private set; }
+
+    /// <summary>Where the instance matrix sits (four locations from here), for shaders that share the vertex arrays.</summary>
+    public int InstanceModelLocation { get; private set; }
 
     /// <summary>Compiles and links; throws when the driver refuses (raylib would silently fall back to its default shader).</summary>
     public void Load()
@@ -96,7 +146,8 @@ internal sealed class LitShader : IDisposable
         // The mesh buffers are bound at raylib's fixed attribute slots.
         if (Attr("vertexPosition") != 0 || Attr("vertexTexCoord") != 1 || Attr("vertexNormal") != 2 || Attr("vertexColor") != 3)
             throw new InvalidOperationException("The lit shader's vertex attributes are not at raylib's default slots.");
-        Layout = new InstanceLayout(Attr("instanceModel"), Attr("instanceColor"), Attr("instanceEmission"));
+        InstanceModelLocation = Attr("instanceModel");
+        Layout = new InstanceLayout(InstanceModelLocation, Attr("instanceColor"), Attr("instanceEmission"));
         ViewProjection = RL.GetShaderLocation(_shader, "viewProjection");
         SunDirection = RL.GetShaderLocation(_shader, "sunDirection");
         SunColor = RL.GetShaderLocation(_shader, "sunColor");
@@ -105,6 +156,12 @@ internal sealed class LitShader : IDisposable
         FogDensity = RL.GetShaderLocation(_shader, "fogDensity");
         CameraPosition = RL.GetShaderLocation(_shader, "cameraPosition");
         Texture = RL.GetShaderLocation(_shader, "texture0");
+        LightViewProjection = RL.GetShaderLocation(_shader, "lightViewProjection");
+        ShadowMap = RL.GetShaderLocation(_shader, "shadowMap");
+        ShadowSize = RL.GetShaderLocation(_shader, "shadowSize");
+        ShadowBias = RL.GetShaderLocation(_shader, "shadowBias");
+        ShadowFade = RL.GetShaderLocation(_shader, "shadowFade");
+        ShadowNormalOffset = RL.GetShaderLocation(_shader, "shadowNormalOffset");
     }
 
     public void Dispose()

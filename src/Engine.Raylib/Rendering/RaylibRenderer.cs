@@ -27,6 +27,11 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     public int drawCallsLastFrame { get; private set; }
 
+    /// <summary>Objects drawn into the sun's shadow map in the last frame (all cameras), and whether any view had shadows.</summary>
+    public int shadowCastersLastFrame { get; private set; }
+
+    public bool shadowedLastFrame { get; private set; }
+
     /// <summary>The path of the last screenshot written, or null.</summary>
     public string? lastScreenshot { get; private set; }
 
@@ -51,7 +56,8 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         var registry = runtime.FindSystem<RenderRegistry>();
         var cameraCount = registry is null ? 0 : SortCameras(registry.Cameras);
         RL.ClearBackground(cameraCount > 0 ? ToRaylib(_cameras[0].clearColor) : new RlColor(24, 26, 30, 255));
-        drawnLastFrame = culledLastFrame = drawCallsLastFrame = 0;
+        drawnLastFrame = culledLastFrame = drawCallsLastFrame = shadowCastersLastFrame = 0;
+        shadowedLastFrame = false;
         if (registry is not null && cameraCount > 0)
         {
             registry.PreparePoses(runtime.StepInterpolation);
@@ -68,12 +74,17 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 }
                 if (i == 0 && registry.fog)
                     DrawSky(view, cam.clearColor, registry.fogColor, cam.farClipPlane, w, h);
-                _scene.Begin(view, light);
+                if (registry.shadows)
+                    _scene.Begin(view, light, registry.shadowResolution, registry.shadowDistance, runtime.Logger);
+                else
+                    _scene.Begin(view, light);
                 _scene.Collect(registry, _frame);
                 _scene.Flush();
                 drawnLastFrame += _scene.LastDrawn;
                 culledLastFrame += _scene.LastCulled;
                 drawCallsLastFrame += _scene.LastDrawCalls;
+                shadowCastersLastFrame += _scene.LastShadowCasters;
+                shadowedLastFrame |= _scene.LastShadowed;
             }
             Array.Clear(_cameras, 0, cameraCount);
         }

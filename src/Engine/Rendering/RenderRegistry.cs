@@ -21,6 +21,9 @@ public sealed class RenderRegistry : RuntimeSystem
     internal bool fog = true;
     internal Color fogColor = new(0.70f, 0.80f, 0.90f);
     internal float fogDensity = 0.004f;
+    internal bool shadows = true;
+    internal int shadowResolution = 2048;
+    internal float shadowDistance = 50f;
 
     /// <summary>After the physics world: poses are recorded once its bodies have moved.</summary>
     public override int Order => 1000;

@@ -1,6 +1,6 @@
 namespace Longshot.Engine;
 
-/// <summary>Scene-wide lighting of the current runtime: ambient light and distance fog.</summary>
+/// <summary>Scene-wide lighting of the current runtime: ambient light, distance fog and the sun's shadows.</summary>
 public static class RenderSettings
 {
     private static RenderRegistry R => Runtime.Require().GetSystem<RenderRegistry>();
@@ -30,5 +30,29 @@ public static class RenderSettings
     {
         get => R.fogDensity;
         set => R.fogDensity = Math.Max(0f, value);
+    }
+
+    /// <summary>Whether the sun (the brightest <see cref="Light"/>) casts shadows. Backends that cannot draw them draw none.</summary>
+    public static bool shadows
+    {
+        get => R.shadows;
+        set => R.shadows = value;
+    }
+
+    /// <summary>Width and height in texels of the shadow map, a power of two in [256, 8192]; larger is sharper and slower.</summary>
+    public static int shadowResolution
+    {
+        get => R.shadowResolution;
+        set => R.shadowResolution = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(value, 256, 8192));
+    }
+
+    /// <summary>
+    /// Metres from the camera out to which shadows are drawn (they fade out just before). The shadow map covers
+    /// this much of the view, so a shorter distance gives sharper shadows.
+    /// </summary>
+    public static float shadowDistance
+    {
+        get => R.shadowDistance;
+        set => R.shadowDistance = Math.Clamp(value, 5f, 2000f);
     }
 }
