@@ -18,6 +18,7 @@ internal static class LookCommand
         new("overhead", new Vector3(0.5f, 22f, -6f), LookScene.Focus + new Vector3(0f, 0f, 5f), 60f, -20f),
         new("close", new Vector3(3.2f, 1.6f, -4.5f), LookScene.Focus, 40f, -30f),
         new("long", new Vector3(0f, 12f, -30f), new Vector3(0f, 0f, 60f), 35f, 10f),
+        new("sky", new Vector3(0f, 2f, -10f), new Vector3(0f, 28f, 90f), 22f, 180f),
         new("sun-ahead", new Vector3(-6f, 5.5f, -13f), LookScene.Focus + new Vector3(0f, 0f, 4f), 35f, 160f),
     ];
 

@@ -72,12 +72,13 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                     Rlgl.DrawRenderBatchActive();
                     RL.ClearBackground(ToRaylib(cam.clearColor));
                 }
-                if (i == 0 && registry.fog)
-                    DrawSky(view, cam.clearColor, registry.fogColor, cam.farClipPlane, w, h);
                 if (registry.shadows)
                     _scene.Begin(view, light, registry.shadowResolution, registry.shadowDistance, runtime.Logger);
                 else
                     _scene.Begin(view, light);
+                // The first camera draws the sky of an outdoor scene (one with fog); later ones draw over it.
+                if (i == 0 && registry.fog)
+                    _scene.DrawSky(Sky(registry, cam, light, (float)runtime.Clock.realtimeSinceStartup, w, h));
                 _scene.Collect(registry, _frame);
                 _scene.Flush();
                 drawnLastFrame += _scene.LastDrawn;
@@ -97,26 +98,22 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         RL.EndDrawing();
     }
 
-    /// <summary>
-    /// A sky that fades from the camera's clear colour overhead to the fog colour at the horizon, so fogged
-    /// ground meets the sky without a seam. Drawn flat before the scene, with no depth.
-    /// </summary>
-    private static void DrawSky(in ViewSetup view, Color overhead, Color horizon, float far, int w, int h)
+    private static SkyLook Sky(RenderRegistry registry, Camera camera, in SceneLighting light, float seconds, int w, int h)
     {
-        var forward = Vector3.Transform(Vector3.UnitZ, view.rotation);
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        if (flat.LengthSquared() < 1e-4f)
-            return;
-        var point = view.position + Vector3.Normalize(flat) * far * 0.9f;
-        var clip = Vector4.Transform(new Vector4(point, 1f), view.viewProjection);
-        if (clip.W <= 0f)
-            return;
-        var y = (int)MathF.Round((1f - (clip.Y / clip.W + 1f) * 0.5f) * h);
-        var low = ToRaylib(horizon);
-        if (y > 0)
-            RL.DrawRectangleGradientV(0, 0, w, Math.Min(y, h), ToRaylib(overhead), low);
-        if (y < h)
-            RL.DrawRectangle(0, Math.Max(0, y), w, h - Math.Max(0, y), low);
+        var top = registry.SkyTop(camera);
+        return new SkyLook
+        {
+            top = SceneLighting.Rgb(top),
+            horizon = SceneLighting.Rgb(registry.SkyHorizon),
+            cloud = SceneLighting.Rgb(registry.Clouds(top)),
+            cloudCover = registry.cloudCover,
+            sunDirection = light.sunDirection,
+            sunColor = light.sunColor,
+            // A light breeze carries the clouds along the course.
+            cloudDrift = new Vector2(0.6f, 3f) * seconds,
+            width = w,
+            height = h,
+        };
     }
 
     private int SortCameras(List<Camera> cameras)

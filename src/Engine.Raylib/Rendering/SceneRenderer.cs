@@ -57,6 +57,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly DepthShader _depth = new();
     private readonly ShadowMap _shadowMap = new();
+    private readonly SkyPass _skyPass = new();
+    private SkyLook _sky;
+    private bool _drawSky;
     private readonly List<GpuMesh> _meshes = [];
     private DrawItem[] _items = new DrawItem[256];
     private long[] _keys = new long[256];
@@ -101,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shader.Load();
         _depth.Load(_shader.InstanceModelLocation);
+        _skyPass.Load();
         _instanceBufferFloats = _instances.Length;
         fixed (float* p = _instances)
             _instanceBuffer = Rlgl.LoadVertexBuffer(p, _instanceBufferFloats * sizeof(float), true);
@@ -130,6 +134,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _count = 0;
         _culled = 0;
         _shadowing = false;
+        _drawSky = false;
+    }
+
+    /// <summary>Draws <paramref name="sky"/> behind what this view draws (after <c>Begin</c>).</summary>
+    public void DrawSky(in SkyLook sky)
+    {
+        _sky = sky;
+        _drawSky = _loaded;
     }
 
     /// <summary>
@@ -290,7 +302,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls = 0;
         LastShadowCasters = 0;
         LastShadowed = _shadowing;
-        if (!_loaded || (_count == 0 && !_shadowing))
+        if (!_loaded || (_count == 0 && !_shadowing && !_drawSky))
         {
             LastDrawn = 0;
             return;
@@ -345,6 +357,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
         DrawRange(0, opaque);
+        if (_drawSky)
+        {
+            // The sky goes where nothing opaque is, before the transparent things are blended over it.
+            _skyPass.Draw(_view, _sky);
+            Rlgl.EnableShader(_shader.Id);
+            if (_shadowing)
+                BindShadowMap();
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableBackfaceCulling();
+        }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawRange(opaque, seen);
@@ -653,6 +675,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _instanceBuffer = 0;
         _shadowMap.Dispose();
+        _skyPass.Dispose();
         _depth.Dispose();
         _shader.Dispose();
         _loaded = false;
