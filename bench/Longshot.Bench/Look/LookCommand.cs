@@ -8,7 +8,7 @@ namespace Longshot.Bench.Look;
 /// </summary>
 internal static class LookCommand
 {
-    private sealed record View(string Name, Vector3 Position, Vector3 Target, float SunPitch, float SunYaw, bool Shadows = true);
+    private sealed record View(string Name, Vector3 Position, Vector3 Target, float SunPitch, float SunYaw, bool Shadows = true, bool Particles = true);
 
     private static readonly View[] s_views =
     [
@@ -17,6 +17,7 @@ internal static class LookCommand
         new("low-sun", new Vector3(-6f, 5.5f, -13f), LookScene.Focus + new Vector3(0f, 0f, 4f), 20f, 80f),
         new("overhead", new Vector3(0.5f, 22f, -6f), LookScene.Focus + new Vector3(0f, 0f, 5f), 60f, -20f),
         new("close", new Vector3(3.2f, 1.6f, -4.5f), LookScene.Focus, 40f, -30f),
+        new("close-no-particles", new Vector3(3.2f, 1.6f, -4.5f), LookScene.Focus, 40f, -30f, Particles: false),
         new("long", new Vector3(0f, 12f, -30f), new Vector3(0f, 0f, 60f), 35f, 10f),
         new("sky", new Vector3(0f, 2f, -10f), new Vector3(0f, 28f, 90f), 22f, 180f),
         new("sun-ahead", new Vector3(-6f, 5.5f, -13f), LookScene.Focus + new Vector3(0f, 0f, 4f), 35f, 160f),
@@ -30,7 +31,7 @@ internal static class LookCommand
         {
             using var rt = new Runtime(new RuntimeOptions { Renderer = host.renderer });
             host.Open(rt.Logger);
-            var cam = LookScene.Build(v.SunPitch, v.SunYaw);
+            var cam = LookScene.Build(v.SunPitch, v.SunYaw, v.Particles);
             RenderSettings.shadows = v.Shadows;
             cam.transform.position = v.Position;
             cam.transform.LookAt(v.Target);

@@ -7,7 +7,8 @@ namespace Longshot.Engine.Raylib;
 /// The one shader of the 3D pass (GLSL 330): a directional light with a soft wrap and shadows from the sun's
 /// shadow map, sky-tinted ambient, exponential-squared distance fog, vertex colours, an optional texture and
 /// emission. Every draw is instanced: model matrix, colour and emission come per instance, so many objects of one
-/// mesh draw at once. The emission's fourth value carries flags: 1 when the surface receives shadows.
+/// mesh draw at once. The emission's fourth value carries flags: 1 when the surface receives shadows, 2 for a soft round
+/// sprite (a particle: alpha falls off from the middle of the quad to its rim).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -95,6 +96,14 @@ internal sealed class LitShader : IDisposable
             vec4 albedo = texture(texture0, fragUv) * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            if (fragFlags >= 1.5)
+            {
+                // A sprite seen face on: a soft disc, densest in the middle, lit like the ground under it whichever
+                // way the camera looks.
+                float r = length(fragUv * 2.0 - 1.0);
+                albedo.a *= 1.0 - smoothstep(0.0, 1.0, r);
+                n = vec3(0.0, 1.0, 0.0);
+            }
             float distance = length(fragWorld - cameraPosition);
             bool receives = mod(fragFlags, 2.0) >= 0.5;
             float sun = shadowSize > 0 && receives ? Sunlight(distance) : 1.0;

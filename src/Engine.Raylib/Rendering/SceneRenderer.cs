@@ -434,6 +434,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var billboard = Matrix4x4.CreateFromQuaternion(_view.rotation);
         var glow = Math.Clamp(e.glow, 0f, 1f);
         var cube = e.shape == ParticleShape.Cube;
+        // Square sprites are drawn as soft discs; cubes stay solid.
+        var round = cube ? 0f : 2f;
         for (var i = 0; i < e.particleCount; i++)
         {
             var size = e.GetSize(i);
@@ -442,11 +444,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var model = Matrix4x4.CreateScale(size) * rot * Matrix4x4.CreateTranslation(e.GetPosition(i));
             var albedo = new Color(c.r * (1f - glow), c.g * (1f - glow), c.b * (1f - glow), c.a);
             var emission = new Color(c.r * glow, c.g * glow, c.b * glow, 1f);
-            Write(p + i * InstanceLayout.Floats, model, albedo, emission, 0f);
+            Write(p + i * InstanceLayout.Floats, model, albedo, emission, round);
         }
     }
 
-    /// <summary>One instance; <paramref name="flags"/> is the lit shader's flag value (1: receives shadows).</summary>
+    /// <summary>One instance; <paramref name="flags"/> is the lit shader's flag value (1: receives shadows; 2: a soft round sprite).</summary>
     private static void Write(float* p, in Matrix4x4 model, Color color, Color emission, float flags)
     {
         *(Matrix4x4*)p = model;
