@@ -47,8 +47,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
+    private const string FragmentStart = """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -68,29 +67,77 @@ internal sealed class LitShader : IDisposable
         uniform float fogDensity;
         uniform vec3 cameraPosition;
         out vec4 finalColor;
+        """;
 
-        // How much of the sun reaches this point: the four texels around it, each compared with the point's depth and
-        // weighted bilinearly (percentage-closer filtering), so shadow edges are smooth instead of stepped.
+    /// <summary>
+    /// How much of the sun reaches a point: its depth against the 4x4 shadow-map texels around it, read in four gathers
+    /// and weighted as nine bilinear taps (percentage-closer filtering), so shadow edges are soft and free of steps.
+    /// </summary>
+    private const string GatheredSunlight = """
+        float Sunlight(float distance)
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            float size = float(shadowSize);
+            vec2 t = p.xy * size - 0.5;
+            vec2 base = floor(t);
+            vec2 f = t - base;
+            vec2 c = (base + 1.0) / size;
+            float e = 1.0 / size;
+            float reference = p.z - shadowBias;
+            vec4 a = step(vec4(reference), textureGather(shadowMap, c + vec2(-e, -e)));
+            vec4 b = step(vec4(reference), textureGather(shadowMap, c + vec2(e, -e)));
+            vec4 g = step(vec4(reference), textureGather(shadowMap, c + vec2(-e, e)));
+            vec4 h = step(vec4(reference), textureGather(shadowMap, c + vec2(e, e)));
+            // A gather gives a 2x2 block as (low u high v, high u high v, high u low v, low u low v). Over the four
+            // columns the weights are 1 - f.x, 1, 1, f.x, and over the four rows likewise.
+            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+            vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+            float lit =
+                a.w * wx.x * wy.x + a.z * wx.y * wy.x + a.x * wx.x * wy.y + a.y * wx.y * wy.y +
+                b.w * wx.z * wy.x + b.z * wx.w * wy.x + b.x * wx.z * wy.y + b.y * wx.w * wy.y +
+                g.w * wx.x * wy.z + g.z * wx.y * wy.z + g.x * wx.x * wy.w + g.y * wx.y * wy.w +
+                h.w * wx.z * wy.z + h.z * wx.w * wy.z + h.x * wx.z * wy.w + h.y * wx.w * wy.w;
+            return Faded(lit / 9.0, p, distance);
+        }
+        """;
+
+    /// <summary>The same filter read texel by texel, for GL drivers without texture gathers (sixteen reads instead of four).</summary>
+    private const string FetchedSunlight = """
         float Sunlight(float distance)
         {
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             vec2 t = p.xy * float(shadowSize) - 0.5;
             vec2 base = floor(t);
             vec2 f = t - base;
-            ivec2 at = clamp(ivec2(base), ivec2(0), ivec2(shadowSize - 2));
+            ivec2 corner = ivec2(base) - 1;
+            ivec2 last = ivec2(shadowSize - 1);
             float reference = p.z - shadowBias;
-            vec4 lit = vec4(
-                step(reference, texelFetch(shadowMap, at, 0).r),
-                step(reference, texelFetch(shadowMap, at + ivec2(1, 0), 0).r),
-                step(reference, texelFetch(shadowMap, at + ivec2(0, 1), 0).r),
-                step(reference, texelFetch(shadowMap, at + ivec2(1, 1), 0).r));
-            float sun = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
-            // Outside the map, and over the last stretch of the shadow distance, the sun shines unblocked.
+            float lit = 0.0;
+            for (int y = 0; y < 4; y++)
+            {
+                float wy = y == 0 ? 1.0 - f.y : (y == 3 ? f.y : 1.0);
+                for (int x = 0; x < 4; x++)
+                {
+                    float wx = x == 0 ? 1.0 - f.x : (x == 3 ? f.x : 1.0);
+                    float d = texelFetch(shadowMap, clamp(corner + ivec2(x, y), ivec2(0), last), 0).r;
+                    lit += reference <= d ? wx * wy : 0.0;
+                }
+            }
+            return Faded(lit / 9.0, p, distance);
+        }
+        """;
+
+    /// <summary>Outside the map, and over the last stretch of the shadow distance, the sun shines unblocked.</summary>
+    private const string Fade = """
+        float Faded(float lit, vec3 p, float distance)
+        {
             vec2 inside = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
             float fade = clamp((distance - shadowFade.x) / (shadowFade.y - shadowFade.x), 0.0, 1.0);
-            return mix(sun, 1.0, max(fade, 1.0 - inside.x * inside.y * step(p.z, 1.0)));
+            return mix(lit, 1.0, max(fade, 1.0 - inside.x * inside.y * step(p.z, 1.0)));
         }
+        """;
 
+    private const string FragmentMain = """
         void main()
         {
             vec4 albedo = texture(texture0, fragUv) * fragColor;
@@ -139,12 +186,30 @@ internal sealed class LitShader : IDisposable
     /// <summary>Where the instance matrix sits (four locations from here), for shaders that share the vertex arrays.</summary>
     public int InstanceModelLocation { get; private set; }
 
+    private bool _triedGathers;
+
+    /// <summary>Whether the shadow map is read with texture gathers (else texel by texel).</summary>
+    public bool GathersShadows { get; private set; }
+
+    private string Source(bool gathers)
+    {
+        _triedGathers = gathers;
+        var version = gathers ? "#version 330\n#extension GL_ARB_texture_gather : require\n" : "#version 330\n";
+        return string.Join('\n', version + FragmentStart, Fade, gathers ? GatheredSunlight : FetchedSunlight, FragmentMain);
+    }
+
+    private static bool Linked(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
     /// <summary>Compiles and links; throws when the driver refuses (raylib would silently fall back to its default shader).</summary>
     public void Load()
     {
-        _shader = RL.LoadShaderFromMemory(Vertex, Fragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        // Texture gathers (GL 4.0, or an extension most GL 3.3 drivers have) read the shadow map four times faster.
+        _shader = RL.LoadShaderFromMemory(Vertex, Source(gathers: true));
+        if (!Linked(_shader))
+            _shader = RL.LoadShaderFromMemory(Vertex, Source(gathers: false));
+        if (!Linked(_shader))
             throw new InvalidOperationException("The lit shader did not compile or link on this GPU (see the raylib log).");
+        GathersShadows = _triedGathers;
         int Attr(string name)
         {
             var loc = RL.GetShaderLocationAttrib(_shader, name);

@@ -32,6 +32,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     public bool shadowedLastFrame { get; private set; }
 
+    /// <summary>Whether the GL reads the shadow map with texture gathers (four reads a point instead of sixteen).</summary>
+    public bool gathersShadows => _scene.GathersShadows;
+
     /// <summary>The path of the last screenshot written, or null.</summary>
     public string? lastScreenshot { get; private set; }
 

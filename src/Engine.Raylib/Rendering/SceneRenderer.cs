@@ -94,6 +94,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects drawn into the shadow map by the last <see cref="Flush"/>.</summary>
     public int LastShadowCasters { get; private set; }
 
+    /// <summary>Whether the lit shader reads the shadow map with texture gathers.</summary>
+    public bool GathersShadows => _shader.GathersShadows;
+
     /// <summary>Whether the last <see cref="Flush"/> drew with the sun's shadows.</summary>
     public bool LastShadowed { get; private set; }
 

@@ -22,7 +22,7 @@ public sealed class RenderRegistry : RuntimeSystem
     internal Color fogColor = new(0.70f, 0.80f, 0.90f);
     internal float fogDensity = 0.004f;
     internal bool shadows = true;
-    internal int shadowResolution = 2048;
+    internal int shadowResolution = 1024;
     internal float shadowDistance = 50f;
     internal Color? skyTop;
     internal Color? skyHorizon;
