@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds Longshot (Release) and starts it with the given arguments (see ./play.sh --help).
+# Builds Longshot (Release) if a source changed since the last build and starts it with the given arguments (see ./play.sh --help).
 # Where there is no display it runs under a virtual screen (xvfb-run); where there is no sound card it
 # gives ALSA a null device so the game still starts; as root on Debian it installs what is missing.
 set -euo pipefail
@@ -22,8 +22,11 @@ install_missing() {
   [ "$(id -u)" = 0 ] || return 0
   local wanted=(libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core)
   if [ "$windowless" = 0 ] && ! have_display; then wanted+=(xvfb xauth); fi
-  # Debian 13 renamed the ALSA library package.
-  if apt-cache show libasound2t64 >/dev/null 2>&1; then wanted+=(libasound2t64); else wanted+=(libasound2); fi
+  # Debian 13 renamed the ALSA library package. Asking apt-cache which name it knows takes most of a second,
+  # so it is asked only when neither is installed.
+  if ! dpkg -s libasound2t64 >/dev/null 2>&1 && ! dpkg -s libasound2 >/dev/null 2>&1; then
+    if apt-cache show libasound2t64 >/dev/null 2>&1; then wanted+=(libasound2t64); else wanted+=(libasound2); fi
+  fi
   local missing=()
   for p in "${wanted[@]}"; do
     dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
@@ -48,12 +51,31 @@ alsa_fallback() {
 
 install_missing
 command -v dotnet >/dev/null 2>&1 || { echo "play.sh: the .NET 10 SDK is needed (https://dot.net)" >&2; exit 1; }
-if ! build_log=$(dotnet build src/Desktop/Desktop.csproj -c Release -nologo 2>&1); then
-  echo "$build_log" >&2
-  echo "play.sh: the build failed" >&2
-  exit 1
+program=src/Desktop/bin/Release/net10.0/Longshot.dll
+
+# Even a build with nothing to do takes seconds: build only when the program is missing or a file it is built
+# from (anything under src/ but the build's own output, or the solution-wide settings) is newer than it.
+needs_build() {
+  [ -f "$program" ] || return 0
+  [ -n "$(find src \( -name bin -o -name obj \) -prune -o -type f -newer "$program" -print -quit)" ] && return 0
+  local settings=()
+  for f in Directory.Build.props Directory.Packages.props Longshot.slnx .editorconfig global.json NuGet.config; do
+    [ -e "$f" ] && settings+=("$f")
+  done
+  [ "${#settings[@]}" -gt 0 ] && [ -n "$(find "${settings[@]}" -maxdepth 0 -newer "$program" -print -quit)" ]
+}
+
+if needs_build; then
+  if ! build_log=$(dotnet build src/Desktop/Desktop.csproj -c Release -nologo 2>&1); then
+    echo "$build_log" >&2
+    echo "play.sh: the build failed" >&2
+    exit 1
+  fi
+  # A change that leaves the program's own code alone (a comment in the game, say) does not rewrite Longshot.dll;
+  # mark it as built from what is there now, or every later start would build again.
+  touch "$program"
 fi
-game=(dotnet src/Desktop/bin/Release/net10.0/Longshot.dll "$@")
+game=(dotnet "$program" "$@")
 
 if [ "$windowless" = 1 ]; then
   exec "${game[@]}"

@@ -18,6 +18,9 @@ internal static class CommandLine
           --fullscreen         open full screen (F11 switches at any time)
           --size WxH           window size in pixels, e.g. 1600x900 (default 1280x720)
           --mute               no sound
+                               (--fullscreen, --windowed, --size and --mute hold for this
+                               start only; the settings panel's choices are kept in
+                               settings.json in the data folder)
           --seed N             seed of the game's random numbers (default 1)
           --frames N           stop after N frames
           --screenshot FILE    write a PNG of the last frame to FILE, then stop
@@ -29,65 +32,70 @@ internal static class CommandLine
           --runs N             with --autoplay: stop after N runs
           --verbose            echo every log line to the terminal (the log file
                                in the data folder always gets them all)
+          --dev                developer keys: F burns nitro without limit, O starts
+                               the track drawing tool (then I/J/K/L/U lay segments)
 
-        Keys: F11 full screen, F12 screenshot into the data folder's screenshots/.
+        Keys: Esc pauses a run, F11 full screen, F12 screenshot into the data folder's screenshots/.
         """;
 
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        var o = new LaunchOptions();
+        var options = new LaunchOptions();
         for (var i = 0; i < args.Count; i++)
         {
-            var a = args[i];
+            var arg = args[i];
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new ArgumentException($"{a} needs a value.");
+                    throw new ArgumentException($"{arg} needs a value.");
                 return args[++i];
             }
             try
             {
-                switch (a)
+                switch (arg)
                 {
                     case "--help" or "-h":
-                        o = o with { help = true };
+                        options = options with { Help = true };
                         break;
                     case "--version":
-                        o = o with { version = true };
+                        options = options with { Version = true };
                         break;
                     case "--data-dir":
-                        o = o with { dataDir = Value() };
+                        options = options with { DataDir = Value() };
                         break;
                     case "--windowed":
-                        if (o.fullscreen == true)
+                        if (options.Fullscreen == true)
                             return (null, "--windowed and --fullscreen cannot be used together.");
-                        o = o with { fullscreen = false };
+                        options = options with { Fullscreen = false };
                         break;
                     case "--fullscreen":
-                        if (o.fullscreen == false)
+                        if (options.Fullscreen == false)
                             return (null, "--windowed and --fullscreen cannot be used together.");
-                        o = o with { fullscreen = true };
+                        options = options with { Fullscreen = true };
                         break;
                     case "--size":
                     {
-                        var v = Value();
-                        if (!TryParseSize(v, out var w, out var h))
-                            return (null, $"--size wants WIDTHxHEIGHT in pixels between 320x240 and 16384x16384, not \"{v}\".");
-                        o = o with { width = w, height = h };
+                        var text = Value();
+                        if (!TryParseSize(text, out var width, out var height))
+                            return (null, $"--size wants WIDTHxHEIGHT in pixels between 320x240 and 16384x16384, not \"{text}\".");
+                        options = options with { Width = width, Height = height, SizeGiven = true };
                         break;
                     }
                     case "--verbose":
-                        o = o with { verbose = true };
+                        options = options with { Verbose = true };
+                        break;
+                    case "--dev":
+                        options = options with { Developer = true };
                         break;
                     case "--mute":
-                        o = o with { mute = true };
+                        options = options with { Mute = true };
                         break;
                     case "--seed":
                     {
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                             return (null, $"--seed wants a whole number, not \"{v}\".");
-                        o = o with { seed = seed };
+                        options = options with { Seed = seed };
                         break;
                     }
                     case "--frames":
@@ -95,28 +103,28 @@ internal static class CommandLine
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                             return (null, $"--frames wants a whole number of at least 1, not \"{v}\".");
-                        o = o with { frames = n };
+                        options = options with { Frames = n };
                         break;
                     }
                     case "--screenshot":
-                        o = o with { screenshot = Value() };
+                        options = options with { Screenshot = Value() };
                         break;
                     case "--headless":
-                        o = o with { headless = true };
+                        options = options with { Headless = true };
                         break;
                     case "--autoplay":
-                        o = o with { autoplay = true };
+                        options = options with { Autoplay = true };
                         break;
                     case "--runs":
                     {
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                             return (null, $"--runs wants a whole number of at least 1, not \"{v}\".");
-                        o = o with { runs = n };
+                        options = options with { Runs = n };
                         break;
                     }
                     default:
-                        return (null, a.StartsWith('-') ? $"Unknown option \"{a}\"." : $"Unexpected argument \"{a}\".");
+                        return (null, arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unexpected argument \"{arg}\".");
                 }
             }
             catch (ArgumentException e)
@@ -124,15 +132,15 @@ internal static class CommandLine
                 return (null, e.Message);
             }
         }
-        if (o.headless && o.screenshot is not null)
+        if (options.Headless && options.Screenshot is not null)
             return (null, "--screenshot needs a window; it cannot be combined with --headless.");
-        if (o.headless && o.fullscreen == true)
+        if (options.Headless && options.Fullscreen == true)
             return (null, "--fullscreen needs a window; it cannot be combined with --headless.");
-        if (o.runs > 0 && !o.autoplay)
+        if (options.Runs > 0 && !options.Autoplay)
             return (null, "--runs only counts the runs of --autoplay.");
-        if (o.screenshot is not null && o.frames == 0)
-            o = o with { frames = DefaultScreenshotFrames };
-        return (o, null);
+        if (options.Screenshot is not null && options.Frames == 0)
+            options = options with { Frames = DefaultScreenshotFrames };
+        return (options, null);
     }
 
     private static bool TryParseSize(string s, out int width, out int height)

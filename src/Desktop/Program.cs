@@ -16,12 +16,12 @@ public static class Program
             Console.Error.WriteLine("Try 'longshot --help'.");
             return 2;
         }
-        if (options.help)
+        if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.version)
+        if (options.Version)
         {
             Console.WriteLine($"{Application.ProductName} {Application.version}");
             return 0;
@@ -31,49 +31,70 @@ public static class Program
 
     internal static int Run(LaunchOptions options)
     {
-        var dataPath = Path.GetFullPath(options.dataDir ?? Application.DefaultDataPath());
+        string dataPath;
         try
         {
+            if (options.DataDir is "")
+                throw new ArgumentException("the folder name is empty");
+            dataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());
             Directory.CreateDirectory(dataPath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"longshot: cannot use the data folder {dataPath}: {e.Message}");
+            Console.Error.WriteLine($"longshot: cannot use the data folder {options.DataDir ?? Application.DefaultDataPath()}: {e.Message}");
+            return 1;
+        }
+        using var folderLock = DataFolderLock.TryTake(dataPath, out var lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"longshot: {lockProblem}; nothing was changed.");
             return 1;
         }
 
-        if (!options.headless && WindowHost.DisplayProblem() is { } problem)
+        if (!options.Headless && WindowHost.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine($"longshot: {problem}. Start it with ./play.sh (it uses a virtual screen), or pass --headless.");
             return 1;
         }
 
         var logFile = Path.Combine(dataPath, "longshot.log");
-        return options.headless ? RunHeadless(options, dataPath, logFile) : RunWindowed(options, dataPath, logFile);
+        try
+        {
+            using (new FileStream(logFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"longshot: cannot write the log {logFile}: {e.Message}");
+            return 1;
+        }
+        return options.Headless ? RunHeadless(options, dataPath, logFile) : RunWindowed(options, dataPath, logFile);
     }
 
-    private static RuntimeOptions RuntimeOptionsFor(LaunchOptions o, string dataPath, string logFile, bool headless, IRenderer? renderer, IInputSource? input)
+    private static RuntimeOptions RuntimeOptionsFor(LaunchOptions options, string dataPath, string logFile, bool headless, IRenderer? renderer, IInputSource? input)
         => new()
         {
             Catalog = GameScenes.Catalog(),
-            Seed = o.seed,
+            Seed = options.Seed,
             DataPath = dataPath,
             Headless = headless,
             LogToConsole = true,
-            ConsoleLevel = o.verbose ? LogType.Log : LogType.Warning,
+            ConsoleLevel = options.Verbose ? LogType.Log : LogType.Warning,
             LogFile = logFile,
             Renderer = renderer,
             Input = input,
         };
 
-    private static int RunHeadless(LaunchOptions o, string dataPath, string logFile)
+    private static int RunHeadless(LaunchOptions options, string dataPath, string logFile)
     {
-        AdvertisingController.Host = new DesktopHost();
-        using var runtime = new Runtime(RuntimeOptionsFor(o, dataPath, logFile, true, null, null));
+        using var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, true, null, null));
+        GameServices.Host = new DesktopHost();
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
-        StartGame(runtime, o);
+        SettingsFor(options);
+        StartGame(runtime, options);
         var frames = 0;
-        while (!runtime.QuitRequested && (o.frames == 0 || frames < o.frames))
+        while (!runtime.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
             runtime.Frame(1f / 60f);
             frames++;
@@ -90,46 +111,66 @@ public static class Program
             Console.Error.WriteLine(line);
     }
 
-    /// <summary>Boots the first scene and adds what the command line asked for (the self-playing pilot).</summary>
-    private static void StartGame(Runtime runtime, LaunchOptions o)
+    /// <summary>The saved settings with the command line's window and sound options laid over them for this start.</summary>
+    private static SettingsStore SettingsFor(LaunchOptions options)
     {
+        var store = SettingsStore.Current;
+        if (options.Fullscreen is { } fullScreen)
+            store.FullScreenForThisStart = fullScreen;
+        if (options.SizeGiven)
+            store.WindowSizeForThisStart = (options.Width, options.Height);
+        store.MutedForThisStart = options.Mute;
+        _ = store.Settings;
+        return store;
+    }
+
+    /// <summary>Boots the first scene and adds what the command line asked for (the self-playing pilot).</summary>
+    private static void StartGame(Runtime runtime, LaunchOptions options)
+    {
+        if (options.Developer)
+            DeveloperOptions.EnableKeys();
         runtime.Boot();
-        if (!o.autoplay)
+        if (!options.Autoplay)
             return;
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
-        pilot.runs = o.runs;
-        pilot.report = line =>
+        pilot.Runs = options.Runs;
+        pilot.Report = line =>
         {
             Console.WriteLine(line);
             runtime.Logger.Write(LogType.Log, line);
         };
     }
 
-    private static int RunWindowed(LaunchOptions o, string dataPath, string logFile)
+    private static int RunWindowed(LaunchOptions options, string dataPath, string logFile)
     {
+        // The window opens as the saved settings say, with the command line laid over them: they need a runtime to be read in.
+        var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, false, null, null));
+        var store = SettingsFor(options);
+        var (width, height) = store.WindowSize;
         using var host = new WindowHost(new WindowSettings
         {
-            width = o.width,
-            height = o.height,
-            fullscreen = o.fullscreen == true,
-            mute = o.mute,
+            width = width,
+            height = height,
+            fullscreen = store.FullScreen,
+            vsync = store.Settings.VSync,
+            mute = options.Mute,
             dataPath = dataPath,
         });
-        AdvertisingController.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
-        Runtime? runtime = null;
+        runtime.Renderer = host.renderer;
+        runtime.InputSource = host.input;
         try
         {
-            runtime = new Runtime(RuntimeOptionsFor(o, dataPath, logFile, false, host.renderer, host.input));
+            GameServices.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
             Tell(runtime, $"{Application.ProductName} {Application.version}, data in {dataPath}");
             host.Open(runtime.Logger);
             host.StartAudio(runtime);
-            StartGame(runtime, o);
-            var frames = host.Run(runtime, o.frames, o.screenshot);
+            StartGame(runtime, options);
+            var frames = host.Run(runtime, options.Frames, options.Screenshot);
             Tell(runtime, $"Stopped after {frames} frames");
-            if (o.screenshot is not null && host.renderer.lastScreenshot is null)
+            if (options.Screenshot is not null && host.renderer.lastScreenshot is null)
             {
-                Console.Error.WriteLine($"longshot: the screenshot {o.screenshot} was not written (see {logFile}).");
+                Console.Error.WriteLine($"longshot: the screenshot {options.Screenshot} was not written (see {logFile}).");
                 return 1;
             }
             return 0;

@@ -1,2 +1,2 @@
-// The game's services publish themselves in static fields, so whole-game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own runtime, and a runtime's services are its own: the tests of this assembly run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

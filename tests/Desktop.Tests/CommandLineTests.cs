@@ -7,8 +7,8 @@ public sealed class CommandLineTests
     {
         var (o, error) = CommandLine.Parse([]);
         Assert.Null(error);
-        Assert.Equal((1280, 720, 0, 1, false), (o!.width, o.height, o.frames, o.seed, o.headless));
-        Assert.Null(o.fullscreen);
+        Assert.Equal((1280, 720, 0, 1, false), (o!.Width, o.Height, o.Frames, o.Seed, o.Headless));
+        Assert.Null(o.Fullscreen);
     }
 
     public static TheoryData<string[], string> Good => new()
@@ -35,24 +35,24 @@ public sealed class CommandLineTests
         Assert.Null(error);
         var parts = new List<string>();
         if (args.Contains("--size"))
-            parts.Add($"size {o!.width}x{o.height}");
-        if (o!.fullscreen is bool f)
+            parts.Add($"size {o!.Width}x{o.Height}");
+        if (o!.Fullscreen is bool f)
             parts.Add($"fullscreen {f}");
         if (args.Contains("--seed"))
-            parts.Add($"seed {o.seed}");
-        if (o.screenshot is not null)
-            parts.Add($"screenshot {o.screenshot}");
-        if (o.headless)
+            parts.Add($"seed {o.Seed}");
+        if (o.Screenshot is not null)
+            parts.Add($"screenshot {o.Screenshot}");
+        if (o.Headless)
             parts.Add("headless");
-        if (o.frames != 0)
-            parts.Add($"frames {o.frames}");
-        if (o.mute)
+        if (o.Frames != 0)
+            parts.Add($"frames {o.Frames}");
+        if (o.Mute)
             parts.Add("mute");
-        if (o.dataDir is not null)
-            parts.Add($"data {o.dataDir}");
-        if (o.help)
+        if (o.DataDir is not null)
+            parts.Add($"data {o.DataDir}");
+        if (o.Help)
             parts.Add("help");
-        if (o.version)
+        if (o.Version)
             parts.Add("version");
         Assert.Equal(expected, string.Join(' ', parts));
     }
@@ -79,5 +79,26 @@ public sealed class CommandLineTests
         var (o, error) = CommandLine.Parse(args);
         Assert.Null(o);
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Mutated_command_lines_are_parsed_or_refused_with_a_message_never_thrown()
+    {
+        var rounds = Environment.GetEnvironmentVariable("LONGSHOT_FULL_FAULTS") == "1" ? 200_000 : 5_000;
+        string[] words = ["--size", "1600x900", "--seed", "-7", "--frames", "0", "--runs", "3", "--data-dir", "", "--screenshot",
+            "a.png", "--headless", "--autoplay", "--dev", "--mute", "--fullscreen", "--windowed", "--verbose", "--help", "99999999999",
+            "x", "--", "-", "1x1", "16384x16384", "\u00e9", "--replay"];
+        var rng = new System.Random(5);
+        for (var i = 0; i < rounds; i++)
+        {
+            var args = new string[rng.Next(0, 7)];
+            for (var a = 0; a < args.Length; a++)
+            {
+                var word = words[rng.Next(words.Length)];
+                args[a] = rng.Next(6) == 0 && word.Length > 1 ? word.Remove(rng.Next(word.Length), 1) : word;
+            }
+            var (options, error) = CommandLine.Parse(args);
+            Assert.True((options is null) != (error is null), string.Join(' ', args));
+        }
     }
 }

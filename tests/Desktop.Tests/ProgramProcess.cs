@@ -10,22 +10,22 @@ internal static class ProgramProcess
     /// <param name="display">The DISPLAY to give it; null runs it with no display at all.</param>
     public static Result Run(string? display, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Longshot.dll");
-        var psi = new ProcessStartInfo("dotnet")
+        var programPath = Path.Combine(AppContext.BaseDirectory, "Longshot.dll");
+        var startInfo = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(dll);
+        startInfo.ArgumentList.Add(programPath);
         foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        psi.Environment.Remove("WAYLAND_DISPLAY");
+            startInfo.ArgumentList.Add(a);
+        startInfo.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null)
-            psi.Environment.Remove("DISPLAY");
+            startInfo.Environment.Remove("DISPLAY");
         else
-            psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
+            startInfo.Environment["DISPLAY"] = display;
+        using var p = Process.Start(startInfo)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))

@@ -45,6 +45,11 @@ public sealed class ProgramTests
         Assert.True(r.ExitCode == 0, r.Errors);
         var log = File.ReadAllText(Path.Combine(dir.Path, "longshot.log"));
         Assert.Contains("Stopped after 600 frames (500 physics steps)", log);
+        // A first start on an empty folder is normal: nothing on the terminal but the start and stop lines.
+        Assert.DoesNotContain("[Error]", r.Errors);
+        Assert.DoesNotContain("[Warning]", r.Errors);
+        Assert.Contains("Save file not found in  " + Path.Combine(dir.Path, "player.json"), log);
+        Assert.Single(log.Split('\n'), line => line.Contains(dir.Path, StringComparison.Ordinal) && line.Contains("data in", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -55,7 +60,7 @@ public sealed class ProgramTests
         var r = ProgramProcess.Run(null, "--headless", "--autoplay", "--runs", "3", "--data-dir", data);
         Assert.True(r.ExitCode == 0, r.Errors);
 
-        var runs = Regex.Matches(r.Output, @"^run map=(\d+) distance=(\d+) gold=(\d+) total=(\d+)$", RegexOptions.Multiline)
+        var runs = Regex.Matches(r.Output, @"^run map=(\d+) distance=(\d+) gold=(\d+) total=(\d+) air=[\d.]+ peak=[\d.]+ airshare=[\d.]+$", RegexOptions.Multiline)
             .Select(m => (map: Int(m, 1), distance: Int(m, 2), gold: Int(m, 3), total: Int(m, 4)))
             .ToList();
         Assert.True(runs.Count == 3, r.Output);

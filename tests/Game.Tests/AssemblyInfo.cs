@@ -1,3 +1,2 @@
-// Game services publish themselves in static fields and the resource registry is process-wide, so the
-// tests of this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own runtime, and a runtime's services are its own: the tests of this assembly run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -20,6 +20,15 @@ internal static class BenchLayout
         new(-0.85f, -0.25f, 1.6f), new(0.85f, -0.25f, 1.6f), new(-0.85f, -0.25f, -1.6f), new(0.85f, -0.25f, -1.6f),
     ];
 
+    /// <summary>Extra boxes on the chassis (centre and size in its frame), as a car's roof, bumpers and wing add shapes to its body.</summary>
+    public static readonly (Vector3 Centre, Vector3 Size)[] Panels =
+    [
+        (new(0f, 0.85f, -0.3f), new(1.6f, 0.5f, 2.0f)),
+        (new(0f, -0.2f, 2.25f), new(1.8f, 0.4f, 0.3f)),
+        (new(0f, -0.2f, -2.25f), new(1.8f, 0.4f, 0.3f)),
+        (new(0f, 1.2f, -1.9f), new(1.6f, 0.1f, 0.4f)),
+    ];
+
     /// <summary>Steps after which the car is put back at the start, so every measured step sees it among the zones.</summary>
     public const int Lap = 300;
 

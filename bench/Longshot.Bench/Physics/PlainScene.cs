@@ -40,23 +40,23 @@ internal sealed class PlainScene : IDisposable
             var shape = new BoxShape(1f);
             zone.AddShape(shape);
             _zones.Add(shape.ShapeId);
-            zone.Position = J(BenchLayout.Zone(i));
+            zone.Position = ToJitter(BenchLayout.Zone(i));
             zone.MotionType = MotionType.Static;
         }
         for (var i = 0; i < BenchLayout.PileBoxes; i++)
         {
             var box = _world.CreateRigidBody();
             box.AddShape(new BoxShape(1f));
-            box.Position = J(BenchLayout.PileBox(i));
+            box.Position = ToJitter(BenchLayout.PileBox(i));
             box.SetMassInertia(2f);
             box.Damping = (0f, 0.02f);
         }
         _car = _world.CreateRigidBody();
-        _car.AddShape(new TransformedShape(new BoxShape(J(BenchLayout.ChassisSize)), J(-BenchLayout.CenterOfMass)), MassInertiaUpdateMode.Preserve);
+        _car.AddShape(new TransformedShape(new BoxShape(ToJitter(BenchLayout.ChassisSize)), ToJitter(-BenchLayout.CenterOfMass)), MassInertiaUpdateMode.Preserve);
         var inertia = BenchLayout.Inertia;
         _car.SetMassInertia(new JSymmetricMatrix(inertia.X, 0, 0, inertia.Y, 0, inertia.Z), BenchLayout.CarMass, false);
         _car.Damping = (0f, 0.02f);
-        _car.Position = J(BenchLayout.CarStart + BenchLayout.CenterOfMass);
+        _car.Position = ToJitter(BenchLayout.CarStart + BenchLayout.CenterOfMass);
         _skipCar = proxy => proxy is RigidBodyShape s && s.RigidBody != _car && !_zones.Contains(s.ShapeId);
         _world.PreSubStep += Wheels;
     }
@@ -65,7 +65,7 @@ internal sealed class PlainScene : IDisposable
     {
         if (++_steps % BenchLayout.Lap == 0)
         {
-            _car.Position = J(BenchLayout.CarStart + BenchLayout.CenterOfMass);
+            _car.Position = ToJitter(BenchLayout.CarStart + BenchLayout.CenterOfMass);
             _car.Orientation = JQuaternion.Identity;
             _car.Velocity = JVector.Zero;
             _car.AngularVelocity = JVector.Zero;
@@ -75,30 +75,9 @@ internal sealed class PlainScene : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private void Wheels(TimeStep step)
-    {
-        var h = step.SubstepDt;
-        var q = _car.Orientation;
-        var up = JVector.Transform(JVector.UnitY, q);
-        var forward = JVector.Transform(JVector.UnitZ, q);
-        var side = JVector.Transform(JVector.UnitX, q);
-        foreach (var mount in BenchLayout.Wheels)
-        {
-            var origin = _car.Position + JVector.Transform(J(mount - BenchLayout.CenterOfMass), q);
-            if (!_world.DynamicTree.RayCast(origin, -up, 0.8f, _skipCar, null, out _, out _, out var lambda))
-                continue;
-            var point = origin - up * lambda;
-            var arm = point - _car.Position;
-            var v = _car.Velocity + JVector.Cross(_car.AngularVelocity, arm);
-            var load = MathF.Max(0f, 30000f * (0.8f - lambda) - 4000f * JVector.Dot(v, up)) * h;
-            var grip = -JVector.Dot(v, side) * BenchLayout.CarMass / 4f;
-            grip = Math.Clamp(grip, -1.5f * load, 1.5f * load);
-            var impulse = up * load + forward * MathF.Min(300f / 0.4f * h, 1.5f * load) + side * grip;
-            _car.ApplyImpulse(impulse, point, true);
-        }
-    }
+    private void Wheels(TimeStep step) => PlainWheels.Push(_world, _car, _skipCar, step.SubstepDt);
 
-    private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
+    private static JVector ToJitter(Vector3 v) => new(v.X, v.Y, v.Z);
 
     private sealed class ZoneFilter(HashSet<ulong> zones) : IBroadPhaseFilter
     {

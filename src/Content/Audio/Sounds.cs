@@ -91,11 +91,11 @@ public static class Sounds
         var smooth = 0f;
         return AudioClip.FromGenerator(name, seconds, t =>
         {
-            var env = MathF.Exp(-t * 9f);
+            var envelope = MathF.Exp(-t * 9f);
             smooth += (noise.Next() - smooth) * grit;
             var thump = MathF.Sin(MathF.Tau * thumpHz * t * (1f - t)) * MathF.Exp(-t * 14f);
             var ring = MathF.Sin(MathF.Tau * (thumpHz * 7.3f) * t) * MathF.Exp(-t * 6f) * 0.15f;
-            return (smooth * env * 0.8f + thump * 0.7f + ring) * 0.8f;
+            return (smooth * envelope * 0.8f + thump * 0.7f + ring) * 0.8f;
         });
     }
 

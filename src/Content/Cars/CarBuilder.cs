@@ -1,10 +1,11 @@
 namespace Longshot.Content;
 
 /// <summary>
-/// Builds a car body template from a <see cref="CarStyle"/>, in the structure the car code expects:
-/// child 0 the body (solid chassis, the trigger "car", breakable panels, a staged cabin and the pieces that
-/// fall off with it), child 1 the centre-of-mass marker, "WheelS" with four wheel colliders and their
-/// visual wheels, "mode" with the tow hook and the part anchors, and the nitro flame "Nitrogen".
+/// Builds a car body template from a <see cref="CarStyle"/>, with the children the car code finds by name:
+/// "Body" (solid chassis, the trigger "car", breakable panels, a staged cabin and the "LoosePieces" that
+/// fall off with it), the centre-of-mass marker "CenterOfMass", "Wheels" with four wheel colliders each
+/// carrying its "Visual" wheel, "Model" with the "TowHook" and the part mounts ("Roof/Top", "WingMount",
+/// "ExhaustMount"), and the nitro flame "NitroFlame".
 /// The root sits at the centre of the chassis box; the chassis floor is 0.6 m below it.
 /// </summary>
 public static class CarBuilder
@@ -21,29 +22,29 @@ public static class CarBuilder
     public static GameObject Build(CarStyle s, Material paint, AudioClip? nitroSound = null)
     {
         var root = GameObject.CreateTemplate(s.Name);
-        var car = root.AddComponent<PlayerCarMode>();
+        var car = root.AddComponent<PlayerCar>();
 
         var body = Child(root, "Body");
         BuildBody(body, s, paint);
 
-        var com = Child(root, "CenterOfMass");
-        com.transform.localPosition = new Vector3(0f, Floor + 0.35f, 0f);
+        var centreOfMass = Child(root, "CenterOfMass");
+        centreOfMass.transform.localPosition = new Vector3(0f, Floor + 0.35f, 0f);
 
-        BuildWheels(Child(root, "WheelS"), s, paint);
+        BuildWheels(Child(root, "Wheels"), s, paint);
 
-        var mode = Child(root, "mode");
-        BuildHook(Child(mode, "tuoGou"), s, paint);
-        var show = Child(mode, "CarShow");
-        var top = Child(show, "Top");
+        var model = Child(root, "Model");
+        BuildHook(Child(model, "TowHook"), s, paint);
+        var roof = Child(model, "Roof");
+        var top = Child(roof, "Top");
         top.transform.localPosition = RoofAnchor(s);
         top.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) * 0.86f / 1.4f, 0.5f, 1.25f);
-        var fly = Child(mode, "FlyTrf");
-        fly.transform.localPosition = WingAnchor(s);
-        fly.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) / 1.8f, 0.7f, 1.15f);
-        var nitroAnchor = Child(mode, "NitroTrf");
+        var wingAnchor = Child(model, "WingMount");
+        wingAnchor.transform.localPosition = WingAnchor(s);
+        wingAnchor.transform.localScale = Vector3.One * Math.Clamp(LowerWidth(s) / 1.8f, 0.7f, 1.15f);
+        var nitroAnchor = Child(model, "ExhaustMount");
         nitroAnchor.transform.localPosition = new Vector3(0f, VisualBottom + 0.18f, -s.Length / 2 - 0.05f);
 
-        var flame = Child(root, "Nitrogen");
+        var flame = Child(root, "NitroFlame");
         flame.transform.localPosition = new Vector3(0f, VisualBottom + 0.2f, -s.Length / 2 - 0.25f);
         flame.transform.localRotation = Rotations.Euler(0f, 180f, 0f);
         // The flame itself is the nitro colour part dressed onto this object.
@@ -51,9 +52,9 @@ public static class CarBuilder
         sound.clip = nitroSound;
         sound.loop = true;
         sound.playOnAwake = true;
-        flame.AddComponent<AudioSoureValue>();
+        flame.AddComponent<SoundSwitchFollower>();
         flame.SetActive(false);
-        car.NitrogenTrf = flame;
+        car.NitroFlame = flame;
         return root;
     }
 
@@ -83,7 +84,7 @@ public static class CarBuilder
         return new Vector3(0f, lowTop + 0.02f, -half + (s.Spoiler ? 0.85f : 0.35f));
     }
 
-    private static GameObject Piece(GameObject parent, string name, Mesh mesh, Material material, ColloderType kind, Vector3 centre, Vector3 size)
+    private static GameObject Piece(GameObject parent, string name, Mesh mesh, Material material, BreakablePartKind kind, Vector3 centre, Vector3 size)
     {
         var go = Child(parent, name);
         go.transform.localPosition = centre;
@@ -92,7 +93,7 @@ public static class CarBuilder
         var trigger = go.AddComponent<BoxCollider>();
         trigger.size = size + new Vector3(0.06f);
         trigger.isTrigger = true;
-        go.AddComponent<CarOnClliderOutTo>().CarType = kind;
+        go.AddComponent<BreakablePart>().Kind = kind;
         return go;
     }
 
@@ -103,7 +104,7 @@ public static class CarBuilder
         var boxHeight = Math.Max(2f * ChassisHalfHeight, totalHeight + 0.1f);
         chassis.size = new Vector3(s.Width, boxHeight, s.Length);
         chassis.center = new Vector3(0f, Floor + boxHeight / 2f, 0f);
-        body.AddComponent<CarColliderToAudion>();
+        body.AddComponent<ImpactSound>();
 
         var shapes = new ShapeSet();
         CarShapes.LowerBody(shapes, s, VisualBottom);
@@ -119,21 +120,21 @@ public static class CarBuilder
         var lowTop = VisualBottom + s.LowerHeight;
         var half = s.Length / 2f;
         var bumperSize = new Vector3(s.Width + 0.04f, 0.22f, 0.2f);
-        Piece(body, "BumperFront", CarShapes.Bumper(s, bumperSize, true), paint, ColloderType.CarModule,
+        Piece(body, "BumperFront", CarShapes.Bumper(s, bumperSize, true), paint, BreakablePartKind.Panel,
             new Vector3(0f, VisualBottom + 0.14f, half + 0.06f), bumperSize);
-        Piece(body, "BumperRear", CarShapes.Bumper(s, bumperSize, false), paint, ColloderType.CarModule,
+        Piece(body, "BumperRear", CarShapes.Bumper(s, bumperSize, false), paint, BreakablePartKind.Panel,
             new Vector3(0f, VisualBottom + 0.14f, -half - 0.06f), bumperSize);
         var doorSize = new Vector3(0.06f, s.LowerHeight * 0.62f, s.Length * 0.34f);
         var doorZ = Mathf.Lerp(-half, half, (s.CabinRear + s.CabinFront) / 2f);
-        Piece(body, "DoorLeft", CarShapes.Slab(doorSize, s.Paint, s.Accent, s.Stripes), paint, ColloderType.CarModule,
+        Piece(body, "DoorLeft", CarShapes.Slab(doorSize, s.Paint, s.Accent, s.Stripes), paint, BreakablePartKind.Panel,
             new Vector3(-s.Width / 2f - 0.03f, VisualBottom + s.LowerHeight * 0.55f, doorZ), doorSize);
-        Piece(body, "DoorRight", CarShapes.Slab(doorSize, s.Paint, s.Accent, s.Stripes), paint, ColloderType.CarModule,
+        Piece(body, "DoorRight", CarShapes.Slab(doorSize, s.Paint, s.Accent, s.Stripes), paint, BreakablePartKind.Panel,
             new Vector3(s.Width / 2f + 0.03f, VisualBottom + s.LowerHeight * 0.55f, doorZ), doorSize);
         var hoodLength = half - Mathf.Lerp(-half, half, s.CabinFront) - 0.1f;
         if (hoodLength > 0.3f)
         {
             var hoodSize = new Vector3(s.Width * 0.9f, 0.06f, hoodLength);
-            Piece(body, "Hood", CarShapes.Slab(hoodSize, s.Paint, s.Accent, s.Stripes), paint, ColloderType.CarModule,
+            Piece(body, "Hood", CarShapes.Slab(hoodSize, s.Paint, s.Accent, s.Stripes), paint, BreakablePartKind.Panel,
                 new Vector3(0f, lowTop + 0.03f, half - hoodLength / 2f - 0.05f), hoodSize);
         }
 
@@ -149,7 +150,7 @@ public static class CarBuilder
         cabinTrigger.isTrigger = true;
         cabinTrigger.size = cabinSize + new Vector3(0.06f);
         cabinTrigger.center = new Vector3(0f, cabinHeight / 2f, 0f);
-        cabin.AddComponent<CarOnClliderOutTo>().CarType = ColloderType.CarThreeState;
+        cabin.AddComponent<BreakablePart>().Kind = BreakablePartKind.ThreeStage;
         for (var stage = 0; stage < 3; stage++)
         {
             var look = Child(cabin, "Stage" + stage);
@@ -159,19 +160,19 @@ public static class CarBuilder
                 look.SetActive(false);
         }
 
-        var loose = Child(body, "CanOutModes");
+        var loose = Child(body, "LoosePieces");
         var mirrorSize = new Vector3(0.22f, 0.14f, 0.1f);
         var mirrorY = lowTop + 0.12f;
         var mirrorZ = cabinFrontZ - 0.1f;
-        Piece(loose, "MirrorLeft", CarShapes.Mirror(s, mirrorSize), paint, ColloderType.CarModule,
+        Piece(loose, "MirrorLeft", CarShapes.Mirror(s, mirrorSize), paint, BreakablePartKind.Panel,
             new Vector3(-s.Width / 2f - 0.1f, mirrorY, mirrorZ), mirrorSize);
-        Piece(loose, "MirrorRight", CarShapes.Mirror(s, mirrorSize), paint, ColloderType.CarModule,
+        Piece(loose, "MirrorRight", CarShapes.Mirror(s, mirrorSize), paint, BreakablePartKind.Panel,
             new Vector3(s.Width / 2f + 0.1f, mirrorY, mirrorZ), mirrorSize);
         var roofItemSize = s.RoofLights ? new Vector3(s.Width * 0.6f, 0.14f, 0.3f) : new Vector3(0.05f, 0.5f, 0.05f);
         var roofItemPos = s.RoofLights
             ? new Vector3(0f, lowTop + cabinHeight + 0.07f, cabinFrontZ - 0.35f)
             : new Vector3(s.Width * 0.3f, lowTop + cabinHeight + 0.25f, cabinRearZ + 0.3f);
-        Piece(loose, s.RoofLights ? "LightBar" : "Antenna", CarShapes.RoofItem(s, roofItemSize), paint, ColloderType.CarModule, roofItemPos, roofItemSize);
+        Piece(loose, s.RoofLights ? "LightBar" : "Antenna", CarShapes.RoofItem(s, roofItemSize), paint, BreakablePartKind.Panel, roofItemPos, roofItemSize);
     }
 
     private static void BuildWheels(GameObject wheels, CarStyle s, Material paint)

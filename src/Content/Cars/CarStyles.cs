@@ -21,7 +21,7 @@ public static class CarStyles
         new() { Name = "Truck03", Length = 5.4f, Width = 2.1f, Paint = Palette.Hex(0x3D405B), Accent = Palette.Hex(0xF2CC8F), Bed = true, CabinRear = 0.62f, CabinFront = 0.86f, CabinHeight = 0.85f, LowerHeight = 0.85f, WheelRadius = 0.6f, WheelWidth = 0.45f, CabinTaper = 0.04f, BullBar = true },
         new() { Name = "Bat", Length = 4.8f, Width = 1.95f, Paint = Palette.Hex(0x22232B), Accent = Palette.Hex(0xFFD23F), CabinRear = 0.35f, CabinFront = 0.62f, CabinHeight = 0.42f, CabinTaper = 0.4f, LowerHeight = 0.5f, Fins = true, FixedHubs = true },
         new() { Name = "Formula", Length = 4.6f, Width = 1.2f, Paint = Palette.Hex(0xD00000), Accent = Palette.White, OpenTop = true, OpenWheels = true, CabinRear = 0.35f, CabinFront = 0.55f, LowerHeight = 0.38f, WheelRadius = 0.38f, WheelWidth = 0.42f, Spoiler = true, FixedHubs = true },
-        new() { Name = "DaJiao", Length = 4.4f, Width = 1.8f, Paint = Palette.Hex(0x9E2A2B), Accent = Palette.Gold, CabinRear = 0.7f, CabinFront = 0.9f, CabinHeight = 0.5f, CabinTaper = 0.1f, LowerHeight = 0.55f, Palanquin = true, FixedHubs = true },
+        new() { Name = "Palanquin", Length = 4.4f, Width = 1.8f, Paint = Palette.Hex(0x9E2A2B), Accent = Palette.Gold, CabinRear = 0.7f, CabinFront = 0.9f, CabinHeight = 0.5f, CabinTaper = 0.1f, LowerHeight = 0.55f, Palanquin = true, FixedHubs = true },
     ];
 
     public static CarStyle Sedan => All[0];

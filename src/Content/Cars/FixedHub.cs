@@ -2,7 +2,7 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The hubs some bodies are born with: a bat's blades, a racer's centre-lock slicks, a cart's wooden spokes.
-/// They are the wheel visual's child 0 and cover the exchangeable hub that the garage adds behind them.
+/// Each is the wheel visual's "FixedHub" and covers the exchangeable "Hub" that the garage adds behind it.
 /// </summary>
 internal static class FixedHub
 {
@@ -10,13 +10,14 @@ internal static class FixedHub
     {
         var scale = s.WheelRadius / 0.4f;
         var faceX = Math.Max(HubParts.FaceX + 0.02f, (s.WheelWidth / 2f + 0.03f) / scale);
-        var (name, kind, look) = s.Name switch
+        var (lookName, kind, look) = s.Name switch
         {
-            "Bat" => ("BatHub", ColloderType.CarBatWheel, Bat(faceX)),
-            "Formula" => ("RaceHub", ColloderType.CarDnotWheel, Race(faceX)),
-            _ => ("CartHub", ColloderType.CarDnotWheel, Cart(faceX)),
+            "Bat" => ("BatHub", BreakablePartKind.UnbreakableFixedHub, Bat(faceX)),
+            "Formula" => ("RaceHub", BreakablePartKind.FixedHub, Race(faceX)),
+            _ => ("CartHub", BreakablePartKind.FixedHub, Cart(faceX)),
         };
-        var hub = PartKit.Piece(name, look, Vector3.Zero, new Vector3(2f * faceX + 0.04f, 0.6f, 0.6f), kind, visual);
+        var hub = PartKit.Piece(lookName, look, Vector3.Zero, new Vector3(2f * faceX + 0.04f, 0.6f, 0.6f), kind, visual);
+        hub.name = "FixedHub";
         hub.transform.localScale = Vector3.One * scale;
     }
 

@@ -12,10 +12,14 @@ public static class CourseBuilder
     public const float RampWidth = 7f;
     public const float WallHeight = 400f;
 
+    /// <summary>The ground starts this far behind the lip and runs this far past the finish.</summary>
+    public const float GroundBack = -160f;
+    public const float GroundPastFinish = 320f;
+
     public static void Build(int mapIndex)
     {
         var theme = MapTheme.All[Math.Clamp(mapIndex, 0, MapTheme.All.Length - 1)];
-        var length = CarModelShopData.MapLengths[Math.Clamp(mapIndex, 0, CarModelShopData.MapLengths.Count - 1)];
+        var length = ShopCatalogue.MapLengths[Math.Clamp(mapIndex, 0, ShopCatalogue.MapLengths.Count - 1)];
         var course = new GameObject("Course" + mapIndex);
 
         Sky(course.transform, theme);
@@ -23,6 +27,7 @@ public static class CourseBuilder
         Ramp(course.transform, theme);
         Finish(course.transform, length);
         Scenery.Build(course.transform, theme, length, mapIndex);
+        CourseEdges.Build(course.transform, theme, length, mapIndex, GroundBack, length + GroundPastFinish);
         Traffic.Place(course.transform, theme, mapIndex, length);
         CourseLayout.Place(course.transform, mapIndex, length);
         Start(course.transform);
@@ -39,15 +44,18 @@ public static class CourseBuilder
         RenderSettings.fog = true;
         RenderSettings.fogColor = theme.Fog;
         RenderSettings.fogDensity = 0.0022f;
-        parent.gameObject.AddComponent<SkyColour>().colour = theme.Sky;
+        parent.gameObject.AddComponent<SkyColour>().Colour = theme.Sky;
     }
 
     private static void Ground(Transform parent, MapTheme theme, int length)
     {
-        var back = -160f;
-        var front = length + 320f;
+        var back = GroundBack;
+        var front = length + GroundPastFinish;
         var ground = CourseKit.Solid(parent, "Ground", new Vector3(0f, -0.5f, (back + front) / 2f), new Vector3(GroundWidth, 1f, front - back), tag: "Plane");
-        ground.AddComponent<CourseGround>().lipZ = 0f;
+        // A firmer ground far out than the default: a car landing off a long burn skids to rest instead of rolling on for hundreds of metres.
+        var resistance = ground.AddComponent<CourseGround>();
+        resistance.LipZ = 0f;
+        resistance.MinimumDeceleration = 2.5f;
 
         // The visible ground in chunks, each one draw: checker bands of two greens, a runway, stripes, boards.
         for (var z0 = back; z0 < front; z0 += 200f)
@@ -119,7 +127,13 @@ public static class CourseBuilder
 
         // The take-off zone covers the last straight; leaving it launches the flight.
         var lip = line[^1];
-        CourseKit.Area(parent, AreaType.AerletShow, new Vector3(0f, lip.Y + 1.2f, -6f), new Vector3(RampWidth + 2f, 4.5f, 13f));
+        var straightLow = lip.Y - RampProfile.LipStraight * MathF.Sin(RampProfile.LipDegrees * Mathf.Deg2Rad);
+        var straightBack = lip.Z - RampProfile.LipStraight * MathF.Cos(RampProfile.LipDegrees * Mathf.Deg2Rad);
+        var bottom = straightLow - 0.3f;
+        var top = lip.Y + 4f;
+        var back = straightBack - 0.5f;
+        var front = lip.Z + 0.5f;
+        CourseKit.Area(parent, CourseZoneKind.TakeOff, new Vector3(0f, (bottom + top) / 2f, (back + front) / 2f), new Vector3(RampWidth + 2f, top - bottom, front - back));
     }
 
     private static void Finish(Transform parent, int length)
@@ -133,23 +147,24 @@ public static class CourseBuilder
         for (var i = 0; i < 20; i++)
             arch.Box(new Vector3(-RunwayWidth / 2f + 0.35f + i * 0.7f, 0.04f, length + (i % 2) * 0.7f), new Vector3(0.7f, 0.03f, 0.7f), Palette.White);
         Props.Mesh(new GameObject("FinishArch", parent), arch.Build("Finish"));
-        CourseKit.Area(parent, AreaType.Destination, new Vector3(0f, 40f, length + 2f), new Vector3(GroundWidth - 4f, 80f, 4f));
+        // As tall as the walls: a car on a long burn crosses the line far overhead.
+        CourseKit.Area(parent, CourseZoneKind.Destination, new Vector3(0f, WallHeight / 2f, length + 2f), new Vector3(GroundWidth - 4f, WallHeight, 4f));
     }
 
     private static void Start(Transform parent)
     {
         var track = new GameObject("Track", parent);
-        var drawing = track.AddComponent<TrackDrawing>();
+        var drawing = track.AddComponent<TrackDrawingTool>();
         _ = new GameObject("Segments", track.transform);
-        var start = new GameObject("CarStar", parent);
+        drawing.SegmentTemplate = TrackSegment();
+        var start = new GameObject("CarStart", parent);
         var (position, euler) = RampProfile.StartPoint(CarBuilder.RideHeight(CarStyles.Sedan) + 0.1f);
         start.transform.localPosition = position;
         start.transform.localEulerAngles = euler;
-        drawing.CarStar_Trf = start.transform;
-        drawing.SaiZhuanClone = TrackSegment();
+        start.AddComponent<MapStart>().StartPoint = start.transform;
     }
 
-    /// <summary>The drawing tool's segment: a 10 m deck whose child 1 marks its far end.</summary>
+    /// <summary>The drawing tool's segment: a 10 m deck whose "End" marks its far end.</summary>
     private static GameObject TrackSegment()
     {
         var seg = GameObject.CreateTemplate("TrackSegment");

@@ -26,15 +26,15 @@ public static class CourseKit
         return go.AddComponent<T>();
     }
 
-    public static AreaWallTypeTo Area(Transform parent, AreaType type, Vector3 centre, Vector3 size)
+    public static CourseZone Area(Transform parent, CourseZoneKind type, Vector3 centre, Vector3 size)
     {
-        var zone = Zone<AreaWallTypeTo>(parent, type.ToString(), centre, size);
-        zone.WallType = type;
+        var zone = Zone<CourseZone>(parent, type.ToString(), centre, size);
+        zone.Kind = type;
         return zone;
     }
 
     /// <summary>A barrier piece: a trigger until struck, then a loose body of <paramref name="mass"/> kg.</summary>
-    public static BerrierTirgger Barrier(Transform parent, string name, Vector3 centre, Vector3 size, int mass, Color colour)
+    public static Game.Barrier Barrier(Transform parent, string name, Vector3 centre, Vector3 size, int mass, Color colour)
     {
         var go = new GameObject(name, parent) { tag = "Barrier" };
         go.transform.localPosition = centre;
@@ -46,8 +46,8 @@ public static class CourseKit
         shapes.Box(new Vector3(0f, size.Y * 0.2f, -size.Z / 2f - 0.01f), new Vector3(size.X * 1.001f, size.Y * 0.18f, 0.02f), Palette.White);
         shapes.Box(new Vector3(0f, -size.Y * 0.2f, -size.Z / 2f - 0.01f), new Vector3(size.X * 1.001f, size.Y * 0.18f, 0.02f), Palette.White);
         Props.Mesh(go, shapes.Build(name));
-        var b = go.AddComponent<BerrierTirgger>();
-        b.OBJmass = mass;
+        var b = go.AddComponent<Game.Barrier>();
+        b.Mass = mass;
         return b;
     }
 
@@ -63,7 +63,7 @@ public static class CourseKit
                 var x = (c - (columns - 1) / 2f) * crate * 1.02f;
                 var colour = (r + c) % 2 == 0 ? Palette.Wood : Palette.Hex(0x9C6A3A);
                 var b = Barrier(group.transform, $"Crate{r}_{c}", new Vector3(x, crate / 2f + r * crate * 1.01f, 0f), new Vector3(crate), mass, colour);
-                b.IsAllColloder = true;
+                b.TakesGroupDown = true;
             }
         }
         return group;
@@ -88,8 +88,8 @@ public static class CourseKit
             var box = bomb.AddComponent<BoxCollider>();
             box.size = new Vector3(1.5f, 1.6f, 1.5f);
             box.isTrigger = true;
-            var b = bomb.AddComponent<BoomObj>();
-            b.IsFlyR = i % 2 == 1;
+            var b = bomb.AddComponent<Bomb>();
+            b.Spins = i % 2 == 1;
             var fire = new GameObject("Fire", bomb.transform);
             fire.transform.localRotation = Rotations.Euler(-90f, 0f, 0f);
             var e = fire.AddComponent<ParticleEmitter>();
@@ -113,12 +113,12 @@ public static class CourseKit
     }
 
     /// <summary>A tornado: a swirling column; inside it the car is thrown up and on.</summary>
-    public static LongJuanFengUpToCar Tornado(Transform parent, string name, Vector3 centre, float height, float force)
+    public static Tornado Tornado(Transform parent, string name, Vector3 centre, float height, float force)
     {
-        var t = Zone<LongJuanFengUpToCar>(parent, name, centre + new Vector3(0f, height / 2f, 0f), new Vector3(9f, height, 9f));
-        t.FeulUp = force;
+        var t = Zone<Tornado>(parent, name, centre + new Vector3(0f, height / 2f, 0f), new Vector3(9f, height, 9f));
+        t.PushStrength = force;
         var aim = new GameObject("Aim", t.transform);
-        t.TagTrf = aim.transform;
+        t.Aim = aim.transform;
         var swirl = new GameObject("Swirl", t.transform);
         swirl.transform.localPosition = new Vector3(0f, -height / 2f, 0f);
         swirl.transform.localRotation = Rotations.Euler(-90f, 0f, 0f);
@@ -140,7 +140,7 @@ public static class CourseKit
         var look = new GameObject("Column", t.transform);
         var material = new Material(new Color(1f, 1f, 1f, 0.25f), "Tornado");
         Props.Mesh(look, column.Build("Tornado"), material);
-        look.AddComponent<Spinner>().degreesPerSecond = 140f;
+        look.AddComponent<Spinner>().DegreesPerSecond = 140f;
         return t;
     }
 

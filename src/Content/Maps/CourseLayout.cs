@@ -16,23 +16,26 @@ public static class CourseLayout
         // The heading lock sits just past the lip, so the car flies and lands on the heading it left the ramp
         // with (or the one steered in the air): nitro keeps pushing along the nose long after the landing, and a
         // car knocked sideways by a hit would otherwise be driven off across the field or back the way it came.
-        CourseKit.Area(hazards, AreaType.StopR, new Vector3(0f, 20f, 20f), new Vector3(w * 4f, 40f, 20f));
+        CourseKit.Area(hazards, CourseZoneKind.HeadingLock, new Vector3(0f, 20f, 20f), new Vector3(w * 4f, 40f, 20f));
 
-        // The landing stretch is clear; the first hit comes once even the fastest car is down and settled.
-        CourseKit.CrateWall(hazards, "CrateWall", new Vector3(-4.5f, 0f, 120f), 4, 3, 1.5f, 40);
-
-        CourseKit.Area(hazards, AreaType.OpenCarmeraTaggerLook, new Vector3(0f, 25f, 170f), new Vector3(w * 6f, 50f, 4f));
-        CourseKit.Area(hazards, AreaType.OutCarmeraTaggerLook, new Vector3(0f, 25f, 240f), new Vector3(w * 6f, 50f, 4f));
-
-        Water(hazards, 195f, 30f);
+        // The landing stretch: basic cars come down from about 170 m and roll out among crates, barriers and
+        // water; upgraded cars fly over all of it and meet the later pieces.
+        CourseKit.CrateWall(hazards, "CrateWall", new Vector3(-4.5f, 0f, 190f), 4, 3, 1.5f, 40);
         // A car on the centre line meets the 19 kg and the 100 kg barrier, one with each side of its nose.
-        SingleBarriers(hazards, 240f, 1.3f);
-        CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 270f), 36f, 25f);
-        // Bombs stand left of the runway: their blast is a solid ball that stops a car dead, and tornadoes
+        SingleBarriers(hazards, 222f, 1.3f);
+        Water(hazards, 245f, 30f);
+        SingleBarriers(hazards, 290f, -0.6f);
+
+        CourseKit.Area(hazards, CourseZoneKind.TargetViewOn, new Vector3(0f, 25f, 300f), new Vector3(w * 6f, 50f, 4f));
+        CourseKit.Area(hazards, CourseZoneKind.TargetViewOff, new Vector3(0f, 25f, 370f), new Vector3(w * 6f, 50f, 4f));
+
+        CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 320f), 36f, 25f);
+        SingleBarriers(hazards, 350f, 1.3f);
+        // Bombs stand left of the runway: their blast throws a car up and sideways, and tornadoes
         // only ever push cars to the right.
-        CourseKit.Bombs(hazards, "Bombs", new Vector3(-9f, 0f, 330f), 3, 4f);
-        Opener(hazards, 380f);
-        CourseKit.CrateWall(hazards, "LightCrates", new Vector3(0f, 0f, 480f), 5, 2, 1.2f, 20);
+        CourseKit.Bombs(hazards, "Bombs", new Vector3(-9f, 0f, 380f), 3, 4f);
+        CourseKit.CrateWall(hazards, "LightCrates", new Vector3(0f, 0f, 410f), 5, 2, 1.2f, 20);
+        Opener(hazards, 440f);
         SingleBarriers(hazards, 540f, 0f);
         CatchNet(hazards, new Vector3(60f, 0f, length * 0.85f));
         CatchNet(hazards, new Vector3(-60f, 0f, length * 0.85f));
@@ -82,8 +85,8 @@ public static class CourseLayout
             .Box(new Vector3(0f, 0.04f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 3f, 0.04f, length), Palette.Water)
             .Box(new Vector3(0f, 0.045f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 2f, 0.04f, length * 0.7f), Palette.Hex(0x5CC3F0));
         Props.Mesh(new GameObject("Pool", parent), pool.Build("Pool"));
-        var zone = CourseKit.Area(parent, AreaType.IsWater, new Vector3(0f, 0.6f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 3f, 1.2f, length));
-        zone.WaterFev = Props.WaterSplash();
+        var zone = CourseKit.Area(parent, CourseZoneKind.Water, new Vector3(0f, 0.6f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 3f, 1.2f, length));
+        zone.SplashEffect = Props.WaterSplash();
     }
 
     /// <summary>How deep the booster wedge sits in the ground: a sliding car climbs its slope instead of striking its front edge, and a fast one is tossed up rather than over on its back.</summary>
@@ -108,10 +111,10 @@ public static class CourseLayout
 
         var spot = new GameObject("BoosterSpot", parent);
         spot.transform.localPosition = new Vector3(0f, -BoosterSink, z + 40f);
-        var fly = spot.AddComponent<AuthorityTrigger>();
-        fly.type = AuthorityType.FlyCar;
-        fly.FlyCarOBJ = booster;
-        fly.TimeS = 0.5f;
+        var launcher = spot.AddComponent<OpenableZone>();
+        launcher.OpenAction = OpenableZoneAction.PlaceObject;
+        launcher.PlacedObject = booster;
+        launcher.RevealDelay = 0.5f;
 
         var boulder = new GameObject("Boulder", parent);
         boulder.transform.localPosition = new Vector3(-16f, 6f, z + 25f);
@@ -120,13 +123,13 @@ public static class CourseLayout
         var body = boulder.AddComponent<Rigidbody>();
         body.mass = 800f;
         body.isKinematic = true;
-        var release = boulder.AddComponent<AuthorityTrigger>();
-        release.type = AuthorityType.RigbodyOpen;
+        var release = boulder.AddComponent<OpenableZone>();
+        release.OpenAction = OpenableZoneAction.ReleaseBody;
         var ledge = new ShapeSet().Box(new Vector3(0f, 1.9f, 0f), new Vector3(5f, 3.8f, 5f), Palette.Hex(0x7A6A58));
         Props.Mesh(new GameObject("Ledge", parent), ledge.Build("Ledge")).transform.localPosition = new Vector3(-19f, 0f, z + 25f);
 
-        var zone = CourseKit.Area(parent, AreaType.Authority, new Vector3(0f, 20f, z), new Vector3(CourseBuilder.RunwayWidth * 4f, 40f, 6f));
-        zone.NeedOpenTrigger = [fly, release];
+        var zone = CourseKit.Area(parent, CourseZoneKind.Opener, new Vector3(0f, 20f, z), new Vector3(CourseBuilder.RunwayWidth * 4f, 40f, 6f));
+        zone.Openables = [launcher, release];
         var gate = new ShapeSet()
             .Box(new Vector3(-10f, 6f, z), new Vector3(0.8f, 12f, 0.8f), Palette.Hex(0x2EC4B6))
             .Box(new Vector3(10f, 6f, z), new Vector3(0.8f, 12f, 0.8f), Palette.Hex(0x2EC4B6))
@@ -145,6 +148,6 @@ public static class CourseLayout
         net.Box(at + new Vector3(-10.2f, 3f, 0f), new Vector3(0.4f, 6f, 0.4f), Palette.Barrier);
         net.Box(at + new Vector3(10.2f, 3f, 0f), new Vector3(0.4f, 6f, 0.4f), Palette.Barrier);
         Props.Mesh(new GameObject("CatchNet", parent), net.Build("Catch net"));
-        CourseKit.Area(parent, AreaType.DieStop, at + new Vector3(0f, 3f, 0f), new Vector3(20f, 6f, 3f));
+        CourseKit.Area(parent, CourseZoneKind.Halt, at + new Vector3(0f, 3f, 0f), new Vector3(20f, 6f, 3f));
     }
 }

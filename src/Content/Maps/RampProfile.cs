@@ -1,18 +1,20 @@
 namespace Longshot.Content;
 
 /// <summary>
-/// The launch ramp's centre line in the Y-Z plane, from the top of the in-run down to the lip: a 20-degree
-/// in-run, a 40 m radius curve up to +6 degrees, then a 12 m straight at +6 degrees to a lip 2.5 m above the
-/// ground at Z 0. The straight matters: without it the car leaves nose-up and lands on its roof.
+/// The launch ramp's centre line in the Y-Z plane, from the top of the in-run down to the lip: a ski jump.
+/// A 40 m in-run at 32 degrees drops the car about 26 m, a 32 m radius curve swings it through the bottom (a
+/// metre above the ground) and up to +28 degrees, and a 7 m straight at +28 degrees throws it off a lip 8 m up
+/// at Z 0. The straight matters: it takes the curve's pitch spin out of the car, which otherwise leaves
+/// turning nose-up and lands on its roof.
 /// </summary>
 public static class RampProfile
 {
-    public const float LipHeight = 2.5f;
-    public const float InRunLength = 30f;
-    public const float InRunDegrees = 20f;
-    public const float CurveRadius = 40f;
-    public const float LipDegrees = 6f;
-    public const float LipStraight = 12f;
+    public const float LipHeight = 8f;
+    public const float InRunLength = 40f;
+    public const float InRunDegrees = 32f;
+    public const float CurveRadius = 32f;
+    public const float LipDegrees = 28f;
+    public const float LipStraight = 7f;
 
     /// <summary>Points along the centre line, top first, about <paramref name="step"/> metres apart.</summary>
     public static Vector3[] CentreLine(float step = 1f)

@@ -124,14 +124,14 @@ public static class Traffic
     /// </summary>
     private static List<Vector3> Loop(Vector2 c, float hx, float hz, float r, float spacing, float y)
     {
-        var pts = new List<Vector3>();
+        var points = new List<Vector3>();
         void Straight(Vector2 a, Vector2 b)
         {
             var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / spacing));
             for (var i = 0; i < n; i++)
             {
                 var p = Vector2.Lerp(a, b, i / (float)n);
-                pts.Add(new Vector3(p.X, y, p.Y));
+                points.Add(new Vector3(p.X, y, p.Y));
             }
         }
         void Arc(Vector2 pivot, float fromDeg)
@@ -140,7 +140,7 @@ public static class Traffic
             for (var i = 0; i < 6; i++)
             {
                 var a = (fromDeg - i * 15f) * Mathf.Deg2Rad;
-                pts.Add(new Vector3(pivot.X + MathF.Cos(a) * r, y, pivot.Y + MathF.Sin(a) * r));
+                points.Add(new Vector3(pivot.X + MathF.Cos(a) * r, y, pivot.Y + MathF.Sin(a) * r));
             }
         }
         float x0 = c.X - hx, x1 = c.X + hx, z0 = c.Y - hz, z1 = c.Y + hz;
@@ -153,8 +153,8 @@ public static class Traffic
         Straight(new Vector2(x1 - r, z0), new Vector2(x0 + r, z0));
         Arc(new Vector2(x0 + r, z0 + r), -90f);
         Straight(new Vector2(x0, z0 + r), new Vector2(x0, c.Y));
-        pts.Add(pts[0]);
-        return pts;
+        points.Add(points[0]);
+        return points;
     }
 
     private static void Lane(Transform root, List<Vector3> points, float speed, int cars, RandomGenerator rng)
@@ -170,12 +170,12 @@ public static class Traffic
             var go = new GameObject("Vehicle" + i, root);
             var model = Props.Mesh(new GameObject("Model", go.transform), Vehicle(kind, paint).Build("Vehicle")).transform;
             var aim = new GameObject("Look", go.transform).transform;
-            var mover = go.AddComponent<AiMoveToNext>();
-            mover.TagPos = marks;
-            mover.IndexPut = start;
+            var mover = go.AddComponent<TrafficVehicle>();
+            mover.Waypoints = marks;
+            mover.WaypointIndex = start;
             mover.Speed = speed;
-            mover.LookTag = aim;
-            mover.ModTag = model;
+            mover.Aim = aim;
+            mover.Model = model;
             // Already facing along the road, so nobody spins round on the first frames.
             var from = Math.Min(start, open - 1);
             go.transform.position = points[from];
@@ -282,14 +282,14 @@ public static class Traffic
         Props.Mesh(new GameObject("Railway", root), bed.Build("Railway"));
 
         var train = new GameObject("Train", root);
-        var mover = train.AddComponent<AiHuoCheMove>();
-        mover.TagPos = Marks(new GameObject("Track", root).transform, points);
+        var mover = train.AddComponent<TrainMover>();
+        mover.Waypoints = Marks(new GameObject("Track", root).transform, points);
         mover.Speed = 16f;
-        mover.IndexPut = 0;
+        mover.WaypointIndex = 0;
         var engine = Props.Mesh(new GameObject("Engine", train.transform), Locomotive(theme).Build("Locomotive")).transform;
         engine.rotation = Rotations.LookRotation(Vector3.UnitX);
-        mover.ModTag = engine;
-        mover.LookTag = new GameObject("Look", train.transform).transform;
+        mover.Model = engine;
+        mover.Aim = new GameObject("Look", train.transform).transform;
         train.transform.position = points[0];
 
         // The wagons hang behind the engine on anchors that keep to the line of the crossing; where the track
@@ -307,8 +307,8 @@ public static class Traffic
             wagon.rotation = engine.rotation;
             cars[k] = wagon;
         }
-        mover.HuoCheChildLook = cars;
-        mover.MoveTagChild = anchors;
+        mover.Wagons = cars;
+        mover.WagonAnchors = anchors;
     }
 
     private static ShapeSet Locomotive(MapTheme theme)

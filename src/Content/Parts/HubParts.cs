@@ -1,7 +1,7 @@
 namespace Longshot.Content;
 
 /// <summary>
-/// Wheel hubs. Each template is a group holding one hub piece, which the garage copies onto every wheel.
+/// Wheel hubs. Each template is a group holding one hub piece, "Hub", which the garage copies onto every wheel.
 /// A piece is modelled for a wheel of radius 0.4 and scaled to the real wheel; it stays within a drum of
 /// diameter 0.56 and half-width 0.2 so that the fixed hubs of some bodies hide it completely.
 /// </summary>
@@ -23,7 +23,8 @@ public static class HubParts
     {
         var group = GameObject.CreateTemplate(name);
         // The trigger stays inside the tyre: a wheel standing on the road does not touch the ground with it.
-        PartKit.Piece(name + " piece", look, Vector3.Zero, new Vector3(2f * FaceX + 0.04f, Diameter, Diameter), ColloderType.CarWheel, group);
+        var piece = PartKit.Piece(name + " piece", look, Vector3.Zero, new Vector3(2f * FaceX + 0.04f, Diameter, Diameter), BreakablePartKind.Hub, group);
+        piece.name = "Hub";
         return group;
     }
 

@@ -9,7 +9,7 @@ internal static class PartKit
     public static Material Paint => s_paint ??= Palette.VertexLit("Parts");
 
     /// <summary>A template piece drawn by <paramref name="shapes"/>, with a trigger box and the damage rule of <paramref name="kind"/>.</summary>
-    public static GameObject Piece(string name, ShapeSet shapes, Vector3 triggerCentre, Vector3 triggerSize, ColloderType kind, GameObject? parent = null)
+    public static GameObject Piece(string name, ShapeSet shapes, Vector3 triggerCentre, Vector3 triggerSize, BreakablePartKind kind, GameObject? parent = null)
     {
         var go = parent is null ? GameObject.CreateTemplate(name) : new GameObject(name, parent.transform);
         Draw(go, shapes, name);
@@ -17,7 +17,7 @@ internal static class PartKit
         trigger.isTrigger = true;
         trigger.center = triggerCentre;
         trigger.size = triggerSize;
-        go.AddComponent<CarOnClliderOutTo>().CarType = kind;
+        go.AddComponent<BreakablePart>().Kind = kind;
         return go;
     }
 

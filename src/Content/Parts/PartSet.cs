@@ -1,17 +1,21 @@
 namespace Longshot.Content;
 
-/// <summary>The part templates of every slot, in the catalogue's order, built once per process (templates belong to no scene).</summary>
+/// <summary>
+/// The part templates of every slot, in the catalogue's order, built once per runtime on first need
+/// (templates belong to no scene, but they are objects of the game that built them).
+/// </summary>
 public static class PartSet
 {
-    private static GameObject[]? s_decorations;
-    private static GameObject[]? s_hubs;
-    private static GameObject[]? s_wings;
-    private static GameObject[]? s_ejectors;
-    private static GameObject[]? s_nitroColours;
+    private sealed class Built
+    {
+        public GameObject[]? Roofs, Hubs, Wings, Exhausts, NitroFlames;
+    }
 
-    public static GameObject[] Decorations => s_decorations ??= DecorationParts.Build();
-    public static GameObject[] Hubs => s_hubs ??= HubParts.Build();
-    public static GameObject[] Wings => s_wings ??= WingParts.Build();
-    public static GameObject[] Ejectors => s_ejectors ??= EjectorParts.Build();
-    public static GameObject[] NitroColours => s_nitroColours ??= NitroColourParts.Build();
+    private static Built Mine => Runtime.Current?.Services.GetOrAdd(() => new Built()) ?? new Built();
+
+    public static GameObject[] Roofs => Mine.Roofs ??= RoofParts.Build();
+    public static GameObject[] Hubs => Mine.Hubs ??= HubParts.Build();
+    public static GameObject[] Wings => Mine.Wings ??= WingParts.Build();
+    public static GameObject[] Exhausts => Mine.Exhausts ??= ExhaustParts.Build();
+    public static GameObject[] NitroFlames => Mine.NitroFlames ??= NitroFlameParts.Build();
 }

@@ -18,7 +18,7 @@ public static class WingParts
     ];
 
     private static GameObject Piece(string name, ShapeSet look, Vector3 centre, Vector3 size)
-        => PartKit.Piece(name, look, centre, size, ColloderType.CarModule);
+        => PartKit.Piece(name, look, centre, size, BreakablePartKind.Panel);
 
     private static ShapeSet Ducktail() => new ShapeSet()
         .Wedge(new Vector3(0f, 0.05f, 0f), new Vector3(1.4f, 0.1f, 0.26f), Palette.Trim, Rotations.Euler(0f, 180f, 0f))

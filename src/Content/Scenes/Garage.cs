@@ -2,7 +2,7 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The car assembly service with its body and part templates, and the garage it shows them in, far below the
-/// courses: the display anchor "ShowCar" holds the turntable and the room around it (so the per-body offsets
+/// courses: the display anchor "DisplayAnchor" holds the turntable and the room around it (so the per-body offsets
 /// move the car and its room together against the fixed garage camera), and the storage of each part slot,
 /// switched off, holds the pieces taken off the car.
 /// </summary>
@@ -14,28 +14,34 @@ public static class Garage
     /// <summary>The turntable's top, below the car root: between the ride heights of the smallest and largest wheels.</summary>
     public const float FloorY = -1.06f;
 
-    private static GameObject[]? s_bodies;
+    private sealed class BodyTemplates(GameObject[] all)
+    {
+        public GameObject[] All { get; } = all;
+    }
 
-    /// <summary>The 17 body templates, built once per process (templates belong to no scene).</summary>
-    public static GameObject[] Bodies => s_bodies ??= [.. CarStyles.All.Select(s => CarBuilder.Build(s, Palette.VertexLit(s.Name), Sounds.Nitro))];
+    /// <summary>The 17 body templates, built once per runtime (templates belong to no scene).</summary>
+    public static GameObject[] Bodies
+        => (Runtime.Current?.Services.GetOrAdd(() => new BodyTemplates(BuildBodies())) ?? new BodyTemplates(BuildBodies())).All;
 
-    public static CarSetToPlayer Build(Transform parent)
+    private static GameObject[] BuildBodies() => [.. CarStyles.All.Select(s => CarBuilder.Build(s, Palette.VertexLit(s.Name), Sounds.Nitro))];
+
+    public static CarAssembly Build(Transform parent)
     {
         var go = new GameObject("CarAssembly", parent);
         go.transform.localPosition = Origin;
-        var assembly = go.AddComponent<CarSetToPlayer>();
-        assembly.CarPlayerS = Bodies;
-        assembly.DecorateOBJS = PartSet.Decorations;
-        assembly.HubOBJS = PartSet.Hubs;
-        assembly.WingOBJS = PartSet.Wings;
-        assembly.EjectorOBJS = PartSet.Ejectors;
-        assembly.NitColorOBJS = PartSet.NitroColours;
+        var assembly = go.AddComponent<CarAssembly>();
+        assembly.BodyTemplates = Bodies;
+        assembly.RoofTemplates = PartSet.Roofs;
+        assembly.HubTemplates = PartSet.Hubs;
+        assembly.WingTemplates = PartSet.Wings;
+        assembly.ExhaustTemplates = PartSet.Exhausts;
+        assembly.NitroFlameTemplates = PartSet.NitroFlames;
 
-        var show = new GameObject("ShowCar", go.transform);
+        var show = new GameObject("DisplayAnchor", go.transform);
         var turntable = new GameObject("Turntable", show.transform);
         // The platform is the turntable's own mesh: its children are the garage cars and nothing else.
         Props.Mesh(turntable, Platform().Build("Turntable"));
-        assembly.CarShowR_Trf = turntable.transform;
+        assembly.Turntable = turntable.transform;
         var room = new GameObject("Room", show.transform);
         Props.Mesh(room, Room().Build("Garage room"));
         Props.Mesh(new GameObject("Lights", room.transform), Lights().Build("Garage lights"), Palette.Glow(Palette.Hex(0xFFE2A8), 1.4f, "Garage lights"));
@@ -43,9 +49,9 @@ public static class Garage
 
         var storage = new GameObject("Storage", go.transform);
         storage.SetActive(false);
-        assembly.LodTrf = new Transform?[6];
-        foreach (var slot in (CarShowType[])[CarShowType.decorate, CarShowType.hub, CarShowType.wing, CarShowType.ejector, CarShowType.nitColor])
-            assembly.LodTrf[(int)slot] = new GameObject(slot.ToString(), storage.transform).transform;
+        assembly.SlotStorage = new Transform?[6];
+        foreach (var slot in (CustomisationSlot[])[CustomisationSlot.Roof, CustomisationSlot.Hub, CustomisationSlot.Wing, CustomisationSlot.Exhaust, CustomisationSlot.NitroFlame])
+            assembly.SlotStorage[(int)slot] = new GameObject(slot.ToString(), storage.transform).transform;
 
         Camera(go.transform);
         return assembly;

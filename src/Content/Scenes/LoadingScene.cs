@@ -32,8 +32,8 @@ public static class LoadingScene
         bar.fillAmount = 0f;
         var text = UiKit.Text(t, "Percent", "0%", 48, Anchor.Bottom, new Vector2(0f, 50f), new Vector2(400f, 60f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         root.AddComponent<HideInterface>();
-        var loader = root.AddComponent<AsyncLoadScene>();
-        loader.loadingText = text;
-        loader.progressBar = bar;
+        var loader = root.AddComponent<LoadingScreen>();
+        loader.PercentText = text;
+        loader.ProgressBar = bar;
     }
 }

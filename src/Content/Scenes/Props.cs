@@ -41,7 +41,7 @@ public static class Props
         e.gravityModifier = 0.5f;
         e.startSize = 0.2f;
         e.additive = true;
-        flag.AddComponent<EffectBurst>().lifetime = 0f;
+        flag.AddComponent<EffectBurst>().Lifetime = 0f;
         return flag;
     }
 
@@ -69,8 +69,8 @@ public static class Props
             e.glow = 2f;
         }
         var b = root.AddComponent<EffectBurst>();
-        b.particles = 140;
-        b.lifetime = 3f;
+        b.Particles = 140;
+        b.Lifetime = 3f;
         return root;
     }
 
@@ -89,8 +89,8 @@ public static class Props
         e.startSize = 0.5f;
         e.endSize = 0.2f;
         var b = root.AddComponent<EffectBurst>();
-        b.particles = 160;
-        b.lifetime = 2f;
+        b.Particles = 160;
+        b.Lifetime = 2f;
         return root;
     }
 
@@ -112,7 +112,7 @@ public static class Props
         e.additive = true;
         e.glow = 1.8f;
         var b = go.AddComponent<EffectBurst>();
-        b.particles = 200;
-        b.lifetime = 0f;
+        b.Particles = 200;
+        b.Lifetime = 0f;
     }
 }

@@ -23,9 +23,9 @@ public static class Showroom
         Props.Mesh(new GameObject("Floor", room.transform), floor.Build("Showroom"));
 
         var table = new GameObject("Turntable", room.transform);
-        table.AddComponent<Spinner>().degreesPerSecond = 24f;
-        var body = Math.Clamp(SavedCar(), 0, Garage.Bodies.Length - 1);
-        var car = VisualCopy.Of(DressedCar(body), table.transform);
+        table.AddComponent<Spinner>().DegreesPerSecond = 24f;
+        var (body, shown) = CarAssembly.SavedCarOnShow(GameServices.Assembly, Garage.Bodies);
+        var car = VisualCopy.Of(shown, table.transform);
         car.transform.localPosition = new Vector3(0f, CarBuilder.RideHeight(CarStyles.All[body]), 0f);
 
         var camGo = new GameObject("ShowroomCamera", room.transform);
@@ -39,36 +39,5 @@ public static class Showroom
         var key = new GameObject("KeyLight", room.transform);
         key.transform.localRotation = Rotations.Euler(40f, -30f, 0f);
         key.AddComponent<Light>().intensity = 1.1f;
-    }
-
-    /// <summary>The garage car dressed with the saved set, so the showroom shows the parts that will launch; the bare body without the service.</summary>
-    private static GameObject DressedCar(int body)
-    {
-        var service = CarSetToPlayer.Initation;
-        if (service is null || service.CarPlayerS.Length <= body)
-            return Garage.Bodies[body];
-        try
-        {
-            foreach (var (slot, index) in GameUIStar.PlayerCarInfoOf(PlayerData.LoadPlayerJson()))
-                service.ShowCarLook(slot, index);
-        }
-        catch (IOException)
-        {
-            return Garage.Bodies[body];
-        }
-        service.SetLodOpenCarOut();
-        return service.NowOpenCar is { IsAlive: true } shown ? shown.gameObject : Garage.Bodies[body];
-    }
-
-    private static int SavedCar()
-    {
-        try
-        {
-            return PlayerData.LoadPlayerJson().PlayerCarShowInfo_CarType;
-        }
-        catch (IOException)
-        {
-            return 0;
-        }
     }
 }

@@ -2,7 +2,7 @@ namespace Longshot.Content;
 
 /// <summary>
 /// Scene 0: the user interface and every service that lives as long as the game runs. "UIRoot" is kept across
-/// scene loads; below it the canvas "GameUI" carries the main controller and every screen, beside it the
+/// scene loads; below it the canvas "GameUI" carries the game flow, a component for each screen and every screen's panel, beside it the
 /// services, the car assembly with its templates, the audio, and the camera rig.
 /// </summary>
 public static class UiScene
@@ -12,62 +12,75 @@ public static class UiScene
         var root = new GameObject("UIRoot");
 
         var services = new GameObject("Services", root.transform);
-        services.AddComponent<GoldLevelData>();
-        services.AddComponent<CarModelShopData>();
-        services.AddComponent<StatisticsData>();
-        var sprites = services.AddComponent<SpriteData>();
-        sprites.AgainGameBtn = Sprites.AgainGameBtn;
-        sprites.NextLevelBtn = Sprites.NextLevelBtn;
-        sprites.SpreteOBJS = ItemPictures.All(Runtime.Current?.Renderer as IIconBaker);
+        services.AddComponent<UpgradeTable>();
+        services.AddComponent<ShopCatalogue>();
+        services.AddComponent<UsageEvents>();
+        var sprites = services.AddComponent<SpriteCatalogue>();
+        sprites.AgainButtonSprite = Sprites.AgainButton;
+        sprites.NextMapButtonSprite = Sprites.NextMapButton;
+        sprites.Sprites = ItemPictures.All(Runtime.Current?.Renderer as IIconBaker);
         new GameObject("EventSystem", root.transform).AddComponent<EventSystem>();
 
         // The host's answers to rewarded breaks are addressed to this object; its label shows the last one.
-        var ads = new GameObject("AdvertisingController", root.transform);
-        ads.AddComponent<AdvertisingController>();
-        UiKit.Text(ads.transform, "RewardLabel", string.Empty, 24, Anchor.Center, Vector2.Zero, new Vector2(400f, 40f));
+        var bridge = new GameObject("HostBridge", root.transform);
+        bridge.AddComponent<HostBridge>();
+        UiKit.Text(bridge.transform, "RewardLabel", string.Empty, 24, Anchor.Center, Vector2.Zero, new Vector2(400f, 40f));
 
         var audio = new GameObject("Audio", root.transform);
-        var service = audio.AddComponent<AudioSoureClipShow>();
-        service.Adios = audio.AddComponent<AudioSource>();
-        service.Adios.volume = 0.8f;
-        service.CarTypeClip = Sounds.Motor;
-        service.BoomClip = Sounds.Crashes;
+        var carSounds = audio.AddComponent<CarSounds>();
+        carSounds.Source = audio.AddComponent<AudioSource>();
+        carSounds.Source.volume = 0.8f;
+        carSounds.MotorClips = Sounds.Motor;
+        carSounds.CrashClips = Sounds.Crashes;
 
         Garage.Build(root.transform);
-        CameraRig.Build(root.transform);
+        CameraRigBuilder.Build(root.transform);
 
         var canvasGo = new GameObject("GameUI", root.transform) { tag = "GameUI" };
         canvasGo.AddComponent<RectTransform>();
         canvasGo.AddComponent<Canvas>().sortingOrder = 10;
-        var ui = canvasGo.AddComponent<GameUIStar>();
+        var flow = canvasGo.AddComponent<GameFlow>();
+        var home = canvasGo.AddComponent<HomeScreen>();
+        var garage = canvasGo.AddComponent<GarageScreen>();
+        var mapList = canvasGo.AddComponent<MapListScreen>();
+        var run = canvasGo.AddComponent<RunDisplay>();
+        canvasGo.AddComponent<RunEarnings>();
+        canvasGo.AddComponent<RunWatchdog>();
+        var results = canvasGo.AddComponent<ResultsScreen>();
+        var settings = canvasGo.AddComponent<SettingsScreen>();
+        canvasGo.AddComponent<RewardGrants>();
         var c = canvasGo.transform;
 
         // Pressing anywhere on the view works the accelerator (screens above take their own clicks).
         var touch = UiKit.Image(c, "TouchArea", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f), null, raycast: true);
-        UiKit.Pointer(touch.gameObject, ui.OnTriggerDwonCarStar, ui.OnTriggerUpCarStar);
+        UiKit.Pointer(touch.gameObject, run.OnAcceleratorDown, run.OnAcceleratorUp);
 
-        ui.MainUiOBJ = HomePanel.Build(c, ui, sprites.SpreteOBJS.FirstOrDefault(p => p.name == "Car_0"));
-        ui.CarShowUiOBJ = GaragePanel.Build(c, ui, ui.MainUiOBJ, sprites.SpreteOBJS);
-        ui.MapShowUiOBJ = MapPanel.Build(c, ui, ui.MainUiOBJ);
-        ui.StarUiOBJ = RunPanel.Build(c, ui);
-        ui.OilUiOBJ = RunPanel.Pedal(c, ui);
-        ui.FristPlayUI = Overlays.FirstPlay(c);
-        ui.StopUIOBJ = ResultsPanel.Build(c, ui);
-        ui.AddGoldUpUIOBJ = ResultsPanel.GoldUp(c, ui);
-        ui.SetUiOBJ = SettingsPanel.Build(c, ui);
+        home.Panel = HomePanel.Build(c, home, garage, mapList, settings, sprites.Sprites.FirstOrDefault(p => p.name == "Car_0"));
+        garage.Panel = GaragePanel.Build(c, garage, home.Panel, sprites.Sprites);
+        mapList.Panel = MapPanel.Build(c, mapList, home.Panel);
+        run.Panel = RunPanel.Build(c, run);
+        run.PedalPanel = RunPanel.Pedal(c, run);
+        run.FirstPlayOverlay = Overlays.FirstPlay(c);
+        results.Panel = ResultsPanel.Build(c, results);
+        results.GoldMultiplierPanel = ResultsPanel.GoldUp(c, results);
+        // The pause menu lies over the run; the settings it opens and the question it asks lie over it.
+        var pause = canvasGo.AddComponent<PauseMenu>();
+        PausePanel.Build(c, pause);
+        settings.Panel = SettingsPanel.Build(c, settings);
+        pause.Confirm!.transform.SetAsLastSibling();
         AwardPanel.Build(c);
-        ui.GameStarUi = UiKit.Text(c, "Starting", "starting...", 40, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 60f), UiKit.Muted).gameObject;
+        flow.StartingText = UiKit.Text(c, "Starting", "starting...", 40, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 60f), UiKit.Muted).gameObject;
 
-        var controls = canvasGo.AddComponent<DesktopControls>();
-        controls.QuitConfirm = Overlays.QuitConfirm(c, controls.ConfirmQuit, controls.CancelQuit);
+        canvasGo.AddComponent<DesktopControls>();
         Overlays.RewardBreak(c);
-        ui.NextSceneUiAnimation = Overlays.Transition(c);
+        flow.TransitionAnimator = Overlays.Transition(c);
+        Overlays.SaveNotice(c);
 
-        ui.GoldTipAnimaton = Overlays.GoldTip();
-        ui.EndToQizhi = Props.EndFlag();
-        ui.NewDisYanhua = Props.Fireworks();
+        run.GoldTipPrefab = Overlays.GoldTip();
+        run.EndFlagPrefab = Props.EndFlag();
+        run.FireworksPrefab = Props.Fireworks();
 
-        foreach (var panel in (GameObject?[])[ui.CarShowUiOBJ, ui.MapShowUiOBJ, ui.StarUiOBJ, ui.OilUiOBJ, ui.FristPlayUI, ui.StopUIOBJ, ui.AddGoldUpUIOBJ, ui.SetUiOBJ])
+        foreach (var panel in (GameObject?[])[garage.Panel, mapList.Panel, run.Panel, run.PedalPanel, run.FirstPlayOverlay, results.Panel, results.GoldMultiplierPanel, settings.Panel])
             panel?.SetActive(false);
     }
 }

@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
     private string? _scratch;
     private int _windowedWidth;
     private int _windowedHeight;
+    private DisplayMode? _appliedMode;
 
     public WindowHost(WindowSettings settings)
     {
@@ -114,6 +115,8 @@ public sealed class WindowHost : IDisposable
             var last = frameLimit > 0 && frames + 1 >= frameLimit;
             if (last && screenshotPath is not null)
                 renderer.RequestScreenshot(screenshotPath);
+            runtime.IsFocused = RL.IsWindowFocused();
+            TakeDisplayMode(runtime);
             // The first frame has no previous frame to time.
             runtime.Frame(frames == 0 ? 1f / 60f : RL.GetFrameTime());
             _audio?.Update();
@@ -122,6 +125,39 @@ public sealed class WindowHost : IDisposable
                 break;
         }
         return frames;
+    }
+
+    /// <summary>
+    /// Applies what changed in the mode the game asked for since the last one: full screen, the window's size,
+    /// vsync, the frame cap. A window the player dragged to another size keeps it until the game asks for a new size.
+    /// </summary>
+    private void TakeDisplayMode(Runtime runtime)
+    {
+        if (runtime.RequestedDisplayMode is not { } mode || mode == _appliedMode)
+            return;
+        var last = _appliedMode;
+        _appliedMode = mode;
+        if (mode.FullScreen != RL.IsWindowFullscreen())
+            ToggleFullscreen();
+        var sizeAsked = last is null ? mode.Width != _settings.width || mode.Height != _settings.height : (mode.Width, mode.Height) != (last.Value.Width, last.Value.Height);
+        if (sizeAsked)
+        {
+            _windowedWidth = mode.Width;
+            _windowedHeight = mode.Height;
+            if (!mode.FullScreen)
+            {
+                RL.SetWindowSize(mode.Width, mode.Height);
+                RL.PollInputEvents();
+            }
+        }
+        if (last is null ? mode.VSync != _settings.vsync : mode.VSync != last.Value.VSync)
+        {
+            if (mode.VSync)
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        RL.SetTargetFPS(mode.FrameCap);
     }
 
     private string ScreenshotPath(Runtime runtime)

@@ -212,6 +212,18 @@ internal sealed class GpuMesh
         return B(c.r) | (B(c.g) << 8) | (B(c.b) << 16) | (B(c.a) << 24);
     }
 
+    /// <summary>
+    /// Frees the GPU copy and lets go of <paramref name="mesh"/>: drawn again, it is uploaded afresh. The renderer's
+    /// list of copies drops this one at its next sweep.
+    /// </summary>
+    public void Detach(Mesh mesh)
+    {
+        Release();
+        if (ReferenceEquals(mesh.native, this))
+            mesh.native = null;
+        owner.SetTarget(null!);
+    }
+
     public void Release()
     {
         foreach (var p in pieces)

@@ -47,6 +47,19 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         _loaded = true;
     }
 
+    /// <summary>Frees the GPU copies of an unloaded scene's meshes at once, rather than when they are next swept up.</summary>
+    public void Unloaded(IReadOnlyList<Mesh> meshes)
+    {
+        foreach (var mesh in meshes)
+        {
+            if (mesh.native is GpuMesh gpu)
+                gpu.Detach(mesh);
+        }
+    }
+
+    /// <summary>Whether <paramref name="mesh"/> has a copy on the GPU: it was drawn, and not freed since.</summary>
+    public bool IsOnGpu(Mesh mesh) => mesh.native is GpuMesh { pieces.Length: > 0 };
+
     /// <summary>Writes the next frame, as shown, to a PNG at <paramref name="path"/> (its folder is created).</summary>
     public void RequestScreenshot(string path) => _screenshot = path;
 

@@ -160,6 +160,10 @@ public sealed partial class PhysicsWorld
                 w.physics.owner = null;
                 WheelChanged(w);
             }
+            // Off the wheel list too: a body left on it would keep its object (and, through its wheels' last
+            // ground, the scene it stood on) alive, and a body enabled again would be listed, and solved, twice.
+            if (st.wheels.Count > 0)
+                _wheelBodies.Remove(rb);
             st.wheels.Clear();
             WakeTouching(st.body);
             st.body.BeginCollide -= _onBeginCollide;

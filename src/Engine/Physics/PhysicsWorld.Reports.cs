@@ -116,6 +116,49 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Puts the pairs that began in this step in the order of their keys. They are found in the order Jitter2 made
+    /// its arbiters, which follows its pair table, and that table is laid out by a hash seeded anew in every
+    /// process: without this, which of two wheels that touch down in the same step comes off first (and every
+    /// id handed out after it) would change from one start of the game to the next.
+    /// </summary>
+    private void OrderNewPairs(int firstNew)
+    {
+        var count = _pairList.Count - firstNew;
+        if (count < 2)
+            return;
+        _pairList.Sort(firstNew, count, PairOrder.Instance);
+        for (var i = firstNew; i < _pairList.Count; i++)
+            _pairList[i].index = i;
+    }
+
+    private sealed class PairOrder : IComparer<ContactPair>
+    {
+        public static readonly PairOrder Instance = new();
+
+        public int Compare(ContactPair? x, ContactPair? y) => x!.key.CompareTo(y!.key);
+    }
+
+    private readonly List<Arbiter> _arbiters = new(64);
+    private static readonly Comparison<Arbiter> s_arbiterOrder = static (x, y) =>
+    {
+        ref var kx = ref x.Handle.Data.Key;
+        ref var ky = ref y.Handle.Data.Key;
+        var c = kx.Key1.CompareTo(ky.Key1);
+        return c != 0 ? c : kx.Key2.CompareTo(ky.Key2);
+    };
+
+    /// <summary>A body's arbiters by their shape ids: contact points and impulses then add up in the same order every time.</summary>
+    private List<Arbiter> SortedContacts(RigidBody body)
+    {
+        _arbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+            _arbiters.Add(arbiter);
+        if (_arbiters.Count > 1)
+            _arbiters.Sort(s_arbiterOrder);
+        return _arbiters;
+    }
+
     private void FindContactPairs()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -123,7 +166,7 @@ public sealed partial class PhysicsWorld
             var body = _bodies[i].physics.body!;
             if (!body.IsActive)
                 continue;
-            foreach (var arbiter in body.Contacts)
+            foreach (var arbiter in SortedContacts(body))
             {
                 ref var cd = ref arbiter.Handle.Data;
                 if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
@@ -147,6 +190,9 @@ public sealed partial class PhysicsWorld
         {
             if (!_pairPool.TryPop(out pair))
                 pair = new ContactPair();
+            // Whichever side found the pair, the lower id is side a, so the messages go out in one order.
+            if (ca.physics.id > cb.physics.id)
+                (ca, cb) = (cb, ca);
             pair.a = ca;
             pair.b = cb;
             pair.key = key;

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<WheelCollider> _changedWheels = [];
     private readonly List<Rigidbody> _wheelBodies = [];
+    private ImpulseSum _wheelImpulses;
 
     internal void WheelChanged(WheelCollider w)
     {
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld
             if (owner is null)
             {
                 st.grounded = false;
+                st.ground = null;
                 continue;
             }
             if (owner.physics.wheels.Count == 0)
@@ -60,7 +62,7 @@ public sealed partial class PhysicsWorld
         var h = step.SubstepDt;
         for (var i = 0; i < _wheelBodies.Count; i++)
         {
-            // A body removed this step (its object was destroyed) keeps its wheels listed until they re-register.
+            // A body removed in this step (its object was destroyed) leaves the list at the next flush.
             if (_wheelBodies[i].physics.body is not null)
                 SolveWheels(_wheelBodies[i], h);
         }
@@ -77,12 +79,15 @@ public sealed partial class PhysicsWorld
         var invMass = dynamic ? 1f / body.Mass : 0f;
         var invInertia = body.Data.InverseInertiaWorld;
 
+        // The wheels see each other's pushes at once, as if each went straight to the body; the body gets their sum once.
+        ref var sum = ref _wheelImpulses;
+        sum.Begin(body);
         _rayIgnoreBody = body;
         _rayIgnore = null;
         _rayAccept = null;
         _rayTriggers = false;
         for (var i = 0; i < wheels.Count; i++)
-            Suspend(wheels[i], body, pos, rot, up, invMass, invInertia, h, dynamic);
+            Suspend(wheels[i], body, ref sum, pos, rot, up, invMass, invInertia, h, dynamic);
         _rayIgnoreBody = null;
 
         if (dynamic)
@@ -90,17 +95,18 @@ public sealed partial class PhysicsWorld
             for (var pass = 0; pass < FrictionPasses; pass++)
             {
                 for (var i = 0; i < wheels.Count; i++)
-                    Grip(wheels[i], body, pos, h);
+                    Grip(wheels[i], body, ref sum, h);
             }
         }
+        sum.End(body);
 
-        var v = body.Velocity.ToV();
-        var w = body.AngularVelocity.ToV();
+        var v = sum.velocity.ToV();
+        var w = sum.angularVelocity.ToV();
         for (var i = 0; i < wheels.Count; i++)
             Spin(wheels[i], v, w, h);
     }
 
-    private void Suspend(WheelCollider wheel, RigidBody body, Vector3 pos, Quaternion rot, Vector3 up,
+    private void Suspend(WheelCollider wheel, RigidBody body, ref ImpulseSum sum, Vector3 pos, Quaternion rot, Vector3 up,
         float invMass, in JSymmetricMatrix invInertia, float h, bool dynamic)
     {
         var st = wheel.physics;
@@ -125,7 +131,7 @@ public sealed partial class PhysicsWorld
         st.normal = normal;
         st.arm = st.point - pos;
 
-        var v = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), st.arm);
+        var v = sum.velocity.ToV() + Vector3.Cross(sum.angularVelocity.ToV(), st.arm);
         var compression = travel + r - lambda;
         var spring = wheel.suspensionSpring;
         var rest = Mathf.Clamp01(spring.targetPosition) * travel;
@@ -143,23 +149,23 @@ public sealed partial class PhysicsWorld
             return;
 
         if (st.load > 0f)
-            Push(body, up * st.load, st.point);
+            Push(body, ref sum, up * st.load, st.point);
         var drive = wheel.motorTorque / r * h;
         var cap = wheel.forwardFriction.stiffness * st.load;
         drive = Math.Clamp(drive, -cap, cap);
         if (drive != 0f)
-            Push(body, st.forward * drive, st.point);
+            Push(body, ref sum, st.forward * drive, st.point);
     }
 
     /// <summary>One pass of the tyre's friction: cancel the sideways (and, braking, the rolling) velocity the contact will have after this substep's gravity.</summary>
-    private static void Grip(WheelCollider wheel, RigidBody body, Vector3 pos, float h)
+    private static void Grip(WheelCollider wheel, RigidBody body, ref ImpulseSum sum, float h)
     {
         var st = wheel.physics;
         if (!st.grounded || st.load <= 0f)
             return;
         ref var data = ref body.Data;
-        var v = (body.Velocity + data.DeltaVelocity).ToV();
-        var w = (body.AngularVelocity + data.DeltaAngularVelocity).ToV();
+        var v = (sum.velocity + data.DeltaVelocity).ToV();
+        var w = (sum.angularVelocity + data.DeltaAngularVelocity).ToV();
         var vc = v + Vector3.Cross(w, st.arm);
 
         if (st.massSide > 0f)
@@ -171,7 +177,7 @@ public sealed partial class PhysicsWorld
             st.accumulatedSide = next;
             if (delta != 0f)
             {
-                Push(body, st.side * delta, st.point);
+                Push(body, ref sum, st.side * delta, st.point);
                 vc += VelocityChange(body, st.side * delta, st.arm);
             }
         }
@@ -185,7 +191,7 @@ public sealed partial class PhysicsWorld
             var delta = next - st.accumulatedForward;
             st.accumulatedForward = next;
             if (delta != 0f)
-                Push(body, st.forward * delta, st.point);
+                Push(body, ref sum, st.forward * delta, st.point);
         }
     }
 
@@ -225,10 +231,5 @@ public sealed partial class PhysicsWorld
         return dv + Vector3.Cross(dw, arm);
     }
 
-    private static void Push(RigidBody body, Vector3 impulse, Vector3 point)
-    {
-        var j = impulse.ToJ();
-        var p = point.ToJ();
-        body.ApplyImpulse(j, p, true);
-    }
+    private static void Push(RigidBody body, ref ImpulseSum sum, Vector3 impulse, Vector3 point) => sum.Apply(body, impulse.ToJ(), point.ToJ());
 }

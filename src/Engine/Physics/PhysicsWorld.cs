@@ -26,7 +26,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         world = new World
         {
             SubstepCount = 2,
-            // Jitter2 keys its contacts with per-process hash seeds; only this mode orders them the same in every process.
+            // Jitter2 keys its contacts with per-process hash seeds; only this mode solves them in the same order in every
+            // process (the order it finds them in still varies: the reports sort them, see OrderNewPairs).
             SolveMode = SolveMode.Deterministic,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
@@ -76,8 +77,10 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         }
         WritePoses();
         _stamp++;
+        var firstNew = _pairList.Count;
         FindTriggerPairs();
         FindContactPairs();
+        OrderNewPairs(firstNew);
         Report();
     }
 

@@ -15,6 +15,9 @@ public static class Application
 
     public static bool isHeadless => Runtime.Current?.Headless ?? true;
 
+    /// <summary>Whether the game's window has the focus (always, headless).</summary>
+    public static bool isFocused => Runtime.Current?.IsFocused ?? true;
+
     /// <summary>Asks the host to close the window at the end of the frame.</summary>
     public static void Quit()
     {

@@ -31,25 +31,75 @@ public sealed class Logger : IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         _file?.Dispose();
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        // Flushed after each whole line (not each piece of it), so a crash loses no line that was written.
+        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         filePath = path;
     }
 
+    /// <summary>
+    /// Keeps the line and passes it to the sinks that take it. Nothing is formatted for a sink that does not take it,
+    /// and the file's line is written in pieces, so a line allocates nothing past what the terminal's echo needs.
+    /// </summary>
     public void Write(LogType type, string message)
     {
         var frame = _runtime?.Clock.frameCount ?? 0;
-        var entry = new LogEntry(type, message, frame);
         lock (_lock)
         {
-            _entries.Enqueue(entry);
+            _entries.Enqueue(new LogEntry(type, message, frame));
             if (_entries.Count > Keep)
                 _entries.Dequeue();
-            var line = type == LogType.Log ? message : $"[{type}] {message}";
             if (toConsole && type >= consoleLevel)
-                Console.Error.WriteLine(line);
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} f{frame} {line}");
+                Console.Error.WriteLine(type == LogType.Log ? message : $"[{Label(type)}] {message}");
+            if (_file is { } file)
+                WriteLine(file, type, frame, message);
         }
     }
+
+    /// <summary>"2025-06-01 14:03:07.250 f1234 [Warning] message": time, frame, kind (none for a plain line), message.</summary>
+    private static void WriteLine(StreamWriter file, LogType type, int frame, string message)
+    {
+        Span<char> head = stackalloc char[96];
+        if (DateTime.Now.TryFormat(head, out var n, TimeFormat) && n + 2 < head.Length)
+        {
+            head[n++] = ' ';
+            head[n++] = 'f';
+            if (frame.TryFormat(head[n..], out var digits))
+            {
+                file.Write(head[..(n + digits)]);
+            }
+            else
+            {
+                file.Write(head[..n]);
+                file.Write(frame);
+            }
+        }
+        else
+        {
+            file.Write(DateTime.Now.ToString(TimeFormat));
+            file.Write(" f");
+            file.Write(frame);
+        }
+        file.Write(' ');
+        if (type != LogType.Log)
+        {
+            file.Write('[');
+            file.Write(Label(type));
+            file.Write("] ");
+        }
+        file.WriteLine(message);
+        file.Flush();
+    }
+
+    private const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
+    private static string Label(LogType type) => type switch
+    {
+        LogType.Log => "Log",
+        LogType.Warning => "Warning",
+        LogType.Error => "Error",
+        LogType.Exception => "Exception",
+        _ => type.ToString(),
+    };
 
     /// <summary>A snapshot of the kept entries, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries

@@ -15,7 +15,9 @@ public enum ParticleShape
 /// transform's position in a cone around its forward axis, fall under gravity, and change size and colour
 /// over their life. Bursts come from <see cref="Emit"/>, a steady stream from <see cref="emissionRate"/>.
 /// Particles live in world space. Simulated once per frame with game time (after coroutines); the arrays are
-/// allocated once, for <see cref="maxParticles"/>.
+/// allocated once, for <see cref="maxParticles"/>. Particles are looks only: in a headless run that draws nothing
+/// there are none (nothing in the game may depend on them), though each emitter still takes its seed from the game's
+/// random numbers when a drawn run would, so both runs draw the same numbers for everything else.
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
@@ -87,6 +89,11 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Emits <paramref name="count"/> particles at once (as many as fit under <see cref="maxParticles"/>).</summary>
     public void Emit(int count)
     {
+        if (Runtime.Current is { ShowsFrames: false })
+        {
+            Seed();
+            return;
+        }
         Ensure();
         for (var i = 0; i < count && _count < _position.Length; i++)
             Spawn();
@@ -141,6 +148,13 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
+    /// <summary>A frame of a run that draws nothing: no particles move, but the seed is taken as <see cref="Simulate"/> would.</summary>
+    internal void SkipFrame(float dt)
+    {
+        if (dt > 0f)
+            Seed();
+    }
+
     private void Ensure()
     {
         var n = Math.Max(1, maxParticles);
@@ -152,8 +166,10 @@ public sealed class ParticleEmitter : Behaviour
             _life = new float[n];
             _count = Math.Min(_count, n);
         }
-        _rng ??= new RandomGenerator(seed != 0 ? (uint)seed : Runtime.Current?.Rng.NextUInt() ?? 1u);
+        Seed();
     }
+
+    private void Seed() => _rng ??= new RandomGenerator(seed != 0 ? (uint)seed : Runtime.Current?.Rng.NextUInt() ?? 1u);
 
     private void Spawn()
     {

@@ -177,6 +177,12 @@ public sealed class RenderRegistry : RuntimeSystem
 
     protected internal override void Animate(float dt)
     {
+        if (!Runtime.ShowsFrames)
+        {
+            for (var i = 0; i < _emitters.Count; i++)
+                _emitters[i].SkipFrame(dt);
+            return;
+        }
         for (var i = 0; i < _emitters.Count; i++)
             _emitters[i].Simulate(dt);
     }

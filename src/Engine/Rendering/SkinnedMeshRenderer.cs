@@ -30,6 +30,9 @@ public sealed class SkinnedMeshRenderer : Renderer
         Skin(mesh, toLocal);
     }
 
+    /// <summary>This renderer's own deformed copy, once it has been drawn.</summary>
+    internal Mesh? DrawnMesh => _drawn;
+
     /// <summary>The mesh to draw this frame in world space (skinned at most once a frame).</summary>
     internal Mesh? SkinForDrawing(int frame)
     {

@@ -122,6 +122,13 @@ internal sealed class SceneSystem(Runtime runtime)
     private void Activate(Scene scene)
     {
         var old = Active;
+        // What the old scene drew is found before its objects go; a headless run keeps nothing to free.
+        HashSet<Mesh>? drawn = null;
+        if (runtime.Renderer is not NullRenderer)
+        {
+            drawn = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+            DrawnMeshes.Add(old.Roots, drawn);
+        }
         foreach (var root in old.GetRootGameObjects())
             runtime.Destroyer.DestroyNow(root);
         old.live = false;
@@ -137,6 +144,22 @@ internal sealed class SceneSystem(Runtime runtime)
                     MoveToPersistent(root);
             }
         }
+        if (drawn is { Count: > 0 })
+            ReleaseUnused(drawn);
+    }
+
+    /// <summary>Hands the renderer the meshes of an unloaded scene that nothing still loaded, or being loaded, draws.</summary>
+    private void ReleaseUnused(HashSet<Mesh> drawn)
+    {
+        DrawnMeshes.Remove(Active.Roots, drawn);
+        DrawnMeshes.Remove(Persistent.Roots, drawn);
+        foreach (var op in _async)
+        {
+            if (op.built is { } waiting)
+                DrawnMeshes.Remove(waiting.Roots, drawn);
+        }
+        if (drawn.Count > 0)
+            runtime.Renderer.Unloaded([.. drawn]);
     }
 
     public GameObject? FindActive(string nameOrPath)

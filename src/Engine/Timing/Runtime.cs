@@ -32,6 +32,7 @@ public sealed class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Destroyer = new Destroyer(this);
+        Services = new ServiceRegistry();
         t_current = this;
         Scenes = new SceneSystem(this);
     }
@@ -44,16 +45,31 @@ public sealed class Runtime : IDisposable
 
     public SceneCatalog Catalog { get; }
 
+    /// <summary>The game's services of this runtime (see <see cref="ServiceRegistry"/>).</summary>
+    public ServiceRegistry Services { get; }
+
     public string? DataPath { get; set; }
 
     public bool Headless { get; }
 
     public IRenderer Renderer { get; set; }
 
+    /// <summary>
+    /// False for a headless run that draws nothing (the null renderer): work that only changes how things look, such
+    /// as moving particles, is then skipped.
+    /// </summary>
+    public bool ShowsFrames => !Headless || Renderer is not NullRenderer;
+
     public Logger Logger { get; }
 
     /// <summary>Set by <see cref="Application.Quit"/>; the host closes the window when it sees it.</summary>
     public bool QuitRequested { get; internal set; }
+
+    /// <summary>Whether the window has the keyboard focus; the window host sets it each frame. Headless, always true.</summary>
+    public bool IsFocused { get; set; } = true;
+
+    /// <summary>The window mode the game asked for last (<see cref="Screen.RequestMode"/>); the window host applies each new one.</summary>
+    public DisplayMode? RequestedDisplayMode { get; set; }
 
     public IInputSource? InputSource
     {
@@ -66,6 +82,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Physics steps run since the start.</summary>
     public int StepCount => Clock.stepCount;
+
+    /// <summary>The objects this game registered as named resources.</summary>
+    internal Dictionary<string, object> Assets { get; } = new(StringComparer.Ordinal);
 
     internal Clock Clock { get; }
     internal RandomGenerator Rng { get; }

@@ -37,4 +37,15 @@ public static class Time
 
     /// <summary>True while FixedUpdate callbacks and the physics step run.</summary>
     public static bool inFixedTimeStep => C.inFixedTimeStep;
+
+    /// <summary>
+    /// Starts the physics steps on a fresh count: the next one falls a whole step of game time from now, whatever
+    /// part of a step had built up. Called as something begins (a run), what is then done frame by frame meets the
+    /// same steps every time, however many frames came before.
+    /// </summary>
+    public static void RestartFixedSteps()
+    {
+        if (!C.inFixedTimeStep)
+            C.accumulator = 0;
+    }
 }

@@ -6,9 +6,9 @@ public class PanelBreakTests
     /// <summary>A kinematic car carrying one panel, moving along +Z at a set speed; nothing pushes it off its line.</summary>
     private sealed class Rig : IDisposable
     {
-        public readonly Runtime Rt = new();
+        public readonly Runtime Runtime = new();
         public readonly Rigidbody Car;
-        public readonly CarOnClliderOutTo Panel;
+        public readonly BreakablePart Panel;
 
         public Rig(float mass)
         {
@@ -21,7 +21,7 @@ public class PanelBreakTests
             var trigger = panel.AddComponent<BoxCollider>();
             trigger.isTrigger = true;
             trigger.size = new Vector3(0.6f, 0.4f, 0.3f);
-            Panel = panel.AddComponent<CarOnClliderOutTo>();
+            Panel = panel.AddComponent<BreakablePart>();
         }
 
         public void Barrier(float z, int mass)
@@ -31,7 +31,7 @@ public class PanelBreakTests
             var box = go.AddComponent<BoxCollider>();
             box.isTrigger = true;
             box.size = new Vector3(2f, 2f, 0.4f);
-            go.AddComponent<BerrierTirgger>().OBJmass = mass;
+            go.AddComponent<Game.Barrier>().Mass = mass;
         }
 
         public void Ground(float z)
@@ -45,10 +45,10 @@ public class PanelBreakTests
         public void DriveTo(float z, float speed)
         {
             Car.velocity = new Vector3(0f, 0f, speed);
-            Assert.True(Rt.RunUntil(() => Car.transform.position.Z > z, 20000, 0.02f), "the car never got there");
+            Assert.True(Runtime.RunUntil(() => Car.transform.position.Z > z, 20000, 0.02f), "the car never got there");
         }
 
-        public void Dispose() => Rt.Dispose();
+        public void Dispose() => Runtime.Dispose();
     }
 
     [Theory]
@@ -63,8 +63,8 @@ public class PanelBreakTests
             rig.Barrier(3f + i * 3f, barrierMass);
         rig.DriveTo(3f + barriers * 3f, speed);
 
-        Assert.Equal(off, rig.Panel.IsOut);
-        Assert.Equal(1 - barriers, rig.Panel.CanCollisionIndex);
+        Assert.Equal(off, rig.Panel.IsOff);
+        Assert.Equal(1 - barriers, rig.Panel.BarrierHitsLeft);
         Assert.Equal(off, rig.Panel.transform.parent is null);
         if (off)
         {
@@ -80,8 +80,8 @@ public class PanelBreakTests
         rig.Ground(3f);
         rig.DriveTo(3.5f, 0.5f);
 
-        Assert.True(rig.Panel.IsOut);
-        Assert.Equal(0, rig.Panel.CanCollisionPlane);
+        Assert.True(rig.Panel.IsOff);
+        Assert.Equal(0, rig.Panel.GroundHitsLeft);
         Assert.Null(rig.Panel.transform.parent);
     }
 
@@ -93,7 +93,7 @@ public class PanelBreakTests
         rig.DriveTo(4f, 3f);
 
         var barrier = GameObject.FindWithTag("Barrier")!;
-        Assert.True(barrier.GetComponent<BerrierTirgger>()!.isClolider);
+        Assert.True(barrier.GetComponent<Game.Barrier>()!.IsSolid);
         Assert.Equal(100f, barrier.GetComponent<Rigidbody>()!.mass);
         Assert.False(barrier.GetComponent<BoxCollider>()!.isTrigger);
     }

@@ -19,20 +19,40 @@ public sealed class GameFixture : IDisposable
     public ScriptedInput Input { get; }
     public Runtime Runtime { get; }
 
-    public GameUIStar Ui => GameUIStar.Inistation ?? throw new InvalidOperationException("The interface has not started.");
+    public GameFlow Flow => Started(GameServices.Flow);
+    public RunSession Session => Flow.Session;
+    public HomeScreen Home => Started(GameServices.Home);
+    public GarageScreen Garage => Started(GameServices.Garage);
+    public MapListScreen MapList => Started(GameServices.MapList);
+    public RunDisplay RunDisplay => Started(GameServices.RunDisplay);
+    public RunEarnings Earnings => Started(GameServices.Earnings);
+    public ResultsScreen Results => Started(GameServices.Results);
+    public SettingsScreen Settings => Started(GameServices.Settings);
+    public RewardGrants Rewards => Started(GameServices.Rewards);
 
-    public PlayerCarMode? Car => GameObject.FindWithTag("PlayerCar")?.GetComponent<PlayerCarMode>();
+    private static T Started<T>(T? component) where T : class
+        => component ?? throw new InvalidOperationException($"The interface has no {typeof(T).Name}: it has not started.");
+
+    public PlayerCar? Car => GameObject.FindWithTag("PlayerCar")?.GetComponent<PlayerCar>();
 
     public void Frames(int n) => Runtime.RunFrames(n, 1f / 60f);
 
     /// <summary>Writes <paramref name="record"/> as the save file the game will find; before the first frame, it is the save it starts from.</summary>
-    public void WriteSave(PlayerCarData record)
+    public void WriteSave(PlayerProgress record)
         => File.WriteAllText(Path.Combine(DataPath, "player.json"), JsonSerializer.Serialize(record, s_saveFormat));
+
+    /// <summary>The award string of a player with <paramref name="open"/> maps open who has opened every gift they brought.</summary>
+    public static string AwardsOpenedBelow(int open)
+        => string.Concat(Enumerable.Range(1, 6).Select(map => map < open ? '0' : '1'));
+
+    /// <summary>The save file as it stands on disk now (not the record the game holds).</summary>
+    public PlayerProgress SavedOnDisk()
+        => JsonSerializer.Deserialize<PlayerProgress>(File.ReadAllText(Path.Combine(DataPath, "player.json")), s_saveFormat)!;
 
     /// <summary>Moves the pointer to the middle of the element at <paramref name="path"/> below the interface canvas and clicks.</summary>
     public void Click(string path)
     {
-        var element = Ui.transform.Find(path) ?? throw new InvalidOperationException($"The interface has no {path}.");
+        var element = Flow.transform.Find(path) ?? throw new InvalidOperationException($"The interface has no {path}.");
         var centre = element.GetComponent<RectTransform>()!.GetScreenRect().center;
         Input.MovePointer(centre.X, centre.Y);
         Frames(1);
@@ -56,33 +76,35 @@ public sealed class GameFixture : IDisposable
     /// <summary>Runs until the map scene has taken over and the launch car stands on the ramp.</summary>
     public void ReachHome()
     {
-        Assert.True(Until(() => Car is not null && SceneManager.GetActiveScene().buildIndex >= GameScenes.FirstMapScene, 600), "the map never loaded");
+        Assert.True(Until(() => Car is not null && SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap, 600), "the map never loaded");
         Frames(30);
     }
 
-    /// <summary>Puts the desktop host in place for this game; it is taken away again on dispose.</summary>
-    public DesktopHost UseDesktopHost(Action<float>? rumble = null)
+    /// <summary>Puts a test host in place for this game; it is taken away again on dispose.</summary>
+    public TestHost UseTestHost()
     {
-        var host = new DesktopHost(rumble);
-        AdvertisingController.Host = host;
+        var host = new TestHost();
+        GameServices.Host = host;
         return host;
     }
 
     /// <summary>The game's screens, where a test needs them without the first-play overlay: gold set, home refreshed.</summary>
     public void ShowHome(long gold)
     {
-        var d = Ui.GetPlayerData;
-        d.PlayerHaveGold = gold;
-        PlayerData.SavePlayerJson(d);
-        Ui.PlayerIsFristOpenGame = false;
-        Ui.PlayerDataRefersh();
+        var d = ProgressStore.Load();
+        d.Gold = gold;
+        ProgressStore.Save(d);
+        Session.IsFirstPlay = false;
+        Flow.ShowHome();
     }
 
     public string[] ErrorsLogged() => [.. Runtime.Logger.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message)];
 
     public void Dispose()
     {
-        AdvertisingController.Host = null;
+        // A test with two games disposes each on its own runtime.
+        Runtime.MakeCurrent();
+        GameServices.Host = null;
         Runtime.Dispose();
         try
         {

@@ -11,28 +11,28 @@ public class LaunchTests
         var car = g.Car!;
         var body = car.Body!;
         Assert.Equal(RigidbodyConstraints.FreezeRotation, body.constraints);
-        Assert.All(car.WheelColliderList, w => Assert.Equal(1000f, w.brakeTorque));
-        Assert.NotNull(car.TuoGou);
-        Assert.Null(car.TuoGou!.parent);
-        Assert.Same(body, car.TuoGou.GetComponent<HingeJoint>()!.connectedBody);
+        Assert.All(car.WheelColliders, w => Assert.Equal(1000f, w.brakeTorque));
+        Assert.NotNull(car.TowHook);
+        Assert.Null(car.TowHook!.parent);
+        Assert.Same(body, car.TowHook.GetComponent<HingeJoint>()!.connectedBody);
         var start = car.transform.position;
         g.Frames(60);
         Assert.True(Vector3.Distance(start, car.transform.position) < 0.05f, "a braked car must not creep down the ramp");
-        Assert.True(g.Ui.MainUiOBJ!.activeSelf || g.Ui.PlayerIsFristOpenGame);
+        Assert.True(g.Home.Panel!.activeSelf || g.Session.IsFirstPlay);
 
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         Assert.Equal(RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ, body.constraints);
-        Assert.All(car.WheelColliderList, w => Assert.Equal(0f, w.brakeTorque));
-        Assert.True(car.CarF);
-        Assert.False(g.Ui.PlayerIsFristOpenGame);
-        Assert.True(g.Ui.StarUiOBJ!.activeSelf);
-        Assert.Equal(g.Ui.StarUiOBJ.activeSelf, g.Ui.OilUiOBJ!.activeSelf);
+        Assert.All(car.WheelColliders, w => Assert.Equal(0f, w.brakeTorque));
+        Assert.True(car.IsDriving);
+        Assert.False(g.Session.IsFirstPlay);
+        Assert.True(g.RunDisplay.Panel!.activeSelf);
+        Assert.Equal(g.RunDisplay.Panel.activeSelf, g.RunDisplay.PedalPanel!.activeSelf);
 
         g.Input.Release(KeyCode.Space);
         g.Frames(2);
-        Assert.False(car.CarF);
-        Assert.All(car.WheelColliderList, w => Assert.Equal(50f, w.brakeTorque));
+        Assert.False(car.IsDriving);
+        Assert.All(car.WheelColliders, w => Assert.Equal(50f, w.brakeTorque));
     }
 
     [Fact]
@@ -43,22 +43,22 @@ public class LaunchTests
         var car = g.Car!;
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
-        var budget = car.CanForceTime;
+        var budget = car.NitroStepsLeft;
         Assert.True(budget > 0);
-        Assert.True(g.Until(() => car.IsFly, 600), "the car never took off");
+        Assert.True(g.Until(() => car.IsFlying, 600), "the car never took off");
         // Everything spent before take-off would show here: at most the steps since leaving the zone.
-        Assert.InRange(budget - car.CanForceTime, 0, 3);
+        Assert.InRange(budget - car.NitroStepsLeft, 0, 3);
 
-        car.CanForceTime = 5;
+        car.NitroStepsLeft = 5;
         var spent = new List<long>();
         for (var i = 0; i < 8; i++)
         {
             g.Runtime.Frame(0.02f);
-            spent.Add(car.CanForceTime);
+            spent.Add(car.NitroStepsLeft);
         }
         Assert.Equal([4, 3, 2, 1, 0, 0, 0, 0], spent);
-        Assert.False(car.CarF);
-        Assert.False(car.NitrogenTrf!.activeSelf);
+        Assert.False(car.IsDriving);
+        Assert.False(car.NitroFlame!.activeSelf);
     }
 
     [Fact]
@@ -68,13 +68,77 @@ public class LaunchTests
         g.ReachHome();
         var car = g.Car!;
         g.Input.Press(KeyCode.Space);
-        Assert.True(g.Until(() => car.IsFly, 600));
+        Assert.True(g.Until(() => car.IsFlying, 600));
         g.Frames(20);
         Assert.True(car.transform.position.Z > 5f);
         Assert.True(car.transform.position.Y > 1.5f, $"the car should be in the air, at {car.transform.position}");
-        Assert.True(g.Ui.IsCanOpenSteeringWheel);
-        Assert.True(g.Ui.SteeringWheel!.activeSelf);
-        Assert.True(car.NitrogenTrf!.activeSelf, "nitro burns in flight while the gas is held");
-        Assert.True(g.Ui.SelfAddGoldNum > 0, "take-off speed pays gold");
+        Assert.True(g.Session.CanSteer);
+        Assert.True(g.RunDisplay.SteeringWheel!.activeSelf);
+        Assert.True(car.NitroFlame!.activeSelf, "nitro burns in flight while the gas is held");
+        Assert.True(g.Session.RunGold > 0, "take-off speed pays gold");
+    }
+    /// <summary>Waits <paramref name="frames"/> frames on the home screen, presses and holds the gas, and returns the car's pose 120 steps on.</summary>
+    private static (Vector3 Position, Quaternion Rotation, Vector3 Velocity) PoseAfterLaunch(int frames)
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var car = g.Car!;
+        g.Frames(frames);
+        Assert.True(car.IsHeldForLaunch, "the settled car should be held for the launch");
+        g.Input.Press(KeyCode.Space);
+        g.Frames(1);
+        var pressed = g.Runtime.StepCount;
+        Assert.True(g.Until(() => g.Runtime.StepCount >= pressed + 120, 400));
+        return (car.transform.position, car.transform.rotation, car.Body!.velocity);
+    }
+
+    /// <summary>
+    /// However long the player waits before pressing (and whichever frame of the five-steps-in-six pattern the press
+    /// lands on), the launch goes the same, to the last bit: a car left to creep on the braked ramp set off a few
+    /// millimetres further down the longer it had stood.
+    /// </summary>
+    [Fact]
+    public void The_launch_goes_the_same_however_long_the_car_stood_on_the_ramp()
+    {
+        var first = PoseAfterLaunch(1);
+        Assert.True(first.Velocity.Length() > 5f, $"the car should be under way: {first}");
+        foreach (var frames in (int[])[4, 95, 600])
+            Assert.Equal(first, PoseAfterLaunch(frames));
+    }
+
+    [Theory]
+    [InlineData(false)] // the first scene is still loading
+    [InlineData(true)]  // the loading screen counts
+    public void The_accelerator_starts_nothing_until_the_map_and_its_car_are_up(bool onTheLoadingScreen)
+    {
+        using var g = new GameFixture();
+        var host = g.UseTestHost();
+        if (onTheLoadingScreen)
+            Assert.True(g.Until(() => GameObject.Find("LoadingScreen") is not null, 60), "the loading screen never came");
+        else
+            g.Frames(1);
+        Assert.True(SceneManager.GetActiveScene().buildIndex < SceneIndex.FirstMap, "the map was up already");
+        g.Input.Press(KeyCode.Space);
+        g.Frames(1);
+        g.RunDisplay.OnAcceleratorDown();
+        g.RunDisplay.OnAcceleratorUp();
+        Assert.True(SceneManager.GetActiveScene().buildIndex < SceneIndex.FirstMap, "the map came up under the presses");
+        g.Input.Release(KeyCode.Space);
+        g.Frames(1);
+
+        g.ReachHome();
+        // A new player still sees the first-play overlay, and no run was reported.
+        Assert.True(g.Session.IsFirstPlay);
+        Assert.True(g.RunDisplay.FirstPlayOverlay!.activeSelf);
+        Assert.DoesNotContain(host.TextsSentTo("sendEventLog"), e => e.Contains("\"op\":\"enter\"", StringComparison.Ordinal));
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, g.Car!.Body!.constraints);
+
+        // Once the car is on the ramp, the first press is the launch.
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        Assert.False(g.Session.IsFirstPlay);
+        Assert.False(g.RunDisplay.FirstPlayOverlay.activeSelf);
+        Assert.True(g.Car.IsDriving);
+        Assert.Single(host.TextsSentTo("sendEventLog"), e => e.Contains("\"op\":\"enter\"", StringComparison.Ordinal));
     }
 }

@@ -5,39 +5,36 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>The map list on the real interface: opened from the home screen's button, worked by clicks, drags and keys.</summary>
 public class MapListTests
 {
-    private const string Cells = "MapShowUi/ScrollView/Grid/";
-    private const string Toggles = "MapShowUi/ExtraMoneyButton/Mesh/ToggleGrid/";
+    private const string Cells = "MapList/ScrollView/Grid/";
+    private const string Toggles = "MapList/PageStrip/Frame/ToggleGrid/";
 
     /// <summary>A player past the first launch with <paramref name="open"/> maps open, about to play map <paramref name="next"/>.</summary>
-    private static PlayerCarData Save(int open, int next)
-        => new() { SpeedLevel = 2, CanOpenMap = open, NowOpenMap = next, NowOpenMapDis = CarModelShopData.MapLengths[next] };
+    private static PlayerProgress Save(int open, int next)
+        => new() { SpeedLevel = 2, UnlockedMaps = open, CurrentMap = next, CurrentMapLength = ShopCatalogue.MapLengths[next], MapAwards = GameFixture.AwardsOpenedBelow(open) };
 
-    private static GameFixture InMapList(PlayerCarData save)
+    private static GameFixture InMapList(PlayerProgress save)
     {
         var g = new GameFixture();
         g.WriteSave(save);
         g.ReachHome();
-        Assert.False(g.Ui.PlayerIsFristOpenGame);
-        Assert.Equal(GameScenes.FirstMapScene + save.NowOpenMap, SceneManager.GetActiveScene().buildIndex);
-        g.Click("MainUi/MapButton");
-        Assert.True(g.Ui.MapShowUiOBJ!.activeSelf, "the map list did not open");
+        Assert.False(g.Session.IsFirstPlay);
+        Assert.Equal(SceneIndex.MapScene(save.CurrentMap), SceneManager.GetActiveScene().buildIndex);
+        g.Click("Home/MapButton");
+        Assert.True(g.MapList.Panel!.activeSelf, "the map list did not open");
         g.Frames(2);
         return g;
     }
 
-    private static Transform Cell(GameFixture g, int map) => g.Ui.transform.Find(Cells + map)!;
+    private static Transform Cell(GameFixture g, int map) => g.Flow.transform.Find(Cells + map)!;
 
     private static bool ToggleLocked(GameFixture g, int map)
-    {
-        var background = g.Ui.transform.Find(Toggles + map + "/Background")!;
-        return background.GetChild(background.childCount - 1).gameObject.activeSelf;
-    }
+        => g.Flow.transform.Find(Toggles + map + "/Background/Lock")!.gameObject.activeSelf;
 
     private static float CentreOffset(GameFixture g, int map)
-        => Cell(g, map).GetComponent<RectTransform>()!.GetScreenRect().center.X - g.Ui.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect().center.X;
+        => Cell(g, map).GetComponent<RectTransform>()!.GetScreenRect().center.X - g.Flow.transform.Find("MapList/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect().center.X;
 
     private static int[] LitToggles(GameFixture g)
-        => [.. Enumerable.Range(0, MapPanel.Maps).Where(i => g.Ui.transform.Find(Toggles + i)!.GetComponent<Toggle>()!.isOn)];
+        => [.. Enumerable.Range(0, MapPanel.Maps).Where(i => g.Flow.transform.Find(Toggles + i)!.GetComponent<Toggle>()!.isOn)];
 
     /// <summary>Picks a map's page toggle and waits for the list to slide it to the centre.</summary>
     private static void Browse(GameFixture g, int map)
@@ -73,7 +70,7 @@ public class MapListTests
         for (var map = 0; map < MapPanel.Maps; map++)
         {
             Assert.Equal((map + 1).ToString(CultureInfo.InvariantCulture), Cell(g, map).Find("Number/Text")!.GetComponent<Text>()!.text);
-            Assert.Equal(CarModelShopData.MapLengths[map].ToString(CultureInfo.InvariantCulture) + " m", Cell(g, map).Find("Length/Text")!.GetComponent<Text>()!.text);
+            Assert.Equal(ShopCatalogue.MapLengths[map].ToString(CultureInfo.InvariantCulture) + " m", Cell(g, map).Find("Length/Text")!.GetComponent<Text>()!.text);
             Assert.Equal(MapTheme.All[map].Ground, Cell(g, map).Find("Ground")!.GetComponent<Image>()!.color);
         }
     }
@@ -85,14 +82,14 @@ public class MapListTests
         Browse(g, 1);
         g.Click(Cells + "1");
 
-        Assert.False(g.Ui.MapShowUiOBJ!.activeSelf);
-        var saved = PlayerData.LoadPlayerJson();
-        Assert.Equal((1, CarModelShopData.MapLengths[1]), (saved.NowOpenMap, saved.NowOpenMapDis));
-        Assert.Equal(4, saved.CanOpenMap);
-        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == GameScenes.FirstMapScene + 1 && g.Car is not null, 600), "map 1 never loaded");
+        Assert.False(g.MapList.Panel!.activeSelf);
+        var saved = ProgressStore.Load();
+        Assert.Equal((1, ShopCatalogue.MapLengths[1]), (saved.CurrentMap, saved.CurrentMapLength));
+        Assert.Equal(4, saved.UnlockedMaps);
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.MapScene(1) && g.Car is not null, 600), "map 1 never loaded");
         g.Frames(60);
-        Assert.True(g.Ui.MainUiOBJ!.activeSelf);
-        Assert.False(g.Ui.MapShowUiOBJ.activeSelf);
+        Assert.True(g.Home.Panel!.activeSelf);
+        Assert.False(g.MapList.Panel.activeSelf);
     }
 
     [Fact]
@@ -103,17 +100,17 @@ public class MapListTests
         g.Click(Cells + "4");
         g.Frames(90);
 
-        Assert.True(g.Ui.MapShowUiOBJ!.activeSelf);
-        Assert.Equal(0f, g.Ui.NextSceneUiAnimation!.GetComponent<CanvasGroup>()!.alpha);
-        Assert.Equal(GameScenes.FirstMapScene + 1, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal((1, 2), (PlayerData.LoadPlayerJson().NowOpenMap, PlayerData.LoadPlayerJson().CanOpenMap));
+        Assert.True(g.MapList.Panel!.activeSelf);
+        Assert.Equal(0f, g.Flow.TransitionAnimator!.GetComponent<CanvasGroup>()!.alpha);
+        Assert.Equal(SceneIndex.MapScene(1), SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal((1, 2), (ProgressStore.Load().CurrentMap, ProgressStore.Load().UnlockedMaps));
     }
 
     [Fact]
     public void A_drag_settles_on_the_nearest_cell_and_lights_its_toggle()
     {
         using var g = InMapList(Save(13, 0));
-        var view = g.Ui.transform.Find("MapShowUi/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var view = g.Flow.transform.Find("MapList/ScrollView")!.GetComponent<RectTransform>()!.GetScreenRect();
         var step = Cell(g, 1).GetComponent<RectTransform>()!.GetScreenRect().center.X - Cell(g, 0).GetComponent<RectTransform>()!.GetScreenRect().center.X;
         // Two and a quarter cells to the left, slowly enough that the list barely glides on.
         var y = view.center.Y;
@@ -133,7 +130,7 @@ public class MapListTests
         g.Frames(30);
         Assert.InRange(CentreOffset(g, 2), -1f, 1f);
         Assert.Equal([2], LitToggles(g));
-        Assert.True(g.Ui.MapShowUiOBJ!.activeSelf);
+        Assert.True(g.MapList.Panel!.activeSelf);
     }
 
     [Fact]
@@ -144,22 +141,35 @@ public class MapListTests
         g.Frames(30);
         g.Input.Release(KeyCode.Space);
         g.Frames(2);
-        Assert.False(g.Ui.StarUiOBJ!.activeSelf, "the car launched under the map list");
+        Assert.False(g.RunDisplay.Panel!.activeSelf, "the car launched under the map list");
 
         g.Tap(KeyCode.Escape);
-        Assert.False(g.Ui.MapShowUiOBJ!.activeSelf);
-        Assert.True(g.Ui.MainUiOBJ!.activeSelf);
-        Assert.False(g.Ui.StarUiOBJ.activeSelf);
-        Assert.Equal(2, PlayerData.LoadPlayerJson().NowOpenMap);
+        Assert.False(g.MapList.Panel!.activeSelf);
+        Assert.True(g.Home.Panel!.activeSelf);
+        Assert.False(g.RunDisplay.Panel.activeSelf);
+        Assert.Equal(2, ProgressStore.Load().CurrentMap);
     }
 
     [Fact]
     public void The_back_button_closes_the_list()
     {
         using var g = InMapList(Save(3, 2));
-        g.Click("MapShowUi/BackButton");
-        Assert.False(g.Ui.MapShowUiOBJ!.activeSelf);
-        g.Click("MainUi/MapButton");
-        Assert.True(g.Ui.MapShowUiOBJ.activeSelf, "the list did not open a second time");
+        g.Click("MapList/BackButton");
+        Assert.False(g.MapList.Panel!.activeSelf);
+        g.Click("Home/MapButton");
+        Assert.True(g.MapList.Panel.activeSelf, "the list did not open a second time");
+    }
+
+    [Fact]
+    public void Each_locked_map_says_which_map_opens_it()
+    {
+        using var g = InMapList(Save(2, 1));
+        for (var map = 2; map < MapPanel.Maps; map++)
+        {
+            var opener = Cell(g, map).Find("Locked/Opener")!.GetComponent<Text>()!;
+            Assert.True(opener.gameObject.activeInHierarchy);
+            Assert.Equal("Reach the end of\n" + MapTheme.All[map - 1].Name, opener.text);
+        }
+        Assert.Null(Cell(g, 0).Find("Locked/Opener"));
     }
 }

@@ -6,59 +6,64 @@ public class NextRunTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void Again_covers_the_screen_then_the_loading_screen_counts_100_frames_and_the_next_run_waits_on_the_ramp(int map)
+    public void Again_covers_the_screen_then_the_loading_screen_counts_up_as_the_map_builds_and_the_next_run_waits_on_the_ramp(int map)
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var d = g.Ui.GetPlayerData;
-        d.NowOpenMap = map;
-        d.CanOpenMap = map + 1;
-        PlayerData.SavePlayerJson(d);
+        var d = ProgressStore.Load();
+        d.CurrentMap = map;
+        d.UnlockedMaps = map + 1;
+        ProgressStore.Save(d);
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
-        g.Ui.endDis = 30;
-        g.Ui.SelfAddGoldNum = 150;
-        g.Ui.GameEnd();
-        var credited = PlayerData.LoadPlayerJson().PlayerHaveGold;
+        g.Session.FinalDistance = 30;
+        g.Session.RunGold = 150;
+        g.Flow.EndRun();
+        var credited = ProgressStore.Load().Gold;
         // A fresh save has no gold: the balance is this run's credit, the tally plus extra money.
-        Assert.Equal(g.Ui.AddGold, credited);
+        Assert.Equal(g.Session.CreditedGold, credited);
         Assert.InRange(credited, 150, 160);
         g.Frames(90);
 
-        var cover = g.Ui.NextSceneUiAnimation!.GetComponent<CanvasGroup>()!;
+        var cover = g.Flow.TransitionAnimator!.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, cover.alpha);
-        g.Ui.OnClickAgainGame();
+        g.Results.OnClickNextRun();
         // The next run's scenes load only once the cover's fade (0.4 s) has covered the screen.
         var frames = 0;
-        while (SceneManager.GetActiveScene().buildIndex != 2 && frames < 120)
+        while (SceneManager.GetActiveScene().buildIndex != SceneIndex.LoadingNext && frames < 120)
         {
-            Assert.True(SceneManager.GetActiveScene().buildIndex >= GameScenes.FirstMapScene, "the run's map went before the loading screen came");
+            Assert.True(SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap, "the run's map went before the loading screen came");
             g.Frames(1);
             frames++;
         }
-        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(SceneIndex.LoadingNext, SceneManager.GetActiveScene().buildIndex);
         Assert.InRange(frames, 24, 27);
         Assert.Equal(1f, cover.alpha);
 
         var percent = GameObject.Find("LoadingScreen/Percent")!.GetComponent<Text>()!;
-        g.Frames(99);
-        Assert.Equal("99%", percent.text);
-        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
-        g.Frames(1);
+        // The counter goes no faster than the map is built, and no slower once it is: well short of 100 frames.
+        var loading = 0;
+        while (percent.text != "100%" && loading < 200)
+        {
+            Assert.Equal(SceneIndex.LoadingNext, SceneManager.GetActiveScene().buildIndex);
+            g.Frames(1);
+            loading++;
+        }
         Assert.Equal("100%", percent.text);
-        Assert.Equal(GameScenes.FirstMapScene + map, SceneManager.GetActiveScene().buildIndex);
+        Assert.InRange(loading, 2, 60);
+        Assert.Equal(SceneIndex.MapScene(map), SceneManager.GetActiveScene().buildIndex);
         Assert.Null(GameObject.Find("LoadingScreen"));
 
         // The cover opens on the home screen, with the balance the results saved, and a fresh car on the ramp.
         g.Frames(60);
         Assert.Equal(0f, cover.alpha);
-        Assert.True(g.Ui.MainUiOBJ!.activeSelf);
-        Assert.False(g.Ui.StopUIOBJ!.activeSelf);
-        Assert.Equal(credited.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Ui.MyGoldNumText!.text);
-        Assert.Equal(credited, PlayerData.LoadPlayerJson().PlayerHaveGold);
+        Assert.True(g.Home.Panel!.activeSelf);
+        Assert.False(g.Results.Panel!.activeSelf);
+        Assert.Equal(credited.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Home.GoldBalanceText!.text);
+        Assert.Equal(credited, ProgressStore.Load().Gold);
         var car = g.Car!;
         Assert.Equal(RigidbodyConstraints.FreezeRotation, car.Body!.constraints);
-        Assert.False(car.CarF);
+        Assert.False(car.IsDriving);
     }
 }

@@ -3,15 +3,15 @@ namespace Longshot.Content.Tests.Flow;
 /// <summary>The results screen, the gold multiplier and slow motion on the real interface.</summary>
 public class ResultsTests
 {
-    private static GameFixture Launched(Action<PlayerCarData>? setUp = null)
+    private static GameFixture Launched(Action<PlayerProgress>? setUp = null)
     {
         var g = new GameFixture();
         g.ReachHome();
         if (setUp is not null)
         {
-            var d = g.Ui.GetPlayerData;
+            var d = ProgressStore.Load();
             setUp(d);
-            PlayerData.SavePlayerJson(d);
+            ProgressStore.Save(d);
         }
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
@@ -25,47 +25,154 @@ public class ResultsTests
             g.Runtime.Frame(0.02f);
     }
 
-    private static string StopText(GameFixture g, string path) => g.Ui.StopUIOBJ!.transform.Find(path)!.GetComponent<Text>()!.text;
+    private static string StopText(GameFixture g, string path) => g.Results.Panel!.transform.Find(path)!.GetComponent<Text>()!.text;
+
+    private static float PointerAngle(GameFixture g) => g.Results.MultiplierPointer!.transform.localEulerAngles.Z;
+
+    /// <summary>What the multiplier's break would pay with the pointer where it stands: the credit times the sector's multiplier.</summary>
+    private static string MultipliedNow(GameFixture g)
+        => (g.Session.CreditedGold * ResultsScreen.MultiplierForAngle(PointerAngle(g))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Ends a launched run with <paramref name="gold"/> of tally at <paramref name="metres"/> and shows the results.</summary>
+    private static void EndWith(GameFixture g, long metres, long gold)
+    {
+        g.Session.FinalDistance = metres;
+        g.Session.RunGold = gold;
+        g.Flow.EndRun();
+    }
+
+    /// <summary>Records the pointer's angle and the button's figure over <paramref name="frames"/> frames of its swing.</summary>
+    private static List<(float Angle, string Shown)> Sweep(GameFixture g, int frames)
+    {
+        var seen = new List<(float, string)>();
+        for (var i = 0; i < frames; i++)
+        {
+            g.Frames(1);
+            seen.Add((PointerAngle(g), StopText(g, "MultiplierButton/Text")));
+        }
+        return seen;
+    }
+
+    /// <summary>Each figure is the amount of the sector under the pointer, in that frame or the one before (the pointer may move after the screen updates).</summary>
+    private static void AssertFollowsPointer(GameFixture g, List<(float Angle, string Shown)> seen)
+    {
+        string Amount(float angle) => (g.Session.CreditedGold * ResultsScreen.MultiplierForAngle(angle)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 1; i < seen.Count; i++)
+            Assert.Contains(seen[i].Shown, (string[])[Amount(seen[i].Angle), Amount(seen[i - 1].Angle)]);
+        var amounts = seen.Select(s => s.Shown).Distinct().ToArray();
+        Assert.True(amounts.Length >= 3, $"the figure did not follow the pointer's sweep: {string.Join(", ", amounts)}");
+    }
+
+    [Fact]
+    public void The_multiplier_button_shows_the_amount_of_the_sector_under_the_pointer_as_it_swings()
+    {
+        using var g = Launched();
+        EndWith(g, 40, 300);
+        Assert.True(g.Session.CreditedGold > 0);
+        AssertFollowsPointer(g, Sweep(g, 240));
+    }
+
+    [Fact]
+    public void A_cancelled_multiplier_break_sets_the_pointer_swinging_again_and_pays_nothing()
+    {
+        using var g = Launched();
+        g.UseTestHost();
+        EndWith(g, 40, 300);
+        g.Frames(10);
+        var gold = ProgressStore.Load().Gold;
+        g.Click("Results/MultiplierButton");
+        Assert.True(GameServices.Break!.IsOpen);
+        Assert.False(g.Results.MultiplierPointer!.enabled);
+        g.Tap(KeyCode.Escape);
+
+        Assert.False(GameServices.Break.IsOpen);
+        Assert.True(g.Results.Panel!.activeSelf);
+        Assert.True(g.Results.MultiplierPointer.enabled, "the pointer stayed where the break stopped it");
+        AssertFollowsPointer(g, Sweep(g, 240));
+        Assert.Equal(gold, ProgressStore.Load().Gold);
+    }
+
+    [Fact]
+    public void Destination_reached_shows_on_the_run_that_reached_it_and_not_on_the_next()
+    {
+        using var g = Launched(d => d.MapAwards = "000000");
+        g.MapList.UnlockNextMap();
+        EndWith(g, 620, 3100);
+        Assert.True(g.Results.DestinationMarker!.activeSelf);
+
+        g.Results.OnClickNextRun();
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 120));
+        g.ReachHome();
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        g.Input.Release(KeyCode.Space);
+        EndWith(g, 11, 55);
+        Assert.True(g.Results.Panel!.activeSelf);
+        Assert.False(g.Results.DestinationMarker.activeSelf);
+        Assert.False(g.Results.Panel.transform.Find("MapProgress/Text")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_results_break_the_runs_gold_down_by_source()
+    {
+        using var g = Launched();
+        var earnings = g.Earnings;
+        earnings.Add(GoldSource.TakeOffSpeed, 83);
+        earnings.Add(GoldSource.Flip, 20);
+        earnings.Add(GoldSource.Backflip, 20);
+        earnings.Add(GoldSource.Roll, 10);
+        earnings.Add(GoldSource.Barrier, 6);
+        earnings.Add(GoldSource.Barrier, 6);
+        earnings.Add(GoldSource.BrokenPart, 30);
+        earnings.OnCarAtRest(100);
+        Assert.True(g.Until(() => g.Results.Panel!.activeSelf, 600), "the results never showed");
+
+        string Row(string name) => StopText(g, "Breakdown/" + name + "/Value");
+        Assert.Equal(["500", "83", "50", "12", "30"], ResultsScreen.BreakdownRows.Select(r => Row(r.Row)));
+        Assert.Equal(["DISTANCE", "FLIGHT  SPEED", "STUNTS", "BARRIERS", "BROKEN  PARTS"], ResultsScreen.BreakdownRows.Select(r => StopText(g, "Breakdown/" + r.Row + "/Label")));
+        Assert.Equal(g.Session.RunGold, ResultsScreen.BreakdownRows.Sum(r => long.Parse(Row(r.Row), System.Globalization.CultureInfo.InvariantCulture)));
+    }
 
     [Theory]
-    [InlineData(0, "1150", "4600")]
-    [InlineData(14, "1380", "5520")] // the gold factor of 1.2 shows in the final figure but not in the credit
-    [InlineData(15, "1380", "5520")]
-    public void A_tally_of_1000_with_150_extra_credits_1150_at_once_and_counts_up_to_the_results(int carBody, string final, string multiplied)
+    [InlineData(0, "1150")]
+    [InlineData(14, "1380")] // the gold factor of 1.2 shows in the final figure but not in the credit
+    [InlineData(15, "1380")]
+    public void A_tally_of_1000_with_150_extra_credits_1150_at_once_and_counts_up_to_the_results(int carBody, string final)
     {
         // Extra money level 6 pays 1000 × 6 / 40 = 150.
         using var g = Launched(d =>
         {
-            d.OtherGoldLevel = 6;
-            d.PlayerHaveGold = 500;
-            d.PlayerCarShowInfo_CarType = carBody;
+            d.ExtraGoldLevel = 6;
+            d.Gold = 500;
+            d.EquippedBody = carBody;
         });
-        g.Ui.endDis = 42;
-        g.Ui.SelfAddGoldNum = 1000;
-        g.Ui.GameEnd();
+        g.Session.FinalDistance = 42;
+        g.Session.RunGold = 1000;
+        g.Flow.EndRun();
 
-        Assert.Equal(1650, PlayerData.LoadPlayerJson().PlayerHaveGold);
-        Assert.Equal(1150, g.Ui.AddGold);
-        Assert.Equal("4600", StopText(g, "UpAgainButton/Text"));
-        Assert.True(g.Ui.StopUIOBJ!.activeSelf);
-        Assert.False(g.Ui.StarUiOBJ!.activeSelf);
-        Assert.False(g.Ui.OilUiOBJ!.activeSelf);
+        Assert.Equal(1650, ProgressStore.Load().Gold);
+        Assert.Equal(1150, g.Session.CreditedGold);
+        Assert.Equal(MultipliedNow(g), StopText(g, "MultiplierButton/Text"));
+        Assert.True(g.Results.Panel!.activeSelf);
+        Assert.False(g.RunDisplay.Panel!.activeSelf);
+        Assert.False(g.RunDisplay.PedalPanel!.activeSelf);
 
         // 75 steps of 0.02 s: a third of the way in, and near the end, it has not arrived yet.
         Steps(g, 25);
-        var partway = long.Parse(StopText(g, "AddGoldText"), System.Globalization.CultureInfo.InvariantCulture);
+        var partway = long.Parse(StopText(g, "RunGoldText"), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(partway, 900, 950); // 1000 × (1 − 0.9^25) = 928
         Steps(g, 45);
-        Assert.Equal("999", StopText(g, "AddGoldText"));
+        Assert.Equal("999", StopText(g, "RunGoldText"));
         Steps(g, 10);
-        Assert.Equal("1000", StopText(g, "AddGoldText"));
-        Assert.Equal("150", StopText(g, "OtherAddGoldText"));
-        Assert.Equal(final, StopText(g, "UltimatelyrAddGoldText"));
-        Assert.Equal(multiplied, StopText(g, "UpAgainButton/Text"));
+        Assert.Equal("1000", StopText(g, "RunGoldText"));
+        Assert.Equal("150", StopText(g, "ExtraGoldText"));
+        Assert.Equal(final, StopText(g, "TotalGoldText"));
+        g.Frames(1);
+        Assert.Equal(MultipliedNow(g), StopText(g, "MultiplierButton/Text"));
         Assert.Equal("42m", StopText(g, "DistanceText"));
-        Assert.Equal(42f / 600f, g.Ui.EndDesFillImag!.fillAmount, 5);
-        Assert.Equal(42f / 600f, g.Ui.CarLogoDes!.value, 5);
-        Assert.Equal(1650, PlayerData.LoadPlayerJson().PlayerHaveGold);
+        Assert.Equal(42f / 600f, g.Results.DistanceFill!.fillAmount, 5);
+        Assert.Equal(42f / 600f, g.Results.CarMarker!.value, 5);
+        Assert.Equal(1650, ProgressStore.Load().Gold);
     }
 
     [Theory]
@@ -76,8 +183,8 @@ public class ResultsTests
     public void The_scale_labels_divide_the_map_length_evenly(int labels, string[] expected)
     {
         using var g = Launched();
-        Assert.Equal(600, g.Ui.GetPlayerData.NowOpenMapDis);
-        var bar = g.Ui.EndDesFillImag!.transform;
+        Assert.Equal(600, ProgressStore.Load().CurrentMapLength);
+        var bar = g.Results.DistanceFill!.transform;
         while (bar.childCount > 0)
         {
             var old = bar.GetChild(0);
@@ -87,7 +194,7 @@ public class ResultsTests
         for (var i = 0; i < labels; i++)
             new GameObject("Label" + i, bar).AddComponent<Text>();
 
-        g.Ui.ShowEndGameToGold(300, 10, 0, 10);
+        g.Results.StartCountUp(300, 10, 0, 10);
 
         var shown = Enumerable.Range(0, labels).Select(i => bar.GetChild(i).GetComponent<Text>()!.text);
         Assert.Equal(expected, shown);
@@ -97,19 +204,19 @@ public class ResultsTests
     public void The_pointer_picks_the_multiplier_where_it_stands_and_stops_there()
     {
         using var g = Launched();
-        g.UseDesktopHost();
-        g.Ui.endDis = 10;
-        g.Ui.SelfAddGoldNum = 100;
-        g.Ui.GameEnd();
-        var pointer = g.Ui.StopUIOBJ!.transform.Find("UpAgainButton/Zhizheng")!;
+        g.UseTestHost();
+        g.Session.FinalDistance = 10;
+        g.Session.RunGold = 100;
+        g.Flow.EndRun();
+        var pointer = g.Results.Panel!.transform.Find("MultiplierButton/Pointer")!;
         var swing = pointer.GetComponent<Animator>()!;
         Assert.True(swing.enabled);
-        Assert.Equal(4, g.Ui.GoldUpMultiple);
+        Assert.Equal(4, g.Session.GoldMultiplier);
 
         g.Frames(1);
         pointer.localEulerAngles = new Vector3(0f, 0f, -60f); // reads back as 300
-        g.Ui.OnClickAgainGameToLookAdvertising();
-        Assert.Equal(3, g.Ui.GoldUpMultiple);
+        g.Results.OnClickGoldMultiplier();
+        Assert.Equal(3, g.Session.GoldMultiplier);
         Assert.False(swing.enabled);
         Assert.True(g.Runtime.Logger.Contains("showReward GoldUP"));
         var stopped = pointer.localEulerAngles.Z;
@@ -117,8 +224,8 @@ public class ResultsTests
         Assert.Equal(stopped, pointer.localEulerAngles.Z);
 
         // Asking again without the pointer keeps the last multiplier.
-        g.Ui.OnClickAdvertisingTo();
-        Assert.Equal(3, g.Ui.GoldUpMultiple);
+        g.Results.OnClickGoldMultiplierAd();
+        Assert.Equal(3, g.Session.GoldMultiplier);
     }
 
     [Fact]
@@ -126,13 +233,13 @@ public class ResultsTests
     {
         using var g = Launched();
         const long before = 2000;
-        var held = g.Ui.GetPlayerData;
-        held.PlayerHaveGold = before + 3450;
-        g.Ui.AddGold = 1150;
-        g.Ui.GoldUpMultiple = 3;
-        var balance = g.Ui.AddGoldUpUIOBJ!.transform.GetChild(1).GetChild(1).GetComponent<Text>()!;
+        var held = ProgressStore.Load();
+        held.Gold = before + 3450;
+        g.Session.CreditedGold = 1150;
+        g.Session.GoldMultiplier = 3;
+        var balance = g.Results.GoldMultiplierPanel!.transform.Find("Balance/Value")!.GetComponent<Text>()!;
 
-        g.Ui.OnClickGoldUpOutToNextScene();
+        g.Results.OnClickCollectMultipliedGold();
         var seen = new List<string> { balance.text };
         for (var i = 0; i < 120; i++)
         {
@@ -144,25 +251,25 @@ public class ResultsTests
         var expected = Enumerable.Range(0, 30).Select(i => (before + i * 115).ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Append((before + 3450).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(expected, seen);
-        Assert.Equal(3, StatisticsData.Inistional!.DataStatistics_2.double_x);
+        Assert.Equal(3, GameServices.Events!.CurrentRun.GoldMultiplier);
     }
 
     [Fact]
     public void Slow_motion_starts_once_when_the_best_is_passed_and_ends_by_itself()
     {
-        using var g = Launched(d => d.NewMapMaxDis = 50);
-        g.Ui.CarDistanceShow(49);
+        using var g = Launched(d => d.NewestMapBestDistance = 50);
+        g.RunDisplay.ShowRunDistance(49);
         Assert.Equal(1f, Time.timeScale);
-        g.Ui.CarDistanceShow(50);
+        g.RunDisplay.ShowRunDistance(50);
         Assert.Equal(0.15f, Time.timeScale);
-        Assert.True(g.Ui.NewDisUiShowOBJ!.activeSelf);
-        var routine = g.Ui.mSlowRoutine;
+        Assert.True(g.RunDisplay.NewBestBanner!.activeSelf);
+        var routine = g.Session.SlowMotionRoutine;
         Assert.NotNull(routine);
         var fireworks = Fireworks(g);
 
-        g.Ui.BulletTime();
-        g.Ui.CarDistanceShow(51);
-        Assert.Same(routine, g.Ui.mSlowRoutine);
+        g.RunDisplay.StartSlowMotion();
+        g.RunDisplay.ShowRunDistance(51);
+        Assert.Same(routine, g.Session.SlowMotionRoutine);
         Assert.Equal(fireworks, Fireworks(g));
 
         // 0.3 s of game time at 0.15 is 2 s of real time.
@@ -170,9 +277,9 @@ public class ResultsTests
         Assert.Equal(0.15f, Time.timeScale);
         g.Frames(12);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.mSlowRoutine);
+        Assert.Null(g.Session.SlowMotionRoutine);
 
-        g.Ui.CarDistanceShow(80);
+        g.RunDisplay.ShowRunDistance(80);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(fireworks, Fireworks(g));
     }
@@ -180,23 +287,23 @@ public class ResultsTests
     [Fact]
     public void The_end_event_ends_slow_motion_at_once_and_it_does_not_start_again()
     {
-        using var g = Launched(d => d.NewMapMaxDis = 20);
-        g.Ui.CarDistanceShow(25);
+        using var g = Launched(d => d.NewestMapBestDistance = 20);
+        g.RunDisplay.ShowRunDistance(25);
         Assert.Equal(0.15f, Time.timeScale);
         g.Frames(10);
-        g.Ui.OpenStopGame(26);
+        g.Earnings.OnCarAtRest(26);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.mSlowRoutine);
-        Assert.False(g.Ui.CanSpeedBreaker);
+        Assert.Null(g.Session.SlowMotionRoutine);
+        Assert.False(g.Session.SlowMotionAllowed);
 
-        g.Ui.BulletTime();
-        g.Ui.CarDistanceShow(26);
+        g.RunDisplay.StartSlowMotion();
+        g.RunDisplay.ShowRunDistance(26);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.mSlowRoutine);
+        Assert.Null(g.Session.SlowMotionRoutine);
         g.Frames(200);
         Assert.Equal(1f, Time.timeScale);
     }
 
     private static int Fireworks(GameFixture g)
-        => SceneManager.GetActiveScene().GetRootGameObjects().Count(o => o.name.EndsWith("(Clone)", StringComparison.Ordinal) && o.name.StartsWith(g.Ui.NewDisYanhua!.name, StringComparison.Ordinal));
+        => SceneManager.GetActiveScene().GetRootGameObjects().Count(o => o.name.EndsWith("(Clone)", StringComparison.Ordinal) && o.name.StartsWith(g.RunDisplay.FireworksPrefab!.name, StringComparison.Ordinal));
 }

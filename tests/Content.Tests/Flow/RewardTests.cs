@@ -1,29 +1,32 @@
 using System.Globalization;
-using Kind = Longshot.Game.AdvertisingController.AdvertisingType;
+using Kind = Longshot.Game.HostBridge.RewardKind;
 
 namespace Longshot.Content.Tests.Flow;
 
 /// <summary>The rewards of the bonus breaks, the host's answers that grant them, and the desktop host's break itself.</summary>
 public class RewardTests
 {
-    private static GameFixture AtHome(long gold = 100, Action<PlayerCarData>? setUp = null)
+    private static GameFixture AtHome(long gold = 100, Action<PlayerProgress>? setUp = null)
     {
         var g = new GameFixture();
         g.ReachHome();
         if (setUp is not null)
         {
-            var d = g.Ui.GetPlayerData;
+            var d = ProgressStore.Load();
             setUp(d);
-            PlayerData.SavePlayerJson(d);
+            ProgressStore.Save(d);
         }
         g.ShowHome(gold);
         g.Frames(2);
         return g;
     }
 
-    private static GameObject Bridge => AdvertisingController.Initional!.gameObject;
+    private static GameObject Bridge => GameServices.Bridge!.gameObject;
 
-    private static Text RewardLabel => Bridge.transform.GetChild(0).GetComponent<Text>()!;
+    private static Text RewardLabel => Bridge.transform.Find("RewardLabel")!.GetComponent<Text>()!;
+
+    /// <summary>Asks the host for a rewarded ad of <paramref name="kind"/>, as a screen's button does (no host here: nothing answers).</summary>
+    private static void Request(string kind) => GameServices.Bridge!.RequestReward(kind);
 
     /// <summary>Posts the host's answer and lets the frame end deliver it.</summary>
     private static void Answer(GameFixture g, params string[] kinds)
@@ -33,103 +36,149 @@ public class RewardTests
         g.Frames(1);
     }
 
-    private static GameObject TrackButton(GameUIStar ui, Kind kind) => kind switch
+    private static GameObject TrackButton(GameFixture g, Kind kind) => kind switch
     {
-        Kind.SpeedLevelUP => ui.SpeedLevelButton!,
-        Kind.FuelLevelUP => ui.FuelLevelButton!,
-        _ => ui.ExtraMoneyButton!,
+        Kind.FreeSpeedLevel => g.Home.SpeedLevelButton!,
+        Kind.FreeFuelLevel => g.Home.FuelLevelButton!,
+        _ => g.Home.ExtraMoneyButton!,
     };
 
-    private static int LevelOf(PlayerCarData d, Kind kind) => kind switch
+    private static int LevelOf(PlayerProgress d, Kind kind) => kind switch
     {
-        Kind.SpeedLevelUP => d.SpeedLevel,
-        Kind.FuelLevelUP => d.FuelLevel,
-        _ => d.OtherGoldLevel,
+        Kind.FreeSpeedLevel => d.SpeedLevel,
+        Kind.FreeFuelLevel => d.FuelLevel,
+        _ => d.ExtraGoldLevel,
     };
 
-    private static long PriceOf(PlayerCarData d, Kind kind) => kind switch
+    private static long PriceOf(PlayerProgress d, Kind kind) => kind switch
     {
-        Kind.SpeedLevelUP => d.SpeedLevel_Gold,
-        Kind.FuelLevelUP => d.FuelLevel_Gold,
-        _ => d.OtherGoldLevel_Gold,
+        Kind.FreeSpeedLevel => d.SpeedUpgradePrice,
+        Kind.FreeFuelLevel => d.FuelUpgradePrice,
+        _ => d.ExtraGoldUpgradePrice,
     };
 
-    private static GoldEonsumeType TrackOf(Kind kind) => kind switch
+    private static UpgradeTrack TrackOf(Kind kind) => kind switch
     {
-        Kind.SpeedLevelUP => GoldEonsumeType.SpeedUP,
-        Kind.FuelLevelUP => GoldEonsumeType.FuelUp,
-        _ => GoldEonsumeType.OtherGold,
+        Kind.FreeSpeedLevel => UpgradeTrack.Speed,
+        Kind.FreeFuelLevel => UpgradeTrack.Fuel,
+        _ => UpgradeTrack.ExtraGold,
     };
 
     [Fact]
     public void A_gold_reward_of_250_at_x3_credits_500_more_and_shows_750_on_the_multiplied_panel()
     {
         using var g = AtHome(gold: 1000);
-        var ui = g.Ui;
-        ui.AddGold = 250;
-        ui.GoldUpMultiple = 3;
-        ui.StopUIOBJ!.SetActive(true);
+        g.Session.CreditedGold = 250;
+        g.Session.GoldMultiplier = 3;
+        g.Results.Panel!.SetActive(true);
 
-        Answer(g, nameof(Kind.GoldUP));
+        Request("GoldUP");
+        Answer(g, "GoldUP");
 
-        Assert.Equal(1500, ui.playrData!.PlayerHaveGold);
-        Assert.Equal(1500, PlayerData.LoadPlayerJson().PlayerHaveGold);
-        Assert.False(ui.StopUIOBJ.activeSelf);
-        Assert.True(ui.AddGoldUpUIOBJ!.activeSelf);
-        Assert.Equal("750", ui.AddGoldUpUIOBJ.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
-        Assert.Equal(nameof(Kind.GoldUP), RewardLabel.text);
+        Assert.Equal(1500, ProgressStore.Load().Gold);
+        Assert.Equal(1500, ProgressStore.Load().Gold);
+        Assert.False(g.Results.Panel.activeSelf);
+        Assert.True(g.Results.GoldMultiplierPanel!.activeSelf);
+        Assert.Equal("750", g.Results.GoldMultiplierPanel.transform.Find("MultipliedGold/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal("GoldUP", RewardLabel.text);
     }
 
     [Theory]
-    [InlineData(Kind.SpeedLevelUP)]
-    [InlineData(Kind.FuelLevelUP)]
-    [InlineData(Kind.ExtraMoneyLevelUp)]
+    [InlineData(Kind.FreeSpeedLevel)]
+    [InlineData(Kind.FreeFuelLevel)]
+    [InlineData(Kind.FreeExtraGoldLevel)]
     public void An_upgrade_reward_at_level_4_gives_level_5_and_its_price_takes_no_gold_and_plays_the_level_up_sound(Kind kind)
     {
         using var g = AtHome(gold: 50, setUp: d =>
         {
             d.SpeedLevel = 4;
             d.FuelLevel = 4;
-            d.OtherGoldLevel = 4;
+            d.ExtraGoldLevel = 4;
         });
-        var ui = g.Ui;
-        var button = TrackButton(ui, kind);
-        var sound = ui.MainUiOBJ!.GetComponent<AudioSource>()!;
+        var button = TrackButton(g, kind);
+        var sound = g.Home.Panel!.GetComponent<AudioSource>()!;
         Assert.False(sound.isPlaying);
 
-        Answer(g, kind.ToString());
+        Request(kind.WireName());
+        Answer(g, kind.WireName());
 
-        var held = ui.playrData!;
-        var saved = PlayerData.LoadPlayerJson();
-        var nextPrice = GoldLevelData.Initional!.NeedEonsumeGold(5, TrackOf(kind));
+        var held = ProgressStore.Load();
+        var saved = ProgressStore.Load();
+        var nextPrice = GameServices.Upgrades!.GetUpgradePrice(5, TrackOf(kind));
         Assert.Equal(5, LevelOf(held, kind));
         Assert.Equal(5, LevelOf(saved, kind));
         Assert.Equal(nextPrice, PriceOf(saved, kind));
-        Assert.Equal(50, saved.PlayerHaveGold);
+        Assert.Equal(50, saved.Gold);
         Assert.Equal("5", button.transform.GetChild(1).GetComponent<Text>()!.text);
         Assert.Equal(nextPrice.ToString(CultureInfo.InvariantCulture), button.transform.GetChild(2).GetComponent<Text>()!.text);
-        Assert.Equal("50", ui.MyGoldNumText!.text);
+        Assert.Equal("50", g.Home.GoldBalanceText!.text);
         Assert.True(sound.isPlaying);
         // The other tracks stay where they were.
-        foreach (var other in (Kind[])[Kind.SpeedLevelUP, Kind.FuelLevelUP, Kind.ExtraMoneyLevelUp])
+        foreach (var other in (Kind[])[Kind.FreeSpeedLevel, Kind.FreeFuelLevel, Kind.FreeExtraGoldLevel])
         {
             if (other != kind)
                 Assert.Equal(4, LevelOf(saved, other));
         }
     }
 
+    public enum Asked { Nothing, Speed, Fuel, Gold }
+
+    /// <summary>
+    /// Only an answer to the request pending, of its kind, grants, and only once: the host may answer twice, or
+    /// send what no screen asked for. At home with 700 gold; each row gives the request made, the answers
+    /// delivered in one frame, and the speed level, fuel level and gold after, and how many answers were turned away.
+    /// </summary>
     [Theory]
-    [InlineData(2, 3)] // two answers to one request grant twice
-    [InlineData(1, 2)] // an answer that no request asked for still grants once
-    public void Every_answer_grants_once_whether_or_not_it_was_asked_for(int answers, int level)
+    [InlineData(Asked.Nothing, new[] { "SpeedLevelUP" }, 1, 1, 700, 1)]
+    [InlineData(Asked.Nothing, new[] { "GoldUP", "GoldUP", "GoldUP", "GoldUP", "GoldUP" }, 1, 1, 700, 5)]
+    [InlineData(Asked.Speed, new[] { "SpeedLevelUP", "SpeedLevelUP" }, 2, 1, 700, 1)]
+    [InlineData(Asked.Speed, new[] { "FuelLevelUP" }, 1, 1, 700, 1)]
+    [InlineData(Asked.Speed, new[] { "GoldUP", "SpeedLevelUP" }, 2, 1, 700, 1)] // the wrong kind leaves the request pending
+    [InlineData(Asked.Fuel, new[] { "SpeedLevelUP", "SpeedLevelUP", "SpeedLevelUP" }, 1, 1, 700, 3)]
+    [InlineData(Asked.Gold, new[] { "GoldUP", "GoldUP", "GoldUP" }, 1, 1, 1000, 2)]
+    public void Only_the_first_answer_to_the_pending_request_of_its_kind_grants(Asked asked, string[] answers, int speed, int fuel, long gold, int turnedAway)
     {
-        using var g = AtHome();
-        for (var i = 0; i < answers; i++)
-            HostMessages.Current!.Post(Bridge, "adRewardCb", nameof(Kind.SpeedLevelUP));
-        Assert.Equal(1, g.Ui.playrData!.SpeedLevel); // nothing before the frame ends
+        using var g = AtHome(gold: 700);
+        g.Session.CreditedGold = 150;
+        g.Session.GoldMultiplier = 3;
+        switch (asked)
+        {
+            case Asked.Speed:
+                Request("SpeedLevelUP");
+                break;
+            case Asked.Fuel:
+                Request("FuelLevelUP");
+                break;
+            case Asked.Gold:
+                Request("GoldUP");
+                break;
+        }
+        g.Runtime.Logger.Clear();
+        foreach (var answer in answers)
+            HostMessages.Current!.Post(Bridge, "adRewardCb", answer);
+        Assert.Equal(1, ProgressStore.Load().SpeedLevel); // nothing before the frame ends
         g.Frames(1);
-        Assert.Equal(level, g.Ui.playrData!.SpeedLevel);
-        Assert.Equal(level, PlayerData.LoadPlayerJson().SpeedLevel);
+
+        var saved = g.SavedOnDisk();
+        Assert.Equal((speed, fuel, gold), (saved.SpeedLevel, saved.FuelLevel, saved.Gold));
+        Assert.Equal((speed, fuel, gold), (ProgressStore.Load().SpeedLevel, ProgressStore.Load().FuelLevel, ProgressStore.Load().Gold));
+        Assert.Equal(turnedAway, g.Runtime.Logger.Entries.Count(e => e.Type == LogType.Warning && e.Message.Contains("nothing is granted", StringComparison.Ordinal)));
+        Assert.Empty(g.ErrorsLogged());
+        // Forty more of anything grant nothing once the request is answered or turned away.
+        Answer(g, [.. Enumerable.Repeat("SpeedLevelUP", 40)]);
+        Assert.Equal(asked == Asked.Speed ? 2 : 1, ProgressStore.Load().SpeedLevel);
+    }
+
+    [Fact]
+    public void A_new_request_replaces_the_unanswered_one()
+    {
+        using var g = AtHome(gold: 700);
+        Request("SpeedLevelUP");
+        Request("FuelLevelUP");
+        Assert.Equal("FuelLevelUP", GameServices.Bridge!.PendingKind);
+        Answer(g, "SpeedLevelUP", "FuelLevelUP");
+        Assert.Equal((1, 2), (ProgressStore.Load().SpeedLevel, ProgressStore.Load().FuelLevel));
+        Assert.Null(GameServices.Bridge.PendingKind);
     }
 
     [Theory]
@@ -143,50 +192,51 @@ public class RewardTests
     {
         using var g = AtHome(gold: 700);
         RewardLabel.text = "before";
-        var ui = g.Ui;
+        Request("SpeedLevelUP");
 
         Answer(g, answer);
 
-        var saved = PlayerData.LoadPlayerJson();
-        Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.OtherGoldLevel, saved.PlayerHaveGold));
+        var saved = ProgressStore.Load();
+        Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.ExtraGoldLevel, saved.Gold));
         Assert.Equal("before", RewardLabel.text);
-        Assert.Contains(g.ErrorsLogged(), e => e.Contains("adRewardCb", StringComparison.Ordinal) && e.Contains("is not the name of a reward kind", StringComparison.Ordinal));
-        Assert.True(ui.MainUiOBJ!.activeSelf);
+        Assert.Equal("SpeedLevelUP", GameServices.Bridge!.PendingKind); // a garbled answer does not use the request up
+        Assert.Contains(g.ErrorsLogged(), e => e.Contains(nameof(HostBridge.OnRewardAnswer), StringComparison.Ordinal) && e.Contains("is not the name of a reward kind", StringComparison.Ordinal));
+        Assert.True(g.Home.Panel!.activeSelf);
         g.Frames(10);
     }
 
     [Fact]
-    public void The_shop_commodity_kind_grants_nothing()
+    public void The_car_part_kind_grants_nothing()
     {
         using var g = AtHome(gold: 700);
-        var ui = g.Ui;
         g.Runtime.Logger.Clear();
-        Answer(g, nameof(Kind.CarCommodity));
-        var saved = PlayerData.LoadPlayerJson();
-        Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.OtherGoldLevel, saved.PlayerHaveGold));
-        Assert.True(ui.MainUiOBJ!.activeSelf);
-        Assert.False(ui.NextSceneUiAnimation!.GetBool("IsNextScene"));
-        Assert.Equal(nameof(Kind.CarCommodity), RewardLabel.text);
+        Request("CarCommodity");
+        Answer(g, "CarCommodity");
+        var saved = ProgressStore.Load();
+        Assert.Equal((1, 1, 1, 700L), (saved.SpeedLevel, saved.FuelLevel, saved.ExtraGoldLevel, saved.Gold));
+        Assert.True(g.Home.Panel!.activeSelf);
+        Assert.False(g.Flow.TransitionAnimator!.GetBool("IsNextScene"));
+        Assert.Equal("CarCommodity", RewardLabel.text);
         Assert.Empty(g.ErrorsLogged());
     }
 
     [Theory]
-    [InlineData(Kind.GameAgain)]
-    [InlineData(Kind.GamePlayIndex)]
+    [InlineData(Kind.PlayAgain)]
+    [InlineData(Kind.NextScene)]
     public void The_run_rewards_start_the_transition_to_the_next_run(Kind kind)
     {
         using var g = AtHome();
-        var ui = g.Ui;
-        ui.StarUiOBJ!.SetActive(true);
-        ui.OilUiOBJ!.SetActive(true);
+        g.RunDisplay.Panel!.SetActive(true);
+        g.RunDisplay.PedalPanel!.SetActive(true);
 
-        Answer(g, kind.ToString());
+        Request(kind.WireName());
+        Answer(g, kind.WireName());
 
-        Assert.True(ui.NextSceneUiAnimation!.GetBool("IsNextScene"));
+        Assert.True(g.Flow.TransitionAnimator!.GetBool("IsNextScene"));
         // Only "again" clears the run display first.
-        Assert.Equal(kind != Kind.GameAgain, ui.StarUiOBJ.activeSelf);
-        Assert.Equal(ui.StarUiOBJ.activeSelf, ui.OilUiOBJ.activeSelf);
-        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 300), "the next run never started loading");
+        Assert.Equal(kind != Kind.PlayAgain, g.RunDisplay.Panel.activeSelf);
+        Assert.Equal(g.RunDisplay.Panel.activeSelf, g.RunDisplay.PedalPanel.activeSelf);
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never started loading");
     }
 
     public enum Ending { SatOut, Escape, CancelButton }
@@ -198,24 +248,23 @@ public class RewardTests
     public void The_free_level_offer_opens_a_five_second_break_that_grants_at_its_end_and_a_cancel_grants_nothing(Ending ending, int level)
     {
         using var g = AtHome(gold: 0);
-        g.UseDesktopHost();
-        var ui = g.Ui;
-        var offer = ui.SpeedLevelButton!.transform.GetChild(4);
+        g.UseTestHost();
+        var offer = g.Home.SpeedLevelButton!.transform.GetChild(4);
         Assert.True(offer.gameObject.activeSelf, "with no gold the speed track offers a free level");
 
         offer.GetComponent<Button>()!.onClick.Invoke();
-        var pause = BonusBreak.Inistation!;
-        Assert.True(pause.isOpen);
+        var pause = GameServices.Break!;
+        Assert.True(pause.IsOpen);
         Assert.True(pause.Panel!.activeInHierarchy);
         Assert.Equal("FREE  LEVEL:  SPEED", pause.Title!.text);
-        Assert.Equal("5", pause.Count!.text);
+        Assert.Equal("5", pause.Countdown!.text);
 
         g.Input.Press(KeyCode.Space);
         g.Frames(30);
         g.Input.Release(KeyCode.Space);
         g.Frames(30);
-        Assert.Equal("4", pause.Count.text);
-        Assert.False(ui.StarUiOBJ!.activeSelf, "the launch key must not reach the home screen under the break");
+        Assert.Equal("4", pause.Countdown.text);
+        Assert.False(g.RunDisplay.Panel!.activeSelf, "the launch key must not reach the home screen under the break");
         switch (ending)
         {
             case Ending.Escape:
@@ -228,50 +277,49 @@ public class RewardTests
                 break;
         }
         if (ending != Ending.SatOut)
-            Assert.False(pause.isOpen);
+            Assert.False(pause.IsOpen);
 
         g.Frames(230); // 4.83 s in all
-        Assert.Equal(1, ui.playrData!.SpeedLevel);
+        Assert.Equal(1, ProgressStore.Load().SpeedLevel);
         g.Frames(12);  // past 5 s
-        Assert.Equal(level, ui.playrData!.SpeedLevel);
-        Assert.False(pause.isOpen);
+        Assert.Equal(level, ProgressStore.Load().SpeedLevel);
+        Assert.False(pause.IsOpen);
         Assert.False(pause.Panel.activeSelf);
         g.Frames(400);
-        Assert.Equal(level, PlayerData.LoadPlayerJson().SpeedLevel);
-        Assert.Equal(0, PlayerData.LoadPlayerJson().PlayerHaveGold);
+        Assert.Equal(level, ProgressStore.Load().SpeedLevel);
+        Assert.Equal(0, ProgressStore.Load().Gold);
     }
 
     [Fact]
     public void The_multiplier_break_names_the_multiplier_and_its_end_shows_the_multiplied_panel()
     {
         using var g = new GameFixture();
-        g.UseDesktopHost();
+        g.UseTestHost();
         g.ReachHome();
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
-        var ui = g.Ui;
-        ui.endDis = 10;
-        ui.SelfAddGoldNum = 100;
-        ui.GameEnd();
+        g.Session.FinalDistance = 10;
+        g.Session.RunGold = 100;
+        g.Flow.EndRun();
         g.Frames(1);
-        var before = ui.playrData!.PlayerHaveGold;
-        var run = ui.AddGold;
+        var before = ProgressStore.Load().Gold;
+        var run = g.Session.CreditedGold;
         Assert.True(run >= 100);
-        ui.StopUIOBJ!.transform.Find("UpAgainButton/Zhizheng")!.localEulerAngles = new Vector3(0f, 0f, -60f);
+        g.Results.Panel!.transform.Find("MultiplierButton/Pointer")!.localEulerAngles = new Vector3(0f, 0f, -60f);
 
-        ui.StopUIOBJ.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
-        var pause = BonusBreak.Inistation!;
+        g.Results.Panel.transform.Find("MultiplierButton")!.GetComponent<Button>()!.onClick.Invoke();
+        var pause = GameServices.Break!;
         Assert.Equal("BONUS:  x3  GOLD", pause.Title!.text);
         Assert.True(g.Runtime.Logger.Contains("showReward GoldUP"));
-        Assert.True(ui.StopUIOBJ.activeSelf);
+        Assert.True(g.Results.Panel.activeSelf);
 
-        Assert.True(g.Until(() => !pause.isOpen, 400));
+        Assert.True(g.Until(() => !pause.IsOpen, 400));
         g.Frames(1);
-        Assert.Equal(before + run * 2, ui.playrData!.PlayerHaveGold);
-        Assert.False(ui.StopUIOBJ.activeSelf);
-        Assert.True(ui.AddGoldUpUIOBJ!.activeSelf);
-        Assert.Equal((run * 3).ToString(CultureInfo.InvariantCulture), ui.AddGoldUpUIOBJ.transform.Find("AddGoldUpUIBG/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(before + run * 2, ProgressStore.Load().Gold);
+        Assert.False(g.Results.Panel.activeSelf);
+        Assert.True(g.Results.GoldMultiplierPanel!.activeSelf);
+        Assert.Equal((run * 3).ToString(CultureInfo.InvariantCulture), g.Results.GoldMultiplierPanel.transform.Find("MultipliedGold/Text")!.GetComponent<Text>()!.text);
     }
 
     private sealed class BrokenHost : IHostActivity
@@ -284,17 +332,16 @@ public class RewardTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        AdvertisingController.Host = new BrokenHost();
+        GameServices.Host = new BrokenHost();
         g.Runtime.Logger.Clear();
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         g.Input.Release(KeyCode.Space);
-        var ui = g.Ui;
-        ui.endDis = 10;
-        ui.SelfAddGoldNum = 100;
-        ui.GameEnd(); // vibrates
-        var gold = ui.playrData!.PlayerHaveGold;
-        ui.StopUIOBJ!.transform.Find("UpAgainButton")!.GetComponent<Button>()!.onClick.Invoke();
+        g.Session.FinalDistance = 10;
+        g.Session.RunGold = 100;
+        g.Flow.EndRun(); // vibrates
+        var gold = ProgressStore.Load().Gold;
+        g.Results.Panel!.transform.Find("MultiplierButton")!.GetComponent<Button>()!.onClick.Invoke();
         g.Frames(400);
 
         Assert.True(g.Runtime.Logger.Contains("callSdk error:the host is gone"));
@@ -302,9 +349,9 @@ public class RewardTests
         // results' two and the ad request's.
         Assert.Equal(2 + 5, g.Runtime.Logger.Entries.Count(e => e.Message == "callSdk error:the host is gone"));
         Assert.Empty(g.ErrorsLogged());
-        Assert.Equal(gold, ui.playrData!.PlayerHaveGold);
-        Assert.True(ui.StopUIOBJ.activeSelf);
-        ui.StopUIOBJ.transform.Find("AgainButton")!.GetComponent<Button>()!.onClick.Invoke();
-        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == 2, 300), "the next run never started loading");
+        Assert.Equal(gold, ProgressStore.Load().Gold);
+        Assert.True(g.Results.Panel.activeSelf);
+        g.Results.Panel.transform.Find("NextRunButton")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never started loading");
     }
 }

@@ -15,16 +15,16 @@ public class RunControlTests
     {
         using var g = new GameFixture();
         g.ReachHome();
-        var d = g.Ui.GetPlayerData;
-        d.PlayerCarShowInfo_CarType = 14;
-        PlayerData.SavePlayerJson(d);
-        g.Ui.playrData = d;
+        var d = ProgressStore.Load();
+        d.EquippedBody = 14;
+        ProgressStore.Save(d);
+        ProgressStore.Current.Replace(d);
         g.Input.Press(KeyCode.Space);
         g.Frames(2);
         var car = g.Car!;
-        var fuel = GoldLevelData.Initional.CanOpenFuelTime(d.FuelLevel);
-        Assert.Equal((car.CarForceTime + fuel) * 2, car.CanForceTime);
-        Assert.Equal(1f, g.Ui.NitrogenFillImage!.fillAmount, 4);
+        var fuel = GameServices.Upgrades!.FuelBonus(d.FuelLevel);
+        Assert.Equal((car.BaseNitroSteps + fuel) * 2, car.NitroStepsLeft);
+        Assert.Equal(1f, g.RunDisplay.NitroGauge!.fillAmount, 4);
     }
 
     [Theory]
@@ -38,10 +38,10 @@ public class RunControlTests
     {
         using var g = new GameFixture();
         Launch(g);
-        var wheel = g.Ui.SteeringWheel!.transform;
+        var wheel = g.RunDisplay.SteeringWheel!.transform;
         wheel.localEulerAngles = new Vector3(0f, 0f, from);
-        g.Car!.LodR = from;
-        g.Ui.CarRotationTo(turn);
+        g.Car!.LastSteeringAngle = from;
+        g.RunDisplay.TurnSteeringWheel(turn);
         Assert.Equal(expected, wheel.localEulerAngles.Z, 3);
     }
 
@@ -53,24 +53,24 @@ public class RunControlTests
         var car = g.Car!;
         var yaw = car.transform.eulerAngles.Y;
         g.Input.MovePointer(960f, 540f);
-        g.Ui.OnDrugMouseRToCarRotationDown();
+        g.RunDisplay.OnSteeringWheelDown();
         g.Input.MovePointer(900f, 540f);
         g.Frames(1);
-        g.Ui.OnDrugMouseRToCarRotation();
-        Assert.Equal(0f, g.Ui.SteeringWheel!.transform.localEulerAngles.Z, 3);
+        g.RunDisplay.OnSteeringWheelDrag();
+        Assert.Equal(0f, g.RunDisplay.SteeringWheel!.transform.localEulerAngles.Z, 3);
 
-        g.Ui.OpenSetWheelTrf();
-        g.Ui.OnDrugMouseRToCarRotationDown();
+        g.RunDisplay.EnableSteering();
+        g.RunDisplay.OnSteeringWheelDown();
         g.Input.MovePointer(900f, 600f);
         g.Frames(1);
-        g.Ui.OnDrugMouseRToCarRotation();
-        Assert.Equal(0f, g.Ui.SteeringWheel.transform.localEulerAngles.Z, 3);
+        g.RunDisplay.OnSteeringWheelDrag();
+        Assert.Equal(0f, g.RunDisplay.SteeringWheel.transform.localEulerAngles.Z, 3);
         Assert.Equal(yaw, car.transform.eulerAngles.Y, 2);
 
         g.Input.MovePointer(850f, 600f);
         g.Frames(1);
-        g.Ui.OnDrugMouseRToCarRotation();
-        Assert.Equal(10f, g.Ui.SteeringWheel.transform.localEulerAngles.Z, 3);
+        g.RunDisplay.OnSteeringWheelDrag();
+        Assert.Equal(10f, g.RunDisplay.SteeringWheel.transform.localEulerAngles.Z, 3);
         Assert.Equal(Rotations.Wrap(yaw - 10f), car.transform.eulerAngles.Y, 1);
     }
 
@@ -80,39 +80,42 @@ public class RunControlTests
         using var g = new GameFixture();
         Launch(g);
         var car = g.Car!;
-        car.CarReturn(1f);
+        car.Steer(1f);
         var yaw = car.transform.eulerAngles.Y;
-        car.CarReturn(359f);
+        car.Steer(359f);
         Assert.Equal(2f, Mathf.DeltaAngle(yaw, car.transform.eulerAngles.Y), 2);
     }
 
     [Theory]
-    [InlineData(true, AddGoldType.carStunt_UP, 20)]
-    [InlineData(false, AddGoldType.carStunt_LR, 10)]
-    public void A_full_flip_or_roll_in_the_air_pays_once(bool flip, AddGoldType source, int gold)
+    [InlineData(true, GoldSource.Flip, 0.5f, 20)]
+    [InlineData(false, GoldSource.Roll, 0.5f, 10)]
+    // Four turns a second is 29 degrees a step: every one of the ten turns counts.
+    [InlineData(true, GoldSource.Flip, 4f, 200)]
+    [InlineData(false, GoldSource.Roll, 4f, 100)]
+    public void Every_full_flip_or_roll_in_the_air_pays_whatever_the_spin_rate(bool flip, GoldSource source, float turnsPerSecond, int gold)
     {
         using var g = new GameFixture();
         Launch(g);
         var car = g.Car!;
         var body = car.Body!;
-        car.OutRigibodyConstrains();
+        car.TakeOff();
         g.Input.Release(KeyCode.Space);
         // The tow hook stays behind on the ramp; it must not drag the car back through its hinge.
-        EngineObject.Destroy(car.TuoGou!.gameObject);
+        EngineObject.Destroy(car.TowHook!.gameObject);
         g.Frames(1);
-        // High above the course, turning about one of its own axes half a turn a second (a tumbling car's pace).
+        // High above the course, turning about one of its own axes for a little over 2.5 s.
         car.transform.position = new Vector3(0f, 150f, 50f);
         body.velocity = Vector3.Zero;
-        var before = StatisticsData.Inistional!.RunGold.GetValueOrDefault(source);
-        for (var i = 0; i < 125; i++)
+        var before = GameServices.Events!.RunGold.GetValueOrDefault(source);
+        for (var i = 0; i < 130; i++)
         {
-            body.angularVelocity = (flip ? car.transform.right : car.transform.forward) * MathF.PI;
+            body.angularVelocity = (flip ? car.transform.right : car.transform.forward) * MathF.Tau * turnsPerSecond;
             g.Runtime.Frame(0.02f);
         }
-        var paid = StatisticsData.Inistional.RunGold.GetValueOrDefault(source) - before;
+        var paid = GameServices.Events.RunGold.GetValueOrDefault(source) - before;
         Assert.Equal(gold, paid);
-        var other = flip ? AddGoldType.carStunt_LR : AddGoldType.carStunt_UP;
-        Assert.Equal(0, StatisticsData.Inistional.RunGold.GetValueOrDefault(other));
+        var other = flip ? GoldSource.Roll : GoldSource.Flip;
+        Assert.Equal(0, GameServices.Events.RunGold.GetValueOrDefault(other));
     }
 
     [Fact]
@@ -120,13 +123,13 @@ public class RunControlTests
     {
         using var g = new GameFixture();
         Launch(g);
-        g.Ui.BulletTime();
+        g.RunDisplay.StartSlowMotion();
         Assert.Equal(0.15f, Time.timeScale);
-        Assert.NotNull(g.Ui.mSlowRoutine);
-        g.Ui.OnClickAgainToGame();
+        Assert.NotNull(g.Session.SlowMotionRoutine);
+        g.Flow.AbandonRun();
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(g.Ui.mSlowRoutine);
-        Assert.False(g.Ui.StarUiOBJ!.activeSelf);
+        Assert.Null(g.Session.SlowMotionRoutine);
+        Assert.False(g.RunDisplay.Panel!.activeSelf);
         g.Frames(200);
         Assert.Equal(1f, Time.timeScale);
     }

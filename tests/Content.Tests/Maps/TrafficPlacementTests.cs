@@ -7,21 +7,21 @@ public sealed class TrafficPlacementTests
     public void Traffic_drives_beside_the_course_crosses_only_behind_the_finish_and_leaves_the_first_map_alone()
     {
         ContentResources.Register();
-        var lengths = CarModelShopData.MapLengths;
+        var lengths = ShopCatalogue.MapLengths;
         for (var map = 0; map < lengths.Count; map++)
         {
             var length = lengths[map];
-            using var rt = new Runtime();
+            using var rt = new Runtime(new RuntimeOptions { Headless = false });
             CourseBuilder.Build(map);
             var roots = SceneManager.GetActiveScene().GetRootGameObjects();
-            var vehicles = roots.SelectMany(r => r.GetComponentsInChildren<AiMoveToNext>(true)).ToArray();
-            var trains = roots.SelectMany(r => r.GetComponentsInChildren<AiHuoCheMove>(true)).ToArray();
+            var vehicles = roots.SelectMany(r => r.GetComponentsInChildren<TrafficVehicle>(true)).ToArray();
+            var trains = roots.SelectMany(r => r.GetComponentsInChildren<TrainMover>(true)).ToArray();
             Assert.Equal(Traffic.HasRoad(map), vehicles.Length > 0);
             Assert.Equal(Traffic.HasTrain(map) ? 1 : 0, trains.Length);
             if (map == 0)
                 Assert.False(Traffic.HasRoad(map) || Traffic.HasTrain(map), "the first map is played by the autoplay tests");
 
-            var cars = trains.SelectMany(t => t.HuoCheChildLook).ToArray();
+            var cars = trains.SelectMany(t => t.Wagons).ToArray();
             rt.Frame(0f);
             var starts = vehicles.Select(v => v.transform.position).Concat(cars.Select(c => c.position)).ToArray();
             var travelled = new float[starts.Length];

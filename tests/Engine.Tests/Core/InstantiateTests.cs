@@ -57,23 +57,23 @@ public class InstantiateTests
         var (root, rig, wheel, outside) = BuildRig();
 
         var copy = EngineObject.Instantiate(root);
-        var crig = copy.GetComponent<Rig>()!;
-        var cwheel = copy.transform.Find("wheel")!;
+        var copiedRig = copy.GetComponent<Rig>()!;
+        var copiedWheel = copy.transform.Find("wheel")!;
 
-        Assert.NotSame(rig, crig);
-        Assert.Same(cwheel.gameObject, crig.wheelObject);
-        Assert.Same(cwheel, crig.wheel);
-        Assert.Same(cwheel.GetComponent<Probe>(), crig.probe);
-        Assert.Equal([cwheel, outside.transform], crig.pieces);
-        Assert.Equal([cwheel.gameObject, outside], crig.extras);
-        Assert.NotSame(rig.pieces, crig.pieces);
-        Assert.NotSame(rig.slot, crig.slot);
-        Assert.Same(cwheel, crig.slot.anchor);
-        Assert.Equal(3, crig.slot.weight);
-        Assert.Same(outside.transform, crig.outside);
-        Assert.Same(rig.shared, crig.shared);
-        Assert.Equal(41, crig.counter);
-        Assert.Equal(7, crig.runtimeState);
+        Assert.NotSame(rig, copiedRig);
+        Assert.Same(copiedWheel.gameObject, copiedRig.wheelObject);
+        Assert.Same(copiedWheel, copiedRig.wheel);
+        Assert.Same(copiedWheel.GetComponent<Probe>(), copiedRig.probe);
+        Assert.Equal([copiedWheel, outside.transform], copiedRig.pieces);
+        Assert.Equal([copiedWheel.gameObject, outside], copiedRig.extras);
+        Assert.NotSame(rig.pieces, copiedRig.pieces);
+        Assert.NotSame(rig.slot, copiedRig.slot);
+        Assert.Same(copiedWheel, copiedRig.slot.anchor);
+        Assert.Equal(3, copiedRig.slot.weight);
+        Assert.Same(outside.transform, copiedRig.outside);
+        Assert.Same(rig.shared, copiedRig.shared);
+        Assert.Equal(41, copiedRig.counter);
+        Assert.Equal(7, copiedRig.runtimeState);
 
         // The original is untouched.
         Assert.Same(wheel.transform, rig.wheel);

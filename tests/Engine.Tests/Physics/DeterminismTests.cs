@@ -41,3 +41,38 @@ public class DeterminismTests
         Assert.Equal(14883054953578560170UL, first);
     }
 }
+
+public class ReportOrderTests
+{
+    /// <summary>
+    /// A plank falls flat onto a row of separate ground tiles, so that it meets all of them in one step. Jitter2
+    /// finds such pairs in the order of a hash table whose seed changes with every process; the messages must
+    /// still come in one fixed order (the order the tiles were made), or game code that reacts to the first of
+    /// them (which wheel comes off first) would play out differently on every start.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pairs_that_begin_in_the_same_step_are_reported_in_the_order_their_colliders_were_made(bool trigger)
+    {
+        using var rt = new Runtime();
+        const int tiles = 8;
+        // Made from the right to the left, so that neither position nor name order can stand in for the made order.
+        var made = new List<string>();
+        for (var i = tiles - 1; i >= 0; i--)
+        {
+            var tile = PhysicsFixture.Box("Tile" + i, new Vector3((i - tiles / 2f) * 2f + 1f, -0.5f, 0f), new Vector3(1.9f, 1f, 1.9f), body: false);
+            made.Add(tile.name);
+        }
+        var plank = PhysicsFixture.Box("Plank", new Vector3(0f, 1f, 0f), new Vector3(tiles * 2f - 0.2f, 0.5f, 1f), mass: 20f, trigger: trigger);
+        var log = plank.AddComponent<ContactLog>();
+
+        rt.Steps(60);
+
+        var enter = trigger ? "TriggerEnter" : "CollisionEnter";
+        var enters = log.Events.Where(e => e.StartsWith(enter + " ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(tiles, enters.Count);
+        Assert.Single(enters.Select(e => e[(e.IndexOf('@') + 1)..]).Distinct());
+        Assert.Equal(made, enters.Select(e => e.Split(' ')[1]).ToList());
+    }
+}

@@ -108,4 +108,67 @@ public class WheelColliderTests
         Assert.Equal("Ground", hit.collider.name);
         Assert.Equal(0f, hit.point.Y, 0.02f);
     }
+
+    public enum Pause { BodyDisabled, ObjectDeactivated }
+
+    /// <summary>A car taken out of the world and put back rides on its springs as before: its wheels are solved once a substep, not twice.</summary>
+    [Theory]
+    [InlineData(Pause.BodyDisabled)]
+    [InlineData(Pause.ObjectDeactivated)]
+    public void A_car_taken_out_of_the_world_and_put_back_carries_its_weight_on_its_springs_as_before(Pause pause)
+    {
+        using var rt = new Runtime();
+        var car = TestCar.OnGround(0f);
+        rt.Steps(100);
+        Assert.True(car.Wheels[0].GetGroundHit(out var before));
+
+        for (var i = 0; i < 3; i++)
+        {
+            if (pause == Pause.BodyDisabled)
+                car.Body.enabled = false;
+            else
+                car.Root.SetActive(false);
+            rt.Steps(2);
+            if (pause == Pause.BodyDisabled)
+                car.Body.enabled = true;
+            else
+                car.Root.SetActive(true);
+            rt.Steps(2);
+        }
+        rt.Steps(150);
+
+        Assert.True(car.Wheels[0].GetGroundHit(out var after));
+        Assert.Equal(before.force, after.force, 60f);
+        car.Wheels[0].GetWorldPose(out var wheelCentre, out _);
+        Assert.Equal(0.4f, wheelCentre.Y, 0.03f);
+        Assert.True(car.Body.velocity.Length() < 0.05f, $"still moving at {car.Body.velocity}");
+    }
+
+    [Fact]
+    public void A_destroyed_car_and_the_ground_it_stood_on_are_let_go()
+    {
+        using var rt = new Runtime();
+        var (car, ground) = StandAndDestroy(rt);
+        rt.Steps(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(car.IsAlive, "the physics world still holds a destroyed car");
+        Assert.False(ground.IsAlive, "the physics world still holds the ground a destroyed car last stood on");
+    }
+
+    /// <summary>A car that has stood on its own ground, both destroyed; only weak references leave.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Car, WeakReference Ground) StandAndDestroy(Runtime rt)
+    {
+        var ground = PhysicsFixture.Ground(0f, 50f, "Plane");
+        var car = TestCar.Build(new Vector3(0f, 1.02f, 0f), Quaternion.Identity);
+        // A second car keeps the wheel list in use after the first has gone.
+        TestCar.Build(new Vector3(20f, 1.02f, 0f), Quaternion.Identity);
+        rt.Steps(60);
+        Assert.True(car.Wheels[0].isGrounded);
+        EngineObject.Destroy(car.Root);
+        EngineObject.Destroy(ground);
+        return (new WeakReference(car.Root), new WeakReference(ground));
+    }
 }

@@ -2,9 +2,10 @@ namespace Longshot.Engine.Tests.Rendering;
 
 public sealed class ParticleEmitterTests
 {
+    /// <summary>An emitter in a run that shows its frames: a headless one with nothing to draw moves no particles.</summary>
     private static (Runtime Rt, ParticleEmitter E) Make(Action<ParticleEmitter> setup)
     {
-        var rt = new Runtime();
+        var rt = new Runtime(new RuntimeOptions { Headless = false });
         var go = new GameObject("Emitter");
         var e = go.AddComponent<ParticleEmitter>();
         e.seed = 3;
@@ -76,5 +77,34 @@ public sealed class ParticleEmitterTests
             Assert.Equal(0.5f, e.GetColor(0).b, 2);
             Assert.Equal(0.5f, e.GetColor(0).a, 2);
         }
+    }
+
+    /// <summary>
+    /// Headless with nothing to draw, emitters hold no particles; but they take their seeds from the game's random
+    /// numbers just as in a drawn run, so whatever the game draws next is the same in both.
+    /// </summary>
+    [Fact]
+    public void A_headless_run_moves_no_particles_and_leaves_the_game_the_same_random_numbers_as_a_drawn_one()
+    {
+        (int Particles, uint Next) Run(bool headless)
+        {
+            using var rt = new Runtime(new RuntimeOptions { Headless = headless, Seed = 11 });
+            var stream = new GameObject("Stream").AddComponent<ParticleEmitter>();
+            stream.emissionRate = 40f;
+            rt.RunFrames(10);
+            var burst = new GameObject("Burst").AddComponent<ParticleEmitter>();
+            burst.Emit(20);
+            rt.RunFrames(10);
+            new GameObject("Late").AddComponent<ParticleEmitter>().emissionRate = 5f;
+            rt.RunFrames(3);
+            return (stream.particleCount + burst.particleCount, rt.Rng.NextUInt());
+        }
+
+        var drawn = Run(false);
+        var headless = Run(true);
+
+        Assert.True(drawn.Particles > 20, $"{drawn.Particles} particles in the drawn run");
+        Assert.Equal(0, headless.Particles);
+        Assert.Equal(drawn.Next, headless.Next);
     }
 }

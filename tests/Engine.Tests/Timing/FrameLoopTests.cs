@@ -58,3 +58,50 @@ public class FrameLoopTests
         Assert.Equal(60, Time.frameCount);
     }
 }
+
+public class FixedStepRestartTests
+{
+    /// <summary>Counts the physics steps its object has seen, frame by frame.</summary>
+    public class StepLog : Behaviour
+    {
+        public int Steps;
+        public readonly List<int> StepsAtEachFrame = [];
+
+        protected internal override void FixedUpdate() => Steps++;
+
+        protected internal override void Update() => StepsAtEachFrame.Add(Steps);
+    }
+
+    /// <summary>The steps seen per frame over 30 frames of <paramref name="dt"/> after a restart that came after <paramref name="framesBefore"/> frames.</summary>
+    private static List<int> StepsAfterRestart(int framesBefore, float dt)
+    {
+        using var rt = new Runtime();
+        rt.RunFrames(framesBefore, dt);
+        var counter = new GameObject("Counter").AddComponent<StepLog>();
+        Time.RestartFixedSteps();
+        rt.RunFrames(30, dt);
+        return counter.StepsAtEachFrame;
+    }
+
+    /// <summary>
+    /// At 60 frames a second against 50 steps a frame runs one step or none, by how much of a step has built up.
+    /// After a restart (a run begins) the steps fall on the same frames whatever came before, or what is done per
+    /// frame (a press, the self-playing pilot) would meet the physics at another step in every run.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1f / 60f)]
+    [InlineData(2, 1f / 60f)]
+    [InlineData(3, 1f / 60f)]
+    [InlineData(4, 1f / 60f)]
+    [InlineData(5, 1f / 60f)]
+    [InlineData(7, 1f / 144f)]
+    [InlineData(100, 1f / 144f)]
+    public void After_a_restart_the_steps_fall_on_the_same_frames_however_many_frames_came_before(int framesBefore, float dt)
+    {
+        var reference = StepsAfterRestart(0, dt);
+        var pattern = StepsAfterRestart(framesBefore, dt);
+
+        Assert.Equal(reference, pattern);
+        Assert.Contains(0, reference.Zip(reference.Skip(1), (a, b) => b - a));
+    }
+}

@@ -7,23 +7,23 @@ public sealed class CameraRigTests
     [InlineData(1f, true)]
     [InlineData(2f, true)]   // clamped to 1: the rig sits on the car
     [InlineData(0.1f, false)] // lags behind a moving car, so the run goes on
-    public void A_rig_that_keeps_up_with_the_car_ends_the_run_at_the_first_flight_step(float movespeed, bool ends)
+    public void A_rig_that_keeps_up_with_the_car_ends_the_run_at_the_first_flight_step(float followShare, bool ends)
     {
-        using var b = new CourseRig(movespeed);
+        using var b = new CourseRig(followShare);
         b.StartRun();
         b.Body.velocity = new Vector3(0f, 0f, 20f);
         b.Steps(5);
-        b.Rig.GameStarDetection();
+        b.Rig.BeginFlight();
         b.Steps(1);
 
-        Assert.Equal(!ends, b.Rig.CarIsFly);
-        Assert.Equal(ends ? MoveLookType.dieObserve : MoveLookType.follow, b.Rig.CameraType);
+        Assert.Equal(!ends, b.Rig.IsCarFlying);
+        Assert.Equal(ends ? CameraMode.AtRest : CameraMode.Follow, b.Rig.Mode);
         b.Steps(20);
-        Assert.Equal(!ends, b.Rig.CarIsFly);
+        Assert.Equal(!ends, b.Rig.IsCarFlying);
         if (ends)
         {
             Assert.True(b.Body.isKinematic, "the watched car is frozen where it is");
-            Assert.Equal(0, b.Ui.endDis);
+            Assert.Equal(0, b.Session.FinalDistance);
         }
     }
 
@@ -34,19 +34,19 @@ public sealed class CameraRigTests
     public void The_distance_is_the_whole_units_of_Z_between_take_off_and_rest(float takeOff, float rest, int metres)
     {
         using var b = new CourseRig();
-        b.CarTrf.position = new Vector3(0f, 1f, takeOff);
+        b.CarTransform.position = new Vector3(0f, 1f, takeOff);
         b.StartRun();
         b.Steps(2);
-        b.Rig.GameStarDetection();
-        var flightGold = b.Ui.SelfAddGoldNum;
-        b.CarTrf.position = new Vector3(0f, 1f, rest);
+        b.Rig.BeginFlight();
+        var flightGold = b.Session.RunGold;
+        b.CarTransform.position = new Vector3(0f, 1f, rest);
 
-        Assert.True(b.Runtime.RunUntil(() => !b.Rig.CarIsFly, 200, CourseRig.Step), "the rig never caught up");
-        Assert.Equal(metres, b.Ui.endDis);
+        Assert.True(b.Runtime.RunUntil(() => !b.Rig.IsCarFlying, 200, CourseRig.Step), "the rig never caught up");
+        Assert.Equal(metres, b.Session.FinalDistance);
         // The end pays 5 a metre, and at least 1.
-        Assert.Equal(Math.Max(1, metres * 5), b.Ui.SelfAddGoldNum - flightGold);
+        Assert.Equal(Math.Max(1, metres * 5), b.Session.RunGold - flightGold);
         b.Steps(30);
-        Assert.Equal(metres, b.Ui.endDis);
+        Assert.Equal(metres, b.Session.FinalDistance);
     }
 
     [Fact]
@@ -54,14 +54,14 @@ public sealed class CameraRigTests
     {
         using var b = new CourseRig(0.5f);
         b.StartRun();
-        b.Rig.GameStarDetection();
-        b.CarTrf.position = new Vector3(0f, 0f, 1.6f);
+        b.Rig.BeginFlight();
+        b.CarTransform.position = new Vector3(0f, 0f, 1.6f);
         // Halving a gap of 1.6 each step: 0.8, 0.4, 0.2, 0.1 (not below), 0.05.
         var flying = new List<bool>();
         for (var i = 0; i < 6; i++)
         {
             b.Steps(1);
-            flying.Add(b.Rig.CarIsFly);
+            flying.Add(b.Rig.IsCarFlying);
         }
         Assert.Equal([true, true, true, true, false, false], flying);
     }
@@ -71,14 +71,14 @@ public sealed class CameraRigTests
     {
         using var b = new CourseRig();
         b.StartRun();
-        b.CarTrf.rotation = Rotations.Euler(0f, 90f, 0f);
+        b.CarTransform.rotation = Rotations.Euler(0f, 90f, 0f);
         b.Body.velocity = new Vector3(0f, 0f, 20f);
-        b.Rig.OpenTagerLook(true);
+        b.Rig.SetTargetView(true);
         b.Steps(3);
         Assert.Equal(0f, b.Rig.transform.eulerAngles.Y, 3); // not before take-off
 
         // The rig lags behind the moving car, so the flight goes on.
-        b.Rig.GameStarDetection();
+        b.Rig.BeginFlight();
         var yaws = new List<float>();
         for (var i = 0; i < 2; i++)
         {
@@ -88,28 +88,67 @@ public sealed class CameraRigTests
         Assert.Equal(45f, yaws[0], 1);
         Assert.Equal(67.5f, yaws[1], 1);
 
-        b.Rig.OpenTagerLook(false);
+        b.Rig.SetTargetView(false);
         Assert.Equal(Quaternion.Identity, b.Rig.transform.rotation);
-        Assert.Equal(MoveLookType.follow, b.Rig.CameraType);
+        Assert.Equal(CameraMode.Follow, b.Rig.Mode);
         b.Steps(3);
         Assert.Equal(0f, b.Rig.transform.eulerAngles.Y, 3);
     }
 
+    /// <summary>Where the camera sits relative to a car flying steadily along +Z at <paramref name="height"/> and <paramref name="speed"/>, after 3 s of frames <paramref name="frame"/> s long.</summary>
+    private static (float Back, float Up) SettledFraming(float height, float speed, float frame)
+    {
+        using var b = new CourseRig();
+        b.CarTransform.position = new Vector3(0f, height, 0f);
+        b.StartRun();
+        b.Body.velocity = new Vector3(0f, 0f, speed);
+        // The rig falls behind the moving car first, or the flight would end at once.
+        b.Steps(5);
+        b.Rig.BeginFlight();
+        var frames = (int)MathF.Round(3f / frame);
+        for (var i = 0; i < frames; i++)
+            b.Runtime.Frame(frame);
+        var cam = b.Rig.transform.GetChild(0).position;
+        var car = b.CarTransform.position;
+        var offset = cam - car;
+        return (MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z), offset.Y);
+    }
+
     [Fact]
-    public void In_flight_the_camera_eases_from_behind_and_above_towards_its_flight_place()
+    public void The_camera_pulls_up_and_back_as_the_car_flies_higher_and_faster()
+    {
+        var low = SettledFraming(1f, 10f, CourseRig.Step);
+        var high = SettledFraming(30f, 45f, CourseRig.Step);
+        Assert.True(high.Back > low.Back + 8f, $"back {low.Back:0.0} m low and slow, {high.Back:0.0} m high and fast");
+        Assert.True(high.Up > low.Up + 3f, $"up {low.Up:0.0} m low and slow, {high.Up:0.0} m high and fast");
+        Assert.True(low.Back > 5f && low.Up > 2f, $"a slow car is framed from {low.Back:0.0} m back and {low.Up:0.0} m up");
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void The_framing_is_the_same_at_any_frame_rate(float frame)
+    {
+        var reference = SettledFraming(20f, 30f, CourseRig.Step);
+        var other = SettledFraming(20f, 30f, frame);
+        Assert.Equal(reference.Back, other.Back, 0);
+        Assert.Equal(reference.Up, other.Up, 0);
+    }
+
+    [Fact]
+    public void A_hard_hit_shakes_the_camera_briefly()
     {
         using var b = new CourseRig();
         b.StartRun();
-        var cam = b.Rig.transform.GetChild(0);
-        Assert.Equal(new Vector3(0f, 10f, -15f), cam.localPosition);
-        b.Steps(3);
-        b.Body.velocity = new Vector3(0f, 0f, 20f);
-        b.Steps(3);
-        Assert.Equal(new Vector3(0f, 10f, -15f), cam.localPosition);
-        b.Rig.GameStarDetection();
-        b.Steps(1);
-        Assert.True(b.Rig.CarIsFly);
-        Assert.Equal(9.9f, cam.localPosition.Y, 3);
-        Assert.Equal(-14.4f, cam.localPosition.Z, 3);
+        b.Body.velocity = new Vector3(0f, 0f, 30f);
+        b.Steps(5);
+        b.Rig.BeginFlight();
+        b.Steps(10);
+        Assert.Equal(0f, b.Rig.ShakeStrength);
+        b.Body.velocity = Vector3.Zero;
+        b.Steps(2);
+        Assert.True(b.Rig.ShakeStrength > 0f, "a stop from 30 m/s in one step did not shake the camera");
+        b.Steps((int)(b.Rig.ShakeTime / CourseRig.Step) + 2);
+        Assert.Equal(0f, b.Rig.ShakeStrength);
     }
 }

@@ -3,7 +3,8 @@ namespace Longshot.Game.Tests.Course;
 /// <summary>A headless runtime with way points, lone vehicles and trains built as a course builder would.</summary>
 internal sealed class TrafficRig : IDisposable
 {
-    public TrafficRig() => Runtime = new Runtime();
+    // Traffic moves only where it is seen: a runtime that is not headless.
+    public TrafficRig() => Runtime = new Runtime(new RuntimeOptions { Headless = false });
 
     public Runtime Runtime { get; }
 
@@ -12,36 +13,36 @@ internal sealed class TrafficRig : IDisposable
         var root = new GameObject("Path");
         return [.. points.Select((p, i) =>
         {
-            var wp = new GameObject("Point" + i, root.transform).transform;
-            wp.position = p;
-            return wp;
+            var waypoint = new GameObject("Point" + i, root.transform).transform;
+            waypoint.position = p;
+            return waypoint;
         })];
     }
 
-    public static AiMoveToNext Vehicle(Transform[] path, float speed = 10f, int? start = null)
+    public static TrafficVehicle Vehicle(Transform[] path, float speed = 10f, int? start = null)
     {
         var go = new GameObject("Van");
-        var v = go.AddComponent<AiMoveToNext>();
-        v.TagPos = path;
+        var v = go.AddComponent<TrafficVehicle>();
+        v.Waypoints = path;
         v.Speed = speed;
         if (start is { } s)
-            v.IndexPut = s;
-        v.LookTag = new GameObject("Look", go.transform).transform;
-        v.ModTag = new GameObject("Model", go.transform).transform;
+            v.WaypointIndex = s;
+        v.Aim = new GameObject("Look", go.transform).transform;
+        v.Model = new GameObject("Model", go.transform).transform;
         return v;
     }
 
     /// <summary>A train whose wagons hang on anchors at the given offsets from the leader, each wagon starting on its anchor.</summary>
-    public static AiHuoCheMove Train(Transform[] path, float speed, params Vector3[] anchors)
+    public static TrainMover Train(Transform[] path, float speed, params Vector3[] anchors)
     {
         var go = new GameObject("Train");
         go.transform.position = path[0].position;
-        var t = go.AddComponent<AiHuoCheMove>();
-        t.TagPos = path;
+        var t = go.AddComponent<TrainMover>();
+        t.Waypoints = path;
         t.Speed = speed;
-        t.LookTag = new GameObject("Look", go.transform).transform;
-        t.ModTag = new GameObject("Engine", go.transform).transform;
-        var cars = new List<Transform> { t.ModTag };
+        t.Aim = new GameObject("Look", go.transform).transform;
+        t.Model = new GameObject("Engine", go.transform).transform;
+        var cars = new List<Transform> { t.Model };
         var holds = new List<Transform>();
         foreach (var a in anchors)
         {
@@ -52,8 +53,8 @@ internal sealed class TrafficRig : IDisposable
             wagon.position = hold.position;
             cars.Add(wagon);
         }
-        t.HuoCheChildLook = [.. cars];
-        t.MoveTagChild = [.. holds];
+        t.Wagons = [.. cars];
+        t.WagonAnchors = [.. holds];
         return t;
     }
 
@@ -81,20 +82,20 @@ internal sealed class Mover(Behaviour component)
 
     public Transform Transform => Component.transform;
 
-    public int Target => Component is AiMoveToNext v ? v.IndexPut : ((AiHuoCheMove)Component).IndexPut;
+    public int Target => Component is TrafficVehicle v ? v.WaypointIndex : ((TrainMover)Component).WaypointIndex;
 
-    public Vector3 Velocity => Component is AiMoveToNext v ? v.MoveTag : ((AiHuoCheMove)Component).MoveTag;
+    public Vector3 Velocity => Component is TrafficVehicle v ? v.Velocity : ((TrainMover)Component).Velocity;
 
-    public Transform Model => (Component is AiMoveToNext v ? v.ModTag : ((AiHuoCheMove)Component).ModTag)!;
+    public Transform Model => (Component is TrafficVehicle v ? v.Model : ((TrainMover)Component).Model)!;
 
-    public Transform Look => (Component is AiMoveToNext v ? v.LookTag : ((AiHuoCheMove)Component).LookTag)!;
+    public Transform Look => (Component is TrafficVehicle v ? v.Aim : ((TrainMover)Component).Aim)!;
 
     public static Mover Make(string kind, Transform[] path, float speed)
     {
         if (kind == "vehicle")
         {
             var v = TrafficRig.Vehicle(path, speed);
-            v.IndexPut = 0;
+            v.WaypointIndex = 0;
             return new Mover(v);
         }
         return new Mover(TrafficRig.Train(path, speed));

@@ -14,15 +14,15 @@ public sealed class TrafficTests
         using var rig = new TrafficRig();
         var path = TrafficRig.Path([.. Enumerable.Range(0, points).Select(i => new Vector3(i * 7f, 0f, i * i * 3f))]);
         var van = TrafficRig.Vehicle(path, speed: 12f);
-        Assert.Equal(3, van.IndexPut);
+        Assert.Equal(3, van.WaypointIndex);
         rig.Runtime.Frame(0f);
 
-        Assert.Equal(target, van.IndexPut);
+        Assert.Equal(target, van.WaypointIndex);
         var from = points == 4 ? path[0].position : path[placedOn].position;
         Assert.Equal(from, van.transform.position);
-        Assert.Equal(12f, van.MoveTag.Length(), 4);
-        Assert.True(Vector3.Dot(Vector3.Normalize(van.MoveTag), Vector3.Normalize(path[target].position - from)) > 0.9999f, "drives straight at its target");
-        Assert.True(Vector3.Dot(van.LookTag!.forward, Vector3.Normalize(path[target].position - from)) > 0.9999f, "the aiming object faces the target");
+        Assert.Equal(12f, van.Velocity.Length(), 4);
+        Assert.True(Vector3.Dot(Vector3.Normalize(van.Velocity), Vector3.Normalize(path[target].position - from)) > 0.9999f, "drives straight at its target");
+        Assert.True(Vector3.Dot(van.Aim!.forward, Vector3.Normalize(path[target].position - from)) > 0.9999f, "the aiming object faces the target");
     }
 
     [Theory]
@@ -47,8 +47,8 @@ public sealed class TrafficTests
                 Assert.Equal(1, m.Target);
                 Assert.Equal(path[0].position, p);
                 Assert.True(Vector3.Dot(Vector3.Normalize(m.Velocity), Vector3.UnitX) > 0.9999f, "heads for point 1 again");
-                if (m.Component is AiHuoCheMove train)
-                    Assert.All(train.LodTag, t => Assert.Equal(0, t));
+                if (m.Component is TrainMover train)
+                    Assert.All(train.WagonWaypoints, t => Assert.Equal(0, t));
             }
             before = m.Target;
         }
@@ -101,9 +101,9 @@ public sealed class TrafficTests
         var arrivals = new List<int>();
         for (var f = 1; f <= 125; f++)
         {
-            var target = van.IndexPut;
+            var target = van.WaypointIndex;
             rig.Runtime.Frame(Exact);
-            if (van.IndexPut != target)
+            if (van.WaypointIndex != target)
             {
                 arrivals.Add(f);
                 // Put on the point reached; the last one sends it straight on to the first.
@@ -123,10 +123,10 @@ public sealed class TrafficTests
         var path = TrafficRig.Path(new Vector3(0f, 0f, 0f), new Vector3(100f, 0f, 0f));
         var van = TrafficRig.Vehicle(path, start: 0);
         rig.Runtime.Frame(0.02f);
-        var first = van.ModTag!.eulerAngles.Y;
+        var first = van.Model!.eulerAngles.Y;
         Assert.InRange(first, 4f, 5f); // nlerp of 0.05 over a quarter turn: about 4.6 degrees
         rig.Frames(200, 0.001f);
-        Assert.InRange(van.ModTag.eulerAngles.Y, 89.9f, 90.1f);
+        Assert.InRange(van.Model.eulerAngles.Y, 89.9f, 90.1f);
     }
 
     [Theory]
@@ -142,11 +142,11 @@ public sealed class TrafficTests
         for (var f = 1; f <= 40 && switched == 0; f++)
         {
             rig.Runtime.Frame(Exact);
-            Assert.Equal(train.MoveTagChild[0].position, train.HuoCheChildLook[1].position);
-            if (train.LodTag[1] != 0)
+            Assert.Equal(train.WagonAnchors[0].position, train.Wagons[1].position);
+            if (train.WagonWaypoints[1] != 0)
             {
                 switched = f;
-                Assert.Equal(1, train.LodTag[1]);
+                Assert.Equal(1, train.WagonWaypoints[1]);
             }
         }
         Assert.Equal(frame, switched);
@@ -158,11 +158,11 @@ public sealed class TrafficTests
         using var rig = new TrafficRig();
         var path = TrafficRig.Path(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 100f), new Vector3(0f, 0f, 200f));
         var train = TrafficRig.Train(path, 10f, new Vector3(0f, 0f, -10f));
-        train.HuoCheChildLook[1].position = path[0].position;
+        train.Wagons[1].position = path[0].position;
         rig.Frames(20, Exact);
-        Assert.Equal(0, train.LodTag[1]);
+        Assert.Equal(0, train.WagonWaypoints[1]);
         rig.Runtime.Frame(Exact);
-        Assert.Equal(1, train.LodTag[1]);
+        Assert.Equal(1, train.WagonWaypoints[1]);
     }
 
     [Fact]
@@ -175,31 +175,31 @@ public sealed class TrafficTests
         rig.Runtime.Frame(0f);
         var wrapped = false;
         var apart = 0;
-        var last = train.IndexPut;
+        var last = train.WaypointIndex;
         for (var f = 0; f < 800; f++)
         {
-            var before = train.HuoCheChildLook.Select(c => c.rotation).ToArray();
-            var leaderTarget = train.IndexPut;
+            var before = train.Wagons.Select(c => c.rotation).ToArray();
+            var leaderTarget = train.WaypointIndex;
             rig.Runtime.Frame(0.02f);
-            Assert.All(train.LodTag, t => Assert.InRange(t, 0, path.Length - 1));
-            if (last == 3 && train.IndexPut == 1)
+            Assert.All(train.WagonWaypoints, t => Assert.InRange(t, 0, path.Length - 1));
+            if (last == 3 && train.WaypointIndex == 1)
             {
                 wrapped = true;
-                Assert.Equal([0, 0, 0], train.LodTag);
+                Assert.Equal([0, 0, 0], train.WagonWaypoints);
             }
-            else if (train.IndexPut == leaderTarget)
+            else if (train.WaypointIndex == leaderTarget)
             {
                 for (var k = 1; k < 3; k++)
                 {
-                    var t = train.LodTag[k];
+                    var t = train.WagonWaypoints[k];
                     var stretch = t == 0 ? points[1] - points[0] : points[t] - points[t - 1];
                     var want = Quaternion.Lerp(before[k], Rotations.LookRotation(stretch), 0.05f);
-                    Assert.True(Rotations.Angle(want, train.HuoCheChildLook[k].rotation) < 0.01f, $"frame {f}: wagon {k} turns toward the stretch into point {t}");
-                    if (t != train.IndexPut)
+                    Assert.True(Rotations.Angle(want, train.Wagons[k].rotation) < 0.01f, $"frame {f}: wagon {k} turns toward the stretch into point {t}");
+                    if (t != train.WaypointIndex)
                         apart++;
                 }
             }
-            last = train.IndexPut;
+            last = train.WaypointIndex;
         }
         Assert.True(wrapped, "the train never lapped");
         Assert.True(apart > 0, "the wagons never aimed at another point than the leader");
@@ -208,7 +208,22 @@ public sealed class TrafficTests
         var lane = TrafficRig.Path(new Vector3(0f, 0f, 0f), new Vector3(300f, 0f, 0f), new Vector3(600f, 0f, 0f));
         var straight = TrafficRig.Train(lane, 5f, new Vector3(-8f, 0f, 0f));
         rig.Frames(300, 0.02f);
-        Assert.Equal(1, straight.LodTag[1]);
-        Assert.True(Vector3.Dot(straight.HuoCheChildLook[1].forward, Vector3.UnitX) > 0.999f, "the wagon faces along its stretch");
+        Assert.Equal(1, straight.WagonWaypoints[1]);
+        Assert.True(Vector3.Dot(straight.Wagons[1].forward, Vector3.UnitX) > 0.999f, "the wagon faces along its stretch");
+    }
+
+    [Theory]
+    [InlineData("vehicle")]
+    [InlineData("train")]
+    public void A_headless_run_that_draws_nothing_leaves_traffic_where_it_stands(string kind)
+    {
+        using var runtime = new Runtime();
+        var path = TrafficRig.Path(new Vector3(0f, 0f, 0f), new Vector3(30f, 0f, 0f), new Vector3(30f, 0f, 30f));
+        var m = Mover.Make(kind, path, 10f);
+        runtime.Frame(0f);
+        var start = m.Component.transform.position;
+        for (var f = 0; f < 100; f++)
+            runtime.Frame(0.02f);
+        Assert.Equal(start, m.Component.transform.position);
     }
 }

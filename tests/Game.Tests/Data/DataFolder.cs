@@ -20,6 +20,8 @@ internal sealed class DataFolder : IDisposable
 
     public string SavePath => Folder + "/player.json";
 
+    public string[] Warnings() => [.. Runtime.Logger.Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message)];
+
     public string[] ErrorsLogged() => [.. Runtime.Logger.Entries.Where(e => e.Type == LogType.Error).Select(e => e.Message)];
 
     /// <summary>Creates a service component on a new object; it wakes at once and starts on the next frame.</summary>
@@ -27,7 +29,6 @@ internal sealed class DataFolder : IDisposable
 
     public void Dispose()
     {
-        SaveFile.BeforeReplace = null;
         Runtime.Dispose();
         var root = Path.GetDirectoryName(Folder)!;
         if (Directory.Exists(root))

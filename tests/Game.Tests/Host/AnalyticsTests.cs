@@ -20,23 +20,23 @@ public sealed class AnalyticsTests : IDisposable
         }
     }
 
-    private readonly DataFolder m_folder = new();
-    private readonly EventHost m_host = new();
-    private readonly StatisticsData m_stats;
-    private DateTime m_now = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);
+    private readonly DataFolder _folder = new();
+    private readonly EventHost _host = new();
+    private readonly UsageEvents _events;
+    private DateTime _now = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);
 
     public AnalyticsTests()
     {
-        AdvertisingController.Host = m_host;
-        m_folder.AddService<AdvertisingController>();
-        m_stats = m_folder.AddService<StatisticsData>();
-        m_stats.Now = () => m_now;
+        GameServices.Host = _host;
+        _folder.AddService<HostBridge>();
+        _events = _folder.AddService<UsageEvents>();
+        _events.Now = () => _now;
     }
 
     public void Dispose()
     {
-        AdvertisingController.Host = null;
-        m_folder.Dispose();
+        GameServices.Host = null;
+        _folder.Dispose();
     }
 
     private static List<(string Name, JsonElement Value)> Members(string json)
@@ -47,20 +47,20 @@ public sealed class AnalyticsTests : IDisposable
 
     private static JsonElement Get(string json, string name) => Members(json).Single(m => m.Name == name).Value;
 
-    private string Single() => Assert.Single(m_host.events);
+    private string Single() => Assert.Single(_host.events);
 
-    private void Save(Action<PlayerCarData> change)
+    private void Save(Action<PlayerProgress> change)
     {
-        var d = PlayerData.LoadPlayerJson();
+        var d = ProgressStore.Load();
         change(d);
-        PlayerData.SavePlayerJson(d);
+        ProgressStore.Save(d);
     }
 
     [Fact]
     public void A_fresh_save_on_the_home_screen_gives_exactly_these_members_in_this_order()
     {
-        Assert.False(File.Exists(m_folder.SavePath));
-        m_stats.DataToStatistics_1(Scene_name.home);
+        Assert.False(File.Exists(_folder.SavePath));
+        _events.ReportScreenChange(AnalyticsScreen.Home);
         Assert.Equal(
             """{"evt_name":"gtc_module_conversion","module_name":"home","money":0,"max_speed_level":1,"max_fuel_level":1,"max_extra_money_level":1,"max_level_id":"1","max_distance":0,"scene_name":"home"}""",
             Single());
@@ -115,31 +115,40 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("{}", new EventJsonWriter().ToString());
     }
 
-    public static TheoryData<BasicsData, string> Records() => new()
+    public static TheoryData<UsageEvent, string> Records() => new()
     {
-        { new Statistics_1(), "evt_name" },
-        { new Statistics_2(), "evt_name" },
-        { new Statistics_3(), "evt_name" },
-        { new Statistics_Car(), "evt_name" },
-        { new Statistics_CarCommodity(), "type" },
+        { new ScreenChangeEvent(), "evt_name" },
+        { new RunEvent(), "evt_name" },
+        { new RewardRequestEvent(), "evt_name" },
+        { new CarObtainedEvent(), "evt_name" },
+        { new PartObtainedEvent(), "type" },
     };
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void Every_record_writes_its_own_fields_in_declared_order_then_those_of_its_bases(BasicsData record, string first)
+    public void Every_record_writes_its_own_fields_in_declared_order_then_those_of_its_bases(UsageEvent record, string first)
     {
+        // Each field gets a value no other field has, so the written values show which field went where.
         var expected = new List<string>();
+        var n = 0;
         for (var type = record.GetType(); type != typeof(object); type = type.BaseType!)
         {
-            var own = type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .OrderBy(f => f.MetadataToken)
-                .Select(f => f.Name);
-            expected.AddRange(own);
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).OrderBy(f => f.MetadataToken))
+            {
+                n++;
+                if (field.FieldType == typeof(string))
+                    field.SetValue(record, "v" + n);
+                else if (field.FieldType == typeof(float))
+                    field.SetValue(record, (float)n);
+                else
+                    field.SetValue(record, n);
+                expected.Add(field.FieldType == typeof(string) ? "v" + n : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
         }
         var json = record.ToJson();
-        Assert.Equal(expected, Members(json).Select(m => m.Name));
+        var written = Members(json).Select(m => m.Value.ValueKind == JsonValueKind.String ? m.Value.GetString()! : m.Value.GetRawText());
+        Assert.Equal(expected, written);
         Assert.StartsWith("{\"" + first + "\":", json, StringComparison.Ordinal);
-        Assert.DoesNotContain(' ', json.Replace("\"button_show \"", "", StringComparison.Ordinal).Replace("\"pass \"", "", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -147,11 +156,12 @@ public sealed class AnalyticsTests : IDisposable
     {
         Assert.Equal(
             """{"evt_name":"gtc_reward_ad","scene":"button_show ","op":"button_show","status":"0","duration":0,"level_id":"0","money":0,"max_speed_level":0,"max_fuel_level":0,"max_extra_money_level":0,"max_level_id":"1","max_distance":0,"scene_name":"home"}""",
-            new Statistics_3().ToJson());
+            new RewardRequestEvent().ToJson());
+        Assert.DoesNotContain(' ', new RunEvent().ToJson());
         Assert.Equal(
             """{"type":"gtc_shop","evt_name":"gtc_shop","name":"pass ","cost_type":"money","cost_num":0,"money":0,"max_speed_level":0,"max_fuel_level":0,"max_extra_money_level":0,"max_level_id":"1","max_distance":0,"scene_name":"home"}""",
-            new Statistics_CarCommodity().ToJson());
-        var run = new Statistics_2().ToJson();
+            new PartObtainedEvent().ToJson());
+        var run = new RunEvent().ToJson();
         Assert.StartsWith(
             """{"evt_name":"gtc_level_play","op":"enter","duration":0,"level_id":"1","distance":0,"acter_name":"Sedan","total_money":0,"speed_money":0,"distance_money":0,"destroy_money":0,"roll_money":0,"extra_money":0,"double_x":1,"money":0,""",
             run, StringComparison.Ordinal);
@@ -165,26 +175,24 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData(1234L, 1234)]
     public void The_balance_is_sent_as_its_low_32_bits(long gold, int money)
     {
-        Save(d => d.PlayerHaveGold = gold);
-        m_stats.DataToStatistics_1(Scene_name.level_select);
+        Save(d => d.Gold = gold);
+        _events.ReportScreenChange(AnalyticsScreen.LevelSelect);
         Assert.Equal(money, Get(Single(), "money").GetInt32());
     }
 
     [Fact]
-    public void The_snapshot_is_read_from_the_save_file_not_from_the_record_in_memory()
+    public void The_snapshot_is_the_players_progress_as_it_stands()
     {
         Save(d =>
         {
             d.SpeedLevel = 7;
             d.FuelLevel = 3;
-            d.OtherGoldLevel = 12;
-            d.CanOpenMap = 5;
-            d.NewMapMaxDis = 412;
-            d.PlayerHaveGold = 900;
+            d.ExtraGoldLevel = 12;
+            d.UnlockedMaps = 5;
+            d.NewestMapBestDistance = 412;
+            d.Gold = 900;
         });
-        var held = PlayerData.LoadPlayerJson();
-        held.PlayerHaveGold = 1;
-        m_stats.DataToStatistics_1(Scene_name.setting);
+        _events.ReportScreenChange(AnalyticsScreen.Settings);
         var m = Members(Single()).ToDictionary(x => x.Name, x => x.Value.ToString());
         Assert.Equal("setting", m["module_name"]);
         Assert.Equal("setting", m["scene_name"]);
@@ -200,7 +208,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_control_reports_its_screen_by_number()
     {
-        m_stats.OnClickDataTo_0(3);
+        _events.ReportScreenNumber(3);
         Assert.Equal("level_select", Get(Single(), "module_name").GetString());
     }
 
@@ -209,32 +217,32 @@ public sealed class AnalyticsTests : IDisposable
     {
         Save(d =>
         {
-            d.NowOpenMap = 4;
-            d.NowOpenCar = 8;
+            d.CurrentMap = 4;
+            d.CurrentCar = 8;
         });
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.barrierCollider, 999); // left over from before the run
-        m_stats.DataToStatistics_2(Scene_name.game, LevelPla_OP.enter);
-        Assert.Empty(m_stats.RunGold);
+        _events.AddRunGold(GoldSource.Barrier, 999); // left over from before the run
+        _events.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
+        Assert.Empty(_events.RunGold);
 
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.barrierCollider, 30);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.barrierCollider, 50);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.flyCarSpeed, 30);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.flyCarSpeed, 50);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.carStunt_UP, 40);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.carStunt_LR, 25);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.selfOut, 20);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.endDis, 1890);
-        m_stats.DataStatistics_2_InfoUp((AddGoldType)42, 7);
-        m_stats.DataStatistics_2.total_money = 2130;
-        m_stats.DataStatistics_2.extra_money = 51;
-        m_now = m_now.AddSeconds(12.9);
-        m_stats.DataToStatistics_2(Scene_name.result, LevelPla_OP.result);
-        m_stats.DataStatistics_2.double_x = 3;
-        m_now = m_now.AddSeconds(2.2);
-        m_stats.DataToStatistics_2(Scene_name.result, LevelPla_OP.quit);
+        _events.AddRunGold(GoldSource.Barrier, 30);
+        _events.AddRunGold(GoldSource.Barrier, 50);
+        _events.AddRunGold(GoldSource.TakeOffSpeed, 30);
+        _events.AddRunGold(GoldSource.TakeOffSpeed, 50);
+        _events.AddRunGold(GoldSource.Flip, 40);
+        _events.AddRunGold(GoldSource.Roll, 25);
+        _events.AddRunGold(GoldSource.BrokenPart, 20);
+        _events.AddRunGold(GoldSource.Distance, 1890);
+        _events.AddRunGold((GoldSource)42, 7);
+        _events.CurrentRun.TotalGold = 2130;
+        _events.CurrentRun.ExtraGold = 51;
+        _now = _now.AddSeconds(12.9);
+        _events.ReportRunStep(AnalyticsScreen.Results, RunStep.Results);
+        _events.CurrentRun.GoldMultiplier = 3;
+        _now = _now.AddSeconds(2.2);
+        _events.ReportRunStep(AnalyticsScreen.Results, RunStep.Quit);
 
-        Assert.Equal(3, m_host.events.Count);
-        var runs = m_host.events.Select(e => Members(e).ToDictionary(x => x.Name, x => x.Value.ToString())).ToList();
+        Assert.Equal(3, _host.events.Count);
+        var runs = _host.events.Select(e => Members(e).ToDictionary(x => x.Name, x => x.Value.ToString())).ToList();
         Assert.Equal(["enter", "result", "quit"], runs.Select(r => r["op"]));
         Assert.Equal(["0", "12", "15"], runs.Select(r => r["duration"]));
         Assert.All(runs, r => Assert.Equal("4", r["level_id"]));
@@ -245,38 +253,42 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("0", runs[0]["destroy_money"]);
         foreach (var r in runs.Skip(1))
         {
-            // The destroy and stunt figures are the latest events, not sums; speed gold adds up.
-            Assert.Equal("20", r["destroy_money"]);
+            // Speed, destruction (barriers and parts) and stunt (flips and rolls) gold each add up over the run.
+            Assert.Equal("100", r["destroy_money"]);
             Assert.Equal("80", r["speed_money"]);
-            Assert.Equal("25", r["roll_money"]);
+            Assert.Equal("65", r["roll_money"]);
             Assert.Equal("1890", r["distance_money"]);
             Assert.Equal("2130", r["total_money"]);
             Assert.Equal("51", r["extra_money"]);
         }
         Assert.Equal("1", runs[1]["double_x"]);
         Assert.Equal("3", runs[2]["double_x"]);
-        Assert.Equal(80, m_stats.RunGold[AddGoldType.barrierCollider]);
-        Assert.Equal(80, m_stats.RunGold[AddGoldType.flyCarSpeed]);
+        Assert.Equal(80, _events.RunGold[GoldSource.Barrier]);
+        Assert.Equal(80, _events.RunGold[GoldSource.TakeOffSpeed]);
 
         // The next run starts from a fresh record and a fresh clock.
-        m_stats.DataToStatistics_2(Scene_name.game, LevelPla_OP.enter);
-        var next = Members(m_host.events[^1]).ToDictionary(x => x.Name, x => x.Value.ToString());
+        _events.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
+        var next = Members(_host.events[^1]).ToDictionary(x => x.Name, x => x.Value.ToString());
         Assert.Equal("0", next["duration"]);
         Assert.Equal("0", next["speed_money"]);
         Assert.Equal("1", next["double_x"]);
         Assert.Equal("0", next["total_money"]);
     }
 
-    [Fact]
-    public void Two_barrier_hits_leave_the_latest_and_two_speed_awards_their_sum()
+    [Theory]
+    [InlineData(GoldSource.Barrier, "destroy_money")]
+    [InlineData(GoldSource.BrokenPart, "destroy_money")]
+    [InlineData(GoldSource.Flip, "roll_money")]
+    [InlineData(GoldSource.Backflip, "roll_money")]
+    [InlineData(GoldSource.Roll, "roll_money")]
+    [InlineData(GoldSource.TakeOffSpeed, "speed_money")]
+    public void Two_gold_events_of_a_source_report_their_sum(GoldSource source, string member)
     {
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.barrierCollider, 30);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.barrierCollider, 50);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.flyCarSpeed, 30);
-        m_stats.DataStatistics_2_InfoUp(AddGoldType.flyCarSpeed, 50);
-        Assert.Equal(50, m_stats.DataStatistics_2.destroy_money);
-        Assert.Equal(80, m_stats.DataStatistics_2.speed_money);
-        Assert.Empty(m_host.events);
+        _events.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
+        _events.AddRunGold(source, 30);
+        _events.AddRunGold(source, 50);
+        _events.ReportRunStep(AnalyticsScreen.Results, RunStep.Results);
+        Assert.Equal(80, Get(_host.events[^1], member).GetInt32());
     }
 
     [Theory]
@@ -286,8 +298,8 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData("ExtraMoneyLevelUp", "home", "level_up_extra")]
     public void An_ad_request_by_kind_reports_its_purpose(string kind, string screen, string purpose)
     {
-        Save(d => d.NowOpenMap = 6);
-        m_stats.DataToStatistics_3(kind);
+        Save(d => d.CurrentMap = 6);
+        _events.ReportRewardRequest(kind);
         var m = Members(Single()).ToDictionary(x => x.Name, x => x.Value.ToString());
         Assert.Equal("gtc_reward_ad", m["evt_name"]);
         Assert.Equal(purpose, m["scene"]);
@@ -305,8 +317,8 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData("GamePlayIndex")]
     public void The_other_kinds_send_no_request_event_of_their_own(string kind)
     {
-        AdvertisingController.Initional!.AdvertisingPlayerOk(kind);
-        Assert.Equal(["showReward"], m_host.methods);
+        GameServices.Bridge!.RequestReward(kind);
+        Assert.Equal(["showReward"], _host.methods);
     }
 
     [Theory]
@@ -315,27 +327,27 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData("")]
     public void A_name_that_is_no_kind_stops_before_any_event_is_built(string kind)
     {
-        Assert.Throws<ArgumentException>(() => m_stats.DataToStatistics_3(kind));
-        Assert.Empty(m_host.events);
+        Assert.Throws<ArgumentException>(() => _events.ReportRewardRequest(kind));
+        Assert.Empty(_host.events);
     }
 
     [Theory]
-    [InlineData(CarShowType.carType, 3, 1, 0, "gtc_shop", "Compact", "money", null)]
-    [InlineData(CarShowType.carType, 15, 1, 0, "gtc_shop", "15", "money", null)]
-    [InlineData(CarShowType.carType, 12, 2, 3, "gtc_shop", "12", "ad", null)]
-    [InlineData(CarShowType.carType, 1, 0, 0, "gtc_shop", "Pickup", "None", null)]
-    [InlineData(CarShowType.decorate, 4, 1, 0, "gtc_refit", "4", "money", "帽子")]
-    [InlineData(CarShowType.hub, 2, 2, 5, "gtc_refit", "2", "ad", "轮胎")]
-    [InlineData(CarShowType.wing, 9, 1, 0, "gtc_refit", "9", "money", "翅膀")]
-    [InlineData(CarShowType.ejector, 3, 2, 0, "gtc_refit", "3", "ad", "排气管")]
-    [InlineData(CarShowType.nitColor, 6, 7, 0, "gtc_refit", "6", "7", "火焰")]
+    [InlineData(CustomisationSlot.Body, 3, 1, 0, "gtc_shop", "Compact", "money", null)]
+    [InlineData(CustomisationSlot.Body, 15, 1, 0, "gtc_shop", "15", "money", null)]
+    [InlineData(CustomisationSlot.Body, 12, 2, 3, "gtc_shop", "12", "ad", null)]
+    [InlineData(CustomisationSlot.Body, 1, 0, 0, "gtc_shop", "Pickup", "None", null)]
+    [InlineData(CustomisationSlot.Roof, 4, 1, 0, "gtc_refit", "4", "money", "帽子")]
+    [InlineData(CustomisationSlot.Hub, 2, 2, 5, "gtc_refit", "2", "ad", "轮胎")]
+    [InlineData(CustomisationSlot.Wing, 9, 1, 0, "gtc_refit", "9", "money", "翅膀")]
+    [InlineData(CustomisationSlot.Exhaust, 3, 2, 0, "gtc_refit", "3", "ad", "排气管")]
+    [InlineData(CustomisationSlot.NitroFlame, 6, 7, 0, "gtc_refit", "6", "7", "火焰")]
     public void An_item_obtained_in_the_garage_reports_its_name_way_and_price_as_it_stands(
-        CarShowType slot, int id, int buyWay, int price, string evt, string name, string costType, string? word)
+        CustomisationSlot slot, int id, int buyWay, int price, string eventName, string name, string costType, string? word)
     {
-        m_stats.DataCarTo(slot, new CommodityBuyGold { CommodityID = id, BuyWay = buyWay, BuyPrice = price });
+        _events.ReportItemObtained(slot, new ShopItem { SlotId = id, PayWay = buyWay, Price = price });
         var json = Single();
         var m = Members(json);
-        Assert.Equal(evt, m.Single(x => x.Name == "evt_name").Value.GetString());
+        Assert.Equal(eventName, m.Single(x => x.Name == "evt_name").Value.GetString());
         Assert.Equal(name, m.Single(x => x.Name == "name").Value.GetString());
         Assert.Equal(costType, m.Single(x => x.Name == "cost_type").Value.GetString());
         Assert.Equal(price, m.Single(x => x.Name == "cost_num").Value.GetInt32());
@@ -358,17 +370,17 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_slot_outside_the_six_reports_nothing()
     {
-        m_stats.DataCarTo((CarShowType)6, new CommodityBuyGold { CommodityID = 1, BuyWay = 1, BuyPrice = 0 });
-        Assert.Empty(m_host.events);
+        _events.ReportItemObtained((CustomisationSlot)6, new ShopItem { SlotId = 1, PayWay = 1, Price = 0 });
+        Assert.Empty(_host.events);
     }
 
     [Fact]
     public void Without_a_bridge_an_event_is_lost_and_nothing_fails()
     {
-        EngineObject.Destroy(AdvertisingController.Initional!.gameObject);
-        m_folder.Runtime.RunFrames(1);
-        Assert.Null(AdvertisingController.Initional);
-        m_stats.DataToStatistics_1(Scene_name.home);
-        Assert.Empty(m_host.events);
+        EngineObject.Destroy(GameServices.Bridge!.gameObject);
+        _folder.Runtime.RunFrames(1);
+        Assert.Null(GameServices.Bridge);
+        _events.ReportScreenChange(AnalyticsScreen.Home);
+        Assert.Empty(_host.events);
     }
 }

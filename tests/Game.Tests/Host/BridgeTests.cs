@@ -17,27 +17,27 @@ public sealed class BridgeTests : IDisposable
         public void Call(string method, object[] args) => throw new MissingMethodException("no " + method);
     }
 
-    private readonly DataFolder m_folder = new();
-    private readonly AdvertisingController m_bridge;
+    private readonly DataFolder _folder = new();
+    private readonly HostBridge _bridge;
 
-    public BridgeTests() => m_bridge = m_folder.AddService<AdvertisingController>();
+    public BridgeTests() => _bridge = _folder.AddService<HostBridge>();
 
     public void Dispose()
     {
-        AdvertisingController.Host = null;
-        m_folder.Dispose();
+        GameServices.Host = null;
+        _folder.Dispose();
     }
 
     [Fact]
     public void Each_call_names_its_host_method_with_exactly_its_arguments()
     {
         var host = new RecordingHost();
-        AdvertisingController.Host = host;
+        GameServices.Host = host;
 
-        m_bridge.Vibrator();
-        m_bridge.AdvertisingPlayerOk("SpeedLevelUP");
-        m_bridge.StatisticsDataTO("{\"evt_name\":\"gtc_level_play\"}");
-        m_bridge.Test1();
+        _bridge.Vibrate();
+        _bridge.RequestReward("SpeedLevelUP");
+        _bridge.SendEvent("{\"evt_name\":\"gtc_level_play\"}");
+        _bridge.PingHost();
 
         Assert.Equal(["vibrator", "showReward", "sendEventLog", "JavaFuncName"], host.calls.Select(c => c.Method));
         // The vibration length travels as text, never as a number.
@@ -52,31 +52,31 @@ public sealed class BridgeTests : IDisposable
     [Fact]
     public void A_failing_host_or_none_logs_the_call_error_and_the_caller_goes_on()
     {
-        AdvertisingController.Host = new ThrowingHost();
-        m_bridge.Vibrator();
-        m_bridge.AdvertisingPlayerOk("GoldUP");
-        m_bridge.StatisticsDataTO("{}");
-        m_bridge.Test1();
-        var logged = m_folder.Runtime.Logger.Entries.Select(e => e.Message).ToList();
+        GameServices.Host = new ThrowingHost();
+        _bridge.Vibrate();
+        _bridge.RequestReward("GoldUP");
+        _bridge.SendEvent("{}");
+        _bridge.PingHost();
+        var logged = _folder.Runtime.Logger.Entries.Select(e => e.Message).ToList();
         Assert.Contains("callSdk error:no vibrator", logged);
         Assert.Contains("callSdk error:no showReward", logged);
         Assert.Contains("callSdk error:no sendEventLog", logged);
         Assert.Contains("callSdk error:no JavaFuncName", logged);
-        Assert.All(m_folder.Runtime.Logger.Entries.Where(e => e.Message.StartsWith("callSdk error:", StringComparison.Ordinal)), e => Assert.Equal(LogType.Log, e.Type));
+        Assert.All(_folder.Runtime.Logger.Entries.Where(e => e.Message.StartsWith("callSdk error:", StringComparison.Ordinal)), e => Assert.Equal(LogType.Log, e.Type));
 
-        AdvertisingController.Host = null;
-        m_bridge.AdvertisingPlayerOk("GoldUP");
-        Assert.True(m_folder.Runtime.Logger.Contains("callSdk error:no host activity to call showReward on"));
-        m_folder.Runtime.RunFrames(3);
-        Assert.Empty(m_folder.ErrorsLogged());
+        GameServices.Host = null;
+        _bridge.RequestReward("GoldUP");
+        Assert.True(_folder.Runtime.Logger.Contains("callSdk error:no host activity to call showReward on"));
+        _folder.Runtime.RunFrames(3);
+        Assert.Empty(_folder.ErrorsLogged());
     }
 
     [Theory]
-    [InlineData("GoldUP", AdvertisingController.AdvertisingType.GoldUP)]
-    [InlineData("GamePlayIndex", AdvertisingController.AdvertisingType.GamePlayIndex)]
-    [InlineData("ExtraMoneyLevelUp", AdvertisingController.AdvertisingType.ExtraMoneyLevelUp)]
-    public void A_kind_is_read_back_from_its_exact_name(string name, AdvertisingController.AdvertisingType kind)
-        => Assert.Equal(kind, AdvertisingController.ParseKind(name));
+    [InlineData("GoldUP", HostBridge.RewardKind.GoldMultiplier)]
+    [InlineData("GamePlayIndex", HostBridge.RewardKind.NextScene)]
+    [InlineData("ExtraMoneyLevelUp", HostBridge.RewardKind.FreeExtraGoldLevel)]
+    public void A_kind_is_read_back_from_its_exact_name(string name, HostBridge.RewardKind kind)
+        => Assert.Equal(kind, HostBridge.ParseKind(name));
 
     [Theory]
     [InlineData("goldup")]
@@ -85,5 +85,5 @@ public sealed class BridgeTests : IDisposable
     [InlineData("GoldUP,CarGet")]
     [InlineData("GoldUP ")]
     public void Any_other_text_is_refused(string name)
-        => Assert.Throws<ArgumentException>(() => AdvertisingController.ParseKind(name));
+        => Assert.Throws<ArgumentException>(() => HostBridge.ParseKind(name));
 }

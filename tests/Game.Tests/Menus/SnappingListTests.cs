@@ -31,15 +31,15 @@ public sealed class SnappingListTests
             scroll.content = grid;
             scroll.vertical = false;
             scroll.movementType = MovementType.Unrestricted;
-            Snap = view.gameObject.AddComponent<ScrollRectGridOnDrugUp>();
-            Snap.m_grid = layout;
-            Snap.toggleS = row.gameObject.AddComponent<GridLayoutGroup>();
+            Snap = view.gameObject.AddComponent<SnappingScrollList>();
+            Snap.Grid = layout;
+            Snap.PageToggles = row.gameObject.AddComponent<GridLayoutGroup>();
             Grid = grid;
             Frames(1);
         }
 
         public Runtime Runtime { get; }
-        public ScrollRectGridOnDrugUp Snap { get; }
+        public SnappingScrollList Snap { get; }
         public RectTransform Grid { get; }
         public List<Toggle> Toggles { get; } = [];
 
@@ -66,7 +66,7 @@ public sealed class SnappingListTests
         using var rig = new Rig();
         Assert.Equal(1080f, rig.Grid.sizeDelta.X);
         Assert.Equal(440f, rig.X);
-        Assert.Equal([440f, 220f, 0f, -220f, -440f], rig.Snap.childPos_x!);
+        Assert.Equal([440f, 220f, 0f, -220f, -440f], rig.Snap.CentredPositions!);
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public sealed class SnappingListTests
     {
         using var rig = new Rig();
         rig.X = x;
-        Assert.Equal(target, rig.Snap.GetNowMoveToPos());
+        Assert.Equal(target, rig.Snap.FindSettlePosition());
         Assert.Equal(lit, rig.Lit);
     }
 
@@ -93,22 +93,22 @@ public sealed class SnappingListTests
     {
         using var rig = new Rig();
         rig.X = 230f;
-        rig.Snap.OnDeger = true;
-        rig.Snap.MoveToTime = 0;
+        rig.Snap.SettlePending = true;
+        rig.Snap.StepsSinceRelease = 0;
         rig.Frames(20);
-        Assert.False(rig.Snap.IsOpenMoveTo);
+        Assert.False(rig.Snap.IsSliding);
         Assert.Equal(230f, rig.X);
         rig.Frames(1);
-        Assert.True(rig.Snap.IsOpenMoveTo);
-        Assert.False(rig.Snap.OnDeger);
-        Assert.Equal(220f, rig.Snap.needToPos_x);
+        Assert.True(rig.Snap.IsSliding);
+        Assert.False(rig.Snap.SettlePending);
+        Assert.Equal(220f, rig.Snap.SlideTarget);
         Assert.Equal([1], rig.Lit);
         // A tenth of the way each step.
         rig.Frames(1);
         Assert.Equal(229f, rig.X, 3);
         // The glide lands exactly and ends, so nothing holds the list afterwards.
         rig.Frames(400);
-        Assert.False(rig.Snap.IsOpenMoveTo);
+        Assert.False(rig.Snap.IsSliding);
         Assert.Equal(220f, rig.X);
     }
 
@@ -116,15 +116,15 @@ public sealed class SnappingListTests
     public void A_toggle_pick_glides_to_its_cell_but_not_while_a_drag_holds_the_list()
     {
         using var rig = new Rig();
-        rig.Snap.IsDrag = true;
-        rig.Snap.OnToggloMapShow(3);
-        Assert.False(rig.Snap.IsOpenMoveTo);
+        rig.Snap.IsDragging = true;
+        rig.Snap.OnPageTogglePicked(3);
+        Assert.False(rig.Snap.IsSliding);
 
-        rig.Snap.IsDrag = false;
-        rig.Snap.OnToggloMapShow(3);
-        Assert.Equal(-220f, rig.Snap.needToPos_x);
+        rig.Snap.IsDragging = false;
+        rig.Snap.OnPageTogglePicked(3);
+        Assert.Equal(-220f, rig.Snap.SlideTarget);
         rig.Frames(400);
         Assert.Equal(-220f, rig.X);
-        Assert.False(rig.Snap.IsOpenMoveTo);
+        Assert.False(rig.Snap.IsSliding);
     }
 }

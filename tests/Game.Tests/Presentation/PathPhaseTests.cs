@@ -3,15 +3,15 @@ namespace Longshot.Game.Tests.Presentation;
 /// <summary>Copies of one moving object on one path, spread out by the phase each starts its path animation at.</summary>
 public sealed class PathPhaseTests
 {
-    /// <summary>Two seconds along Z from 0 to 100; the end calls EndAnimation, which starts the path over.</summary>
+    /// <summary>Two seconds along Z from 0 to 100; the end calls RestartPath, which starts the path over.</summary>
     private static AnimatorController Path()
     {
-        var clip = new AnimationClip("LanChePath") { length = 2f }
+        var clip = new AnimationClip("FollowPath") { length = 2f }
             .SetCurve("", AnimatedProperty.LocalPositionZ, AnimationCurve.Linear((0f, 0f), (2f, 100f)))
-            .AddEvent(2f, "EndAnimation");
+            .AddEvent(2f, nameof(PathAnimationPhase.RestartPath));
         var c = new AnimatorController("Traffic");
         c.AddState("Idle", new AnimationClip("Idle") { length = 1f });
-        c.AddState("LanChePath", clip);
+        c.AddState("FollowPath", clip);
         return c;
     }
 
@@ -20,10 +20,10 @@ public sealed class PathPhaseTests
         var go = new GameObject("Truck");
         go.SetActive(false);
         if (phaseFirst)
-            go.AddComponent<AnimatorStarTime>().StarOpenTime = phase;
+            go.AddComponent<PathAnimationPhase>().StartPhase = phase;
         go.AddComponent<Animator>().runtimeAnimatorController = path;
         if (!phaseFirst)
-            go.AddComponent<AnimatorStarTime>().StarOpenTime = phase;
+            go.AddComponent<PathAnimationPhase>().StartPhase = phase;
         go.SetActive(true);
         return go;
     }
@@ -51,15 +51,15 @@ public sealed class PathPhaseTests
         trucks[1].SetActive(true);
         rt.Frame(0f);
         Assert.Equal(25f, Z(trucks[1]), 2);
-        var starter = trucks[2].GetComponent<AnimatorStarTime>()!;
-        starter.enabled = false;
-        starter.enabled = true;
+        var pathPhase = trucks[2].GetComponent<PathAnimationPhase>()!;
+        pathPhase.enabled = false;
+        pathPhase.enabled = true;
         rt.Frame(0f);
         Assert.Equal(60f, Z(trucks[2]), 2);
 
         // 1.2 s on, the 0.6 copy has passed the end once and drives the path again from 0, not holding at 100.
         rt.RunFrames(72, 1f / 60f);
         Assert.InRange(Z(trucks[2]), 18f, 21f);
-        Assert.Equal("LanChePath", trucks[2].GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal("FollowPath", trucks[2].GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name);
     }
 }

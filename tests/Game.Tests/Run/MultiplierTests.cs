@@ -28,5 +28,5 @@ public sealed class MultiplierTests
     [InlineData(347.1429f, 5)]
     [InlineData(180f, 5)]
     public void Seven_sectors_of_the_half_circle_give_2_3_4_5_4_3_2(float angle, int multiplier)
-        => Assert.Equal(multiplier, GameUIStar.MultiplierForAngle(angle));
+        => Assert.Equal(multiplier, ResultsScreen.MultiplierForAngle(angle));
 }

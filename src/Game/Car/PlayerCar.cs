@@ -1,0 +1,524 @@
+namespace Longshot.Game;
+
+/// <summary>
+/// The player car of a run: its rigid body and tow hook, drive and nitro while the accelerator is held,
+/// steering by the on-screen wheel, the speed measure, and the flip and roll gold.
+/// </summary>
+public class PlayerCar : Behaviour
+{
+    public float BaseMotorTorque = 400f;
+    private float _motorTorque = 500f;
+    public float NitroForce = 100f;
+    public long BaseNitroSteps = 150;
+    private long _nitroStepsLeft;
+    public int Mass = 500;
+    public GameObject? NitroFlame;
+    private bool _isFlying;
+    public WheelCollider? FrontLeftWheel;
+    public WheelCollider? FrontRightWheel;
+    public Transform? Chassis;
+    public Transform? CenterOfMassMarker;
+    public Transform? TowHook;
+    public float LastSteeringAngle;
+    public bool IsDriving;
+    public float FlipDegrees;
+    public float RollDegrees;
+    private GameObject? _speedUpIndicator;
+    public Vector3 LastPosition;
+    public GameObject? Afterimage;
+    private int _measuredSpeed;
+    private List<WheelCollider>? _wheelColliders;
+    private List<Transform>? _wheelVisuals;
+
+    // The pose of the last step: each step's turn is measured against it (read-back Euler pitch only spans
+    // [0, 90] and [270, 360), so a full flip could never be seen from angles).
+    [NotCopied] private Quaternion _lastRotation;
+    [NotCopied] private bool _turnsSeeded;
+    [NotCopied] private bool _nitroKeyWasHeld;
+    [NotCopied] private int _lastContactStep = -1000;
+    [NotCopied] private int _step;
+
+    // ---- flight ----
+
+    /// <summary>Nitro thrust in the air as a share of <see cref="NitroForce"/>: a rocket along the nose.</summary>
+    public float FlightThrust = 1.4f;
+
+    /// <summary>Speed upgrades strengthen the rocket: its thrust grows by one share per this many N m of extra motor torque.</summary>
+    public float TorquePerThrust = 600f;
+
+    /// <summary>The nose attitude above the horizon that burning nitro holds in the air, degrees.</summary>
+    public float ClimbDegrees = 20f;
+
+    /// <summary>The strongest push the rocket gives, m/s²: past it the nose could no longer be held and the car would loop.</summary>
+    public float MaxFlightAcceleration = 26f;
+
+    /// <summary>Height at which the held climb has eased off to level flight, metres: a long burn cruises instead of climbing out of sight.</summary>
+    public float FlightCeiling = 110f;
+
+    /// <summary>How quickly the nose is brought to <see cref="ClimbDegrees"/>: pitch rate per radian of error, 1/s.</summary>
+    public float PitchHold = 2.5f;
+
+    /// <summary>Share of the gap to the wanted pitch rate closed each second while nitro holds the nose.</summary>
+    public float PitchResponse = 6f;
+
+    /// <summary>Air drag, m/s² per (m/s)²: it caps the speed a long burn can reach.</summary>
+    public float AirDrag = 0.005f;
+
+    /// <summary>Height of clear air under the centre below which the car counts as on the ground, metres.</summary>
+    public float GroundClearance = 1.7f;
+
+    /// <summary>Physics steps the car settles on the ramp after it is placed, before it is held still for the launch.</summary>
+    public const int SettleSteps = 15;
+
+    // The launch starts from one pose however long the player waits: after settling the car and its hook are held
+    // (kinematic, not moving) where they are, and the press lets them go from exactly there, at rest.
+    [NotCopied] private int _settleStepsLeft;
+    [NotCopied] private bool _held;
+    [NotCopied] private (Vector3 Position, Quaternion Rotation) _heldPose;
+    [NotCopied] private (Vector3 Position, Quaternion Rotation) _heldHookPose;
+
+    public float MotorTorque
+    {
+        get => _motorTorque;
+        set => _motorTorque = value;
+    }
+
+    public long NitroStepsLeft
+    {
+        get => _nitroStepsLeft;
+        set => _nitroStepsLeft = value;
+    }
+
+    /// <summary>The speed measure of the last physics step.</summary>
+    public int MeasuredSpeed => _measuredSpeed;
+
+    /// <summary>True once the car has left the launch ramp.</summary>
+    public bool IsFlying => _isFlying;
+
+    /// <summary>True while the car has left the ramp and touches nothing: no wheel on the ground, nothing hit, clear air below.</summary>
+    public bool IsAirborne { get; private set; }
+
+    /// <summary>True while nitro burns in the air (the flame shows).</summary>
+    public bool IsBurning { get; private set; }
+
+    /// <summary>The car's rigid body, present once <see cref="PrepareForLaunch"/> has run.</summary>
+    public Rigidbody? Body => GetComponent<Rigidbody>();
+
+    public GameObject? SpeedUpIndicator
+    {
+        get
+        {
+            if (_speedUpIndicator is null || !_speedUpIndicator.IsAlive)
+                _speedUpIndicator = GameServices.RunDisplay?.SpeedBanner;
+            return _speedUpIndicator;
+        }
+    }
+
+    public List<WheelCollider> WheelColliders
+    {
+        get
+        {
+            if (_wheelColliders is null)
+            {
+                _wheelColliders = [];
+                var wheels = transform.Find("Wheels");
+                if (wheels is not null)
+                {
+                    for (var i = 0; i < wheels.childCount; i++)
+                    {
+                        var w = wheels.GetChild(i).GetComponent<WheelCollider>();
+                        if (w is not null)
+                            _wheelColliders.Add(w);
+                    }
+                }
+            }
+            return _wheelColliders;
+        }
+    }
+
+    public List<Transform> WheelVisuals
+    {
+        get
+        {
+            if (_wheelVisuals is null)
+            {
+                _wheelVisuals = [];
+                var wheels = transform.Find("Wheels");
+                if (wheels is not null)
+                {
+                    for (var i = 0; i < wheels.childCount; i++)
+                    {
+                        if (wheels.GetChild(i).Find("Visual") is { } visual)
+                            _wheelVisuals.Add(visual);
+                    }
+                }
+            }
+            return _wheelVisuals;
+        }
+    }
+
+    protected override void Awake() => FindParts();
+
+    protected override void OnCopied(Component original)
+    {
+        // The copy looks up its own wheels.
+        _wheelColliders = null;
+        _wheelVisuals = null;
+        _speedUpIndicator = null;
+    }
+
+    private void FindParts()
+    {
+        Chassis = transform.Find("Body");
+        CenterOfMassMarker = transform.Find("CenterOfMass");
+        var list = WheelColliders;
+        FrontLeftWheel = list.Count > 0 ? list[0] : null;
+        FrontRightWheel = list.Count > 1 ? list[1] : null;
+    }
+
+    /// <summary>Turns this car into the run's player car: locked, braked and hinged to its tow hook on the ramp.</summary>
+    public void PrepareForLaunch(int bodyMass, int motorTorque, int nitroSteps)
+    {
+        BaseMotorTorque = motorTorque;
+        Mass = bodyMass;
+        NitroForce = bodyMass * 10;
+        BaseNitroSteps = nitroSteps;
+
+        gameObject.tag = "PlayerCar";
+
+        var body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
+        body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        body.mass = Mass;
+        if (CenterOfMassMarker is not null)
+            body.centerOfMass = CenterOfMassMarker.localPosition;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+
+        LastPosition = transform.position;
+        SetNitroFlame(false);
+
+        TowHook = transform.Find("Model/TowHook");
+        if (TowHook is not null)
+        {
+            TowHook.SetParent(null, true);
+            var hookBody = TowHook.gameObject.AddComponent<Rigidbody>();
+            hookBody.mass = 100;
+            hookBody.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+            var hinge = TowHook.gameObject.AddComponent<HingeJoint>();
+            hinge.connectedBody = body;
+            hinge.axis = Vector3.UnitY;
+            hinge.enableCollision = true;
+        }
+
+        foreach (var w in WheelColliders)
+            w.brakeTorque = 1000f;
+        _settleStepsLeft = SettleSteps;
+    }
+
+    /// <summary>True while the settled car waits on the ramp, held still, for the press that launches it.</summary>
+    public bool IsHeldForLaunch => _held;
+
+    private void HoldForLaunch()
+    {
+        _held = true;
+        _heldPose = (transform.position, transform.rotation);
+        if (TowHook is not null && TowHook.IsAlive)
+            _heldHookPose = (TowHook.position, TowHook.rotation);
+        SetHeld(true);
+    }
+
+    private void LetGo()
+    {
+        _settleStepsLeft = 0;
+        if (!_held)
+            return;
+        _held = false;
+        SetHeld(false);
+        transform.SetPositionAndRotation(_heldPose.Position, _heldPose.Rotation);
+        if (TowHook is not null && TowHook.IsAlive)
+            TowHook.SetPositionAndRotation(_heldHookPose.Position, _heldHookPose.Rotation);
+    }
+
+    private void SetHeld(bool held)
+    {
+        foreach (var body in (ReadOnlySpan<Rigidbody?>)[Body, TowHook is { IsAlive: true } hook ? hook.GetComponent<Rigidbody>() : null])
+        {
+            if (body is null)
+                continue;
+            body.isKinematic = held;
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    private void SetNitroFlame(bool burning)
+    {
+        if (NitroFlame is null)
+            return;
+        NitroFlame.SetActive(burning);
+        var sound = NitroFlame.GetComponent<AudioSource>();
+        if (sound is not null)
+            sound.enabled = burning && CarSounds.SoundOn;
+    }
+
+    /// <summary>Lifts the tow hook off the car, frees pitch and releases the brakes.</summary>
+    public void ReleaseTowHook()
+    {
+        LetGo();
+        if (TowHook is not null && TowHook.IsAlive)
+            TowHook.position += new Vector3(0f, 0.1f, 0f);
+        ReleaseBrakes();
+    }
+
+    public void ReleaseBrakes()
+    {
+        var body = Body;
+        if (body is not null)
+            body.constraints = RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
+        foreach (var w in WheelColliders)
+            w.brakeTorque = 0f;
+    }
+
+    /// <summary>The car left a take-off zone: free in every axis, and flying from now on.</summary>
+    public void TakeOff()
+    {
+        var body = Body;
+        if (body is not null)
+            body.constraints = RigidbodyConstraints.None;
+        _isFlying = true;
+    }
+
+    public void Accelerate()
+    {
+        foreach (var w in WheelColliders)
+            w.brakeTorque = 0f;
+        IsDriving = true;
+    }
+
+    public void StopAccelerating()
+    {
+        foreach (var w in WheelColliders)
+        {
+            w.motorTorque = 0f;
+            w.brakeTorque = 50f;
+        }
+        IsDriving = false;
+        SetNitroFlame(false);
+    }
+
+    /// <summary>Turns the heading by the negative change of the steering-wheel angle <paramref name="wheelAngle"/> (degrees) since the last call.</summary>
+    public void Steer(float wheelAngle)
+    {
+        var e = transform.eulerAngles;
+        transform.eulerAngles = new Vector3(e.X, e.Y - wheelAngle + LastSteeringAngle, e.Z);
+        LastSteeringAngle = wheelAngle;
+    }
+
+    /// <summary>Dresses the garage car of the car assembly service with the given set, body first.</summary>
+    public void DressGarageCar(IEnumerable<KeyValuePair<CustomisationSlot, int>> items)
+    {
+        var service = GameServices.Assembly;
+        if (service is null)
+            return;
+        foreach (var (slot, index) in items)
+            service.ShowItem(slot, index);
+        service.SyncPreviousCar();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_settleStepsLeft > 0 && --_settleStepsLeft == 0)
+            HoldForLaunch();
+        TrackTurns();
+
+        var body = Body;
+        if (DeveloperOptions.KeysEnabled && Input.GetKey(KeyCode.F))
+        {
+            body?.AddRelativeForce(transform.forward * NitroForce);
+            if (_isFlying && NitroFlame is not null)
+                NitroFlame.SetActive(true);
+            _nitroKeyWasHeld = true;
+        }
+        else if (_nitroKeyWasHeld)
+        {
+            _nitroKeyWasHeld = false;
+            NitroFlame?.SetActive(false);
+        }
+
+        _step++;
+        IsAirborne = _isFlying && body is not null && !body.isKinematic && !TouchesSomething(body);
+        var burning = false;
+        if (IsDriving)
+        {
+            if (_isFlying)
+            {
+                foreach (var w in WheelColliders)
+                    w.motorTorque = 0f;
+            }
+            else
+            {
+                foreach (var w in WheelColliders)
+                {
+                    w.brakeTorque = 0f;
+                    w.motorTorque = _motorTorque;
+                }
+            }
+            // Down the ramp only the motor drives: the nitro is kept for the flight, and on the ground after a
+            // landing it does not burn, so a landed car rolls to rest instead of being driven on and on.
+            if (IsAirborne && _nitroStepsLeft > 0 && body is not null)
+            {
+                // In the air the nitro is a rocket along the nose, and it holds the nose up in a climb.
+                body.AddForce(transform.forward * FlightPush, ForceMode.Force);
+                HoldClimb(body);
+                burning = true;
+                _nitroStepsLeft -= 1;
+            }
+            if (_nitroStepsLeft <= 0)
+                IsDriving = false;
+        }
+        if (burning != IsBurning)
+        {
+            IsBurning = burning;
+            SetNitroFlame(burning);
+        }
+        if (IsAirborne && body is not null)
+            ApplyAirDrag(body);
+
+        MeasureSpeed();
+
+        var colliders = WheelColliders;
+        var visuals = WheelVisuals;
+        var n = Math.Min(colliders.Count, visuals.Count);
+        for (var i = 0; i < n; i++)
+            visuals[i].Rotate(colliders[i].rpm * 6f * Time.deltaTime, 0f, 0f, Space.Self);
+    }
+
+    /// <summary>The nitro's push in the air, N: stronger with every speed upgrade, up to <see cref="MaxFlightAcceleration"/>.</summary>
+    public float FlightPush => MathF.Min(NitroForce * FlightThrust * (1f + MathF.Max(0f, _motorTorque - BaseMotorTorque) / TorquePerThrust), MaxFlightAcceleration * Mass);
+
+    /// <summary>Wheels on the ground, a collision in the last two steps, or ground close under the centre.</summary>
+    private bool TouchesSomething(Rigidbody body)
+    {
+        if (_step - _lastContactStep <= 2)
+            return true;
+        foreach (var w in WheelColliders)
+        {
+            if (w.isGrounded)
+                return true;
+        }
+        return Physics.Raycast(transform.position, -Vector3.UnitY, out _, GroundClearance, body);
+    }
+
+    protected override void OnCollisionStay(Collision collision) => _lastContactStep = _step;
+
+    protected override void OnCollisionEnter(Collision collision) => _lastContactStep = _step;
+
+    /// <summary>
+    /// Brings the nose towards <see cref="ClimbDegrees"/> above the horizon (less the higher the car is) by changing the pitch rate about the
+    /// level axis across the nose; roll and yaw are left to the player and the hits.
+    /// </summary>
+    private void HoldClimb(Rigidbody body)
+    {
+        var nose = transform.forward;
+        var across = Vector3.Cross(nose, Vector3.UnitY);
+        if (across.LengthSquared() < 1e-4f)
+            return;
+        across = Vector3.Normalize(across);
+        var pitch = MathF.Asin(Math.Clamp(nose.Y, -1f, 1f));
+        var climb = ClimbDegrees * Math.Clamp(1f - transform.position.Y / FlightCeiling, -0.3f, 1f);
+        var wanted = Math.Clamp((climb * Mathf.Deg2Rad - pitch) * PitchHold, -3f, 3f);
+        var spin = body.angularVelocity;
+        var current = Vector3.Dot(spin, across);
+        var share = MathF.Min(1f, PitchResponse * Time.fixedDeltaTime);
+        body.angularVelocity = spin + across * ((wanted - current) * share);
+    }
+
+    private void ApplyAirDrag(Rigidbody body)
+    {
+        var v = body.velocity;
+        var speed = v.Length();
+        if (speed < 1e-3f)
+            return;
+        body.AddForce(-v * (AirDrag * speed * Time.fixedDeltaTime), ForceMode.VelocityChange);
+    }
+
+    /// <summary>
+    /// Adds this step's turn about the car's own axes to the flip and roll tallies. The step is read as a
+    /// rotation vector of the change since the last step, so a spin of any speed counts, with no window of
+    /// angles to fall through.
+    /// </summary>
+    private void TrackTurns()
+    {
+        var rot = transform.rotation;
+        if (_turnsSeeded)
+        {
+            var delta = Quaternion.Normalize(Quaternion.Inverse(_lastRotation) * rot);
+            if (delta.W < 0f)
+                delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+            var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+            if (sinHalf > 1e-7f)
+            {
+                var angle = 2f * MathF.Atan2(sinHalf, delta.W) * Mathf.Rad2Deg;
+                CountTurn(delta.X / sinHalf * angle, delta.Z / sinHalf * angle);
+            }
+        }
+        _lastRotation = rot;
+        _turnsSeeded = true;
+    }
+
+    /// <summary>
+    /// One step's pitch and roll, in degrees about the car's own axes. Each full turn either way pays once
+    /// (a flip 20 gold, a roll 10) and the tally starts again from what is left over.
+    /// </summary>
+    public void CountTurn(float pitchStep, float rollStep)
+    {
+        FlipDegrees += pitchStep;
+        RollDegrees += rollStep;
+        while (Math.Abs(FlipDegrees) >= 360f)
+        {
+            FlipDegrees -= MathF.CopySign(360f, FlipDegrees);
+            GameServices.Earnings?.Add(GoldSource.Flip, 20);
+        }
+        while (Math.Abs(RollDegrees) >= 360f)
+        {
+            RollDegrees -= MathF.CopySign(360f, RollDegrees);
+            GameServices.Earnings?.Add(GoldSource.Roll, 10);
+        }
+    }
+
+    private void MeasureSpeed()
+    {
+        var pos = transform.position;
+        var step = Vector3.Distance(pos, LastPosition);
+        LastPosition = pos;
+        var speed = step / Time.deltaTime * 2f;
+        _measuredSpeed = (int)speed;
+
+        var indicator = SpeedUpIndicator;
+        if (indicator is not null)
+        {
+            var show = (GameServices.Flow?.Session.CleanFlight ?? false) && speed > 50f;
+            if (indicator.activeSelf != show)
+                indicator.SetActive(show);
+        }
+
+        if (Afterimage is not null)
+        {
+            var on = speed > 10f;
+            if (Afterimage.activeSelf != on)
+                Afterimage.SetActive(on);
+            var cappedSpeed = MathF.Min(speed, 100f);
+            var ghost = Afterimage.GetComponent<AfterimageEmitter>();
+            if (ghost is not null)
+            {
+                ghost.Interval = 0.1f - 0.00095f * cappedSpeed;
+                ghost.GhostLifetime = 0.5f - 0.0035f * cappedSpeed;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (TowHook is not null && TowHook.IsAlive && TowHook.parent is null)
+            Destroy(TowHook.gameObject);
+    }
+}

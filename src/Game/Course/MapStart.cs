@@ -1,0 +1,20 @@
+namespace Longshot.Game;
+
+/// <summary>The start of a map: the launch car is built at <see cref="StartPoint"/> and the camera rig readied for the run.</summary>
+public class MapStart : Behaviour
+{
+    public Transform? StartPoint;
+
+    protected override void Awake() => GameServices.Publish(this);
+
+    protected override void Start()
+    {
+        GameServices.Assembly?.BuildLaunchCar(ProgressStore.Load().EquippedBody, false);
+        var cam = Camera.main;
+        cam?.transform.parent?.GetComponent<CameraRig>()?.ResetForRun();
+        if (GameServices.Camera is { } rig)
+            rig.IsFollowing = true;
+    }
+
+    protected override void OnDestroy() => GameServices.Withdraw(this);
+}

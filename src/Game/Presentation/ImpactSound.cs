@@ -1,0 +1,18 @@
+namespace Longshot.Game;
+
+/// <summary>On the car body: contacts with the ground and barriers sound as impacts.</summary>
+public class ImpactSound : Behaviour
+{
+    protected override void OnCollisionEnter(Collision collision) => Impact(collision);
+
+    protected override void OnCollisionStay(Collision collision) => Impact(collision);
+
+    private static void Impact(Collision collision)
+    {
+        var tag = collision.gameObject.tag;
+        if (tag is not ("Plane" or "Barrier"))
+            return;
+        GameServices.Sounds?.Play();
+        Debug.Log("车身碰撞");
+    }
+}

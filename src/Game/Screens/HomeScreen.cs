@@ -1,0 +1,223 @@
+using System.Globalization;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// The home screen: the gold balance and the three upgrade tracks with their prices; a track is bought with
+/// gold, or, when it is the one the player cannot afford, with the "+1 in 5s" offer of a bonus break.
+/// </summary>
+public sealed class HomeScreen : ScreenComponent
+{
+    private static readonly Color SpeedColour = Color.FromBytes(13, 153, 80);
+    private static readonly Color FuelColour = Color.FromBytes(75, 105, 255);
+    private static readonly Color ExtraMoneyColour = Color.FromBytes(255, 107, 0);
+
+    private readonly ElementLookup<Text> _goldBalanceText = new("GoldBalance/GoldText");
+    private readonly ElementLookup<GameObject> _speedLevelButton = new("UpgradeButtons/SpeedButton");
+    private readonly ElementLookup<GameObject> _fuelLevelButton = new("UpgradeButtons/FuelButton");
+    private readonly ElementLookup<GameObject> _extraMoneyButton = new("UpgradeButtons/ExtraMoneyButton");
+    private readonly ElementLookup<Animator> _upgradeRow = new("UpgradeButtons");
+
+    public Text? GoldBalanceText => _goldBalanceText.Get(Panel);
+    public GameObject? SpeedLevelButton => _speedLevelButton.Get(Panel);
+    public GameObject? FuelLevelButton => _fuelLevelButton.Get(Panel);
+    public GameObject? ExtraMoneyButton => _extraMoneyButton.Get(Panel);
+
+    protected override void Awake() => GameServices.Publish(this);
+
+    protected override void OnDestroy() => GameServices.Withdraw(this);
+
+    /// <summary>The upgrade button of <paramref name="track"/>.</summary>
+    public GameObject? UpgradeButton(UpgradeTrack track) => track switch
+    {
+        UpgradeTrack.Speed => SpeedLevelButton,
+        UpgradeTrack.Fuel => FuelLevelButton,
+        UpgradeTrack.ExtraGold => ExtraMoneyButton,
+        _ => null,
+    };
+
+    /// <summary>The home screen's figures: the current map's length, each track's level and price (saved), the balance and the buttons' states.</summary>
+    public void Refresh()
+    {
+        var progress = ProgressStore.Load();
+        if (GameServices.Shop is { } shop)
+            progress.CurrentMapLength = shop.GetMapLength(progress.CurrentMap);
+        foreach (var track in (ReadOnlySpan<UpgradeTrack>)[UpgradeTrack.Speed, UpgradeTrack.Fuel, UpgradeTrack.ExtraGold])
+            ShowUpgradeButton(progress.UpgradeLevel(track), track, UpgradeButton(track));
+        ShowGold();
+        RefreshUpgradeButtons(null);
+    }
+
+    /// <summary>The balance as the record holds it.</summary>
+    public void ShowGold()
+    {
+        if (GoldBalanceText is { } gold)
+            gold.text = ProgressStore.Load().Gold.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows a track's level and next price on its button and stores the price in the saved record.</summary>
+    public void ShowUpgradeButton(int level, UpgradeTrack track, GameObject? button)
+    {
+        var progress = ProgressStore.Load();
+        var price = GameServices.Upgrades?.GetUpgradePrice(level, track) ?? 0;
+        if (button is not null)
+        {
+            if (Part<Text>(button, "Level") is { } levelText)
+                levelText.text = string.Format(CultureInfo.InvariantCulture, "{0}", level);
+            if (Part<Text>(button, "Price") is { } priceText)
+                priceText.text = price.ToString(CultureInfo.InvariantCulture);
+        }
+        progress.SetUpgradePrice(track, price);
+        ProgressStore.Save(progress);
+    }
+
+    private static T? Part<T>(GameObject button, string name) where T : Component
+        => button.transform.Find(name)?.GetComponent<T>();
+
+    private static GameObject? Part(GameObject button, string name) => button.transform.Find(name)?.gameObject;
+
+    private static int PriceOn(GameObject? button)
+    {
+        var text = button is null ? null : Part<Text>(button, "Price")?.text;
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price) ? price : 0;
+    }
+
+    /// <summary>The three buttons' states, and the trigger that arranges them, after a refresh (null) or a press.</summary>
+    public void RefreshUpgradeButtons(GameObject? pressed)
+    {
+        var gold = ProgressStore.Load().Gold;
+        var speed = SpeedLevelButton;
+        var fuel = FuelLevelButton;
+        var extra = ExtraMoneyButton;
+        var speedOk = PriceOn(speed) <= gold;
+        var fuelOk = PriceOn(fuel) <= gold;
+        var extraOk = PriceOn(extra) <= gold;
+        bool speedOpen, fuelOpen, extraOpen;
+        if (pressed is null)
+        {
+            SetLevelColour(speed, SpeedColour);
+            SetLevelColour(fuel, FuelColour);
+            SetLevelColour(extra, ExtraMoneyColour);
+            var speedAd = !speedOk;
+            var fuelAd = speedOk && !fuelOk;
+            var extraAd = speedOk && fuelOk && !extraOk;
+            RefreshUpgradeButton(speed, speedAd);
+            RefreshUpgradeButton(fuel, fuelAd);
+            RefreshUpgradeButton(extra, extraAd);
+            speedOpen = speedOk || speedAd;
+            fuelOpen = fuelOk || fuelAd;
+            extraOpen = extraOk || extraAd;
+        }
+        else
+        {
+            RefreshUpgradeButton(speed, speed == pressed);
+            RefreshUpgradeButton(fuel, fuel == pressed);
+            RefreshUpgradeButton(extra, extra == pressed);
+            speedOpen = speedOk || speed == pressed;
+            fuelOpen = fuelOk || fuel == pressed;
+            extraOpen = extraOk || extra == pressed;
+        }
+        var trigger = (speedOpen, fuelOpen, extraOpen) switch
+        {
+            (true, true, true) => "000",
+            (false, true, true) => "100",
+            (false, false, true) => "110",
+            (false, true, false) => "101",
+            (true, false, true) => "010",
+            _ => "011",
+        };
+        _upgradeRow.Get(Panel)?.SetTrigger(trigger);
+    }
+
+    private static void SetLevelColour(GameObject? button, Color colour)
+    {
+        if (button is not null && Part<Text>(button, "Level") is { } levelText)
+            levelText.color = colour;
+    }
+
+    /// <summary>One button's state: price when affordable, else the offer of a break when allowed, else the locked overlay.</summary>
+    public void RefreshUpgradeButton(GameObject? upgradeButton, bool offerAd)
+    {
+        if (upgradeButton is null)
+            return;
+        var locked = Part(upgradeButton, "Locked");
+        var price = Part(upgradeButton, "Price");
+        var coin = Part(upgradeButton, "PriceCoin");
+        var offer = Part(upgradeButton, "AdOffer");
+        if (locked is null || price is null || coin is null || offer is null)
+            return;
+        var gold = ProgressStore.Load().Gold;
+        var cost = PriceOn(upgradeButton);
+        foreach (var part in (ReadOnlySpan<GameObject>)[locked, price, coin, offer])
+            Visibility.Show(part, false);
+        var button = upgradeButton.GetComponent<Button>();
+        if (button is not null)
+            button.interactable = true;
+        if (gold >= cost)
+        {
+            Visibility.Show(price, true);
+            Visibility.Show(coin, true);
+        }
+        else if (offerAd)
+        {
+            Visibility.Show(offer, true);
+        }
+        else
+        {
+            if (button is not null)
+                button.interactable = false;
+            Visibility.Show(locked, true);
+            Visibility.Show(price, true);
+            Visibility.Show(coin, true);
+            if (Part<Text>(upgradeButton, "Level") is { } levelText)
+                levelText.color = Color.black;
+        }
+    }
+
+    public void OnClickSpeedLevelUp() => BuyLevel(UpgradeTrack.Speed);
+
+    public void OnClickFuelLevelUp() => BuyLevel(UpgradeTrack.Fuel);
+
+    public void OnClickExtraMoneyLevelUp() => BuyLevel(UpgradeTrack.ExtraGold);
+
+    private void BuyLevel(UpgradeTrack track)
+    {
+        var progress = ProgressStore.Load();
+        var price = progress.UpgradePrice(track);
+        var button = UpgradeButton(track);
+        if (price < progress.Gold)
+        {
+            var level = progress.RaiseUpgradeLevel(track);
+            progress.Gold = ProgressRepair.AddGold(progress.Gold, -price);
+            ShowUpgradeButton(level, track, button);
+            ShowGold();
+            PlayLevelUpSound();
+        }
+        RefreshUpgradeButtons(button);
+    }
+
+    /// <summary>
+    /// One level of a track without taking gold, for a break sat out. The buttons' states are left as they are:
+    /// the next home refresh or the next press recomputes them.
+    /// </summary>
+    public void GrantFreeLevel(UpgradeTrack track)
+    {
+        var level = ProgressStore.Load().RaiseUpgradeLevel(track);
+        var button = UpgradeButton(track);
+        ShowUpgradeButton(level, track, button);
+        ShowGold();
+        button?.GetComponent<Animator>()?.SetTrigger("Pressed");
+        PlayLevelUpSound();
+    }
+
+    /// <summary>The level-up sound, unless the player has switched the sound off.</summary>
+    public void PlayLevelUpSound()
+    {
+        if (CarSounds.SoundOn)
+            Panel?.GetComponent<AudioSource>()?.Play();
+    }
+
+    /// <summary>Asks for a bonus break that grants one level of a track (<paramref name="rewardKind"/> is the break's kind).</summary>
+    public void OnClickLevelUpAd(int rewardKind)
+        => GameServices.Bridge?.RequestReward(((HostBridge.RewardKind)rewardKind).WireName());
+}

@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Longshot.Game;
+
+/// <summary>
+/// The display during a run: the accelerator, the steering wheel, the nitro gauge, the distance bar with the
+/// best-distance mark, the floating gold tips, the end banner and the new-best slow motion.
+/// </summary>
+public sealed class RunDisplay : ScreenComponent
+{
+    public GameObject? PedalPanel;
+    public GameObject? FirstPlayOverlay;
+    public GameObject? NewBestBanner;
+    public GameObject? SpeedBanner;
+    public GameObject? EndFlagPrefab;
+    public GoldTip? GoldTipPrefab;
+    public GameObject? FireworksPrefab;
+
+    private Vector2 _lastPointerPosition;
+
+    private readonly ElementLookup<Text> _distanceText = new("DistanceBar/Slider/HandleSlideArea/Handle/DistanceText");
+    private readonly ElementLookup<Slider> _distanceBar = new("DistanceBar/Slider");
+    private readonly ElementLookup<Slider> _bestDistanceMark = new("DistanceBar/BestDistance");
+    private readonly ElementLookup<GameObject> _steeringWheel = new("SteeringWheel");
+    private readonly ElementLookup<Text> _endBannerText = new("EndBanner/Text");
+    private readonly ElementLookup<GameObject> _goldTipContainer = new("GoldTips");
+    private readonly ElementLookup<Image> _nitroGauge = new("NitroGauge/FillImage");
+
+    public Text? DistanceText => _distanceText.Get(Panel);
+    public Slider? DistanceBar => _distanceBar.Get(Panel);
+    public Slider? BestDistanceMark => _bestDistanceMark.Get(Panel);
+    public GameObject? SteeringWheel => _steeringWheel.Get(Panel);
+    public Text? EndBannerText => _endBannerText.Get(Panel);
+    public GameObject? GoldTipContainer => _goldTipContainer.Get(Panel);
+    public Image? NitroGauge => _nitroGauge.Get(Panel);
+
+    protected override void Awake() => GameServices.Publish(this);
+
+    protected override void OnDestroy() => GameServices.Withdraw(this);
+
+    /// <summary>The display and the pedal, which shows exactly while the display does.</summary>
+    public void Show()
+    {
+        Visibility.Show(Panel, true);
+        ShowPedal();
+    }
+
+    /// <summary>The display and the pedal hidden.</summary>
+    public override void Hide()
+    {
+        Visibility.Show(Panel, false);
+        ShowPedal();
+    }
+
+    public void ShowPedal() => Visibility.Show(PedalPanel, IsShown);
+
+    /// <summary>A new player's first run: the overlay over the display, a full gauge, no steering wheel yet.</summary>
+    public void ShowFirstPlay()
+    {
+        Visibility.Show(FirstPlayOverlay, true);
+        Show();
+        Visibility.Show(SteeringWheel, false);
+        if (NitroGauge is { } gauge)
+            gauge.fillAmount = 1f;
+    }
+
+    public void HideFirstPlay() => Visibility.Show(FirstPlayOverlay, false);
+
+    /// <summary>The display at the start of a run: the wheel upright and hidden, no banners, the best mark on the newest map.</summary>
+    public void PrepareForRun(PlayerProgress progress)
+    {
+        if (SteeringWheel is { } wheel)
+        {
+            wheel.transform.localRotation = Quaternion.Identity;
+            Visibility.Show(wheel, false);
+        }
+        if (EndBannerText?.transform.parent is { } banner)
+            Visibility.Show(banner.gameObject, false);
+        Visibility.Show(NewBestBanner, false);
+        if (BestDistanceMark is { } best)
+        {
+            var newest = progress.IsOnNewestMap();
+            Visibility.Show(best.gameObject, newest);
+            if (newest)
+                best.value = (float)progress.NewestMapBestDistance / progress.CurrentMapLength;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!IsShown || Session.IsFirstPlay)
+            return;
+        var car = Flow.PlayerCar;
+        var gauge = NitroGauge;
+        var levels = GameServices.Upgrades;
+        if (car is null || gauge is null || levels is null)
+            return;
+        var progress = ProgressStore.Load();
+        var fuelFactor = progress.EquippedBody == 14 ? 2L : 1L;
+        var fullFuel = (levels.FuelBonus(progress.FuelLevel) + car.BaseNitroSteps) * fuelFactor;
+        gauge.fillAmount = fullFuel == 0 ? 0f : (float)car.NitroStepsLeft / fullFuel;
+    }
+
+    /// <summary>Pointer down on the accelerator: the first press starts the run, once the map and its car are up; every press drives.</summary>
+    public void OnAcceleratorDown()
+    {
+        // Under the award panel the home screen waits.
+        if (GameServices.Awards is { IsOpen: true })
+            return;
+        if (Visibility.Shown(GameServices.Home?.Panel) || Session.IsFirstPlay)
+        {
+            // Under the loading screen there is no car to launch yet.
+            if (!Flow.IsMapReady)
+                return;
+            Flow.StartRun();
+        }
+        Flow.PlayerCar?.Accelerate();
+        GameServices.Sounds?.Play(MotorSound.SpeedUp);
+    }
+
+    /// <summary>Pointer up on the accelerator: brake, flame off.</summary>
+    public void OnAcceleratorUp()
+    {
+        Flow.PlayerCar?.StopAccelerating();
+        GameServices.Sounds?.Play(MotorSound.Idle);
+    }
+
+    private static Vector2 PointerFromCentre()
+    {
+        var p = Input.mousePosition;
+        return new Vector2(p.X - Screen.width / 2, p.Y - Screen.height / 2);
+    }
+
+    /// <summary>Pointer down on the steering wheel: remember where the drag starts.</summary>
+    public void OnSteeringWheelDown() => _lastPointerPosition = PointerFromCentre();
+
+    /// <summary>A drag of the steering wheel: left turns it by +0.2 degree a pixel, right by -0.2.</summary>
+    public void OnSteeringWheelDrag()
+    {
+        if (!Session.CanSteer)
+            return;
+        var pointer = PointerFromCentre();
+        if (_lastPointerPosition.X > pointer.X)
+            TurnSteeringWheel((_lastPointerPosition.X - pointer.X) * 0.2f);
+        else if (_lastPointerPosition.X < pointer.X)
+            TurnSteeringWheel((pointer.X - _lastPointerPosition.X) * -0.2f);
+        _lastPointerPosition = pointer;
+    }
+
+    public void OnSteeringWheelUp()
+    {
+    }
+
+    /// <summary>Turns the wheel by <paramref name="degrees"/> degrees within 30 degrees either side of upright, then steers the car by it.</summary>
+    public void TurnSteeringWheel(float degrees)
+    {
+        var wheel = SteeringWheel;
+        if (wheel is null)
+            return;
+        var t = wheel.transform;
+        var angle = t.localEulerAngles.Z;
+        var allowed = (degrees > 0f && (angle < 30f || angle > 310f)) || (degrees < 0f && (angle < 50f || angle > 330f));
+        if (allowed)
+        {
+            angle = Rotations.Wrap(angle + degrees);
+            if (angle > 30f && angle < 180f)
+                angle = 30f;
+            else if (angle > 180f && angle < 330f)
+                angle = 330f;
+            t.localEulerAngles = new Vector3(0f, 0f, angle);
+            angle = t.localEulerAngles.Z;
+        }
+        Flow.PlayerCar?.Steer(angle);
+    }
+
+    /// <summary>The take-off zone lets the player steer.</summary>
+    public void EnableSteering()
+    {
+        Session.CanSteer = true;
+        Visibility.Show(SteeringWheel, true);
+    }
+
+    /// <summary>The first crash takes the steering away.</summary>
+    public void DisableSteering()
+    {
+        Session.CanSteer = false;
+        Visibility.Show(SteeringWheel, false);
+    }
+
+    /// <summary>Shows the distance flown; passing the previous best on the newest map starts slow motion once.</summary>
+    public void ShowRunDistance(int distance)
+    {
+        if (DistanceText is { } text)
+            text.text = string.Format(CultureInfo.InvariantCulture, "{0}m", distance);
+        var progress = ProgressStore.Load();
+        if (DistanceBar is { } bar)
+            bar.value = distance == 0 ? 0f : (float)distance / progress.CurrentMapLength;
+        var session = Session;
+        if (progress.IsOnNewestMap() && distance >= progress.NewestMapBestDistance && !session.SlowMotionShown && progress.NewestMapBestDistance != 0)
+        {
+            StartSlowMotion();
+            session.SlowMotionShown = true;
+        }
+    }
+
+    /// <summary>The end banner with the distance, and the end flag beside the car.</summary>
+    public void ShowEndBanner(int distanceGold)
+    {
+        if (EndBannerText is { } text)
+        {
+            Visibility.Show(text.transform.parent?.gameObject, true);
+            text.text = string.Format(CultureInfo.InvariantCulture, "{0}m", distanceGold / 5);
+        }
+        var car = Flow.PlayerCar;
+        if (EndFlagPrefab is not null && car is not null)
+            Instantiate(EndFlagPrefab, car.transform.position + new Vector3(2f, -1f, 2f), EndFlagPrefab.transform.rotation);
+    }
+
+    /// <summary>Spawns one floating tip in the tip container.</summary>
+    public void ShowGoldTip(GoldSource source, string text)
+    {
+        var container = GoldTipContainer;
+        if (GoldTipPrefab is null || container is null)
+            return;
+        var tip = Instantiate(GoldTipPrefab.gameObject, container.transform, true);
+        tip.GetComponent<GoldTip>()?.ShowGold(source, text);
+    }
+
+    /// <summary>Removes every tip; tips removed this way never report their end.</summary>
+    public void DestroyGoldTips()
+    {
+        var container = GoldTipContainer;
+        if (container is null)
+            return;
+        var tips = new List<GameObject>();
+        for (var i = 0; i < container.transform.childCount; i++)
+            tips.Add(container.transform.GetChild(i).gameObject);
+        foreach (var tip in tips)
+        {
+            tip.GetComponent<GoldTip>()?.Dismiss();
+            Destroy(tip);
+        }
+    }
+
+    /// <summary>Passing the previous best on the newest map: a short slow motion with fireworks, once a run.</summary>
+    public void StartSlowMotion()
+    {
+        var session = Session;
+        if (!session.SlowMotionAllowed || session.SlowMotionRoutine is not null || SettingsStore.Current.Settings.ReducedMotion)
+            return;
+        Visibility.Show(NewBestBanner, true);
+        var car = Flow.PlayerCar;
+        if (FireworksPrefab is not null && car is not null)
+            Instantiate(FireworksPrefab, car.transform.position + new Vector3(0f, 0f, 4f), Quaternion.Identity);
+        Time.timeScale = 0.15f;
+        session.SlowMotionRoutine = StartCoroutine(SlowMotion());
+    }
+
+    /// <summary>Ends a slow motion under way for good: it does not start again in this run.</summary>
+    public void StopSlowMotion()
+    {
+        var session = Session;
+        if (session.SlowMotionRoutine is null)
+            return;
+        session.SlowMotionAllowed = false;
+        StopCoroutine(session.SlowMotionRoutine);
+        session.SlowMotionRoutine = null;
+    }
+
+    private IEnumerator SlowMotion()
+    {
+        yield return new WaitForSeconds(0.3f);
+        Time.timeScale = 1f;
+        Session.SlowMotionRoutine = null;
+    }
+}

@@ -1,0 +1,174 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>Reaching the end of a map on the real scenes: the next map opens, and how the run ends does not change that.</summary>
+public class MapUnlockTests
+{
+    /// <summary>A player past the first launch on map <paramref name="map"/>, the newest of <paramref name="open"/>, with a best of <paramref name="best"/> m there.</summary>
+    private static PlayerProgress Save(int map, int open, int best = 0)
+        => new() { SpeedLevel = 2, CurrentMap = map, UnlockedMaps = open, CurrentMapLength = ShopCatalogue.MapLengths[map], NewestMapBestDistance = best, MapAwards = GameFixture.AwardsOpenedBelow(open) };
+
+    private static GameFixture AtHome(PlayerProgress save)
+    {
+        var g = new GameFixture();
+        g.WriteSave(save);
+        g.ReachHome();
+        Assert.Equal(SceneIndex.MapScene(save.CurrentMap), SceneManager.GetActiveScene().buildIndex);
+        return g;
+    }
+
+    private static void Launch(GameFixture g)
+    {
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        g.Input.Release(KeyCode.Space);
+        Assert.True(g.RunDisplay.Panel!.activeSelf, "the run did not start");
+    }
+
+    /// <summary>Puts the launched car into the map's own destination zone, as if it had flown there.</summary>
+    private static void FlyIntoDestination(GameFixture g)
+    {
+        var zone = SceneManager.GetActiveScene().GetRootGameObjects()
+            .SelectMany(o => o.GetComponentsInChildren<CourseZone>(true))
+            .Single(z => z.Kind == CourseZoneKind.Destination);
+        var car = g.Car!;
+        car.TakeOff();
+        EngineObject.Destroy(car.TowHook!.gameObject);
+        g.Frames(1);
+        car.transform.position = zone.transform.position;
+        car.Body!.velocity = Vector3.Zero;
+        Assert.True(g.Until(() => g.Session.DestinationReached, 10), "the car never entered the destination");
+    }
+
+    /// <summary>The car comes to rest <paramref name="metres"/> m out and the results show.</summary>
+    private static void ComeToRest(GameFixture g, int metres)
+    {
+        g.Earnings.OnCarAtRest(metres);
+        Assert.True(g.Until(() => g.Results.Panel!.activeSelf, 600), "the results never showed");
+    }
+
+    [Fact]
+    public void The_destination_opens_the_next_map_on_disk_at_once_and_the_run_keeps_its_own_map()
+    {
+        using var g = AtHome(Save(0, 1, best: 300));
+        Launch(g);
+        FlyIntoDestination(g);
+
+        var saved = g.SavedOnDisk();
+        Assert.Equal((2, 0, 0), (saved.UnlockedMaps, saved.CurrentMap, saved.NewestMapBestDistance));
+        // The rest of this run is still measured against its own map's length, and sets no best on either map.
+        g.RunDisplay.ShowRunDistance(450);
+        Assert.Equal(450f / ShopCatalogue.MapLengths[0], g.RunDisplay.DistanceBar!.value, 4);
+        Assert.Equal(1f, Time.timeScale);
+        ComeToRest(g, 620);
+
+        saved = g.SavedOnDisk();
+        Assert.Equal((2, 1, ShopCatalogue.MapLengths[1], 0), (saved.UnlockedMaps, saved.CurrentMap, saved.CurrentMapLength, saved.NewestMapBestDistance));
+        Assert.Equal(620f / ShopCatalogue.MapLengths[0], g.Results.Targets.DistanceFill, 4);
+        Assert.True(g.Results.DestinationMarker!.activeSelf);
+    }
+
+    [Fact]
+    public void Quitting_on_the_results_after_an_unlock_starts_the_new_map_with_no_best_marker_or_slow_motion()
+    {
+        PlayerProgress saved;
+        using (var first = AtHome(Save(0, 1)))
+        {
+            Launch(first);
+            FlyIntoDestination(first);
+            ComeToRest(first, 620);
+            // The game is closed here, on the results.
+            saved = first.SavedOnDisk();
+        }
+        Assert.Equal(0, saved.NewestMapBestDistance);
+
+        using var g = AtHome(saved);
+        Assert.Equal(SceneIndex.MapScene(1), SceneManager.GetActiveScene().buildIndex);
+        // The new map's gift was never opened: it waits at this start.
+        var awards = GameServices.Awards!;
+        Assert.True(awards.IsOpen);
+        Assert.Equal([CustomisationSlot.Roof], awards.QueuedSlots);
+        g.Tap(KeyCode.Escape);
+        Launch(g);
+        Assert.Equal(0f, g.RunDisplay.BestDistanceMark!.value);
+        g.RunDisplay.ShowRunDistance(620);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(g.Session.SlowMotionRoutine);
+    }
+
+    [Fact]
+    public void Giving_up_after_the_destination_goes_on_to_the_new_map_and_a_map_picked_then_is_kept()
+    {
+        using var g = AtHome(Save(0, 1));
+        Launch(g);
+        FlyIntoDestination(g);
+        g.Tap(KeyCode.Escape);
+        g.Click("Pause/Card/GiveUp");
+        g.Click("Question/Card/Yes");
+
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.MapScene(1) && g.Car is not null, 900), "the next run was not on the new map");
+        var saved = g.SavedOnDisk();
+        Assert.Equal((2, 1, ShopCatalogue.MapLengths[1]), (saved.UnlockedMaps, saved.CurrentMap, saved.CurrentMapLength));
+        Assert.Null(g.Session.OpenedMap);
+        // The new map's gift was earned at the destination: it opens over the next home screen.
+        var awards = GameServices.Awards!;
+        Assert.True(g.Until(() => awards.IsOpen, 120), "the award panel never opened");
+        Assert.Equal([CustomisationSlot.Roof], awards.QueuedSlots);
+        g.Frames(60);
+        g.Tap(KeyCode.Escape);
+
+        // Back to map 0 from the list, a run there to its end: the pick stands.
+        g.MapList.OnClickMap(0);
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.MapScene(0) && g.Car is not null, 900), "map 0 never loaded");
+        g.Frames(60);
+        Launch(g);
+        ComeToRest(g, 40);
+        g.Results.OnClickNextRun();
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 120));
+        g.ReachHome();
+        Assert.Equal(SceneIndex.MapScene(0), SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal((2, 0), (g.SavedOnDisk().UnlockedMaps, g.SavedOnDisk().CurrentMap));
+        Assert.Equal("111111", g.SavedOnDisk().MapAwards);
+    }
+
+    [Theory]
+    [InlineData(12, 13, 13, 12, false)] // the last map: nothing left to open
+    [InlineData(11, 12, 13, 12, true)]  // the last map opens
+    public void Past_the_last_map_nothing_more_opens_and_the_results_and_list_say_every_map_is_open(int map, int open, int openAfter, int mapAfter, bool opened)
+    {
+        using var g = AtHome(Save(map, open));
+        Launch(g);
+        FlyIntoDestination(g);
+        ComeToRest(g, 50);
+
+        var saved = g.SavedOnDisk();
+        Assert.Equal((openAfter, mapAfter), (saved.UnlockedMaps, saved.CurrentMap));
+        Assert.Equal(opened, g.Session.AwardState != MapAwardState.None);
+        var note = g.Results.Panel!.transform.Find("MapProgress/Text")!;
+        Assert.True(note.gameObject.activeSelf);
+        Assert.Equal(ResultsScreen.EveryMapOpenNote, note.GetComponent<Text>()!.text);
+
+        g.Results.OnClickNextRun();
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 120));
+        g.ReachHome();
+        g.Click("Home/MapButton");
+        Assert.True(g.Flow.transform.Find("MapList/AllOpen")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Opening_a_map_that_is_not_the_last_says_so_and_the_list_does_not_claim_every_map()
+    {
+        using var g = AtHome(Save(2, 3));
+        Launch(g);
+        FlyIntoDestination(g);
+        ComeToRest(g, 50);
+        var note = g.Results.Panel!.transform.Find("MapProgress/Text")!;
+        Assert.True(note.gameObject.activeSelf);
+        Assert.Equal(ResultsScreen.NewMapNote, note.GetComponent<Text>()!.text);
+
+        g.Results.OnClickNextRun();
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 120));
+        g.ReachHome();
+        g.Click("Home/MapButton");
+        Assert.False(g.Flow.transform.Find("MapList/AllOpen")!.gameObject.activeSelf);
+    }
+}

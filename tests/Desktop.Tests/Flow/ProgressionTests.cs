@@ -1,0 +1,39 @@
+using Longshot.Content.Tests.Flow;
+using Xunit.Abstractions;
+
+namespace Longshot.Desktop.Tests.Flow;
+
+/// <summary>Upgrades pay off: whole runs on map 0 with the basic car, played by the self-playing pilot.</summary>
+public class ProgressionTests(ITestOutputHelper output)
+{
+    /// <summary>Plays one run on map 0 with the basic car at speed and fuel level <paramref name="level"/>; returns the distance.</summary>
+    private long Distance(int level)
+    {
+        using var g = new GameFixture();
+        ProgressStore.Save(new PlayerProgress { SpeedLevel = level, FuelLevel = level });
+        g.Runtime.Boot();
+        var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
+        EngineObject.DontDestroyOnLoad(pilot.gameObject);
+        pilot.Runs = 1;
+        Assert.True(g.Until(() => GameServices.Results?.Panel is { activeInHierarchy: true }, 60 * 120), $"the run at level {level} never reached the results");
+        return g.Session.FinalDistance;
+    }
+
+    /// <summary>
+    /// A player who buys a few levels on both tracks sees the car go clearly further. A car that a hit turns
+    /// sideways or around, or a booster or bomb it stops dead against, makes a higher level land short of a
+    /// lower one.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 5, 1.12)]
+    [InlineData(5, 10, 1.35)]
+    [InlineData(10, 15, 1.15)]
+    public void Buying_levels_on_both_tracks_carries_the_car_clearly_further_on_map_0(int low, int high, double factor)
+    {
+        var near = Distance(low);
+        var far = Distance(high);
+        output.WriteLine($"level {low}: {near} m, level {high}: {far} m");
+        Assert.True(near > 0, $"the run at level {low} paid no distance");
+        Assert.True(far >= near * factor, $"level {high} went {far} m, level {low} {near} m: less than {factor} times as far");
+    }
+}
