@@ -36,7 +36,8 @@ public sealed class RendererTests(WindowFixture window)
     private PngPicture Draw(Action build)
     {
         using var dir = new TempFolder();
-        using var rt = new Runtime();
+        // A runtime that draws: particles, which are looks only, exist only in one.
+        using var rt = new Runtime(new RuntimeOptions { Renderer = window.host!.renderer });
         RenderSettings.fog = false;
         RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.5f);
         var cam = new GameObject("Camera").AddComponent<Camera>();
