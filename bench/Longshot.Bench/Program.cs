@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Longshot.Bench.Look;
 
 namespace Longshot.Bench;
 
@@ -9,6 +10,11 @@ public static class Program
         if (args is ["frame-allocations"])
         {
             FrameAllocations.Run();
+            return;
+        }
+        if (args is ["look", ..])
+        {
+            LookCommand.Run(args.Length > 1 ? args[1] : "look");
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -36,7 +36,8 @@ public sealed class RendererTests(WindowFixture window)
     private PngPicture Draw(Action build)
     {
         using var dir = new TempFolder();
-        using var rt = new Runtime();
+        // A runtime that draws: particles, which are looks only, exist only in one.
+        using var rt = new Runtime(new RuntimeOptions { Renderer = window.host!.renderer });
         RenderSettings.fog = false;
         RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.5f);
         var cam = new GameObject("Camera").AddComponent<Camera>();
@@ -261,5 +262,44 @@ public sealed class RendererTests(WindowFixture window)
             }
         }
         return n;
+    }
+
+    [DisplayFact]
+    public void A_sprite_particle_is_a_soft_disc_brightest_in_the_middle_and_clear_in_its_corners()
+    {
+        var p = Draw(() =>
+        {
+            var go = new GameObject("Puff");
+            go.transform.position = new Vector3(0f, 0f, 10f);
+            var e = go.AddComponent<ParticleEmitter>();
+            e.emitting = false;
+            e.startSpeed = 0f;
+            e.startSize = 4f;
+            e.endSize = 4f;
+            e.startLifetime = 100f;
+            e.startColor = Color.white;
+            e.endColor = Color.white;
+            e.glow = 1f;
+            e.Emit(1);
+        });
+        // 4 m across at 10 m: about 125 pixels on this 360-pixel-high view. Pixels per metre at that distance:
+        var scale = p.height / (2f * MathF.Tan(30f * MathF.PI / 180f) * 10f);
+        int At(float x, float y)
+        {
+            var (r, g, b) = p[(int)(p.width / 2 + x * scale), (int)(p.height / 2 - y * scale)];
+            return r + g + b;
+        }
+
+        Assert.True(At(0f, 0f) > 600, $"middle {At(0f, 0f)}");
+        // Inside the square but outside the disc the sprite adds nothing.
+        Assert.True(At(1.8f, 1.8f) < 15 && At(-1.8f, -1.8f) < 15, $"corners {At(1.8f, 1.8f)}, {At(-1.8f, -1.8f)}");
+        // From the middle out to the rim it fades steadily.
+        var last = 765;
+        for (var x = 0f; x <= 2.2f; x += 0.25f)
+        {
+            Assert.True(At(x, 0f) <= last + 3, $"brighter again {x} m out");
+            last = At(x, 0f);
+        }
+        Assert.True(At(1.0f, 0f) < At(0f, 0f) * 0.75 && At(1.0f, 0f) > 60, $"half way out {At(1.0f, 0f)}");
     }
 }

@@ -3,9 +3,9 @@ using Longshot.Bench.Rendering;
 namespace Longshot.Bench;
 
 /// <summary>
-/// `Longshot.Bench frame-allocations`: runs the engine frame benchmark's course, then the frame benchmark's scenes
-/// (these need a display), for a while and prints the managed bytes allocated per frame once warm (a frame must
-/// allocate nothing).
+/// `Longshot.Bench frame-allocations`: runs the engine frame benchmark's course, then the frame benchmark's scenes and
+/// the shadow benchmark's with shadows on (these need a display), for a while and prints the managed bytes allocated
+/// per frame once warm (a frame must allocate nothing).
 /// </summary>
 internal static class FrameAllocations
 {
@@ -21,6 +21,13 @@ internal static class FrameAllocations
             var bench = new FrameBench { Scene = scene };
             bench.Setup();
             Report(scene, bench.OurRenderer);
+            bench.Cleanup();
+        }
+        foreach (var scene in (string[])["look", "boxes"])
+        {
+            var bench = new ShadowBench { Scene = scene };
+            bench.Setup();
+            Report(scene + " with shadows and sky", bench.ShadowsOn);
             bench.Cleanup();
         }
     }

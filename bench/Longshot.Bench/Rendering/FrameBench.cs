@@ -34,6 +34,8 @@ public class FrameBench
         _host = new WindowHost(new WindowSettings { width = 1280, height = 720, vsync = false, msaa = false, mute = true });
         _runtime = new Runtime(new RuntimeOptions { Renderer = _host.renderer });
         _host.Open(_runtime.Logger);
+        // Raylib's path has no shadows; what the shadow pass costs is measured by itself in ShadowBench.
+        RenderSettings.shadows = false;
 
         var shapes = new Mesh[10];
         for (var i = 0; i < shapes.Length; i++)

@@ -43,7 +43,7 @@ public sealed class AudioOutput : IAudioPump
         ArgumentNullException.ThrowIfNull(log);
         if (s_mixer is not null)
             throw new InvalidOperationException("An audio output is running already.");
-        Raylib_cs.Raylib.InitAudioDevice();
+        var device = OpenDevice();
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
             log.Write(LogType.Warning, "No sound card could be opened: the game plays without sound.");
@@ -66,7 +66,65 @@ public sealed class AudioOutput : IAudioPump
         Raylib_cs.Raylib.SetAudioStreamVolume(stream, UnityGain);
         Raylib_cs.Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib_cs.Raylib.PlayAudioStream(stream);
+        log.Write(LogType.Log, device.Length > 0
+            ? $"Sound output open: {device} (raylib does not name the device itself)"
+            : $"Sound output open: {Mixer.SampleRate} Hz, 2 channels, float (raylib does not name the device)");
         return new AudioOutput(stream, mixer);
+    }
+
+    private static readonly List<string> s_deviceReport = [];
+
+    /// <summary>
+    /// Opens the sound device and returns what raylib reports about it (backend, sample format, channels, rate:
+    /// raylib has no call that names the device), caught from its log while it opens.
+    /// </summary>
+    private static unsafe string OpenDevice()
+    {
+        s_deviceReport.Clear();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib_cs.Raylib.SetTraceLogCallback(&Report);
+        try
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetTraceLogCallback(null);
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        var parts = new List<string>();
+        foreach (var line in s_deviceReport)
+        {
+            // raylib's lines read "    > Backend:       miniaudio | ALSA" and so on.
+            var text = line.Trim();
+            if (!text.StartsWith('>'))
+                continue;
+            var colon = text.IndexOf(':', StringComparison.Ordinal);
+            if (colon < 0)
+                continue;
+            var name = text[1..colon].Trim().ToLowerInvariant();
+            var value = string.Join(' ', text[(colon + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            parts.Add($"{name} {value}");
+        }
+        s_deviceReport.Clear();
+        return string.Join(", ", parts);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Report(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            var line = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            if (level >= (int)TraceLogLevel.Warning)
+                Console.WriteLine("WARNING: " + line);
+            else if (line.Contains('>', StringComparison.Ordinal))
+                s_deviceReport.Add(line);
+        }
+        catch
+        {
+            // Nothing may leave a callback from native code.
+        }
     }
 
     /// <summary>Keeps the stream playing; call once a frame.</summary>

@@ -84,7 +84,7 @@ public sealed class WindowHost : IDisposable
         _overlay = new UiRenderer();
         _overlay.Load();
         renderer.overlay = _overlay;
-        log.Write(LogType.Log, $"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()} open ({Rlgl.GetVersion()})");
+        log.Write(LogType.Log, $"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()} open ({Rlgl.GetVersion()}; shadow map read {(renderer.gathersShadows ? "with texture gathers" : "texel by texel")})");
     }
 
     /// <summary>Starts sound for <paramref name="runtime"/> unless muted; without a sound card the game plays silently.</summary>

@@ -4,9 +4,11 @@ using RL = Raylib_cs.Raylib;
 namespace Longshot.Engine.Raylib;
 
 /// <summary>
-/// The one shader of the 3D pass (GLSL 330): a directional light with a soft wrap, sky-tinted ambient,
-/// exponential-squared distance fog, vertex colours, an optional texture and emission. Every draw is
-/// instanced: model matrix, colour and emission come per instance, so many objects of one mesh draw at once.
+/// The one shader of the 3D pass (GLSL 330): a directional light with a soft wrap and shadows from the sun's
+/// shadow map, sky-tinted ambient, exponential-squared distance fog, vertex colours, an optional texture and
+/// emission. Every draw is instanced: model matrix, colour and emission come per instance, so many objects of one
+/// mesh draw at once. The emission's fourth value carries flags: 1 when the surface receives shadows, 2 for a soft round
+/// sprite (a particle: alpha falls off from the middle of the quad to its rim).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -20,11 +22,15 @@ internal sealed class LitShader : IDisposable
         in vec4 instanceColor;
         in vec4 instanceEmission;
         uniform mat4 viewProjection;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragEmission;
+        out vec4 fragShadow;
+        flat out float fragFlags;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
@@ -33,18 +39,27 @@ internal sealed class LitShader : IDisposable
             fragUv = vertexTexCoord;
             fragColor = vertexColor * instanceColor;
             fragEmission = instanceEmission.rgb;
+            fragFlags = instanceEmission.w;
+            // Looked up a little off the surface, so a surface never shadows itself (acne).
+            vec3 n = normalize(fragNormal);
+            fragShadow = lightViewProjection * vec4(world.xyz + n * shadowNormalOffset, 1.0);
             gl_Position = viewProjection * world;
         }
         """;
 
-    private const string Fragment = """
-        #version 330
+    private const string FragmentStart = """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
         in vec3 fragEmission;
+        in vec4 fragShadow;
+        flat in float fragFlags;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform int shadowSize;
+        uniform float shadowBias;
+        uniform vec2 shadowFade;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -52,16 +67,98 @@ internal sealed class LitShader : IDisposable
         uniform float fogDensity;
         uniform vec3 cameraPosition;
         out vec4 finalColor;
+        """;
+
+    /// <summary>
+    /// How much of the sun reaches a point: its depth against the 4x4 shadow-map texels around it, read in four gathers
+    /// and weighted as nine bilinear taps (percentage-closer filtering), so shadow edges are soft and free of steps.
+    /// </summary>
+    private const string GatheredSunlight = """
+        float Sunlight(float distance)
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            float size = float(shadowSize);
+            vec2 t = p.xy * size - 0.5;
+            vec2 base = floor(t);
+            vec2 f = t - base;
+            vec2 c = (base + 1.0) / size;
+            float e = 1.0 / size;
+            float reference = p.z - shadowBias;
+            vec4 a = step(vec4(reference), textureGather(shadowMap, c + vec2(-e, -e)));
+            vec4 b = step(vec4(reference), textureGather(shadowMap, c + vec2(e, -e)));
+            vec4 g = step(vec4(reference), textureGather(shadowMap, c + vec2(-e, e)));
+            vec4 h = step(vec4(reference), textureGather(shadowMap, c + vec2(e, e)));
+            // A gather gives a 2x2 block as (low u high v, high u high v, high u low v, low u low v). Over the four
+            // columns the weights are 1 - f.x, 1, 1, f.x, and over the four rows likewise.
+            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+            vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+            float lit =
+                a.w * wx.x * wy.x + a.z * wx.y * wy.x + a.x * wx.x * wy.y + a.y * wx.y * wy.y +
+                b.w * wx.z * wy.x + b.z * wx.w * wy.x + b.x * wx.z * wy.y + b.y * wx.w * wy.y +
+                g.w * wx.x * wy.z + g.z * wx.y * wy.z + g.x * wx.x * wy.w + g.y * wx.y * wy.w +
+                h.w * wx.z * wy.z + h.z * wx.w * wy.z + h.x * wx.z * wy.w + h.y * wx.w * wy.w;
+            return Faded(lit / 9.0, p, distance);
+        }
+        """;
+
+    /// <summary>The same filter read texel by texel, for GL drivers without texture gathers (sixteen reads instead of four).</summary>
+    private const string FetchedSunlight = """
+        float Sunlight(float distance)
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec2 t = p.xy * float(shadowSize) - 0.5;
+            vec2 base = floor(t);
+            vec2 f = t - base;
+            ivec2 corner = ivec2(base) - 1;
+            ivec2 last = ivec2(shadowSize - 1);
+            float reference = p.z - shadowBias;
+            float lit = 0.0;
+            for (int y = 0; y < 4; y++)
+            {
+                float wy = y == 0 ? 1.0 - f.y : (y == 3 ? f.y : 1.0);
+                for (int x = 0; x < 4; x++)
+                {
+                    float wx = x == 0 ? 1.0 - f.x : (x == 3 ? f.x : 1.0);
+                    float d = texelFetch(shadowMap, clamp(corner + ivec2(x, y), ivec2(0), last), 0).r;
+                    lit += reference <= d ? wx * wy : 0.0;
+                }
+            }
+            return Faded(lit / 9.0, p, distance);
+        }
+        """;
+
+    /// <summary>Outside the map, and over the last stretch of the shadow distance, the sun shines unblocked.</summary>
+    private const string Fade = """
+        float Faded(float lit, vec3 p, float distance)
+        {
+            vec2 inside = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
+            float fade = clamp((distance - shadowFade.x) / (shadowFade.y - shadowFade.x), 0.0, 1.0);
+            return mix(lit, 1.0, max(fade, 1.0 - inside.x * inside.y * step(p.z, 1.0)));
+        }
+        """;
+
+    private const string FragmentMain = """
         void main()
         {
             vec4 albedo = texture(texture0, fragUv) * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            if (fragFlags >= 1.5)
+            {
+                // A sprite seen face on: a soft disc, densest in the middle, lit like the ground under it whichever
+                // way the camera looks.
+                float r = length(fragUv * 2.0 - 1.0);
+                albedo.a *= 1.0 - smoothstep(0.0, 1.0, r);
+                n = vec3(0.0, 1.0, 0.0);
+            }
+            float distance = length(fragWorld - cameraPosition);
+            bool receives = mod(fragFlags, 2.0) >= 0.5;
+            float sun = shadowSize > 0 && receives ? Sunlight(distance) : 1.0;
             float facing = dot(n, -sunDirection);
             float diffuse = max(facing, 0.0) * 0.85 + max(facing * 0.5 + 0.5, 0.0) * 0.15;
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse) + fragEmission;
-            float d = length(fragWorld - cameraPosition) * fogDensity;
+            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse * sun) + fragEmission;
+            float d = distance * fogDensity;
             float fog = 1.0 - exp(-d * d);
             finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
         }
@@ -79,13 +176,40 @@ internal sealed class LitShader : IDisposable
     public int FogDensity { get; private set; }
     public int CameraPosition { get; private set; }
     public int Texture { get; private set; }
+    public int LightViewProjection { get; private set; }
+    public int ShadowMap { get; private set; }
+    public int ShadowSize { get; private set; }
+    public int ShadowBias { get; private set; }
+    public int ShadowFade { get; private set; }
+    public int ShadowNormalOffset { get; private set; }
+
+    /// <summary>Where the instance matrix sits (four locations from here), for shaders that share the vertex arrays.</summary>
+    public int InstanceModelLocation { get; private set; }
+
+    private bool _triedGathers;
+
+    /// <summary>Whether the shadow map is read with texture gathers (else texel by texel).</summary>
+    public bool GathersShadows { get; private set; }
+
+    private string Source(bool gathers)
+    {
+        _triedGathers = gathers;
+        var version = gathers ? "#version 330\n#extension GL_ARB_texture_gather : require\n" : "#version 330\n";
+        return string.Join('\n', version + FragmentStart, Fade, gathers ? GatheredSunlight : FetchedSunlight, FragmentMain);
+    }
+
+    private static bool Linked(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Compiles and links; throws when the driver refuses (raylib would silently fall back to its default shader).</summary>
     public void Load()
     {
-        _shader = RL.LoadShaderFromMemory(Vertex, Fragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        // Texture gathers (GL 4.0, or an extension most GL 3.3 drivers have) read the shadow map four times faster.
+        _shader = RL.LoadShaderFromMemory(Vertex, Source(gathers: true));
+        if (!Linked(_shader))
+            _shader = RL.LoadShaderFromMemory(Vertex, Source(gathers: false));
+        if (!Linked(_shader))
             throw new InvalidOperationException("The lit shader did not compile or link on this GPU (see the raylib log).");
+        GathersShadows = _triedGathers;
         int Attr(string name)
         {
             var loc = RL.GetShaderLocationAttrib(_shader, name);
@@ -96,7 +220,8 @@ internal sealed class LitShader : IDisposable
         // The mesh buffers are bound at raylib's fixed attribute slots.
         if (Attr("vertexPosition") != 0 || Attr("vertexTexCoord") != 1 || Attr("vertexNormal") != 2 || Attr("vertexColor") != 3)
             throw new InvalidOperationException("The lit shader's vertex attributes are not at raylib's default slots.");
-        Layout = new InstanceLayout(Attr("instanceModel"), Attr("instanceColor"), Attr("instanceEmission"));
+        InstanceModelLocation = Attr("instanceModel");
+        Layout = new InstanceLayout(InstanceModelLocation, Attr("instanceColor"), Attr("instanceEmission"));
         ViewProjection = RL.GetShaderLocation(_shader, "viewProjection");
         SunDirection = RL.GetShaderLocation(_shader, "sunDirection");
         SunColor = RL.GetShaderLocation(_shader, "sunColor");
@@ -105,6 +230,12 @@ internal sealed class LitShader : IDisposable
         FogDensity = RL.GetShaderLocation(_shader, "fogDensity");
         CameraPosition = RL.GetShaderLocation(_shader, "cameraPosition");
         Texture = RL.GetShaderLocation(_shader, "texture0");
+        LightViewProjection = RL.GetShaderLocation(_shader, "lightViewProjection");
+        ShadowMap = RL.GetShaderLocation(_shader, "shadowMap");
+        ShadowSize = RL.GetShaderLocation(_shader, "shadowSize");
+        ShadowBias = RL.GetShaderLocation(_shader, "shadowBias");
+        ShadowFade = RL.GetShaderLocation(_shader, "shadowFade");
+        ShadowNormalOffset = RL.GetShaderLocation(_shader, "shadowNormalOffset");
     }
 
     public void Dispose()

@@ -27,6 +27,14 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     public int drawCallsLastFrame { get; private set; }
 
+    /// <summary>Objects drawn into the sun's shadow map in the last frame (all cameras), and whether any view had shadows.</summary>
+    public int shadowCastersLastFrame { get; private set; }
+
+    public bool shadowedLastFrame { get; private set; }
+
+    /// <summary>Whether the GL reads the shadow map with texture gathers (four reads a point instead of sixteen).</summary>
+    public bool gathersShadows => _scene.GathersShadows;
+
     /// <summary>The path of the last screenshot written, or null.</summary>
     public string? lastScreenshot { get; private set; }
 
@@ -64,7 +72,8 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         var registry = runtime.FindSystem<RenderRegistry>();
         var cameraCount = registry is null ? 0 : SortCameras(registry.Cameras);
         RL.ClearBackground(cameraCount > 0 ? ToRaylib(_cameras[0].clearColor) : new RlColor(24, 26, 30, 255));
-        drawnLastFrame = culledLastFrame = drawCallsLastFrame = 0;
+        drawnLastFrame = culledLastFrame = drawCallsLastFrame = shadowCastersLastFrame = 0;
+        shadowedLastFrame = false;
         if (registry is not null && cameraCount > 0)
         {
             registry.PreparePoses(runtime.StepInterpolation);
@@ -79,14 +88,20 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                     Rlgl.DrawRenderBatchActive();
                     RL.ClearBackground(ToRaylib(cam.clearColor));
                 }
+                if (registry.shadows)
+                    _scene.Begin(view, light, registry.shadowResolution, registry.shadowDistance, runtime.Logger);
+                else
+                    _scene.Begin(view, light);
+                // The first camera draws the sky of an outdoor scene (one with fog); later ones draw over it.
                 if (i == 0 && registry.fog)
-                    DrawSky(view, cam.clearColor, registry.fogColor, cam.farClipPlane, w, h);
-                _scene.Begin(view, light);
+                    _scene.DrawSky(Sky(registry, cam, light, (float)runtime.Clock.realtimeSinceStartup, w, h));
                 _scene.Collect(registry, _frame);
                 _scene.Flush();
                 drawnLastFrame += _scene.LastDrawn;
                 culledLastFrame += _scene.LastCulled;
                 drawCallsLastFrame += _scene.LastDrawCalls;
+                shadowCastersLastFrame += _scene.LastShadowCasters;
+                shadowedLastFrame |= _scene.LastShadowed;
             }
             Array.Clear(_cameras, 0, cameraCount);
         }
@@ -99,26 +114,22 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         RL.EndDrawing();
     }
 
-    /// <summary>
-    /// A sky that fades from the camera's clear colour overhead to the fog colour at the horizon, so fogged
-    /// ground meets the sky without a seam. Drawn flat before the scene, with no depth.
-    /// </summary>
-    private static void DrawSky(in ViewSetup view, Color overhead, Color horizon, float far, int w, int h)
+    private static SkyLook Sky(RenderRegistry registry, Camera camera, in SceneLighting light, float seconds, int w, int h)
     {
-        var forward = Vector3.Transform(Vector3.UnitZ, view.rotation);
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        if (flat.LengthSquared() < 1e-4f)
-            return;
-        var point = view.position + Vector3.Normalize(flat) * far * 0.9f;
-        var clip = Vector4.Transform(new Vector4(point, 1f), view.viewProjection);
-        if (clip.W <= 0f)
-            return;
-        var y = (int)MathF.Round((1f - (clip.Y / clip.W + 1f) * 0.5f) * h);
-        var low = ToRaylib(horizon);
-        if (y > 0)
-            RL.DrawRectangleGradientV(0, 0, w, Math.Min(y, h), ToRaylib(overhead), low);
-        if (y < h)
-            RL.DrawRectangle(0, Math.Max(0, y), w, h - Math.Max(0, y), low);
+        var top = registry.SkyTop(camera);
+        return new SkyLook
+        {
+            top = SceneLighting.Rgb(top),
+            horizon = SceneLighting.Rgb(registry.SkyHorizon),
+            cloud = SceneLighting.Rgb(registry.Clouds(top)),
+            cloudCover = registry.cloudCover,
+            sunDirection = light.sunDirection,
+            sunColor = light.sunColor,
+            // A light breeze carries the clouds along the course.
+            cloudDrift = new Vector2(0.6f, 3f) * seconds,
+            width = w,
+            height = h,
+        };
     }
 
     private int SortCameras(List<Camera> cameras)

@@ -3,10 +3,11 @@ using Raylib_cs;
 namespace Longshot.Engine.Raylib;
 
 /// <summary>
-/// The 3D pass: collects what a view sees (frustum culling by world bounds), draws the opaque things
-/// grouped by mesh and texture as instanced draws, then the transparent ones (and particles) back to front
-/// with blending and no depth writes. Per-object colour and emission travel per instance, so objects that
-/// differ only in material colour still share a draw. Allocates nothing per frame once its buffers have grown.
+/// The 3D pass: collects what a view sees (frustum culling by world bounds) and what casts a shadow into it
+/// (culled by the sun's shadow box), renders the casters' depth from the sun into the shadow map, then draws the
+/// opaque things grouped by mesh and texture as instanced draws, then the transparent ones (and particles) back
+/// to front with blending and no depth writes. Per-object colour and emission travel per instance, so objects
+/// that differ only in material colour still share a draw. Allocates nothing per frame once its buffers have grown.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -19,7 +20,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Transparent = 1,
         DoubleSided = 2,
         Additive = 4,
+
+        /// <summary>Drawn into the shadow map.</summary>
+        Caster = 8,
+
+        /// <summary>Outside the view: only casts a shadow into it.</summary>
+        Unseen = 16,
+
+        Receiver = 32,
     }
+
+    /// <summary>The flags that change GL state between draws (the others travel per instance or only matter to the shadow pass).</summary>
+    private const ItemFlags DrawState = ItemFlags.Transparent | ItemFlags.DoubleSided | ItemFlags.Additive;
+
+    /// <summary>Shadows reach this far (metres) beyond the map's fit towards the sun, for tall casters outside the view.</summary>
+    private const float ShadowReach = 200f;
+
+    /// <summary>Casters up to this tall (metres) are kept when only their shadow, not they, would be seen.</summary>
+    private const float CasterHeight = 25f;
 
     private struct DrawItem
     {
@@ -33,13 +51,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ParticleEmitter? emitter;
         public int first;
         public int count;
+        public int shadowFirst;
     }
 
     private readonly LitShader _shader = new();
+    private readonly DepthShader _depth = new();
+    private readonly ShadowMap _shadowMap = new();
+    private readonly SkyPass _skyPass = new();
+    private SkyLook _sky;
+    private bool _drawSky;
     private readonly List<GpuMesh> _meshes = [];
     private DrawItem[] _items = new DrawItem[256];
     private long[] _keys = new long[256];
     private int[] _order = new int[256];
+    private long[] _shadowKeys = new long[256];
+    private int[] _shadowOrder = new int[256];
+    private int _casters;
+    private bool _shadowing;
+    private ShadowVolume _shadowVolume;
+    private float _shadowDistance;
+    private Frustum _shadowedView;
+    private Vector3 _shadowStep;
     private float[] _instances = new float[256 * InstanceLayout.Floats];
     private uint _instanceBuffer;
     private int _instanceBufferFloats;
@@ -56,8 +88,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int LastCulled { get; private set; }
 
-    /// <summary>Draw calls issued by the last <see cref="Flush"/>.</summary>
+    /// <summary>Draw calls issued by the last <see cref="Flush"/> (shadow pass included).</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Objects drawn into the shadow map by the last <see cref="Flush"/>.</summary>
+    public int LastShadowCasters { get; private set; }
+
+    /// <summary>Whether the lit shader reads the shadow map with texture gathers.</summary>
+    public bool GathersShadows => _shader.GathersShadows;
+
+    /// <summary>Whether the last <see cref="Flush"/> drew with the sun's shadows.</summary>
+    public bool LastShadowed { get; private set; }
 
     private int _culled;
 
@@ -65,6 +106,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Load()
     {
         _shader.Load();
+        _depth.Load(_shader.InstanceModelLocation);
+        _skyPass.Load();
         _instanceBufferFloats = _instances.Length;
         fixed (float* p = _instances)
             _instanceBuffer = Rlgl.LoadVertexBuffer(p, _instanceBufferFloats * sizeof(float), true);
@@ -86,13 +129,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
-    /// <summary>Starts collecting for one view.</summary>
+    /// <summary>Starts collecting for one view, without shadows.</summary>
     public void Begin(in ViewSetup view, in SceneLighting light)
     {
         _view = view;
         _light = light;
         _count = 0;
         _culled = 0;
+        _shadowing = false;
+        _drawSky = false;
+    }
+
+    /// <summary>Draws <paramref name="sky"/> behind what this view draws (after <c>Begin</c>).</summary>
+    public void DrawSky(in SkyLook sky)
+    {
+        _sky = sky;
+        _drawSky = _loaded;
+    }
+
+    /// <summary>
+    /// Starts collecting for one view whose sun casts shadows out to <paramref name="distance"/> metres, into a map of
+    /// <paramref name="resolution"/> texels (made now if need be; without one the view draws unshadowed).
+    /// </summary>
+    public void Begin(in ViewSetup view, in SceneLighting light, int resolution, float distance, Logger? log)
+    {
+        Begin(view, light);
+        if (!_loaded || light.sunColor == Vector3.Zero || !_shadowMap.Ensure(resolution, log))
+            return;
+        _shadowing = true;
+        _shadowDistance = distance;
+        var reach = Math.Min(distance, view.far);
+        _shadowVolume = ShadowVolume.Fit(view.position, view.rotation, view.fieldOfView, view.aspect, view.near,
+            reach, light.sunDirection, _shadowMap.Size, ShadowReach);
+        // The part of the view that shows shadows, and how far along the light a tall caster's shadow can fall.
+        _shadowedView = Frustum.FromMatrix(Camera.ViewMatrix(view.position, view.rotation) * Camera.PerspectiveMatrix(view.fieldOfView, view.aspect, view.near, reach));
+        _shadowStep = light.sunDirection * Math.Min(ShadowReach, CasterHeight / Math.Max(-light.sunDirection.Y, 0.15f));
     }
 
     /// <summary>Every enabled renderer and particle emitter of the runtime.</summary>
@@ -105,10 +176,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh is { } mesh:
-                    Submit(mesh, r.FirstMaterial, registry.DrawMatrix(r));
+                    Submit(mesh, r.FirstMaterial, registry.DrawMatrix(r), r.castShadows, r.receiveShadows);
                     break;
                 case SkinnedMeshRenderer sr when sr.SkinForDrawing(frame) is { } skinned:
-                    Submit(skinned, r.FirstMaterial, Matrix4x4.Identity);
+                    Submit(skinned, r.FirstMaterial, Matrix4x4.Identity, r.castShadows, r.receiveShadows);
                     break;
             }
         }
@@ -143,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    public void Submit(Mesh mesh, Material? material, in Matrix4x4 model)
+    public void Submit(Mesh mesh, Material? material, in Matrix4x4 model, bool castShadows = false, bool receiveShadows = false)
     {
         var gpu = GpuFor(mesh);
         if (gpu.pieces.Length == 0)
@@ -155,22 +226,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             box = mesh.bounds;
         }
         var world = box.Transformed(model);
-        if (!_view.frustum.Intersects(world))
+        var seen = _view.frustum.Intersects(world);
+        var m = material;
+        var transparent = m is not null && m.isTransparent;
+        var casts = castShadows && _shadowing && !transparent && _shadowVolume.frustum.Intersects(world) && ShadowMayShow(world);
+        if (!seen)
         {
             _culled++;
-            return;
+            if (!casts)
+                return;
         }
         ref var item = ref Next();
         item.gpu = gpu;
         item.model = model;
         item.emitter = null;
         item.count = 1;
-        var m = material;
         item.color = m?.color ?? new Color(0.8f, 0.8f, 0.8f);
         item.emission = m?.emission ?? Color.black;
         item.texture = m?.mainTexture is { } tex ? GpuTextures.Get(tex).Id : Rlgl.GetTextureIdDefault();
-        item.flags = (m is not null && m.isTransparent ? ItemFlags.Transparent : 0) | (m is { doubleSided: true } ? ItemFlags.DoubleSided : 0);
+        item.flags = (transparent ? ItemFlags.Transparent : 0) | (m is { doubleSided: true } ? ItemFlags.DoubleSided : 0)
+            | (casts ? ItemFlags.Caster : 0) | (seen ? 0 : ItemFlags.Unseen) | (receiveShadows && _shadowing ? ItemFlags.Receiver : 0);
         item.distance = Vector3.Distance(world.center, _view.position);
+    }
+
+    /// <summary>Whether the box, swept along the light as far as a shadow falls, reaches the shadowed part of the view.</summary>
+    private bool ShadowMayShow(in Bounds world)
+    {
+        var swept = world;
+        swept.Encapsulate(new Bounds(world.center + _shadowStep, world.size));
+        return _shadowedView.Intersects(swept);
     }
 
     private void Submit(ParticleEmitter e)
@@ -193,6 +277,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Resize(ref _items, _items.Length * 2);
             Array.Resize(ref _keys, _items.Length);
             Array.Resize(ref _order, _items.Length);
+            Array.Resize(ref _shadowKeys, _items.Length);
+            Array.Resize(ref _shadowOrder, _items.Length);
         }
         return ref _items[_count++];
     }
@@ -212,42 +298,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int _lastId;
 
-    /// <summary>Sorts, uploads the instances and draws everything collected since <see cref="Begin"/>.</summary>
+    /// <summary>Sorts, uploads the instances and draws everything collected since Begin.</summary>
     public void Flush()
     {
         LastCulled = _culled;
-        LastDrawn = _count;
         LastDrawCalls = 0;
-        if (!_loaded || _count == 0)
+        LastShadowCasters = 0;
+        LastShadowed = _shadowing;
+        if (!_loaded || (_count == 0 && !_shadowing && !_drawSky))
+        {
+            LastDrawn = 0;
             return;
+        }
 
         var opaque = 0;
         for (var i = 0; i < _count; i++)
         {
-            if ((_items[i].flags & ItemFlags.Transparent) == 0)
+            if ((_items[i].flags & (ItemFlags.Transparent | ItemFlags.Unseen)) == 0)
             {
                 _order[opaque] = i;
                 _keys[opaque] = OpaqueKey(_items[i]);
                 opaque++;
             }
         }
-        var t = opaque;
+        var seen = opaque;
         for (var i = 0; i < _count; i++)
         {
-            if ((_items[i].flags & ItemFlags.Transparent) != 0)
+            if ((_items[i].flags & (ItemFlags.Transparent | ItemFlags.Unseen)) == ItemFlags.Transparent)
             {
-                _order[t] = i;
-                _keys[t] = -(long)(_items[i].distance * 4096f);
-                t++;
+                _order[seen] = i;
+                _keys[seen] = -(long)(_items[i].distance * 4096f);
+                seen++;
             }
         }
+        _casters = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if ((_items[i].flags & ItemFlags.Caster) != 0)
+            {
+                _shadowOrder[_casters] = i;
+                _shadowKeys[_casters] = ((long)_items[i].gpu.id << 1) | (long)((_items[i].flags & ItemFlags.DoubleSided) != 0 ? 1 : 0);
+                _casters++;
+            }
+        }
+        LastDrawn = seen;
+        LastShadowCasters = _casters;
         _keys.AsSpan(0, opaque).Sort(_order.AsSpan(0, opaque));
-        _keys.AsSpan(opaque, _count - opaque).Sort(_order.AsSpan(opaque, _count - opaque));
+        _keys.AsSpan(opaque, seen - opaque).Sort(_order.AsSpan(opaque, seen - opaque));
+        _shadowKeys.AsSpan(0, _casters).Sort(_shadowOrder.AsSpan(0, _casters));
 
-        var instances = WriteInstances();
+        var instances = WriteInstances(seen);
         Upload(instances);
 
         Rlgl.DrawRenderBatchActive();
+        if (_shadowing)
+            DrawShadowMap();
         Rlgl.EnableShader(_shader.Id);
         SetUniforms();
         Rlgl.EnableDepthTest();
@@ -255,15 +360,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
         DrawRange(0, opaque);
+        if (_drawSky)
+        {
+            // The sky goes where nothing opaque is, before the transparent things are blended over it.
+            _skyPass.Draw(_view, _sky);
+            Rlgl.EnableShader(_shader.Id);
+            if (_shadowing)
+                BindShadowMap();
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableBackfaceCulling();
+        }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawRange(opaque, _count);
+        DrawRange(opaque, seen);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
+        if (_shadowing)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         _count = 0;
@@ -275,30 +395,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static long OpaqueKey(in DrawItem item)
         => ((long)item.gpu.id << 34) | ((long)item.texture << 2) | (long)(item.flags & ItemFlags.DoubleSided);
 
-    private int WriteInstances()
+    /// <summary>The seen items' instances in drawing order, then one per shadow caster in the shadow pass's order.</summary>
+    private int WriteInstances(int seen)
     {
         var total = 0;
-        for (var k = 0; k < _count; k++)
+        for (var k = 0; k < seen; k++)
         {
             ref var item = ref _items[_order[k]];
             item.first = total;
             total += item.count;
         }
+        for (var k = 0; k < _casters; k++)
+            _items[_shadowOrder[k]].shadowFirst = total++;
         var need = total * InstanceLayout.Floats;
         if (_instances.Length < need)
             Array.Resize(ref _instances, Math.Max(need, _instances.Length * 2));
         fixed (float* basePtr = _instances)
         {
-            for (var k = 0; k < _count; k++)
+            for (var k = 0; k < seen; k++)
             {
                 ref var item = ref _items[_order[k]];
                 var p = basePtr + item.first * InstanceLayout.Floats;
                 if (item.emitter is null)
                 {
-                    Write(p, item.model, item.color, item.emission);
+                    Write(p, item.model, item.color, item.emission, (item.flags & ItemFlags.Receiver) != 0 ? 1f : 0f);
                     continue;
                 }
                 WriteParticles(p, item.emitter);
+            }
+            for (var k = 0; k < _casters; k++)
+            {
+                ref var item = ref _items[_shadowOrder[k]];
+                Write(basePtr + item.shadowFirst * InstanceLayout.Floats, item.model, item.color, item.emission, 0f);
             }
         }
         return total;
@@ -309,6 +437,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var billboard = Matrix4x4.CreateFromQuaternion(_view.rotation);
         var glow = Math.Clamp(e.glow, 0f, 1f);
         var cube = e.shape == ParticleShape.Cube;
+        // Square sprites are drawn as soft discs; cubes stay solid.
+        var round = cube ? 0f : 2f;
         for (var i = 0; i < e.particleCount; i++)
         {
             var size = e.GetSize(i);
@@ -317,11 +447,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var model = Matrix4x4.CreateScale(size) * rot * Matrix4x4.CreateTranslation(e.GetPosition(i));
             var albedo = new Color(c.r * (1f - glow), c.g * (1f - glow), c.b * (1f - glow), c.a);
             var emission = new Color(c.r * glow, c.g * glow, c.b * glow, 1f);
-            Write(p + i * InstanceLayout.Floats, model, albedo, emission);
+            Write(p + i * InstanceLayout.Floats, model, albedo, emission, round);
         }
     }
 
-    private static void Write(float* p, in Matrix4x4 model, Color color, Color emission)
+    /// <summary>One instance; <paramref name="flags"/> is the lit shader's flag value (1: receives shadows; 2: a soft round sprite).</summary>
+    private static void Write(float* p, in Matrix4x4 model, Color color, Color emission, float flags)
     {
         *(Matrix4x4*)p = model;
         p[16] = color.r;
@@ -331,7 +462,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p[20] = emission.r;
         p[21] = emission.g;
         p[22] = emission.b;
-        p[23] = 1f;
+        p[23] = flags;
     }
 
     private void Upload(int instances)
@@ -364,7 +495,101 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_shader.CameraPosition, _view.position);
         var unit = 0;
         Rlgl.SetUniform(_shader.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
+        var size = _shadowing ? _shadowMap.Size : 0;
+        Rlgl.SetUniform(_shader.ShadowSize, &size, (int)ShaderUniformDataType.Int, 1);
+        if (_shadowing)
+        {
+            var v = _shadowVolume;
+            Rlgl.SetUniformMatrix(_shader.LightViewProjection, Matrix4x4.Transpose(v.viewProjection));
+            var shadowUnit = 1;
+            Rlgl.SetUniform(_shader.ShadowMap, &shadowUnit, (int)ShaderUniformDataType.Int, 1);
+            // A few centimetres of depth and a texel along the normal keep lit surfaces out of their own shadow.
+            var bias = 0.04f / v.depthRange;
+            Rlgl.SetUniform(_shader.ShadowBias, &bias, (int)ShaderUniformDataType.Float, 1);
+            var offset = v.texelSize * 1.2f;
+            Rlgl.SetUniform(_shader.ShadowNormalOffset, &offset, (int)ShaderUniformDataType.Float, 1);
+            // The map's fit reaches the shadow distance along the view's edges: fade out over its last fifth.
+            var reach = Math.Min(_shadowDistance, _view.far);
+            var fade = new Vector2(reach * 0.8f, reach);
+            Rlgl.SetUniform(_shader.ShadowFade, &fade, (int)ShaderUniformDataType.Vec2, 1);
+            BindShadowMap();
+        }
+        else
+        {
+            var none = 0f;
+            Rlgl.SetUniform(_shader.ShadowNormalOffset, &none, (int)ShaderUniformDataType.Float, 1);
+        }
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    private void BindShadowMap()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_shadowMap.Texture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Points the bound vertex array's instance matrix, all the depth pass reads, at instance <paramref name="first"/>.</summary>
+    private void PointModel(int first)
+    {
+        Rlgl.EnableVertexBuffer(_instanceBuffer);
+        var offset = first * InstanceLayout.Stride;
+        for (var i = 0; i < 4; i++)
+            Rlgl.SetVertexAttribute((uint)(_shader.InstanceModelLocation + i), 4, Rlgl.FLOAT, false, InstanceLayout.Stride, offset + i * 16);
+        Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>The casters' depth seen from the sun, cleared first (no casters: no shadows).</summary>
+    private void DrawShadowMap()
+    {
+        _shadowMap.Begin();
+        Rlgl.EnableShader(_depth.Id);
+        Rlgl.SetUniformMatrix(_depth.LightViewProjection, Matrix4x4.Transpose(_shadowVolume.viewProjection));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
+        // Back faces go into the map: a closed surface lit by the sun then lies in front of what it is compared with.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        var cullOff = false;
+        var k = 0;
+        while (k < _casters)
+        {
+            ref var head = ref _items[_shadowOrder[k]];
+            var first = head.shadowFirst;
+            var count = 1;
+            var twoSided = (head.flags & ItemFlags.DoubleSided) != 0;
+            var end = k + 1;
+            while (end < _casters)
+            {
+                ref var next = ref _items[_shadowOrder[end]];
+                if (next.gpu != head.gpu || ((next.flags & ItemFlags.DoubleSided) != 0) != twoSided)
+                    break;
+                count++;
+                end++;
+            }
+            if (twoSided != cullOff)
+            {
+                if (twoSided)
+                    Rlgl.DisableBackfaceCulling();
+                else
+                    Rlgl.EnableBackfaceCulling();
+                cullOff = twoSided;
+            }
+            var pieces = head.gpu.pieces;
+            for (var p = 0; p < pieces.Length; p++)
+            {
+                Rlgl.EnableVertexArray(pieces[p].vao);
+                PointModel(first);
+                Rlgl.DrawVertexArrayElementsInstanced(0, pieces[p].indexCount, null, count);
+                LastDrawCalls++;
+            }
+            k = end;
+        }
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _shadowMap.End();
     }
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
@@ -385,7 +610,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             while (end < to)
             {
                 ref var next = ref _items[_order[end]];
-                if (next.gpu != head.gpu || next.texture != head.texture || next.flags != head.flags || next.first != first + count)
+                if (next.gpu != head.gpu || next.texture != head.texture || (next.flags & DrawState) != (head.flags & DrawState) || next.first != first + count)
                     break;
                 count += next.count;
                 end++;
@@ -405,6 +630,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // raylib flushes its own batch on a blend change, which unbinds our shader and texture.
                 Rlgl.SetBlendMode(wantBlend != 0 ? BlendMode.Additive : BlendMode.Alpha);
                 Rlgl.EnableShader(_shader.Id);
+                if (_shadowing)
+                    BindShadowMap();
                 Rlgl.ActiveTextureSlot(0);
                 blend = wantBlend;
                 boundTexture = uint.MaxValue;
@@ -452,6 +679,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_instanceBuffer != 0)
             Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _instanceBuffer = 0;
+        _shadowMap.Dispose();
+        _skyPass.Dispose();
+        _depth.Dispose();
         _shader.Dispose();
         _loaded = false;
     }

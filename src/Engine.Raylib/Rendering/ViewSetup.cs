@@ -7,12 +7,26 @@ internal readonly struct ViewSetup
     {
         this.position = position;
         this.rotation = rotation;
+        this.fieldOfView = fieldOfView;
+        this.near = near;
+        this.far = far;
+        this.aspect = aspect;
         viewProjection = Camera.ViewMatrix(position, rotation) * Camera.PerspectiveMatrix(fieldOfView, aspect, near, far);
         frustum = Frustum.FromMatrix(viewProjection);
     }
 
     public readonly Vector3 position;
     public readonly Quaternion rotation;
+
+    /// <summary>Vertical, degrees.</summary>
+    public readonly float fieldOfView;
+
+    public readonly float near;
+    public readonly float far;
+
+    /// <summary>Width over height.</summary>
+    public readonly float aspect;
+
     public readonly Matrix4x4 viewProjection;
     public readonly Frustum frustum;
 

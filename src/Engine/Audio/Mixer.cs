@@ -5,6 +5,8 @@ namespace Longshot.Engine;
 /// <see cref="Render"/> and read what plays. The main thread starts and stops voices and the audio thread renders;
 /// both take one short lock over preallocated voices, and rendering allocates nothing. Without an output device
 /// attached (headless runs) the voices advance by real frame time at the end of each frame, so clips end on time.
+/// The finished mix goes through a peak limiter, so however many loud sounds pile up the output stays inside full
+/// scale without the crackle of hard clipping; a mix that stays below <see cref="LimiterCeiling"/> passes unchanged.
 /// </summary>
 public sealed class Mixer : RuntimeSystem
 {
@@ -13,6 +15,15 @@ public sealed class Mixer : RuntimeSystem
 
     /// <summary>Voices at once: one per playing source plus one-shots; a new one-shot beyond this replaces the oldest one-shot.</summary>
     public const int MaxVoices = 64;
+
+    /// <summary>The limiter's ceiling: no output sample is louder than this; quieter mixes pass bit for bit.</summary>
+    public const float LimiterCeiling = 0.9f;
+
+    /// <summary>How long the limiter holds its gain after a peak before it lets go, in sample frames (20 ms).</summary>
+    private const int LimiterHoldFrames = SampleRate / 50;
+
+    /// <summary>The limiter's gain recovers by this factor each frame once the hold is over: 40 dB a second.</summary>
+    private static readonly float s_limiterRelease = MathF.Pow(10f, 40f / 20f / SampleRate);
 
     private struct Voice
     {
@@ -31,6 +42,8 @@ public sealed class Mixer : RuntimeSystem
     private readonly float[] _scratch = new float[4096];
     private long _serial;
     private float _masterVolume = 1f;
+    private float _limiterGain = 1f;
+    private int _limiterHold;
 
     /// <summary>Gain applied to the whole mix, in [0, 1].</summary>
     public float masterVolume
@@ -82,8 +95,49 @@ public sealed class Mixer : RuntimeSystem
                 MixVoice(ref voice, interleaved, frames, master);
             }
         }
-        for (var i = 0; i < interleaved.Length; i++)
-            interleaved[i] = Math.Clamp(interleaved[i], -1f, 1f);
+        Limit(interleaved);
+    }
+
+    /// <summary>The limiter's gain now: 1 while the mix is quiet, less while it pulls a loud passage down.</summary>
+    public float limiterGain => _limiterGain;
+
+    /// <summary>
+    /// A stereo-linked peak limiter: the gain drops at once to what keeps the louder side of a frame at the ceiling,
+    /// holds there briefly (so it does not ripple with each wave of a low sound), then recovers smoothly. Runs on the
+    /// thread that renders; only that thread touches its state.
+    /// </summary>
+    private void Limit(Span<float> interleaved)
+    {
+        var gain = _limiterGain;
+        var hold = _limiterHold;
+        for (var i = 0; i + 1 < interleaved.Length; i += 2)
+        {
+            var l = interleaved[i];
+            var r = interleaved[i + 1];
+            var peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            var allowed = peak > LimiterCeiling ? LimiterCeiling / peak : 1f;
+            if (allowed < gain)
+            {
+                gain = allowed;
+                hold = LimiterHoldFrames;
+            }
+            else if (hold > 0)
+            {
+                hold--;
+            }
+            else if (gain < 1f)
+            {
+                // Rising a fixed number of decibels a second, it reaches unity (and passes the mix bit for bit) in a known time.
+                gain = MathF.Min(allowed, gain * s_limiterRelease);
+            }
+            if (gain < 1f)
+            {
+                interleaved[i] = l * gain;
+                interleaved[i + 1] = r * gain;
+            }
+        }
+        _limiterGain = gain;
+        _limiterHold = hold;
     }
 
     /// <summary>Moves every voice on by <paramref name="seconds"/> without output (what headless runs hear).</summary>

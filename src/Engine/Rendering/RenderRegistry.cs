@@ -21,6 +21,32 @@ public sealed class RenderRegistry : RuntimeSystem
     internal bool fog = true;
     internal Color fogColor = new(0.70f, 0.80f, 0.90f);
     internal float fogDensity = 0.004f;
+    internal bool shadows = true;
+    internal int shadowResolution = 1024;
+    internal float shadowDistance = 50f;
+    internal Color? skyTop;
+    internal Color? skyHorizon;
+    internal Color? cloudColor;
+    internal float cloudCover = 0.5f;
+
+    /// <summary>The sky overhead for a camera: as set, else the camera's clear colour.</summary>
+    internal Color SkyTop(Camera camera) => skyTop ?? camera.clearColor;
+
+    /// <summary>The sky at the horizon, which fog fades into: as set, else the fog colour.</summary>
+    internal Color SkyHorizon => skyHorizon ?? fogColor;
+
+    /// <summary>
+    /// The clouds' colour under a sky of <paramref name="top"/>: as set, else the horizon colour lifted towards white,
+    /// far in a bright sky and only a little in a dark one (pale clouds would glow in a night sky).
+    /// </summary>
+    internal Color Clouds(Color top)
+    {
+        if (cloudColor is { } set)
+            return set;
+        var h = SkyHorizon;
+        var brightness = Math.Clamp((0.2126f * top.r + 0.7152f * top.g + 0.0722f * top.b) * 1.6f, 0.2f, 1f);
+        return Color.Lerp(h, Color.white, 0.7f * brightness);
+    }
 
     /// <summary>After the physics world: poses are recorded once its bodies have moved.</summary>
     public override int Order => 1000;

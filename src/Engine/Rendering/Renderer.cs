@@ -13,6 +13,15 @@ public abstract class Renderer : Behaviour
     internal int poseSlot = -1;
     internal int poseEpoch = -1;
 
+    /// <summary>
+    /// Whether this renderer's surfaces block the sun and cast a shadow on others (opaque materials only; on by
+    /// default, so cars, their parts, barriers and debris cast shadows without asking).
+    /// </summary>
+    public bool castShadows = true;
+
+    /// <summary>Whether shadows darken this renderer's surfaces (on by default: the ground, ramps and cars all take them).</summary>
+    public bool receiveShadows = true;
+
     /// <summary>The first material, shared with whoever else uses it. Null draws the backend's plain grey.</summary>
     public Material? sharedMaterial
     {

@@ -184,4 +184,66 @@ public sealed class MixerTests
         var output = Render(mixer, 4, 4);
         Assert.Equal([0.4f, 0.1f, 0.4f, 0.1f, 0.4f, 0.1f, 0.4f, 0.1f], output.Select(v => MathF.Round(v, 5)));
     }
+
+    /// <summary>A sine of <paramref name="amplitude"/> at <paramref name="hertz"/>, <paramref name="seconds"/> long.</summary>
+    private static AudioClip Tone(string name, float amplitude, float hertz, float seconds)
+        => AudioClip.FromGenerator(name, seconds, t => amplitude * MathF.Sin(t * hertz * MathF.Tau));
+
+    [Theory]
+    [InlineData(20, 1f, 0)]
+    [InlineData(20, 1f, 441)]
+    [InlineData(2, 0.6f, 0)]
+    [InlineData(1, 1f, 0)]
+    public void Loud_sounds_piled_up_never_pass_full_scale_and_are_not_silenced(int count, float amplitude, int staggerFrames)
+    {
+        var (rt, first, mixer) = Build();
+        using var _rt = rt;
+        var sources = new List<AudioSource> { first };
+        for (var i = 1; i < count; i++)
+            sources.Add(new GameObject("Speaker" + i).AddComponent<AudioSource>());
+        var output = new List<float>();
+        for (var i = 0; i < count; i++)
+        {
+            // Different pitches so the peaks line up now and then, as they do in a crash.
+            sources[i].PlayOneShot(Tone("hit" + i, amplitude, 110f + 37f * i, 0.5f));
+            if (staggerFrames > 0)
+                output.AddRange(Render(mixer, staggerFrames, 256));
+        }
+        output.AddRange(Render(mixer, Mixer.SampleRate / 2, 300));
+
+        var loudest = output.Max(MathF.Abs);
+        Assert.True(loudest <= Mixer.LimiterCeiling + 1e-6f, $"peak {loudest}");
+        Assert.True(loudest > 0.8f * Mixer.LimiterCeiling, $"the mix was squashed to {loudest}");
+    }
+
+    [Fact]
+    public void A_quiet_source_passes_unchanged_and_does_again_once_a_loud_burst_has_gone()
+    {
+        var (rt, quiet, mixer) = Build();
+        using var _rt = rt;
+        var tone = Tone("hum", 0.3f, 220f, 4f);
+        quiet.clip = tone;
+        quiet.Play();
+        var expected = new float[tone.samples];
+        tone.GetData(expected);
+
+        var before = Render(mixer, 4410, 512);
+        for (var f = 0; f < 4410; f++)
+            Assert.Equal(expected[f], before[f * 2], 6);
+
+        var loud = new GameObject("Crash").AddComponent<AudioSource>();
+        for (var i = 0; i < 10; i++)
+            loud.PlayOneShot(Tone("crash" + i, 1f, 90f + 13f * i, 0.2f));
+        var during = Render(mixer, 8820, 512);
+        Assert.True(mixer.limiterGain < 1f);
+        Assert.True(during.Max(MathF.Abs) <= Mixer.LimiterCeiling + 1e-6f);
+
+        // A second and a half after the crash the gain is back at one: the quiet tone is sample exact again.
+        var start = 4410 + 8820 + Mixer.SampleRate * 3 / 2;
+        Render(mixer, start - 4410 - 8820, 512);
+        var after = Render(mixer, 4410, 512);
+        Assert.Equal(1f, mixer.limiterGain);
+        for (var f = 0; f < 4410; f++)
+            Assert.Equal(expected[start + f], after[f * 2], 6);
+    }
 }

@@ -1,0 +1,84 @@
+using BenchmarkDotNet.Attributes;
+using Longshot.Bench.Look;
+using Longshot.Engine.Raylib;
+
+namespace Longshot.Bench.Rendering;
+
+/// <summary>
+/// What the sun's shadows cost: one whole frame of the same scene drawn with shadows off (the baseline) and on,
+/// in the same run. "look": the look scene (a car, barriers, debris and crates on a course: 75 objects, most of
+/// them meshes of their own, so the shadow pass adds a draw per caster); "boxes": the frame benchmark's 2,000 boxes
+/// of ten shapes standing on a ground (instanced, so the pass adds few draws but many triangles). Needs a display:
+/// run under xvfb-run.
+/// </summary>
+[MemoryDiagnoser]
+public class ShadowBench
+{
+    private WindowHost _host = null!;
+    private Runtime _runtime = null!;
+    private RenderRegistry _registry = null!;
+
+    [Params("look", "boxes")]
+    public string Scene { get; set; } = "look";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new WindowHost(new WindowSettings { width = 1280, height = 720, vsync = false, msaa = false, mute = true });
+        _runtime = new Runtime(new RuntimeOptions { Renderer = _host.renderer });
+        _host.Open(_runtime.Logger);
+        _registry = _runtime.GetSystem<RenderRegistry>();
+        if (Scene == "look")
+        {
+            LookScene.Build(particles: false);
+        }
+        else
+        {
+            var cam = new GameObject("Camera").AddComponent<Camera>();
+            cam.transform.position = new Vector3(0f, 20f, -30f);
+            cam.transform.LookAt(new Vector3(0f, 0f, 30f));
+            cam.farClipPlane = 500f;
+            new GameObject("Sun").AddComponent<Light>().transform.rotation = Rotations.Euler(50f, -30f, 0f);
+            var ground = new GameObject("Ground");
+            ground.transform.position = new Vector3(0f, -0.8f, 30f);
+            ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(200f, 1f, 200f));
+            ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.4f, 0.7f, 0.3f));
+            var shapes = new Mesh[10];
+            for (var i = 0; i < shapes.Length; i++)
+                shapes[i] = MeshBuilder.Box(new Vector3(0.6f + i * 0.05f, 0.6f, 0.6f));
+            for (var i = 0; i < 2000; i++)
+            {
+                var go = new GameObject("Box");
+                go.transform.position = new Vector3((i % 50 - 25) * 1.2f, 0f, i / 50 * 1.5f);
+                go.transform.rotation = Rotations.Euler(new Vector3(0f, i * 7f, 0f));
+                go.AddComponent<MeshFilter>().sharedMesh = shapes[i % shapes.Length];
+                go.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.3f + i % 5 * 0.1f, 0.5f, 0.8f - i % 3 * 0.2f));
+            }
+        }
+        ShadowsOff();
+        ShadowsOn();
+        if (!_host.renderer.shadowedLastFrame)
+            throw new InvalidOperationException("The shadow map could not be made here: there is nothing to measure.");
+    }
+
+    [Benchmark(Baseline = true)]
+    public void ShadowsOff()
+    {
+        _registry.shadows = false;
+        _host.renderer.Render(_runtime);
+    }
+
+    [Benchmark]
+    public void ShadowsOn()
+    {
+        _registry.shadows = true;
+        _host.renderer.Render(_runtime);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        _host.Dispose();
+    }
+}

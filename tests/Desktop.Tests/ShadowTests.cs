@@ -1,0 +1,111 @@
+namespace Longshot.Desktop.Tests;
+
+/// <summary>The sun's shadows, read back from real frames: where they fall, what casts and receives them, and where they must not be.</summary>
+[Collection("Window")]
+public sealed class ShadowTests(WindowFixture window)
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    // The light travels towards +X and down at 45 degrees: a shadow lies one height to the +X side of what casts it.
+    private static readonly Vector3 s_sunTravel = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+    private static readonly Vector3 s_eye = new(0f, 11f, -11f);
+
+    private sealed record Scene(bool Shadows = true, bool Casts = true, bool GroundReceives = true, float BoxBottom = 2f);
+
+    /// <summary>A ground slab (top at y 0) and a 2 m box above it, lit by the sun, seen from above and behind.</summary>
+    private PngPicture Draw(Scene scene)
+    {
+        using var dir = new TempFolder();
+        using var rt = new Runtime();
+        RenderSettings.fog = false;
+        RenderSettings.ambientLight = new Color(0.35f, 0.35f, 0.35f);
+        RenderSettings.shadows = scene.Shadows;
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.clearColor = Color.black;
+        cam.fieldOfView = 60f;
+        cam.transform.position = s_eye;
+        cam.transform.LookAt(Vector3.Zero);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Rotations.LookRotation(s_sunTravel, Vector3.UnitY);
+
+        var ground = Solid(MeshBuilder.Box(new Vector3(60f, 1f, 60f)), new Vector3(0f, -0.5f, 0f), new Color(0.8f, 0.8f, 0.8f));
+        ground.receiveShadows = scene.GroundReceives;
+        var box = Solid(MeshBuilder.Box(new Vector3(2f, 2f, 2f)), new Vector3(0f, scene.BoxBottom + 1f, 0f), new Color(0.9f, 0.3f, 0.2f));
+        box.castShadows = scene.Casts;
+
+        var shot = dir.File("frame.png");
+        var renderer = window.host!.renderer;
+        renderer.RequestScreenshot(shot);
+        renderer.Render(rt);
+        return new PngPicture(shot);
+    }
+
+    private static MeshRenderer Solid(Mesh mesh, Vector3 position, Color color)
+    {
+        var go = new GameObject("Solid");
+        go.transform.position = position;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = new Material(color);
+        return r;
+    }
+
+    /// <summary>Brightness (0..765) of the pixel a ground point is drawn at.</summary>
+    private static int Brightness(PngPicture p, Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f),
+            Camera.ViewMatrix(s_eye, Rotations.LookRotation(-s_eye, Vector3.UnitY)) * Camera.PerspectiveMatrix(60f, (float)Width / Height, 0.3f, 1000f));
+        var x = (int)((clip.X / clip.W + 1f) * 0.5f * p.width);
+        var y = (int)((1f - (clip.Y / clip.W + 1f) * 0.5f) * p.height);
+        var (r, g, b) = p[Math.Clamp(x, 0, p.width - 1), Math.Clamp(y, 0, p.height - 1)];
+        return r + g + b;
+    }
+
+    [DisplayTheory]
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, false, false)]
+    public void A_box_above_the_ground_darkens_the_ground_one_height_down_the_sun_only_when_it_casts_and_the_ground_receives(
+        bool shadows, bool casts, bool groundReceives, bool shadowed)
+    {
+        var p = Draw(new Scene(shadows, casts, groundReceives));
+        Assert.Equal((Width, Height), (p.width, p.height));
+        // The box's middle is 3 m up: its shadow is centred 3 m along +X; the same spot on the -X side is in the sun.
+        var inShadow = Brightness(p, new Vector3(3f, 0f, 0f));
+        var inSun = Brightness(p, new Vector3(-3f, 0f, 0f));
+        if (shadowed)
+            Assert.True(inShadow < inSun * 0.7, $"shadow {inShadow} against sun {inSun}");
+        else
+            Assert.InRange(inShadow, inSun - 12, inSun + 12);
+    }
+
+    [DisplayFact]
+    public void Shadows_keep_to_their_casters_no_speckles_on_lit_ground_and_no_gap_where_a_box_stands()
+    {
+        var lit = Draw(new Scene(Shadows: false, BoxBottom: 0f));
+        var shadowed = Draw(new Scene(BoxBottom: 0f));
+
+        // Ground the box cannot shade looks just as it does without shadows, everywhere (no self-shadowing acne).
+        var worst = 0;
+        for (var x = -12f; x <= -2f; x += 0.5f)
+        {
+            for (var z = -6f; z <= 6f; z += 0.5f)
+            {
+                var at = new Vector3(x, 0f, z);
+                worst = Math.Max(worst, Math.Abs(Brightness(shadowed, at) - Brightness(lit, at)));
+            }
+        }
+        Assert.True(worst <= 12, $"lit ground changed by up to {worst} with shadows on");
+
+        // Right at the foot of the box's sunless side the ground is in shadow: the shadow starts where the box stands.
+        var foot = new Vector3(1.15f, 0f, 0f);
+        Assert.True(Brightness(shadowed, foot) < Brightness(lit, foot) * 0.7, $"at the foot: {Brightness(shadowed, foot)} against {Brightness(lit, foot)}");
+        // And it ends where the box's top edge throws it (2 m further along the light), not far beyond.
+        var past = new Vector3(3.6f, 0f, 0f);
+        Assert.InRange(Brightness(shadowed, past), Brightness(lit, past) - 12, Brightness(lit, past) + 12);
+        Assert.True(window.host!.renderer.shadowedLastFrame);
+        Assert.Equal(2, window.host!.renderer.shadowCastersLastFrame);
+    }
+}
