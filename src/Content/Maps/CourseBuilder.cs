@@ -24,13 +24,14 @@ public static class CourseBuilder
 
         Sky(course.transform, theme);
         Ground(course.transform, theme, length);
-        Ramp(course.transform, theme);
+        var ramp = RampProfile.ForMap(mapIndex);
+        Ramp(course.transform, theme, ramp);
         Finish(course.transform, length);
         Scenery.Build(course.transform, theme, length, mapIndex);
         CourseEdges.Build(course.transform, theme, length, mapIndex, GroundBack, length + GroundPastFinish);
         Traffic.Place(course.transform, theme, mapIndex, length);
         CourseLayout.Place(course.transform, mapIndex, length);
-        Start(course.transform);
+        Start(course.transform, ramp);
     }
 
     private static void Sky(Transform parent, MapTheme theme)
@@ -92,10 +93,10 @@ public static class CourseBuilder
         CourseKit.Solid(parent, "WallEnd", new Vector3(0f, WallHeight / 2f, front), new Vector3(GroundWidth, WallHeight, 2f));
     }
 
-    private static void Ramp(Transform parent, MapTheme theme)
+    private static void Ramp(Transform parent, MapTheme theme, RampProfile profile)
     {
         var ramp = new GameObject("LaunchRamp", parent);
-        var line = RampProfile.CentreLine(0.5f);
+        var line = profile.CentreLine(0.5f);
         var surface = MeshBuilder.Strip(line, RampWidth, Palette.Ramp);
         var collider = ramp.AddComponent<MeshCollider>();
         collider.SetMesh(surface.vertices, surface.triangles);
@@ -127,8 +128,8 @@ public static class CourseBuilder
 
         // The take-off zone covers the last straight; leaving it launches the flight.
         var lip = line[^1];
-        var straightLow = lip.Y - RampProfile.LipStraight * MathF.Sin(RampProfile.LipDegrees * Mathf.Deg2Rad);
-        var straightBack = lip.Z - RampProfile.LipStraight * MathF.Cos(RampProfile.LipDegrees * Mathf.Deg2Rad);
+        var straightLow = lip.Y - profile.LipStraight * MathF.Sin(profile.LipDegrees * Mathf.Deg2Rad);
+        var straightBack = lip.Z - profile.LipStraight * MathF.Cos(profile.LipDegrees * Mathf.Deg2Rad);
         var bottom = straightLow - 0.3f;
         var top = lip.Y + 4f;
         var back = straightBack - 0.5f;
@@ -151,14 +152,14 @@ public static class CourseBuilder
         CourseKit.Area(parent, CourseZoneKind.Destination, new Vector3(0f, WallHeight / 2f, length + 2f), new Vector3(GroundWidth - 4f, WallHeight, 4f));
     }
 
-    private static void Start(Transform parent)
+    private static void Start(Transform parent, RampProfile profile)
     {
         var track = new GameObject("Track", parent);
         var drawing = track.AddComponent<TrackDrawingTool>();
         _ = new GameObject("Segments", track.transform);
         drawing.SegmentTemplate = TrackSegment();
         var start = new GameObject("CarStart", parent);
-        var (position, euler) = RampProfile.StartPoint(CarBuilder.RideHeight(CarStyles.Sedan) + 0.1f);
+        var (position, euler) = profile.StartPoint(CarBuilder.RideHeight(CarStyles.Sedan) + 0.1f);
         start.transform.localPosition = position;
         start.transform.localEulerAngles = euler;
         start.AddComponent<MapStart>().StartPoint = start.transform;

@@ -3,15 +3,25 @@ namespace Longshot.Content;
 /// <summary>
 /// What stands on each map's course. Map 0 shows one of everything (crate walls and single barriers, bombs,
 /// a tornado, water, a camera stretch, a heading lock, an opener with a booster and a boulder, a catch net);
-/// later maps mix the same pieces, more of them the further the map goes.
+/// every later map has a course of its own from the lip on, laid by <see cref="MapCourses"/> around its set piece.
 /// </summary>
 public static class CourseLayout
 {
-    public static void Place(Transform course, int mapIndex, int length)
+    /// <summary>Lays map <paramref name="mapIndex"/>'s hazards under a "Hazards" child and says what went where.</summary>
+    public static IReadOnlyList<CoursePiece> Place(Transform course, int mapIndex, int length)
     {
         var hazards = new GameObject("Hazards", course).transform;
+        if (mapIndex != 0)
+            return MapCourses.Lay(hazards, mapIndex, length);
+        return FirstMap(hazards, length);
+    }
+
+    private static IReadOnlyList<CoursePiece> FirstMap(Transform hazards, int length)
+    {
+        const int mapIndex = 0;
         var rng = new RandomGenerator((uint)(31 + mapIndex * 104729));
         var w = CourseBuilder.RunwayWidth;
+        var laid = new CourseLaying(hazards, mapIndex);
 
         // The heading lock sits just past the lip, so the car flies and lands on the heading it left the ramp
         // with (or the one steered in the air): nitro keeps pushing along the nose long after the landing, and a
@@ -21,16 +31,22 @@ public static class CourseLayout
         // The landing stretch: basic cars come down from about 170 m and roll out among crates, barriers and
         // water; upgraded cars fly over all of it and meet the later pieces.
         CourseKit.CrateWall(hazards, "CrateWall", new Vector3(-4.5f, 0f, 190f), 4, 3, 1.5f, 40);
+        laid.Note(CoursePieceKind.CrateWall, 190f, -4.5f);
         // A car on the centre line meets the 19 kg and the 100 kg barrier, one with each side of its nose.
         SingleBarriers(hazards, 222f, 1.3f);
         Water(hazards, 245f, 30f);
         SingleBarriers(hazards, 290f, -0.6f);
+        laid.Note(CoursePieceKind.Barriers, 222f, 1.3f);
+        laid.Note(CoursePieceKind.Water, 245f, 0f);
+        laid.Note(CoursePieceKind.Barriers, 290f, -0.6f);
 
         CourseKit.Area(hazards, CourseZoneKind.TargetViewOn, new Vector3(0f, 25f, 300f), new Vector3(w * 6f, 50f, 4f));
         CourseKit.Area(hazards, CourseZoneKind.TargetViewOff, new Vector3(0f, 25f, 370f), new Vector3(w * 6f, 50f, 4f));
 
         CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 320f), 36f, 25f);
         SingleBarriers(hazards, 350f, 1.3f);
+        laid.Note(CoursePieceKind.Tornado, 320f, 4f);
+        laid.Note(CoursePieceKind.Barriers, 350f, 1.3f);
         // Bombs stand left of the runway: their blast throws a car up and sideways, and tornadoes
         // only ever push cars to the right.
         CourseKit.Bombs(hazards, "Bombs", new Vector3(-9f, 0f, 380f), 3, 4f);
@@ -39,6 +55,12 @@ public static class CourseLayout
         SingleBarriers(hazards, 540f, 0f);
         CatchNet(hazards, new Vector3(60f, 0f, length * 0.85f));
         CatchNet(hazards, new Vector3(-60f, 0f, length * 0.85f));
+        laid.Note(CoursePieceKind.Bombs, 380f, -9f);
+        laid.Note(CoursePieceKind.CrateWall, 410f, 0f);
+        laid.Note(CoursePieceKind.Opener, 440f, 0f);
+        laid.Note(CoursePieceKind.Barriers, 540f, 0f);
+        // The first map's own piece is the ski jump itself; its board stands off the course, out of every flight.
+        laid.SetPiece(120f, off: true);
 
         // Further maps: more walls, bombs and tornadoes out to the end.
         for (var z = 640f; z < length - 60f; z += 110f + rng.NextFloat() * 80f)
@@ -64,10 +86,11 @@ public static class CourseLayout
                     break;
             }
         }
+        return laid.Pieces;
     }
 
     /// <summary>A row of single barriers of mixed weights: 20 kg pays 1 gold, 100 kg pays 5.</summary>
-    private static void SingleBarriers(Transform parent, float z, float centreX)
+    internal static void SingleBarriers(Transform parent, float z, float centreX)
     {
         var row = new GameObject("Barriers" + (int)z, parent);
         int[] masses = [20, 100, 19, 60, 20];
@@ -79,21 +102,21 @@ public static class CourseLayout
         }
     }
 
-    private static void Water(Transform parent, float z, float length)
+    internal static void Water(Transform parent, float z, float length, float width = CourseBuilder.RunwayWidth * 3f)
     {
         var pool = new ShapeSet()
-            .Box(new Vector3(0f, 0.04f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 3f, 0.04f, length), Palette.Water)
-            .Box(new Vector3(0f, 0.045f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 2f, 0.04f, length * 0.7f), Palette.Hex(0x5CC3F0));
+            .Box(new Vector3(0f, 0.04f, z + length / 2f), new Vector3(width, 0.04f, length), Palette.Water)
+            .Box(new Vector3(0f, 0.045f, z + length / 2f), new Vector3(width * 2f / 3f, 0.04f, length * 0.7f), Palette.Hex(0x5CC3F0));
         Props.Mesh(new GameObject("Pool", parent), pool.Build("Pool"));
-        var zone = CourseKit.Area(parent, CourseZoneKind.Water, new Vector3(0f, 0.6f, z + length / 2f), new Vector3(CourseBuilder.RunwayWidth * 3f, 1.2f, length));
+        var zone = CourseKit.Area(parent, CourseZoneKind.Water, new Vector3(0f, 0.6f, z + length / 2f), new Vector3(width, 1.2f, length));
         zone.SplashEffect = Props.WaterSplash();
     }
 
     /// <summary>How deep the booster wedge sits in the ground: a sliding car climbs its slope instead of striking its front edge, and a fast one is tossed up rather than over on its back.</summary>
-    private const float BoosterSink = 1.15f;
+    internal const float BoosterSink = 1.15f;
 
     /// <summary>An opener zone: it slides a booster ramp into place ahead (shown after a short delay) and lets a boulder loose off to the left.</summary>
-    private static void Opener(Transform parent, float z)
+    internal static void Opener(Transform parent, float z)
     {
         var booster = new GameObject("Booster", parent);
         var deck = new ShapeSet().Wedge(new Vector3(0f, 0.75f, 0f), new Vector3(6f, 1.5f, 8f), Palette.Hex(0x2EC4B6));
@@ -138,7 +161,7 @@ public static class CourseLayout
     }
 
     /// <summary>A net off to the side: a car sliding into it stops dead.</summary>
-    private static void CatchNet(Transform parent, Vector3 at)
+    internal static void CatchNet(Transform parent, Vector3 at)
     {
         var net = new ShapeSet();
         for (var i = 0; i <= 10; i++)

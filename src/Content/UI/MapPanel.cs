@@ -74,7 +74,7 @@ public static class MapPanel
     }
 
     /// <summary>
-    /// One map: children "Sky", "Ground", "Number", "Name", "Length", then "Current" (the frame on the map of the
+    /// One map: children "Sky", "Ground", "Number", "Name", "Length", "SetPiece", then "Current" (the frame on the map of the
     /// next run) and "Locked" (the lock over a closed map, with "Opener" saying how to open it).
     /// </summary>
     private static void Cell(Transform grid, int map)
@@ -92,6 +92,7 @@ public static class MapPanel
         UiKit.Shadowed(c, "Name", theme.Name.ToUpperInvariant(), 36, Anchor.Bottom, new Vector2(0f, 110f), new Vector2(340f, 50f), UiKit.Ink);
         var length = ShopCatalogue.MapLengths[map];
         UiKit.Shadowed(c, "Length", length.ToString(CultureInfo.InvariantCulture) + " m", 44, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(340f, 56f), UiKit.Accent);
+        SetPiece(c, map);
 
         var current = UiKit.Image(c, "Current", Anchor.Stretch, Vector2.Zero, new Vector2(16f, 16f), UiKit.Accent, Sprites.Frame);
         current.gameObject.SetActive(false);
@@ -101,6 +102,10 @@ public static class MapPanel
         HowToOpen(locked.transform, map);
         locked.gameObject.SetActive(false);
     }
+
+    /// <summary>"SetPiece": the line naming the course's own set piece, between the number and the map's name.</summary>
+    private static void SetPiece(Transform cell, int map) =>
+        UiKit.Shadowed(cell, "SetPiece", MapCourses.SetPieceName(map).ToUpperInvariant(), 30, Anchor.Bottom, new Vector2(0f, 166f), new Vector2(340f, 44f), UiKit.Accent);
 
     /// <summary>"Opener" on a closed map: the map before it opens it, by reaching its end.</summary>
     private static void HowToOpen(Transform locked, int map)

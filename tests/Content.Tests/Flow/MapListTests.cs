@@ -64,7 +64,7 @@ public class MapListTests
     }
 
     [Fact]
-    public void Each_cell_shows_its_maps_number_and_length()
+    public void Each_cell_shows_its_maps_number_length_and_set_piece()
     {
         using var g = InMapList(Save(3, 0));
         for (var map = 0; map < MapPanel.Maps; map++)
@@ -72,6 +72,7 @@ public class MapListTests
             Assert.Equal((map + 1).ToString(CultureInfo.InvariantCulture), Cell(g, map).Find("Number/Text")!.GetComponent<Text>()!.text);
             Assert.Equal(ShopCatalogue.MapLengths[map].ToString(CultureInfo.InvariantCulture) + " m", Cell(g, map).Find("Length/Text")!.GetComponent<Text>()!.text);
             Assert.Equal(MapTheme.All[map].Ground, Cell(g, map).Find("Ground")!.GetComponent<Image>()!.color);
+            Assert.Equal(MapCourses.SetPieceName(map).ToUpperInvariant(), Cell(g, map).Find("SetPiece/Text")!.GetComponent<Text>()!.text);
         }
     }
 
