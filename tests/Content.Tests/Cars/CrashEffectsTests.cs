@@ -3,7 +3,7 @@ using Longshot.Content.Tests.Flow;
 namespace Longshot.Content.Tests.Cars;
 
 /// <summary>The looks and sounds of a run that must agree with the garage and the mixer.</summary>
-public class SpectacleTests
+public class CrashEffectsTests
 {
     public static TheoryData<int> FlameIndices => [0, 1, 3, 5];
 
