@@ -39,7 +39,7 @@ public sealed class RunRecord
         if (Inputs.Count > 0)
         {
             var last = Inputs[^1];
-            if (last[1] == gas && last.Length == angles.Count + 2 && angles.Select((a, i) => a == last[i + 2]).All(x => x))
+            if (last[1] == gas && HoldsAngles(last, angles))
             {
                 last[0]++;
                 return;
@@ -51,6 +51,19 @@ public sealed class RunRecord
         for (var i = 0; i < angles.Count; i++)
             entry[i + 2] = angles[i];
         Inputs.Add(entry);
+    }
+
+    /// <summary>Whether <paramref name="entry"/> turned the wheel by exactly <paramref name="angles"/> (a loop: this runs every physics step).</summary>
+    private static bool HoldsAngles(float[] entry, IReadOnlyList<float> angles)
+    {
+        if (entry.Length != angles.Count + 2)
+            return false;
+        for (var i = 0; i < angles.Count; i++)
+        {
+            if (entry[i + 2] != angles[i])
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The steps one after another: the accelerator and the wheel angles of each.</summary>
