@@ -60,6 +60,7 @@ internal sealed class LitShader : IDisposable
         uniform int shadowSize;
         uniform float shadowBias;
         uniform vec2 shadowFade;
+        uniform float shadowSlopeLimit;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -72,6 +73,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>
     /// How much of the sun reaches a point: its depth against the 4x4 shadow-map texels around it, read in four gathers
     /// and weighted as nine bilinear taps (percentage-closer filtering), so shadow edges are soft and free of steps.
+    /// Each texel is compared with the depth the point's own surface has there (the receiver's plane, from screen
+    /// derivatives), so a surface under a wide filter neither shadows itself nor lets light leak under what is above it.
     /// </summary>
     private const string GatheredSunlight = """
         float Sunlight(float distance)
@@ -83,13 +86,19 @@ internal sealed class LitShader : IDisposable
             vec2 f = t - base;
             vec2 c = (base + 1.0) / size;
             float e = 1.0 / size;
+            vec2 slope = ReceiverSlope(p) / size;
             float reference = p.z - shadowBias;
-            vec4 a = step(vec4(reference), textureGather(shadowMap, c + vec2(-e, -e)));
-            vec4 b = step(vec4(reference), textureGather(shadowMap, c + vec2(e, -e)));
-            vec4 g = step(vec4(reference), textureGather(shadowMap, c + vec2(-e, e)));
-            vec4 h = step(vec4(reference), textureGather(shadowMap, c + vec2(e, e)));
-            // A gather gives a 2x2 block as (low u high v, high u high v, high u low v, low u low v). Over the four
-            // columns the weights are 1 - f.x, 1, 1, f.x, and over the four rows likewise.
+            // Texel columns and rows of the 4x4 block lie at these offsets from the point, in texels.
+            vec4 ox = vec4(-1.0, 0.0, 1.0, 2.0) - f.x;
+            vec4 oy = vec4(-1.0, 0.0, 1.0, 2.0) - f.y;
+            vec4 rx = slope.x * ox;
+            vec4 ry = slope.y * oy;
+            // A gather gives a 2x2 block as (low u high v, high u high v, high u low v, low u low v).
+            vec4 a = step(reference + vec4(rx.x + ry.y, rx.y + ry.y, rx.y + ry.x, rx.x + ry.x), textureGather(shadowMap, c + vec2(-e, -e)));
+            vec4 b = step(reference + vec4(rx.z + ry.y, rx.w + ry.y, rx.w + ry.x, rx.z + ry.x), textureGather(shadowMap, c + vec2(e, -e)));
+            vec4 g = step(reference + vec4(rx.x + ry.w, rx.y + ry.w, rx.y + ry.z, rx.x + ry.z), textureGather(shadowMap, c + vec2(-e, e)));
+            vec4 h = step(reference + vec4(rx.z + ry.w, rx.w + ry.w, rx.w + ry.z, rx.z + ry.z), textureGather(shadowMap, c + vec2(e, e)));
+            // Over the four columns the weights are 1 - f.x, 1, 1, f.x, and over the four rows likewise.
             vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
             vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
             float lit =
@@ -111,6 +120,7 @@ internal sealed class LitShader : IDisposable
             vec2 f = t - base;
             ivec2 corner = ivec2(base) - 1;
             ivec2 last = ivec2(shadowSize - 1);
+            vec2 slope = ReceiverSlope(p) / float(shadowSize);
             float reference = p.z - shadowBias;
             float lit = 0.0;
             for (int y = 0; y < 4; y++)
@@ -120,10 +130,28 @@ internal sealed class LitShader : IDisposable
                 {
                     float wx = x == 0 ? 1.0 - f.x : (x == 3 ? f.x : 1.0);
                     float d = texelFetch(shadowMap, clamp(corner + ivec2(x, y), ivec2(0), last), 0).r;
-                    lit += reference <= d ? wx * wy : 0.0;
+                    float here = reference + dot(slope, vec2(float(x) - 1.0 - f.x, float(y) - 1.0 - f.y));
+                    lit += here <= d ? wx * wy : 0.0;
                 }
             }
             return Faded(lit / 9.0, p, distance);
+        }
+        """;
+
+    /// <summary>
+    /// How the receiving surface's depth in the map changes per unit of map u and v, from how u, v and depth change
+    /// across the screen; held to a sane size where the surface is seen edge on by the sun.
+    /// </summary>
+    private const string ReceiverSlope = """
+        vec2 ReceiverSlope(vec3 p)
+        {
+            vec3 dx = dFdx(p);
+            vec3 dy = dFdy(p);
+            float det = dx.x * dy.y - dx.y * dy.x;
+            if (abs(det) < 1e-12)
+                return vec2(0.0);
+            vec2 slope = vec2(dy.y * dx.z - dx.y * dy.z, dx.x * dy.z - dy.x * dx.z) / det;
+            return clamp(slope, vec2(-shadowSlopeLimit), vec2(shadowSlopeLimit));
         }
         """;
 
@@ -182,6 +210,7 @@ internal sealed class LitShader : IDisposable
     public int ShadowBias { get; private set; }
     public int ShadowFade { get; private set; }
     public int ShadowNormalOffset { get; private set; }
+    public int ShadowSlopeLimit { get; private set; }
 
     /// <summary>Where the instance matrix sits (four locations from here), for shaders that share the vertex arrays.</summary>
     public int InstanceModelLocation { get; private set; }
@@ -195,7 +224,7 @@ internal sealed class LitShader : IDisposable
     {
         _triedGathers = gathers;
         var version = gathers ? "#version 330\n#extension GL_ARB_texture_gather : require\n" : "#version 330\n";
-        return string.Join('\n', version + FragmentStart, Fade, gathers ? GatheredSunlight : FetchedSunlight, FragmentMain);
+        return string.Join('\n', version + FragmentStart, Fade, ReceiverSlope, gathers ? GatheredSunlight : FetchedSunlight, FragmentMain);
     }
 
     private static bool Linked(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
@@ -236,6 +265,7 @@ internal sealed class LitShader : IDisposable
         ShadowBias = RL.GetShaderLocation(_shader, "shadowBias");
         ShadowFade = RL.GetShaderLocation(_shader, "shadowFade");
         ShadowNormalOffset = RL.GetShaderLocation(_shader, "shadowNormalOffset");
+        ShadowSlopeLimit = RL.GetShaderLocation(_shader, "shadowSlopeLimit");
     }
 
     public void Dispose()

@@ -503,11 +503,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetUniformMatrix(_shader.LightViewProjection, Matrix4x4.Transpose(v.viewProjection));
             var shadowUnit = 1;
             Rlgl.SetUniform(_shader.ShadowMap, &shadowUnit, (int)ShaderUniformDataType.Int, 1);
-            // A few centimetres of depth and a texel along the normal keep lit surfaces out of their own shadow.
+            // A few centimetres of depth and half a texel along the normal keep lit surfaces out of their own shadow.
             var bias = 0.04f / v.depthRange;
             Rlgl.SetUniform(_shader.ShadowBias, &bias, (int)ShaderUniformDataType.Float, 1);
-            var offset = v.texelSize * 1.2f;
+            var offset = v.texelSize * 0.6f;
             Rlgl.SetUniform(_shader.ShadowNormalOffset, &offset, (int)ShaderUniformDataType.Float, 1);
+            // The receiver's depth slope is trusted up to about 80 degrees between the surface and the sun's rays:
+            // 6 m of depth per metre across the map, in the map's units.
+            var slopeLimit = 6f * (2f * v.radius) / v.depthRange;
+            Rlgl.SetUniform(_shader.ShadowSlopeLimit, &slopeLimit, (int)ShaderUniformDataType.Float, 1);
             // The map's fit reaches the shadow distance along the view's edges: fade out over its last fifth.
             var reach = Math.Min(_shadowDistance, _view.far);
             var fade = new Vector2(reach * 0.8f, reach);

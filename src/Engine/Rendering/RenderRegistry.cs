@@ -23,7 +23,7 @@ public sealed class RenderRegistry : RuntimeSystem
     internal float fogDensity = 0.004f;
     internal bool shadows = true;
     internal int shadowResolution = 1024;
-    internal float shadowDistance = 50f;
+    internal float shadowDistance = 80f;
     internal Color? skyTop;
     internal Color? skyHorizon;
     internal Color? cloudColor;
