@@ -154,8 +154,46 @@ public sealed class Mixer : RuntimeSystem
 
     protected internal override void EndFrame()
     {
-        if (!externallyDriven)
+        if (externallyDriven)
+            return;
+        // A headless run that draws nothing has no one to hear it either: the voices move on without being mixed.
+        if (Runtime is { ShowsFrames: false })
+            Skip(Time.unscaledDeltaTime);
+        else
             Advance(Time.unscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// Moves every voice on by <paramref name="seconds"/> as <see cref="Advance"/> would, ending the clips that run
+    /// out and wrapping the loops, but mixes nothing.
+    /// </summary>
+    public void Skip(float seconds)
+    {
+        var frames = Math.Round(seconds * SampleRate);
+        if (frames <= 0)
+            return;
+        lock (_lock)
+        {
+            for (var v = 0; v < _voices.Length; v++)
+            {
+                ref var voice = ref _voices[v];
+                if (voice.clip is not { } clip || voice.paused)
+                    continue;
+                var length = clip.samples;
+                var step = (voice.source?.pitch ?? 1f) * (double)clip.frequency / SampleRate;
+                var pos = voice.position + frames * step;
+                if (pos >= length)
+                {
+                    if (!voice.loop || length == 0)
+                    {
+                        voice = default;
+                        continue;
+                    }
+                    pos -= length * Math.Floor(pos / length);
+                }
+                voice.position = pos;
+            }
+        }
     }
 
     protected internal override void Shutdown()

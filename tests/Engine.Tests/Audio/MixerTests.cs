@@ -246,4 +246,33 @@ public sealed class MixerTests
         for (var f = 0; f < 4410; f++)
             Assert.Equal(expected[start + f], after[f * 2], 6);
     }
+
+    [Theory]
+    [InlineData(0.37f)]
+    [InlineData(1.9f)]
+    public void Skipping_moves_the_voices_on_exactly_as_mixing_would(float seconds)
+    {
+        float[] After(bool skip)
+        {
+            var (rt, source, mixer) = Build();
+            using (rt)
+            {
+                source.clip = Ramp("loop", 1000);
+                source.loop = true;
+                source.pitch = 1.3f;
+                source.Play();
+                var other = new GameObject("Other").AddComponent<AudioSource>();
+                other.clip = Ramp("once", 30000, 0.3f);
+                other.Play();
+                if (skip)
+                    mixer.Skip(seconds);
+                else
+                    mixer.Advance(seconds);
+                Assert.Equal(seconds < 30000f / Mixer.SampleRate, other.isPlaying);
+                return Render(mixer, 2000, 500);
+            }
+        }
+
+        Assert.Equal(After(skip: false), After(skip: true));
+    }
 }
