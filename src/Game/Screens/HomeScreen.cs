@@ -55,7 +55,20 @@ public sealed class HomeScreen : ScreenComponent
             gold.text = ProgressStore.Load().Gold.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Shows a track's level and next price on its button and stores the price in the saved record.</summary>
+    /// <summary>What an upgrade button shows instead of a price once its track stands at the table's last row.</summary>
+    public const string MaxText = "MAX";
+
+    /// <summary>Whether <paramref name="track"/> stands at (or past) the upgrade table's last row: nothing more to buy.</summary>
+    public static bool IsAtMax(UpgradeTrack track)
+    {
+        var top = GameServices.Upgrades?.HighestLevel(track) ?? 0;
+        return top > 0 && ProgressStore.Load().UpgradeLevel(track) >= top;
+    }
+
+    /// <summary>
+    /// Shows a track's level and next price on its button and stores the price in the saved record; a track at the
+    /// table's last row shows MAX and costs nothing more.
+    /// </summary>
     public void ShowUpgradeButton(int level, UpgradeTrack track, GameObject? button)
     {
         var progress = ProgressStore.Load();
@@ -65,7 +78,7 @@ public sealed class HomeScreen : ScreenComponent
             if (Part<Text>(button, "Level") is { } levelText)
                 levelText.text = string.Format(CultureInfo.InvariantCulture, "{0}", level);
             if (Part<Text>(button, "Price") is { } priceText)
-                priceText.text = price.ToString(CultureInfo.InvariantCulture);
+                priceText.text = IsAtMax(track) ? MaxText : price.ToString(CultureInfo.InvariantCulture);
         }
         progress.SetUpgradePrice(track, price);
         ProgressStore.Save(progress);
@@ -153,7 +166,14 @@ public sealed class HomeScreen : ScreenComponent
         var button = upgradeButton.GetComponent<Button>();
         if (button is not null)
             button.interactable = true;
-        if (gold >= cost)
+        if (Part<Text>(upgradeButton, "Price")?.text == MaxText)
+        {
+            // The last row is reached: no price, no break on offer, nothing to press.
+            Visibility.Show(price, true);
+            if (button is not null)
+                button.interactable = false;
+        }
+        else if (gold >= cost)
         {
             Visibility.Show(price, true);
             Visibility.Show(coin, true);
@@ -185,7 +205,7 @@ public sealed class HomeScreen : ScreenComponent
         var progress = ProgressStore.Load();
         var price = progress.UpgradePrice(track);
         var button = UpgradeButton(track);
-        if (price < progress.Gold)
+        if (!IsAtMax(track) && price < progress.Gold)
         {
             var level = progress.RaiseUpgradeLevel(track);
             progress.Gold = ProgressRepair.AddGold(progress.Gold, -price);
@@ -202,6 +222,11 @@ public sealed class HomeScreen : ScreenComponent
     /// </summary>
     public void GrantFreeLevel(UpgradeTrack track)
     {
+        if (IsAtMax(track))
+        {
+            Debug.LogWarning($"A free {track} level was granted at the table's last row; nothing is raised");
+            return;
+        }
         var level = ProgressStore.Load().RaiseUpgradeLevel(track);
         var button = UpgradeButton(track);
         ShowUpgradeButton(level, track, button);
