@@ -83,27 +83,10 @@ internal static class SaveFile
     /// <summary>Writes <paramref name="record"/> over <paramref name="path"/> through a temporary file; null, or why it could not (logged).</summary>
     public static string? Write(string path, PlayerProgress record, Action<string>? beforeReplace = null)
     {
-        var temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(record, GameJson.Options);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                // On disk before the rename, or a power cut could leave the renamed file empty.
-                stream.Flush(flushToDisk: true);
-            }
-            beforeReplace?.Invoke(temp);
-            File.Move(temp, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Could not save {path}: {e.Message}");
-            TryDelete(temp);
-            return e.Message;
-        }
+        var failure = AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(record, GameJson.Options), beforeReplace);
+        if (failure is not null)
+            Debug.LogError($"Could not save {path}: {failure}");
+        return failure;
     }
 
     /// <summary>Renames an unreadable save to a free name beside it; false if it cannot be moved.</summary>
@@ -124,17 +107,5 @@ internal static class SaveFile
         }
         Debug.LogError($"Save file {path} cannot be read ({failure}); kept as {aside}; starting from a new record");
         return true;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless: the next save truncates it.
-        }
     }
 }

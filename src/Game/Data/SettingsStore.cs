@@ -98,32 +98,9 @@ public sealed class SettingsStore
     /// <summary>Writes the settings through a temporary file moved over the old one.</summary>
     public void Write()
     {
-        var temp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(Settings, GameJson.SettingsOptions);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            WriteProblem = null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            WriteProblem = e.Message;
-            Debug.LogWarning($"Could not write the settings {FilePath}: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // A stale temporary file is harmless: the next write truncates it.
-            }
-        }
+        WriteProblem = AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(Settings, GameJson.SettingsOptions));
+        if (WriteProblem is not null)
+            Debug.LogWarning($"Could not write the settings {FilePath}: {WriteProblem}");
     }
 
     private GameSettings Read()
