@@ -42,7 +42,10 @@ public class ShadowBench
             var ground = new GameObject("Ground");
             ground.transform.position = new Vector3(0f, -0.8f, 30f);
             ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(200f, 1f, 200f));
-            ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.4f, 0.7f, 0.3f));
+            var groundLook = ground.AddComponent<MeshRenderer>();
+            groundLook.sharedMaterial = new Material(new Color(0.4f, 0.7f, 0.3f));
+            // Like the game's ground, it receives shadows and casts none (nothing lies under it).
+            groundLook.castShadows = false;
             var shapes = new Mesh[10];
             for (var i = 0; i < shapes.Length; i++)
                 shapes[i] = MeshBuilder.Box(new Vector3(0.6f + i * 0.05f, 0.6f, 0.6f));

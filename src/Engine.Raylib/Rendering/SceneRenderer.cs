@@ -28,6 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Unseen = 16,
 
         Receiver = 32,
+
+        /// <summary>A caster that has kept still: its shadow comes from the cached map of still casters.</summary>
+        StillCaster = 64,
     }
 
     /// <summary>The flags that change GL state between draws (the others travel per instance or only matter to the shadow pass).</summary>
@@ -38,6 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Casters up to this tall (metres) are kept when only their shadow, not they, would be seen.</summary>
     private const float CasterHeight = 25f;
+
+    /// <summary>A caster whose pose and mesh have stayed the same this many frames is drawn once into the cached map.</summary>
+    private const int StillFrames = 30;
 
     private struct DrawItem
     {
@@ -72,6 +78,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _shadowDistance;
     private Frustum _shadowedView;
     private Vector3 _shadowStep;
+
+    // Still casters are drawn into a map twice as wide as the view's (same texels), which is copied into the view's
+    // map each frame before the moving casters are drawn over it; it is drawn again only when the view's map leaves
+    // it, the sun turns, or the set of still casters inside it changes.
+    private readonly ShadowMap _stillMap = new();
+    private bool _caching;
+    private bool _cacheMade;
+    private bool _cacheMoved;
+    private int _cacheResolution;
+    private ShadowVolume _cacheVolume;
+    private long _cacheSignature;
+    private int _cacheCount;
+    private long _signature;
+    private int _stillCount;
+    private int _stillInView;
+    private int _stillCasters;
+    private long[] _stillKeys = new long[256];
+    private int[] _stillOrder = new int[256];
     private float[] _instances = new float[256 * InstanceLayout.Floats];
     private uint _instanceBuffer;
     private int _instanceBufferFloats;
@@ -93,6 +117,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Objects drawn into the shadow map by the last <see cref="Flush"/>.</summary>
     public int LastShadowCasters { get; private set; }
+
+    /// <summary>Whether the last <see cref="Flush"/> drew the still casters into the cached map (false when it only copied it).</summary>
+    public bool LastRedrewStillShadows { get; private set; }
 
     /// <summary>Whether the lit shader reads the shadow map with texture gathers.</summary>
     public bool GathersShadows => _shader.GathersShadows;
@@ -137,6 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _count = 0;
         _culled = 0;
         _shadowing = false;
+        _caching = false;
         _drawSky = false;
     }
 
@@ -161,6 +189,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var reach = Math.Min(distance, view.far);
         _shadowVolume = ShadowVolume.Fit(view.position, view.rotation, view.fieldOfView, view.aspect, view.near,
             reach, light.sunDirection, _shadowMap.Size, ShadowReach);
+        _signature = 0;
+        _stillCount = 0;
+        _stillInView = 0;
+        _caching = resolution <= 4096 && _stillMap.Ensure(resolution * 2, log);
+        if (_caching)
+        {
+            var live = _shadowVolume;
+            if (!_cacheMade || _cacheResolution != resolution || !_cacheVolume.Holds(live))
+            {
+                // Centred on the view's map, with room to move half its width (and depth) each way before it is redrawn.
+                _cacheVolume = ShadowVolume.Around(live.lightDirection, live.centre, live.radius * 2f,
+                    live.zNear - live.radius, live.zFar + live.radius, resolution * 2);
+                _cacheMoved = true;
+            }
+            // The view's map takes the cached map's depths, so copied texels mean the same in both.
+            _shadowVolume = live.WithDepth(_cacheVolume.zNear, _cacheVolume.zFar);
+        }
         // The part of the view that shows shadows, and how far along the light a tall caster's shadow can fall.
         _shadowedView = Frustum.FromMatrix(Camera.ViewMatrix(view.position, view.rotation) * Camera.PerspectiveMatrix(view.fieldOfView, view.aspect, view.near, reach));
         _shadowStep = light.sunDirection * Math.Min(ShadowReach, CasterHeight / Math.Max(-light.sunDirection.Y, 0.15f));
@@ -176,8 +221,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh is { } mesh:
-                    Submit(mesh, r.FirstMaterial, registry.DrawMatrix(r), r.castShadows, r.receiveShadows);
+                {
+                    var model = registry.DrawMatrix(r);
+                    Submit(mesh, r.FirstMaterial, model, r.castShadows, r.receiveShadows, KeptStill(r, mesh, model));
                     break;
+                }
                 case SkinnedMeshRenderer sr when sr.SkinForDrawing(frame) is { } skinned:
                     Submit(skinned, r.FirstMaterial, Matrix4x4.Identity, r.castShadows, r.receiveShadows);
                     break;
@@ -186,6 +234,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var emitters = registry.Emitters;
         for (var i = 0; i < emitters.Count; i++)
             Submit(emitters[i]);
+    }
+
+    /// <summary>Counts the frames <paramref name="r"/> has been drawn with the same pose and mesh; true once they are enough.</summary>
+    private static bool KeptStill(Renderer r, Mesh mesh, in Matrix4x4 model)
+    {
+        if (r.shadowPose == model && r.shadowMeshVersion == mesh.version)
+        {
+            if (r.stillFrames < StillFrames)
+                r.stillFrames++;
+            return r.stillFrames >= StillFrames;
+        }
+        r.shadowPose = model;
+        r.shadowMeshVersion = mesh.version;
+        r.stillFrames = 0;
+        return false;
     }
 
     /// <summary>
@@ -214,7 +277,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    public void Submit(Mesh mesh, Material? material, in Matrix4x4 model, bool castShadows = false, bool receiveShadows = false)
+    /// <summary>Adds one mesh at <paramref name="model"/>; <paramref name="still"/>: it has kept its pose long enough to cast from the cached map.</summary>
+    public void Submit(Mesh mesh, Material? material, in Matrix4x4 model, bool castShadows = false, bool receiveShadows = false, bool still = false)
     {
         var gpu = GpuFor(mesh);
         if (gpu.pieces.Length == 0)
@@ -230,10 +294,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = material;
         var transparent = m is not null && m.isTransparent;
         var casts = castShadows && _shadowing && !transparent && _shadowVolume.frustum.Intersects(world) && ShadowMayShow(world);
+        var cached = false;
+        if (still && castShadows && _caching && !transparent && _cacheVolume.frustum.Intersects(world))
+        {
+            cached = true;
+            _stillCount++;
+            _signature += HashCode.Combine(gpu.id, mesh.version, model.M41, model.M42, model.M43, model.M11, model.M12, model.M13);
+            if (casts)
+                _stillInView++;
+            casts = false;
+        }
         if (!seen)
         {
             _culled++;
-            if (!casts)
+            if (!casts && !cached)
                 return;
         }
         ref var item = ref Next();
@@ -245,7 +319,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.emission = m?.emission ?? Color.black;
         item.texture = m?.mainTexture is { } tex ? GpuTextures.Get(tex).Id : Rlgl.GetTextureIdDefault();
         item.flags = (transparent ? ItemFlags.Transparent : 0) | (m is { doubleSided: true } ? ItemFlags.DoubleSided : 0)
-            | (casts ? ItemFlags.Caster : 0) | (seen ? 0 : ItemFlags.Unseen) | (receiveShadows && _shadowing ? ItemFlags.Receiver : 0);
+            | (casts ? ItemFlags.Caster : 0) | (cached ? ItemFlags.StillCaster : 0) | (seen ? 0 : ItemFlags.Unseen) | (receiveShadows && _shadowing ? ItemFlags.Receiver : 0);
         item.distance = Vector3.Distance(world.center, _view.position);
     }
 
@@ -279,6 +353,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Resize(ref _order, _items.Length);
             Array.Resize(ref _shadowKeys, _items.Length);
             Array.Resize(ref _shadowOrder, _items.Length);
+            Array.Resize(ref _stillKeys, _items.Length);
+            Array.Resize(ref _stillOrder, _items.Length);
         }
         return ref _items[_count++];
     }
@@ -304,6 +380,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastCulled = _culled;
         LastDrawCalls = 0;
         LastShadowCasters = 0;
+        LastRedrewStillShadows = false;
         LastShadowed = _shadowing;
         if (!_loaded || (_count == 0 && !_shadowing && !_drawSky))
         {
@@ -341,18 +418,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _casters++;
             }
         }
+        _stillCasters = 0;
+        var redraw = _shadowing && _caching && (_cacheMoved || !_cacheMade || _signature != _cacheSignature || _stillCount != _cacheCount);
+        if (redraw)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                if ((_items[i].flags & ItemFlags.StillCaster) != 0)
+                {
+                    _stillOrder[_stillCasters] = i;
+                    _stillKeys[_stillCasters] = ((long)_items[i].gpu.id << 1) | (long)((_items[i].flags & ItemFlags.DoubleSided) != 0 ? 1 : 0);
+                    _stillCasters++;
+                }
+            }
+        }
         LastDrawn = seen;
-        LastShadowCasters = _casters;
+        LastShadowCasters = _casters + _stillInView;
         _keys.AsSpan(0, opaque).Sort(_order.AsSpan(0, opaque));
         _keys.AsSpan(opaque, seen - opaque).Sort(_order.AsSpan(opaque, seen - opaque));
         _shadowKeys.AsSpan(0, _casters).Sort(_shadowOrder.AsSpan(0, _casters));
+        _stillKeys.AsSpan(0, _stillCasters).Sort(_stillOrder.AsSpan(0, _stillCasters));
 
         var instances = WriteInstances(seen);
         Upload(instances);
 
         Rlgl.DrawRenderBatchActive();
         if (_shadowing)
-            DrawShadowMap();
+        {
+            if (_caching)
+            {
+                if (redraw)
+                {
+                    DrawCasters(_stillMap, _cacheVolume, _stillOrder, _stillCasters, clear: true);
+                    _cacheMade = true;
+                    _cacheMoved = false;
+                    _cacheSignature = _signature;
+                    _cacheCount = _stillCount;
+                    _cacheResolution = _shadowMap.Size;
+                    LastRedrewStillShadows = true;
+                }
+                var live = _shadowVolume;
+                var x = (int)MathF.Round((live.centre.X - live.radius - (_cacheVolume.centre.X - _cacheVolume.radius)) / live.texelSize);
+                var y = (int)MathF.Round((live.centre.Y - live.radius - (_cacheVolume.centre.Y - _cacheVolume.radius)) / live.texelSize);
+                _shadowMap.CopyFrom(_stillMap, x, y);
+                DrawCasters(_shadowMap, live, _shadowOrder, _casters, clear: false);
+            }
+            else
+            {
+                DrawCasters(_shadowMap, _shadowVolume, _shadowOrder, _casters, clear: true);
+            }
+        }
         Rlgl.EnableShader(_shader.Id);
         SetUniforms();
         Rlgl.EnableDepthTest();
@@ -407,6 +522,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (var k = 0; k < _casters; k++)
             _items[_shadowOrder[k]].shadowFirst = total++;
+        for (var k = 0; k < _stillCasters; k++)
+            _items[_stillOrder[k]].shadowFirst = total++;
         var need = total * InstanceLayout.Floats;
         if (_instances.Length < need)
             Array.Resize(ref _instances, Math.Max(need, _instances.Length * 2));
@@ -426,6 +543,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var k = 0; k < _casters; k++)
             {
                 ref var item = ref _items[_shadowOrder[k]];
+                Write(basePtr + item.shadowFirst * InstanceLayout.Floats, item.model, item.color, item.emission, 0f);
+            }
+            for (var k = 0; k < _stillCasters; k++)
+            {
+                ref var item = ref _items[_stillOrder[k]];
                 Write(basePtr + item.shadowFirst * InstanceLayout.Floats, item.model, item.color, item.emission, 0f);
             }
         }
@@ -543,12 +665,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
-    /// <summary>The casters' depth seen from the sun, cleared first (no casters: no shadows).</summary>
-    private void DrawShadowMap()
+    /// <summary>The depth of the casters listed in <paramref name="order"/> seen from the sun through <paramref name="volume"/>, into <paramref name="map"/> (cleared first when told).</summary>
+    private void DrawCasters(ShadowMap map, in ShadowVolume volume, int[] order, int casters, bool clear)
     {
-        _shadowMap.Begin();
+        map.Begin(clear);
         Rlgl.EnableShader(_depth.Id);
-        Rlgl.SetUniformMatrix(_depth.LightViewProjection, Matrix4x4.Transpose(_shadowVolume.viewProjection));
+        Rlgl.SetUniformMatrix(_depth.LightViewProjection, Matrix4x4.Transpose(volume.viewProjection));
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         // Back faces go into the map: a closed surface lit by the sun then lies in front of what it is compared with.
@@ -556,16 +678,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         var cullOff = false;
         var k = 0;
-        while (k < _casters)
+        while (k < casters)
         {
-            ref var head = ref _items[_shadowOrder[k]];
+            ref var head = ref _items[order[k]];
             var first = head.shadowFirst;
             var count = 1;
             var twoSided = (head.flags & ItemFlags.DoubleSided) != 0;
             var end = k + 1;
-            while (end < _casters)
+            while (end < casters)
             {
-                ref var next = ref _items[_shadowOrder[end]];
+                ref var next = ref _items[order[end]];
                 if (next.gpu != head.gpu || ((next.flags & ItemFlags.DoubleSided) != 0) != twoSided)
                     break;
                 count++;
@@ -593,7 +715,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        _shadowMap.End();
+        map.End();
     }
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
@@ -684,6 +806,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _instanceBuffer = 0;
         _shadowMap.Dispose();
+        _stillMap.Dispose();
+        _cacheMade = false;
         _skyPass.Dispose();
         _depth.Dispose();
         _shader.Dispose();

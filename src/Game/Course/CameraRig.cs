@@ -51,6 +51,16 @@ public class CameraRig : Behaviour
     /// <summary>How far the aim slides from the car towards its landing point while it falls (0 to 1).</summary>
     public float LandingLook = 0.35f;
 
+    /// <summary>
+    /// While the car is held at the top of the ramp (the home screen) the camera stands close behind it, a little to
+    /// one side and above it, metres, and looks past it down the in-run, so the car is the subject with the ramp and
+    /// the course falling away below it.
+    /// </summary>
+    public float StartDistance = 6.5f;
+    public float StartSide = 2.4f;
+    public float StartHeight = 2.4f;
+    public float StartLookAhead = 9f;
+
     /// <summary>A change of the car's speed in one step that shakes the camera, m/s, and the change that shakes it hardest.</summary>
     public float ShakeFromImpact = 7f;
     public float FullShakeImpact = 30f;
@@ -251,6 +261,12 @@ public class CameraRig : Behaviour
         place.Y = MathF.Max(place.Y, 1.5f);
 
         var aim = at + flat * 0.1f + velocity / AimRate - Vector3.UnitY * (height * GroundLook);
+        if (car.GetComponent<PlayerCar>() is { IsHeldForLaunch: true })
+        {
+            var down = car.forward;
+            place = at - _heading * StartDistance + right * StartSide + Vector3.UnitY * StartHeight;
+            aim = at + down * StartLookAhead;
+        }
         if (IsCarFlying && velocity.Y < 0f && at.Y > 2f)
         {
             // Falling: look ahead towards the landing so the ground coming up is in the picture.
