@@ -8,6 +8,9 @@ internal static class CommandLine
     /// <summary>Frames run before a screenshot when --frames is not given: the scene has settled by then.</summary>
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>How many maps --map can name.</summary>
+    public const int MapCount = 13;
+
     public const string Usage = """
         Usage: longshot [options]
 
@@ -37,6 +40,10 @@ internal static class CommandLine
                                in the data folder always gets them all)
           --dev                developer keys: F burns nitro without limit, O starts
                                the track drawing tool (then I/J/K/L/U lay segments)
+          --map N              with --dev: start on map N (1 to 13), opening it and the
+                               maps before it in the save
+          --look-at WHERE      with --dev: the camera leaves the car and looks over the
+                               course at WHERE: "setpiece", "finish" or metres past the lip
 
         Keys: Esc pauses a run, F11 full screen, F12 screenshot into the data folder's screenshots/.
         """;
@@ -118,6 +125,22 @@ internal static class CommandLine
                     case "--autoplay":
                         options = options with { Autoplay = true };
                         break;
+                    case "--map":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > MapCount)
+                            return (null, $"--map wants a map number from 1 to {MapCount}, not \"{v}\".");
+                        options = options with { Map = n };
+                        break;
+                    }
+                    case "--look-at":
+                    {
+                        var v = Value();
+                        if (v is not ("setpiece" or "finish") && !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                            return (null, $"--look-at wants \"setpiece\", \"finish\" or metres past the lip, not \"{v}\".");
+                        options = options with { LookAt = v };
+                        break;
+                    }
                     case "--replay":
                         options = options with { Replay = Value() };
                         break;
@@ -146,6 +169,10 @@ internal static class CommandLine
             return (null, "--replay plays the recorded run by itself; it cannot be combined with --autoplay or --runs.");
         if (options.Runs > 0 && !options.Autoplay)
             return (null, "--runs only counts the runs of --autoplay.");
+        if ((options.Map > 0 || options.LookAt is not null) && !options.Developer)
+            return (null, "--map and --look-at are developer options: add --dev.");
+        if (options.Replay is not null && options.Map > 0)
+            return (null, "--replay plays the recorded run on its own map; it cannot be combined with --map.");
         if (options.Screenshot is not null && options.Frames == 0)
             options = options with { Frames = DefaultScreenshotFrames };
         return (options, null);

@@ -155,7 +155,11 @@ public static class Program
             DeveloperOptions.EnableKeys();
         if (replay is not null)
             ProgressStore.Current.KeepInMemory(replay.StartingProgress()!);
+        if (options.Map > 0)
+            DeveloperOptions.StartOnMap(options.Map - 1);
         runtime.Boot();
+        if (options.LookAt is { } spot)
+            new GameObject("DeveloperView").AddComponent<DeveloperView>().Where = spot;
         if (replay is not null)
             (GameServices.Recorder ?? throw new InvalidOperationException("the game has no run recorder")).PlayBack(replay);
         else if (!options.Autoplay)

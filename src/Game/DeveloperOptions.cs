@@ -2,7 +2,7 @@ namespace Longshot.Game;
 
 /// <summary>
 /// What a game started for its developers may do that a player's may not (the program's --dev): the keyboard
-/// nitro on F and the track drawing keys. Off unless the program switches it on.
+/// nitro on F and the track drawing keys, starting on any map and looking over the course. Off unless the program switches it on.
 /// </summary>
 public sealed class DeveloperOptions
 {
@@ -13,4 +13,14 @@ public sealed class DeveloperOptions
 
     /// <summary>Switches the developer keys on for the current game.</summary>
     public static void EnableKeys() => GameServices.Publish(new DeveloperOptions { Enabled = true });
+
+    /// <summary>Makes map <paramref name="mapIndex"/> (from 0) the one in play, opening it and those before it.</summary>
+    public static void StartOnMap(int mapIndex)
+    {
+        var progress = ProgressStore.Load();
+        var map = Math.Clamp(mapIndex, 0, ShopCatalogue.MapLengths.Count - 1);
+        progress.UnlockedMaps = Math.Max(progress.UnlockedMaps, map + 1);
+        progress.CurrentMap = map;
+        progress.CurrentMapLength = ShopCatalogue.MapLengths[map];
+    }
 }

@@ -115,10 +115,13 @@ public static class CourseBuilder
             look.Box(mid + Vector3.Transform(new Vector3(0f, -0.2f, 0f), rot), new Vector3(RampWidth, 0.4f, segment), (i / 4) % 2 == 0 ? Palette.Ramp : Palette.Hex(0xF7C85A), rot);
             look.Box(mid + Vector3.Transform(new Vector3(-RampWidth / 2f - 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), Palette.RampSide, rot);
             look.Box(mid + Vector3.Transform(new Vector3(RampWidth / 2f + 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), Palette.RampSide, rot);
-            if (i % 6 == 0 && mid.Y > 1f)
+            // Trestles every 6 m: two stout legs and a beam across under the deck. Fewer, broader legs than before
+            // throw a shadow that reads as the ramp's frame instead of a comb of thin stripes.
+            if (i % 12 == 6 && mid.Y > 1.5f)
             {
-                look.Box(new Vector3(-RampWidth / 2f + 0.5f, mid.Y / 2f - 0.2f, mid.Z), new Vector3(0.5f, mid.Y, 0.5f), Palette.Trim);
-                look.Box(new Vector3(RampWidth / 2f - 0.5f, mid.Y / 2f - 0.2f, mid.Z), new Vector3(0.5f, mid.Y, 0.5f), Palette.Trim);
+                look.Box(new Vector3(-RampWidth / 2f + 0.6f, mid.Y / 2f - 0.3f, mid.Z), new Vector3(0.9f, mid.Y, 0.9f), Palette.Trim);
+                look.Box(new Vector3(RampWidth / 2f - 0.6f, mid.Y / 2f - 0.3f, mid.Z), new Vector3(0.9f, mid.Y, 0.9f), Palette.Trim);
+                look.Box(new Vector3(0f, mid.Y - 0.9f, mid.Z), new Vector3(RampWidth - 0.4f, 0.6f, 0.9f), Palette.Trim);
             }
             var railCentre = mid + Vector3.Transform(new Vector3(-RampWidth / 2f - 0.2f, 0.35f, 0f), rot);
             CourseKit.Solid(ramp.transform, "RailL" + i, railCentre, new Vector3(0.4f, 1.1f, segment), rotation: rot);

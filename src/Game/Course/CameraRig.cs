@@ -57,9 +57,9 @@ public class CameraRig : Behaviour
     /// the course falling away below it.
     /// </summary>
     public float StartDistance = 6.5f;
-    public float StartSide = 2.4f;
-    public float StartHeight = 2.4f;
-    public float StartLookAhead = 9f;
+    public float StartSide = -2.2f;
+    public float StartHeight = 3.8f;
+    public float StartLookAhead = 12f;
 
     /// <summary>A change of the car's speed in one step that shakes the camera, m/s, and the change that shakes it hardest.</summary>
     public float ShakeFromImpact = 7f;
