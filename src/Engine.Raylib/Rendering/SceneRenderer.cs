@@ -58,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int first;
         public int count;
         public int shadowFirst;
+        public SurfaceDetail detail;
     }
 
     private readonly LitShader _shader = new();
@@ -318,6 +319,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.color = m?.color ?? new Color(0.8f, 0.8f, 0.8f);
         item.emission = m?.emission ?? Color.black;
         item.texture = m?.mainTexture is { } tex ? GpuTextures.Get(tex).Id : Rlgl.GetTextureIdDefault();
+        item.detail = m?.detail ?? SurfaceDetail.None;
         item.flags = (transparent ? ItemFlags.Transparent : 0) | (m is { doubleSided: true } ? ItemFlags.DoubleSided : 0)
             | (casts ? ItemFlags.Caster : 0) | (cached ? ItemFlags.StillCaster : 0) | (seen ? 0 : ItemFlags.Unseen) | (receiveShadows && _shadowing ? ItemFlags.Receiver : 0);
         item.distance = Vector3.Distance(world.center, _view.position);
@@ -338,6 +340,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref var item = ref Next();
         item.gpu = GpuFor(e.shape == ParticleShape.Cube ? _cube : _quad);
         item.emitter = e;
+        item.detail = SurfaceDetail.None;
         item.count = e.particleCount;
         item.texture = Rlgl.GetTextureIdDefault();
         item.flags = ItemFlags.Transparent | ItemFlags.DoubleSided | (e.additive ? ItemFlags.Additive : 0);
@@ -535,7 +538,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var p = basePtr + item.first * InstanceLayout.Floats;
                 if (item.emitter is null)
                 {
-                    Write(p, item.model, item.color, item.emission, (item.flags & ItemFlags.Receiver) != 0 ? 1f : 0f);
+                    Write(p, item.model, item.color, item.emission, ((item.flags & ItemFlags.Receiver) != 0 ? 1f : 0f) + 4f * (int)item.detail);
                     continue;
                 }
                 WriteParticles(p, item.emitter);
@@ -573,7 +576,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>One instance; <paramref name="flags"/> is the lit shader's flag value (1: receives shadows; 2: a soft round sprite).</summary>
+    /// <summary>One instance; <paramref name="flags"/> is the lit shader's flag value (1: receives shadows; 2: a soft round sprite; plus 4 times the surface detail).</summary>
     private static void Write(float* p, in Matrix4x4 model, Color color, Color emission, float flags)
     {
         *(Matrix4x4*)p = model;
