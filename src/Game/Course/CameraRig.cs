@@ -53,13 +53,14 @@ public class CameraRig : Behaviour
 
     /// <summary>
     /// While the car is held at the top of the ramp (the home screen) the camera stands close behind it, a little to
-    /// one side and above it, metres, and looks past it down the in-run, so the car is the subject with the ramp and
-    /// the course falling away below it.
+    /// one side and above it, metres, and looks past it and a little down, so the car is the subject with the ramp and
+    /// the course falling away below it and the sky above the far end of the course.
     /// </summary>
-    public float StartDistance = 6.5f;
-    public float StartSide = -2.2f;
-    public float StartHeight = 3.8f;
-    public float StartLookAhead = 12f;
+    public float StartDistance = 7.5f;
+    public float StartSide = -1.8f;
+    public float StartHeight = 3f;
+    public float StartLookAhead = 5f;
+    public float StartLookDown = 2f;
 
     /// <summary>A change of the car's speed in one step that shakes the camera, m/s, and the change that shakes it hardest.</summary>
     public float ShakeFromImpact = 7f;
@@ -263,9 +264,8 @@ public class CameraRig : Behaviour
         var aim = at + flat * 0.1f + velocity / AimRate - Vector3.UnitY * (height * GroundLook);
         if (car.GetComponent<PlayerCar>() is { IsHeldForLaunch: true })
         {
-            var down = car.forward;
             place = at - _heading * StartDistance + right * StartSide + Vector3.UnitY * StartHeight;
-            aim = at + down * StartLookAhead;
+            aim = at + _heading * StartLookAhead - Vector3.UnitY * StartLookDown;
         }
         if (IsCarFlying && velocity.Y < 0f && at.Y > 2f)
         {
