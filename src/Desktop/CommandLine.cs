@@ -44,6 +44,9 @@ internal static class CommandLine
                                maps before it in the save
           --look-at WHERE      with --dev: the camera leaves the car and looks over the
                                course at WHERE: "setpiece", "finish" or metres past the lip
+          --shot-when MOMENT   with --dev and --screenshot: take the picture at a moment of
+                               the run instead of the last frame, then stop: "peak" (the
+                               top of the flight), "crash" (debris flying) or "results"
 
         Keys: Esc pauses a run, F11 full screen, F12 screenshot into the data folder's screenshots/.
         """;
@@ -141,6 +144,14 @@ internal static class CommandLine
                         options = options with { LookAt = v };
                         break;
                     }
+                    case "--shot-when":
+                    {
+                        var v = Value();
+                        if (v is not ("peak" or "crash" or "results"))
+                            return (null, $"--shot-when wants \"peak\", \"crash\" or \"results\", not \"{v}\".");
+                        options = options with { ShotWhen = v };
+                        break;
+                    }
                     case "--replay":
                         options = options with { Replay = Value() };
                         break;
@@ -169,11 +180,13 @@ internal static class CommandLine
             return (null, "--replay plays the recorded run by itself; it cannot be combined with --autoplay or --runs.");
         if (options.Runs > 0 && !options.Autoplay)
             return (null, "--runs only counts the runs of --autoplay.");
-        if ((options.Map > 0 || options.LookAt is not null) && !options.Developer)
-            return (null, "--map and --look-at are developer options: add --dev.");
+        if ((options.Map > 0 || options.LookAt is not null || options.ShotWhen is not null) && !options.Developer)
+            return (null, "--map, --look-at and --shot-when are developer options: add --dev.");
+        if (options.ShotWhen is not null && options.Screenshot is null)
+            return (null, "--shot-when says when to take the --screenshot: give that too.");
         if (options.Replay is not null && options.Map > 0)
             return (null, "--replay plays the recorded run on its own map; it cannot be combined with --map.");
-        if (options.Screenshot is not null && options.Frames == 0)
+        if (options.Screenshot is not null && options.Frames == 0 && options.ShotWhen is null)
             options = options with { Frames = DefaultScreenshotFrames };
         return (options, null);
     }

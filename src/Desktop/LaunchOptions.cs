@@ -41,4 +41,7 @@ internal sealed record LaunchOptions
 
     /// <summary>With the developer keys: where the camera looks over the course ("setpiece", "finish" or metres past the lip), or null to follow the car.</summary>
     public string? LookAt { get; init; }
+
+    /// <summary>With the developer keys and a screenshot: the moment of the run to take it at ("peak", "crash", "results"), or null for the last frame.</summary>
+    public string? ShotWhen { get; init; }
 }

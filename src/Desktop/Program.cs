@@ -198,7 +198,13 @@ public static class Program
             host.Open(runtime.Logger);
             host.StartAudio(runtime);
             StartGame(runtime, options, replay);
-            var frames = host.Run(runtime, options.Frames, options.Screenshot);
+            if (options.ShotWhen is { } moment)
+            {
+                var shot = new GameObject("DeveloperShot").AddComponent<DeveloperShot>();
+                shot.When = moment;
+                shot.Take = () => host.renderer.RequestScreenshot(options.Screenshot!);
+            }
+            var frames = host.Run(runtime, options.Frames, options.ShotWhen is null ? options.Screenshot : null);
             Tell(runtime, $"Stopped after {frames} frames");
             if (options.Screenshot is not null && host.renderer.lastScreenshot is null)
             {

@@ -250,7 +250,8 @@ internal sealed class LitShader : IDisposable
                 n = vec3(0.0, 1.0, 0.0);
             }
             bool receives = mod(fragFlags, 2.0) >= 0.5;
-            float sun = shadowSize > 0 && receives ? Sunlight(distance) : 1.0;
+            // Past the shadow distance the map has faded out: no need to read it.
+            float sun = shadowSize > 0 && receives && distance < shadowFade.y ? Sunlight(distance) : 1.0;
             float facing = dot(n, -sunDirection);
             float diffuse = max(facing, 0.0) * 0.85 + max(facing * 0.5 + 0.5, 0.0) * 0.15;
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
