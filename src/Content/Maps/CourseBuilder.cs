@@ -45,6 +45,8 @@ public static class CourseBuilder
         RenderSettings.fog = true;
         RenderSettings.fogColor = theme.Fog;
         RenderSettings.fogDensity = theme.FogDensity;
+        // A car at the top of a long flight, the chase camera pulled far back, throws its shadow well over 80 m away.
+        RenderSettings.shadowDistance = 120f;
         parent.gameObject.AddComponent<SkyColour>().Colour = theme.Sky;
     }
 

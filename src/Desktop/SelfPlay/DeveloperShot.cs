@@ -44,7 +44,8 @@ public class DeveloperShot : Behaviour
         {
             case "peak":
             {
-                if (car?.GetComponent<PlayerCar>() is not { IsFlying: true } || car.GetComponent<Rigidbody>() is not { } body)
+                // From the take-off on: the car dropped onto the ramp at the start falls too.
+                if (GameServices.Camera is not { IsCarFlying: true } || car?.GetComponent<Rigidbody>() is not { } body)
                     return false;
                 var climb = body.velocity.Y;
                 var top = _lastClimb > 0f && climb <= 0f && car.transform.position.Y > 4f;

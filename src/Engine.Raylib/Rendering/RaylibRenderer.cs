@@ -35,6 +35,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// <summary>Whether the last frame drew the casters that keep still into their cached shadow map (false: it reused it).</summary>
     public bool stillShadowsRedrawnLastFrame { get; private set; }
 
+    /// <summary>Of <see cref="shadowCastersLastFrame"/>, those whose shadow came from the cached map of casters that keep still.</summary>
+    public int cachedShadowCastersLastFrame { get; private set; }
+
     /// <summary>Whether the GL reads the shadow map with texture gathers (four reads a point instead of sixteen).</summary>
     public bool gathersShadows => _scene.GathersShadows;
 
@@ -78,6 +81,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         drawnLastFrame = culledLastFrame = drawCallsLastFrame = shadowCastersLastFrame = 0;
         shadowedLastFrame = false;
         stillShadowsRedrawnLastFrame = false;
+        cachedShadowCastersLastFrame = 0;
         if (registry is not null && cameraCount > 0)
         {
             registry.PreparePoses(runtime.StepInterpolation);
@@ -107,6 +111,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 shadowCastersLastFrame += _scene.LastShadowCasters;
                 shadowedLastFrame |= _scene.LastShadowed;
                 stillShadowsRedrawnLastFrame |= _scene.LastRedrewStillShadows;
+                cachedShadowCastersLastFrame += _scene.LastCachedCasters;
             }
             Array.Clear(_cameras, 0, cameraCount);
         }

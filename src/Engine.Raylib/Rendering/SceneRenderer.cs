@@ -29,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Receiver = 32,
 
-        /// <summary>A caster that has kept still: its shadow comes from the cached map of still casters.</summary>
+        /// <summary>A caster that has kept still: it goes into the cached map of still casters when that is next drawn.</summary>
         StillCaster = 64,
     }
 
@@ -45,6 +45,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A caster whose pose and mesh have stayed the same this many frames is drawn once into the cached map.</summary>
     private const int StillFrames = 30;
 
+    /// <summary>
+    /// Casters that have come to rest since the cached map was drawn are drawn with the moving ones until it is drawn
+    /// again, at most this often (frames) on their account: debris settling one piece after another redraws it once.
+    /// </summary>
+    private const int SettleRedrawFrames = 60;
+
     private struct DrawItem
     {
         public GpuMesh gpu;
@@ -59,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int count;
         public int shadowFirst;
         public SurfaceDetail detail;
+        public Renderer? owner;
     }
 
     private readonly LitShader _shader = new();
@@ -81,18 +88,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _shadowStep;
 
     // Still casters are drawn into a map twice as wide as the view's (same texels), which is copied into the view's
-    // map each frame before the moving casters are drawn over it; it is drawn again only when the view's map leaves
-    // it, the sun turns, or the set of still casters inside it changes.
+    // map each frame before the moving casters are drawn over it; it is drawn again when the view's map leaves it, the
+    // sun turns, or a caster drawn into it moves or goes, and now and then to take in casters that have come to rest.
     private readonly ShadowMap _stillMap = new();
     private bool _caching;
     private bool _cacheMade;
     private bool _cacheMoved;
     private int _cacheResolution;
     private ShadowVolume _cacheVolume;
-    private long _cacheSignature;
-    private int _cacheCount;
-    private long _signature;
-    private int _stillCount;
+    private int _bake;
+    private int _bakedCount;
+    private int _bakedSeen;
+    private bool _bakedMoved;
+    private int _settled;
+    private int _framesSinceBake;
     private int _stillInView;
     private int _stillCasters;
     private long[] _stillKeys = new long[256];
@@ -121,6 +130,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether the last <see cref="Flush"/> drew the still casters into the cached map (false when it only copied it).</summary>
     public bool LastRedrewStillShadows { get; private set; }
+
+    /// <summary>Casters of the last <see cref="Flush"/> whose shadow came from the cached map of still casters.</summary>
+    public int LastCachedCasters { get; private set; }
 
     /// <summary>Whether the lit shader reads the shadow map with texture gathers.</summary>
     public bool GathersShadows => _shader.GathersShadows;
@@ -190,8 +202,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var reach = Math.Min(distance, view.far);
         _shadowVolume = ShadowVolume.Fit(view.position, view.rotation, view.fieldOfView, view.aspect, view.near,
             reach, light.sunDirection, _shadowMap.Size, ShadowReach);
-        _signature = 0;
-        _stillCount = 0;
+        _bakedSeen = 0;
+        _bakedMoved = false;
+        _settled = 0;
         _stillInView = 0;
         _caching = resolution <= 4096 && _stillMap.Ensure(resolution * 2, log);
         if (_caching)
@@ -224,7 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case MeshRenderer mr when mr.Mesh is { } mesh:
                 {
                     var model = registry.DrawMatrix(r);
-                    Submit(mesh, r.FirstMaterial, model, r.castShadows, r.receiveShadows, KeptStill(r, mesh, model));
+                    Submit(mesh, r.FirstMaterial, model, r.castShadows, r.receiveShadows, KeptStill(r, mesh, model), r);
                     break;
                 }
                 case SkinnedMeshRenderer sr when sr.SkinForDrawing(frame) is { } skinned:
@@ -278,8 +291,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Adds one mesh at <paramref name="model"/>; <paramref name="still"/>: it has kept its pose long enough to cast from the cached map.</summary>
-    public void Submit(Mesh mesh, Material? material, in Matrix4x4 model, bool castShadows = false, bool receiveShadows = false, bool still = false)
+    /// <summary>
+    /// Adds one mesh at <paramref name="model"/>; <paramref name="still"/>: it has kept its pose long enough to cast from
+    /// the cached map; <paramref name="owner"/>: the renderer it is drawn for, which remembers whether it is in that map.
+    /// </summary>
+    public void Submit(Mesh mesh, Material? material, in Matrix4x4 model, bool castShadows = false, bool receiveShadows = false, bool still = false,
+        Renderer? owner = null)
     {
         var gpu = GpuFor(mesh);
         if (gpu.pieces.Length == 0)
@@ -295,20 +312,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = material;
         var transparent = m is not null && m.isTransparent;
         var casts = castShadows && _shadowing && !transparent && _shadowVolume.frustum.Intersects(world) && ShadowMayShow(world);
-        var cached = false;
-        if (still && castShadows && _caching && !transparent && _cacheVolume.frustum.Intersects(world))
+        var bake = false;
+        if (_caching && castShadows && !transparent && owner is not null)
         {
-            cached = true;
-            _stillCount++;
-            _signature += HashCode.Combine(gpu.id, mesh.version, model.M41, model.M42, model.M43, model.M11, model.M12, model.M13);
-            if (casts)
-                _stillInView++;
-            casts = false;
+            var baked = _cacheMade && owner.shadowBake == _bake;
+            if (baked && !still)
+            {
+                // Its shadow is in the cached map where it no longer stands.
+                _bakedMoved = true;
+            }
+            else if (still && _cacheVolume.frustum.Intersects(world))
+            {
+                bake = true;
+                if (baked)
+                {
+                    _bakedSeen++;
+                    if (casts)
+                        _stillInView++;
+                    casts = false;
+                }
+                else if (casts)
+                {
+                    _settled++;
+                }
+            }
         }
         if (!seen)
         {
             _culled++;
-            if (!casts && !cached)
+            if (!casts && !bake)
                 return;
         }
         ref var item = ref Next();
@@ -321,8 +353,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.texture = m?.mainTexture is { } tex ? GpuTextures.Get(tex).Id : Rlgl.GetTextureIdDefault();
         item.detail = m?.detail ?? SurfaceDetail.None;
         item.flags = (transparent ? ItemFlags.Transparent : 0) | (m is { doubleSided: true } ? ItemFlags.DoubleSided : 0)
-            | (casts ? ItemFlags.Caster : 0) | (cached ? ItemFlags.StillCaster : 0) | (seen ? 0 : ItemFlags.Unseen) | (receiveShadows && _shadowing ? ItemFlags.Receiver : 0);
+            | (casts ? ItemFlags.Caster : 0) | (bake ? ItemFlags.StillCaster : 0) | (seen ? 0 : ItemFlags.Unseen) | (receiveShadows && _shadowing ? ItemFlags.Receiver : 0);
         item.distance = Vector3.Distance(world.center, _view.position);
+        item.owner = owner;
     }
 
     /// <summary>Whether the box, swept along the light as far as a shadow falls, reaches the shadowed part of the view.</summary>
@@ -340,6 +373,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref var item = ref Next();
         item.gpu = GpuFor(e.shape == ParticleShape.Cube ? _cube : _quad);
         item.emitter = e;
+        item.owner = null;
         item.detail = SurfaceDetail.None;
         item.count = e.particleCount;
         item.texture = Rlgl.GetTextureIdDefault();
@@ -384,6 +418,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls = 0;
         LastShadowCasters = 0;
         LastRedrewStillShadows = false;
+        LastCachedCasters = 0;
         LastShadowed = _shadowing;
         if (!_loaded || (_count == 0 && !_shadowing && !_drawSky))
         {
@@ -422,7 +457,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _stillCasters = 0;
-        var redraw = _shadowing && _caching && (_cacheMoved || !_cacheMade || _signature != _cacheSignature || _stillCount != _cacheCount);
+        _framesSinceBake++;
+        var redraw = _shadowing && _caching && (_cacheMoved || !_cacheMade || _bakedMoved || _bakedSeen != _bakedCount
+            || (_settled > 0 && _framesSinceBake >= SettleRedrawFrames));
         if (redraw)
         {
             for (var i = 0; i < _count; i++)
@@ -437,6 +474,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         LastDrawn = seen;
         LastShadowCasters = _casters + _stillInView;
+        LastCachedCasters = _stillInView;
         _keys.AsSpan(0, opaque).Sort(_order.AsSpan(0, opaque));
         _keys.AsSpan(opaque, seen - opaque).Sort(_order.AsSpan(opaque, seen - opaque));
         _shadowKeys.AsSpan(0, _casters).Sort(_shadowOrder.AsSpan(0, _casters));
@@ -455,8 +493,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     DrawCasters(_stillMap, _cacheVolume, _stillOrder, _stillCasters, clear: true);
                     _cacheMade = true;
                     _cacheMoved = false;
-                    _cacheSignature = _signature;
-                    _cacheCount = _stillCount;
+                    _bake++;
+                    for (var k = 0; k < _stillCasters; k++)
+                        _items[_stillOrder[k]].owner!.shadowBake = _bake;
+                    _bakedCount = _stillCasters;
+                    _framesSinceBake = 0;
                     _cacheResolution = _shadowMap.Size;
                     LastRedrewStillShadows = true;
                 }

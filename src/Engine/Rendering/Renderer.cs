@@ -19,6 +19,9 @@ public abstract class Renderer : Behaviour
     [NotCopied] internal int shadowMeshVersion = -1;
     [NotCopied] internal int stillFrames;
 
+    /// <summary>The drawing of the cached shadow map this renderer was drawn into, or -1.</summary>
+    [NotCopied] internal int shadowBake = -1;
+
     /// <summary>
     /// Whether this renderer's surfaces block the sun and cast a shadow on others (opaque materials only; on by
     /// default, so cars, their parts, barriers and debris cast shadows without asking).
