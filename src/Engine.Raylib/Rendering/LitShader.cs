@@ -168,8 +168,8 @@ internal sealed class LitShader : IDisposable
         """;
 
     /// <summary>
-    /// The grain of a <see cref="SurfaceDetail"/> from the world position: value noise at two sizes (patches about
-    /// ten metres across, grain under a metre) and a hash per 16 cm cell, the finer ones fading out with distance
+    /// The grain of a <see cref="SurfaceDetail"/> from the world position: value noise at three sizes (patches about
+    /// ten metres across, grain under a metre, speckle of a few centimetres), the finer ones fading out with distance
     /// before they would shimmer. Each style scales the colour a few per cent either way, so the theme's colour stays.
     /// </summary>
     private const string Detail = """
@@ -196,7 +196,8 @@ internal sealed class LitShader : IDisposable
             float far = 1.0 - smoothstep(200.0, 600.0, distance);
             float patches = Noise(p * 0.09) * 2.0 - 1.0;
             float grain = mid > 0.0 ? Noise(p * 1.3) * 2.0 - 1.0 : 0.0;
-            float speck = near > 0.0 ? Hash(floor(p * 6.0)) - 0.5 : 0.0;
+            // Smooth noise, not one value per cell: close up, cells would show as squares.
+            float speck = near > 0.0 ? Noise(p * 9.0) - 0.5 : 0.0;
             float shade = 1.0;
             vec3 add = vec3(0.0);
             if (style < 1.5)
@@ -214,7 +215,7 @@ internal sealed class LitShader : IDisposable
             {
                 // Snow: soft drifts and the odd glint.
                 shade += patches * 0.035 * far + grain * 0.03 * mid;
-                add = vec3(step(0.47, speck) * 0.22 * near);
+                add = vec3(smoothstep(0.36, 0.46, speck) * 0.22 * near);
             }
             else if (style < 4.5)
             {

@@ -17,6 +17,9 @@ public class CameraRig : Behaviour
     public float FollowShare = 2f;
 
     public bool IsFollowing;
+
+    /// <summary>Set by a developer's view that has the camera: the rig goes on following and measuring but leaves the camera be.</summary>
+    public bool CameraHeld;
     public bool IsCarFlying;
     public int TakeOffZ;
 
@@ -211,7 +214,7 @@ public class CameraRig : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!IsFollowing || _mode == CameraMode.AtRest)
+        if (!IsFollowing || _mode == CameraMode.AtRest || CameraHeld)
             return;
         var car = PlayerCarTransform;
         var cam = MainCamera;

@@ -20,9 +20,9 @@ public class DeveloperView : Behaviour
 
     protected override void Update()
     {
-        // Every frame: each map's start hands the camera back to the rig.
+        // The rig follows and measures the run as ever, but leaves the camera to this view.
         if (GameServices.Camera is { } rig)
-            rig.IsFollowing = false;
+            rig.CameraHeld = true;
     }
 
     protected override void LateUpdate()
