@@ -30,6 +30,9 @@ internal sealed record LaunchOptions
     /// <summary>A run record to play back (runs/run-N.json in a data folder), or null.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>A screen to open by itself (one of <see cref="ScreenShowcase.Screens"/>); with --screenshot its picture is taken once it has settled.</summary>
+    public string? Show { get; init; }
+
     /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

@@ -22,9 +22,12 @@ public static class PausePanel
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, label, colour, click) = buttons[i];
-            UiKit.Button(card.transform, name, label, Anchor.Top, new Vector2(0f, -150f - i * 126f), new Vector2(500f, 104f), colour, click, 40);
+            var button = UiKit.Button(card.transform, name, label, Anchor.Top, new Vector2(0f, -150f - i * 126f), new Vector2(500f, 104f), colour, click, 40);
+            if (i == 0)
+                UiKit.FocusFirst(button);
         }
-        UiKit.Text(card.transform, "Hint", "Esc  resumes", 26, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(600f, 36f), UiKit.Muted);
+        var hint = UiKit.Text(card.transform, "Hint", string.Empty, 26, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(600f, 36f), UiKit.Muted);
+        UiKit.Hint("ARROWS  move     ENTER  picks     ESC  resumes", "D-PAD  moves     A  picks     B  resumes", "Esc  resumes", hint);
         menu.Panel = dim.gameObject;
         dim.gameObject.SetActive(false);
 
@@ -34,7 +37,7 @@ public static class PausePanel
         menu.Note = UiKit.Text(ask.transform, "Note", string.Empty, 30, Anchor.Top, new Vector2(0f, -120f), new Vector2(780f, 50f), UiKit.Muted);
         var yes = UiKit.Button(ask.transform, "Yes", "YES", Anchor.Bottom, new Vector2(-180f, 40f), new Vector2(300f, 100f), UiKit.Danger, menu.OnClickYes);
         menu.YesLabel = yes.transform.Find("Label")?.GetComponent<Text>();
-        UiKit.Button(ask.transform, "No", "CANCEL", Anchor.Bottom, new Vector2(180f, 40f), new Vector2(300f, 100f), UiKit.Go, menu.OnClickNo);
+        UiKit.FocusFirst(UiKit.Button(ask.transform, "No", "CANCEL", Anchor.Bottom, new Vector2(180f, 40f), new Vector2(300f, 100f), UiKit.Go, menu.OnClickNo));
         menu.Confirm = askDim.gameObject;
         askDim.gameObject.SetActive(false);
     }

@@ -130,6 +130,26 @@ public static class UiKit
         return slider;
     }
 
+    /// <summary>Gives <paramref name="labels"/> the wording of the device the player used last (see <see cref="DeviceHint"/>).</summary>
+    public static DeviceHint Hint(string keyboard, string gamepad, string mouse, params Text[] labels)
+    {
+        var hint = labels[0].gameObject.AddComponent<DeviceHint>();
+        hint.Labels = labels;
+        hint.Keyboard = keyboard;
+        hint.Gamepad = gamepad;
+        hint.Mouse = mouse;
+        foreach (var label in labels)
+            label.text = mouse;
+        return hint;
+    }
+
+    /// <summary>The control of its panel that the keyboard's and gamepad's focus goes to first.</summary>
+    public static T FocusFirst<T>(T control) where T : Selectable
+    {
+        control.gameObject.AddComponent<DefaultFocus>();
+        return control;
+    }
+
     public static EventTrigger Pointer(GameObject go, Action? down = null, Action? up = null, Action? drag = null)
     {
         var t = go.GetComponent<EventTrigger>() ?? go.AddComponent<EventTrigger>();

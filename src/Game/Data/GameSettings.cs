@@ -29,6 +29,7 @@ public sealed class GameSettings
     [JsonPropertyName("sound")] public bool Sound = true;
     [JsonPropertyName("masterVolume")] public float MasterVolume = 1f;
     [JsonPropertyName("effectsVolume")] public float EffectsVolume = 0.8f;
+    [JsonPropertyName("musicVolume")] public float MusicVolume = 0.8f;
     [JsonPropertyName("vibration")] public bool Vibration = true;
     [JsonPropertyName("fullScreen")] public bool FullScreen;
     [JsonPropertyName("windowWidth")] public int WindowWidth = 1280;
