@@ -46,8 +46,6 @@ public class DesktopControls : Behaviour
         if (ui is null)
             return;
         var driving = Driving();
-        if (EventSystem.current is { } events)
-            events.sendNavigationEvents = !driving && GameServices.Settings is not { IsCapturingKey: true };
         if (BonusBreak.BlocksInput || GameServices.Settings is { IsCapturingKey: true })
         {
             ReleaseGas(ui);
@@ -92,6 +90,13 @@ public class DesktopControls : Behaviour
             steer = -stick;
         if (steer != 0f)
             GameServices.RunDisplay?.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+    }
+
+    /// <summary>After every screen has had this frame's keys: the focus moves with them next frame unless a run is under way or a key is being chosen.</summary>
+    protected override void LateUpdate()
+    {
+        if (EventSystem.current is { } events)
+            events.sendNavigationEvents = !Driving() && GameServices.Settings is not { IsCapturingKey: true };
     }
 
     /// <summary>Lets go of a held accelerator (the pause menu does this before it freezes the run).</summary>
