@@ -160,6 +160,12 @@ public static class Program
         {
             var showcase = new GameObject("ScreenShowcase").AddComponent<ScreenShowcase>();
             showcase.Screen = screen;
+            if (options.Focus && runtime.InputSource is { } source)
+            {
+                var keys = new InjectedKeys(source);
+                runtime.InputSource = keys;
+                showcase.TapKey = keys.Tap;
+            }
             EngineObject.DontDestroyOnLoad(showcase.gameObject);
             return showcase;
         }

@@ -56,6 +56,10 @@ public static class MapPanel
     private static GameObject List(Transform t)
     {
         var view = UiKit.Image(t, "ScrollView", Anchor.Center, new Vector2(0f, 40f), new Vector2(1920f, CellHeight + 40f), new Color(0f, 0f, 0f, 0f), null, raycast: true);
+        // Edge to edge however wide the window: a wide screen shows more maps, none cut off in mid-screen.
+        view.rectTransform.anchorMin = new Vector2(0f, 0.5f);
+        view.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        view.rectTransform.sizeDelta = new Vector2(0f, CellHeight + 40f);
         view.gameObject.AddComponent<RectMask2D>();
         var grid = UiKit.Rect(view.transform, "Grid", Anchor.Center, Vector2.Zero, new Vector2(CellWidth, CellHeight));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();

@@ -70,7 +70,7 @@ public static class ResultsPanel
         UiKit.Text(labels.transform, "Total", "TOTAL", 28, Anchor.Center, new Vector2(330f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
 
         // The run's gold by source, one labelled row each, left of the multiplier's dial.
-        var breakdown = UiKit.Rect(t, "Breakdown", Anchor.Center, new Vector2(-270f, -190f), new Vector2(520f, 5 * BreakdownRowHeight));
+        var breakdown = UiKit.Rect(t, "Breakdown", Anchor.Center, new Vector2(-270f, -170f), new Vector2(520f, 5 * BreakdownRowHeight));
         for (var i = 0; i < s_breakdownLabels.Length; i++)
         {
             var row = UiKit.Rect(breakdown.transform, ResultsScreen.BreakdownRows[i].Row, Anchor.Top, new Vector2(0f, -BreakdownRowHeight * (i + 0.5f)), new Vector2(520f, BreakdownRowHeight));

@@ -16,6 +16,9 @@ public sealed class ScreenShowcase : Behaviour
 
     public string Screen = "home";
 
+    /// <summary>Taps a key as the screen settles, so the keyboard's focus shows (--focus), through this.</summary>
+    public Action<KeyCode>? TapKey;
+
     /// <summary>Seconds the opened screen is left to settle (animations, count-ups) before it counts as ready.</summary>
     public float SettleSeconds = 1.5f;
 
@@ -98,5 +101,7 @@ public sealed class ScreenShowcase : Behaviour
     {
         _phase = Phase.Settling;
         _wait = seconds;
+        // The first arrow shows where the focus is without moving it.
+        TapKey?.Invoke(KeyCode.DownArrow);
     }
 }
