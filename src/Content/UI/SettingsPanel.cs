@@ -53,7 +53,7 @@ public static class SettingsPanel
         }
         var note = UiKit.Text(c, "Note", string.Empty, 24, Anchor.Bottom, new Vector2(0f, 128f), new Vector2(1300f, 36f), UiKit.Muted);
         UiKit.Hint("Arrows move, Enter presses; on a key's button press Enter, then the new key (Esc keeps the old one).",
-            "The d-pad moves, A presses, left and right set a volume; the gamepad's buttons are fixed. Vibration rumbles it.",
+            "The d-pad moves, A presses, B backs out; on ACCELERATE or PAUSE press A, then X, Y, LB or RB to put it there.",
             "Click a key's button, then press the new key (Esc keeps the old one). Vibration rumbles a connected gamepad.", note);
         UiKit.Button(c, "ResetKeysButton", "RESET  KEYS", Anchor.Bottom, new Vector2(-220f, 30f), new Vector2(320f, 86f), UiKit.PanelLight, ui.OnClickResetKeys, 34);
         UiKit.Button(c, "CloseButton", "CLOSE", Anchor.Bottom, new Vector2(220f, 30f), new Vector2(320f, 86f), UiKit.Go, () => ui.SetOpen(false));
@@ -103,7 +103,7 @@ public static class SettingsPanel
     private static Text Key(Transform card, string name, string caption, Vector2 at, Action click)
     {
         var row = Line(card, name, caption, at);
-        var button = UiKit.Button(row.transform, "Button", string.Empty, Anchor.Right, Vector2.Zero, new Vector2(300f, 64f), UiKit.PanelLight, click);
-        return UiKit.Text(button.transform, "Label", string.Empty, 26, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
+        var button = UiKit.Button(row.transform, "Button", string.Empty, Anchor.Right, Vector2.Zero, new Vector2(360f, 64f), UiKit.PanelLight, click);
+        return UiKit.Text(button.transform, "Label", string.Empty, 24, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
     }
 }

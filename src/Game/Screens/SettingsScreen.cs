@@ -120,7 +120,10 @@ public sealed class SettingsScreen : ScreenComponent
         Change(s => s.UiScale = scales[(at + step + scales.Length) % scales.Length]);
     }
 
-    /// <summary>A key button: the next key pressed becomes the action's key (Esc keeps the old one).</summary>
+    /// <summary>
+    /// A key button: the next key pressed becomes the action's key (Esc or the gamepad's B keeps the old one); for
+    /// accelerate and pause a gamepad button (X, Y, LB, RB) may be pressed instead, and joins the keys.
+    /// </summary>
     public void OnClickKey(GameAction action)
     {
         EndCapture();
@@ -137,10 +140,21 @@ public sealed class SettingsScreen : ScreenComponent
     {
         if (_capturing is not { } action || Time.frameCount == _captureStartFrame)
             return;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1))
         {
             EndCapture();
             return;
+        }
+        if (GameSettings.TakesPadButton(action))
+        {
+            foreach (var button in GameSettings.PadButtons)
+            {
+                if (!Input.GetKeyDown(button))
+                    continue;
+                EndCapture();
+                Change(s => s.BindPadButton(action, button));
+                return;
+            }
         }
         foreach (var key in s_bindable)
         {
@@ -220,6 +234,10 @@ public sealed class SettingsScreen : ScreenComponent
         KeyCode.RightAlt => "R ALT",
         KeyCode.Return => "ENTER",
         KeyCode.Escape => "ESC",
+        KeyCode.JoystickButton2 => "PAD X",
+        KeyCode.JoystickButton3 => "PAD Y",
+        KeyCode.JoystickButton4 => "PAD LB",
+        KeyCode.JoystickButton5 => "PAD RB",
         _ => key.ToString().ToUpperInvariant(),
     };
 }

@@ -252,6 +252,59 @@ public class DeviceNavigationTests(ITestOutputHelper output)
         Assert.True(car.IsDriving);
     }
 
+    [Fact]
+    public void A_gamepad_button_put_on_accelerate_and_another_on_pause_work_beside_the_keys()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        g.ShowHome(100);
+        var pad = new Pad(g, Device.Gamepad);
+        pad.FocusOn("SettingsButton");
+        pad.Press();
+        Assert.True(g.Settings.IsShown);
+        var keys = g.Settings.Panel!.transform.Find("Card/KeyAccelerate/Button/Label")!.GetComponent<Text>()!;
+
+        // B while waiting keeps what there was; A itself is not taken as the new button.
+        pad.FocusOn("Button");
+        Assert.Same(keys.transform.parent!.gameObject, EventSystem.current!.currentSelected!.gameObject);
+        pad.Press();
+        Assert.Equal("PRESS  A  KEY", keys.text);
+        g.Tap(KeyCode.JoystickButton1);
+        Assert.True(g.Settings.IsShown, "B while waiting for a button closed the settings");
+        Assert.Equal("SPACE / W / UP", keys.text);
+
+        pad.Press();
+        g.Tap(KeyCode.JoystickButton2);
+        Assert.Equal([KeyCode.Space, KeyCode.W, KeyCode.UpArrow, KeyCode.JoystickButton2], SettingsStore.Current.Settings.KeysOf(GameAction.Accelerate));
+        Assert.Equal("SPACE / W / UP / PAD X", keys.text);
+        // The pause key's button takes Y; a second button for accelerate replaces the first.
+        g.Settings.OnClickKey(GameAction.Pause);
+        g.Frames(1);
+        g.Tap(KeyCode.JoystickButton3);
+        g.Settings.OnClickKey(GameAction.Accelerate);
+        g.Frames(1);
+        g.Tap(KeyCode.JoystickButton5);
+        Assert.Equal([KeyCode.Space, KeyCode.W, KeyCode.UpArrow, KeyCode.JoystickButton5], SettingsStore.Current.Settings.KeysOf(GameAction.Accelerate));
+        Assert.Equal([KeyCode.Escape, KeyCode.JoystickButton3], SettingsStore.Current.Settings.KeysOf(GameAction.Pause));
+        // A keyboard key put on accelerate keeps its gamepad button.
+        g.Settings.OnClickKey(GameAction.Accelerate);
+        g.Frames(1);
+        g.Tap(KeyCode.G);
+        Assert.Equal([KeyCode.G, KeyCode.JoystickButton5], SettingsStore.Current.Settings.KeysOf(GameAction.Accelerate));
+        pad.Back();
+        Assert.False(g.Settings.IsShown);
+
+        var car = g.Car!;
+        g.Input.Press(KeyCode.JoystickButton5);
+        Assert.True(g.Until(() => car.IsDriving, 10), "RB does not drive");
+        g.Frames(30);
+        g.Input.Release(KeyCode.JoystickButton5);
+        g.Frames(2);
+        Assert.False(car.IsDriving);
+        g.Tap(KeyCode.JoystickButton3);
+        Assert.True(GameServices.Pause!.IsPaused, "Y does not pause");
+    }
+
     [Theory]
     [InlineData(Device.Keyboard, "HOLD  W  TO  LAUNCH")]
     [InlineData(Device.Gamepad, "HOLD  RT  TO  LAUNCH")]
