@@ -152,6 +152,7 @@ public static class MapPanel
             lockMark.gameObject.SetActive(false);
             var toggle = holder.gameObject.AddComponent<Toggle>();
             toggle.targetGraphic = background;
+            toggle.colors = toggle.colors with { highlightedColor = new Color(1.35f, 1.35f, 1.4f, 1f), pressedColor = new Color(0.7f, 0.7f, 0.74f, 1f) };
             toggle.graphic = check;
             toggle.SetIsOnWithoutNotify(i == 0);
             toggle.group = group;

@@ -103,8 +103,14 @@ public static class UiKit
         var img = Image(parent, name, anchor, position, size, color, Sprites.Rounded, raycast: true);
         var button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
-        // A pointer over a button lights it clearly, a press darkens it.
-        button.colors = button.colors with { highlightedColor = new Color(1.25f, 1.25f, 1.3f, 1f), pressedColor = new Color(0.7f, 0.7f, 0.74f, 1f) };
+        // A pointer over a button lights it clearly, a press darkens it; a button that cannot be pressed is greyed
+        // but stays opaque, so the course does not show through it.
+        button.colors = button.colors with
+        {
+            highlightedColor = new Color(1.25f, 1.25f, 1.3f, 1f),
+            pressedColor = new Color(0.7f, 0.7f, 0.74f, 1f),
+            disabledColor = new Color(0.62f, 0.62f, 0.64f, 1f),
+        };
         button.onClick.Add(InterfaceSounds.PlayClick);
         if (onClick is not null)
             button.onClick.Add(onClick);
