@@ -30,6 +30,9 @@ internal sealed record LaunchOptions
     /// <summary>A run record to play back (runs/run-N.json in a data folder), or null.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>The pilot presses REPLAY on each results screen and watches the crash through once before going on.</summary>
+    public bool WatchReplay { get; init; }
+
     /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

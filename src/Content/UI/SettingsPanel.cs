@@ -2,7 +2,7 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The settings panel: on the left the sound (master and effects volume, the sound switch), vibration and reduced
-/// motion; on the right the window (full screen, size, vsync, frame cap) and the interface scale; below, a button
+/// motion; the best run's ghost on the title's line; on the right the window (full screen, size, vsync, frame cap) and the interface scale; below, a button
 /// for the keys of each action, a reset and the close button. Each switch is a button whose child "On" is the
 /// mark that shows while the setting is on; each choice has "Previous" and "Next" arrows around its "Value".
 /// </summary>
@@ -27,6 +27,8 @@ public static class SettingsPanel
         ui.SoundMark = Switch(c, "Sound", "SOUND", Row(0, 2), ui.OnClickSoundSwitch);
         ui.VibrationMark = Switch(c, "Vibration", "VIBRATION", Row(0, 3), ui.OnClickVibrationSwitch);
         ui.ReducedMotionMark = Switch(c, "ReducedMotion", "REDUCED  MOTION", Row(0, 4), ui.OnClickReducedMotionSwitch);
+        // The ghost is the game's, not the machine's: it sits on the title's line, right of the title.
+        ui.GhostMark = Switch(c, "Ghost", "GHOST  CAR", new Vector2(ColumnX, 437f), ui.OnClickGhostSwitch);
 
         ui.FullScreenMark = Switch(c, "FullScreen", "FULL  SCREEN", Row(1, 0), ui.OnClickFullScreenSwitch);
         ui.WindowSizeText = Choice(c, "WindowSize", "WINDOW  SIZE", Row(1, 1), ui.StepWindowSize);

@@ -4,7 +4,7 @@ namespace Longshot.Game;
 /// Keyboard and gamepad for the on-screen controls: the accelerate keys (Space, W, Up unless rebound) or the right
 /// trigger work the accelerator (press and release); the steering keys (A/D, Left/Right) or the left stick turn the
 /// steering wheel; Esc (or the pause key, or the gamepad's Start)
-/// closes the award panel or the settings, leaves the garage or the map list, pauses a run, or on the home
+/// ends the crash replay, closes the award panel or the settings, leaves the garage or the map list, pauses a run, or on the home
 /// screen asks before closing the game. Nothing reaches the screens while a bonus break runs.
 /// </summary>
 public class DesktopControls : Behaviour
@@ -82,6 +82,7 @@ public class DesktopControls : Behaviour
     /// </summary>
     private static readonly (Func<GameFlow, bool> open, Action<GameFlow> close)[] s_overlays =
     [
+        (_ => GameServices.Replay is { IsPlaying: true }, _ => GameServices.Replay!.Back()),
         (_ => GameServices.Awards is { IsOpen: true }, _ => GameServices.Awards!.ClosePanel()),
         (_ => GameServices.Settings?.Panel is { activeInHierarchy: true }, _ => GameServices.Settings!.SetOpen(false)),
         (_ => GameServices.Pause is { IsOpen: true }, _ => GameServices.Pause!.Back()),
