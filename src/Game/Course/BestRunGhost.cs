@@ -9,12 +9,12 @@ namespace Longshot.Game;
 public sealed class BestRunGhost : Behaviour
 {
     /// <summary>Opacity of the ghost's materials.</summary>
-    public float Opacity = 0.35f;
+    public float Opacity = 0.42f;
 
     /// <summary>The ghost's tint, and how far its colours lean to it.</summary>
-    public Color Tint = new(0.55f, 0.85f, 1f, 1f);
+    public Color Tint = new(0.45f, 0.9f, 1f, 1f);
 
-    public float TintShare = 0.6f;
+    public float TintShare = 0.85f;
 
     [NotCopied] private RunRecord? _best;
     [NotCopied] private GameObject? _ghost;
@@ -93,7 +93,7 @@ public sealed class BestRunGhost : Behaviour
                 var c = material.color;
                 var tinted = new Color(c.r + (Tint.r - c.r) * TintShare, c.g + (Tint.g - c.g) * TintShare, c.b + (Tint.b - c.b) * TintShare, Opacity);
                 copies[material] = faded = new Material(material) { name = material.name + " ghost", color = tinted, transparent = true };
-                faded.emission = new Color(Tint.r * 0.25f, Tint.g * 0.25f, Tint.b * 0.25f, 1f);
+                faded.emission = new Color(Tint.r * 0.5f, Tint.g * 0.5f, Tint.b * 0.5f, 1f);
             }
             var t = filter.transform;
             var piece = new GameObject(filter.gameObject.name, ghost.transform);
