@@ -77,6 +77,7 @@ public sealed class CommandLineTests
     [InlineData("--replay needs a value", "--replay", "--headless")]
     [InlineData("cannot be combined with --autoplay or --runs", "--replay", "runs/run-1.json", "--autoplay")]
     [InlineData("cannot be combined with --autoplay or --runs", "--autoplay", "--runs", "2", "--replay", "run-1.json")]
+    [InlineData("--watch-replay is for the results of --autoplay or --replay", "--watch-replay")]
     public void Bad_arguments_are_refused_with_a_reason(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

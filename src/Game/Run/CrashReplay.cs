@@ -124,12 +124,12 @@ public sealed class CrashReplay : Behaviour
                 animator.enabled = false;
             }
             if (rig.MainCamera is { } cam)
-                _cameraPose = (cam.position, cam.rotation);
+                _cameraPose = (cam.localPosition, cam.localRotation);
         }
         footage.TryPose(footage.Car, FirstStep, out var start, out _);
         _aim = start;
         // The camera starts from the side it watched the rest from.
-        var from = _cameraPose.Position - _restingPoses[0].Position;
+        var from = (GameServices.Camera?.MainCamera?.position ?? Vector3.Zero) - _restingPoses[0].Position;
         _yaw = from.LengthSquared() > 1e-4f ? MathF.Atan2(from.X, from.Z) * 180f / MathF.PI : 0f;
         _pitch = 22f;
         _distance = Math.Clamp(from.Length(), 10f, 18f);
@@ -160,7 +160,7 @@ public sealed class CrashReplay : Behaviour
         {
             rig.transform.SetPositionAndRotation(_rigPose.Position, _rigPose.Rotation);
             if (rig.MainCamera is { } cam)
-                cam.SetPositionAndRotation(_cameraPose.Position, _cameraPose.Rotation);
+                cam.SetLocalPositionAndRotation(_cameraPose.Position, _cameraPose.Rotation);
             if (rig.GetComponent<Animator>() is { } animator)
                 animator.enabled = _rigAnimated;
         }
