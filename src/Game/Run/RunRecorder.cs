@@ -5,9 +5,11 @@ namespace Longshot.Game;
 
 /// <summary>
 /// Writes down every run as it is played, into <c>runs/run-&lt;n&gt;.json</c> in the data folder: the seed, the
-/// progress record at the press and, step by step, the accelerator and the wheel angles that reached the car.
-/// The last <see cref="KeptRuns"/> runs are kept, and the longest of each map. Given a record to play back, it feeds
-/// that run's inputs to the car instead, each before the step that read it, and writes nothing.
+/// progress record at the press and, step by step, the accelerator and the wheel angles that reached the car, and the
+/// car's pose after each step; runs given up are written too, marked so. The last <see cref="KeptRuns"/> runs are
+/// kept, and the longest finished run of each map. Given a record to play back, it feeds that run's inputs to the car
+/// instead, each before the step that read it (giving up where it was given up), and writes nothing. Either way it
+/// films the run's <see cref="Footage"/> for the results' crash replay.
 /// </summary>
 /// <remarks>
 /// The recorder wakes with the interface, before any car, so its step comes first in every physics step: what it
