@@ -27,8 +27,14 @@ public static class SettingsPanel
         ui.SoundMark = Switch(c, "Sound", "SOUND", Row(0, 2), ui.OnClickSoundSwitch);
         ui.VibrationMark = Switch(c, "Vibration", "VIBRATION", Row(0, 3), ui.OnClickVibrationSwitch);
         ui.ReducedMotionMark = Switch(c, "ReducedMotion", "REDUCED  MOTION", Row(0, 4), ui.OnClickReducedMotionSwitch);
-        // The ghost is the game's, not the machine's: it sits on the title's line, right of the title.
+        // The ghost is the game's, not the machine's: its switch sits on the title's line, to the right, its caption
+        // set against the switch so that it stays clear of the title.
         ui.GhostMark = Switch(c, "Ghost", "GHOST  CAR", new Vector2(ColumnX, 437f), ui.OnClickGhostSwitch);
+        if (c.Find("Ghost/Caption")?.GetComponent<Text>() is { } ghostCaption)
+        {
+            ghostCaption.alignment = TextAnchor.MiddleRight;
+            ghostCaption.rectTransform.anchoredPosition += new Vector2(110f, 0f);
+        }
 
         ui.FullScreenMark = Switch(c, "FullScreen", "FULL  SCREEN", Row(1, 0), ui.OnClickFullScreenSwitch);
         ui.WindowSizeText = Choice(c, "WindowSize", "WINDOW  SIZE", Row(1, 1), ui.StepWindowSize);
