@@ -55,6 +55,7 @@ public sealed class CrashReplay : Behaviour
     [NotCopied] private (Vector3 Position, Quaternion Rotation) _cameraPose;
     [NotCopied] private (Vector3 Position, Quaternion Rotation) _rigPose;
     [NotCopied] private bool _rigAnimated;
+    [NotCopied] private bool _rigFollowing;
     [NotCopied] private float _timeScale = 1f;
     [NotCopied] private float _hold;
     [NotCopied] private float _idle;
@@ -118,6 +119,9 @@ public sealed class CrashReplay : Behaviour
         if (GameServices.Camera is { } rig)
         {
             _rigPose = (rig.transform.position, rig.transform.rotation);
+            // The chase camera must not take the camera back from the orbit (a run that ended without coming to rest).
+            _rigFollowing = rig.IsFollowing;
+            rig.IsFollowing = false;
             if (rig.GetComponent<Animator>() is { } animator)
             {
                 _rigAnimated = animator.enabled;
@@ -163,6 +167,7 @@ public sealed class CrashReplay : Behaviour
                 cam.SetLocalPositionAndRotation(_cameraPose.Position, _cameraPose.Rotation);
             if (rig.GetComponent<Animator>() is { } animator)
                 animator.enabled = _rigAnimated;
+            rig.IsFollowing = _rigFollowing;
         }
         Time.timeScale = _timeScale;
         _footage = null;
