@@ -140,6 +140,46 @@ public sealed class RunRecord
 
     public string ToJson() => JsonSerializer.Serialize(this, s_options);
 
+    /// <summary>
+    /// What keeping the runs folder needs of a record's text: its map, distance and whether it was given up, read
+    /// without going through its inputs and poses; null when it is no record (or one made by a newer version, or
+    /// one without a progress record).
+    /// </summary>
+    public static (int Map, long Distance, bool GaveUp)? ReadSummary(ReadOnlySpan<byte> utf8)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(utf8);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                return null;
+            var (version, map, distance, gaveUp, save) = (CurrentVersion, 0, 0L, false, false);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var property = reader.ValueSpan;
+                reader.Read();
+                if (property.SequenceEqual("version"u8))
+                    version = reader.GetInt32();
+                else if (property.SequenceEqual("map"u8))
+                    map = reader.GetInt32();
+                else if (property.SequenceEqual("distance"u8))
+                    distance = reader.GetInt64();
+                else if (property.SequenceEqual("gaveUp"u8))
+                    gaveUp = reader.GetBoolean();
+                else if (property.SequenceEqual("save"u8))
+                    save = reader.TokenType == JsonTokenType.String && reader.ValueSpan.Length > 0;
+                else
+                    reader.Skip();
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || version > CurrentVersion || !save)
+                return null;
+            return (map, distance, gaveUp);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Reads a record, or says in <paramref name="problem"/> why it cannot.</summary>
     public static RunRecord? Parse(string json, out string? problem)
     {

@@ -164,11 +164,13 @@ public sealed class RunRecorder : Behaviour
         {
             if (!Directory.Exists(folder))
                 return null;
-            var best = Kept(folder).Where(r => r.Map == map && !r.GaveUp).OrderByDescending(r => r.Distance).ThenBy(r => r.Number).FirstOrDefault();
-            if (best.Path is null)
-                return null;
-            var record = RunRecord.Parse(File.ReadAllText(best.Path), out _);
-            return record is null ? null : (record, best.Path);
+            // The first of the longest that reads whole: a record damaged past its first few fields is passed over.
+            foreach (var best in Kept(folder).Where(r => r.Map == map && !r.GaveUp).OrderByDescending(r => r.Distance).ThenBy(r => r.Number))
+            {
+                if (RunRecord.Parse(File.ReadAllText(best.Path), out _) is { } record)
+                    return (record, best.Path);
+            }
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -214,9 +216,9 @@ public sealed class RunRecorder : Behaviour
             var name = Path.GetFileNameWithoutExtension(path);
             if (!int.TryParse(name.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var number))
                 continue;
-            var record = RunRecord.Parse(File.ReadAllText(path), out _);
-            if (record is not null)
-                kept.Add((number, record.Map, record.Distance, record.GaveUp, path));
+            // Only the few fields the keeping needs: a folder full of long runs is read in a few milliseconds.
+            if (RunRecord.ReadSummary(File.ReadAllBytes(path)) is var (map, distance, gaveUp))
+                kept.Add((number, map, distance, gaveUp, path));
         }
         return kept;
     }

@@ -53,6 +53,36 @@ public class RunRecordKeepingTests
         Assert.Equal(Path.Combine(folder, "run-2.json"), RunRecorder.BestOf(folder, 0)?.Path);
     }
 
+    /// <summary>The keeping reads only a record's first fields; what it cannot keep it leaves alone.</summary>
+    [Theory]
+    [InlineData("""{ "version": 1, "map": 4, "distance": 321, "save": "{}", "inputs": [[3, 1]], "car": [] }""", "4 321 False")]
+    [InlineData("""{ "inputs": [[3, 1, 20.5]], "car": [1, 2, 3, 0, 0, 0, 1], "gaveUp": true, "distance": 9, "save": "{ \"map\": 7 }", "map": 2 }""", "2 9 True")]
+    [InlineData("""{ "version": 1, "map": 4, "distance": 321, "save": "" }""", "none")]
+    [InlineData("""{ "version": 2, "map": 4, "distance": 321, "save": "{}" }""", "none")]
+    [InlineData("""{ "version": 1, "map": "four", "save": "{}" }""", "none")]
+    [InlineData("""{ "version": 1, "map": 4, "distance": 32.5, "save": "{}" }""", "none")]
+    [InlineData("""{ "version": 1, "map": 4, "save": "{}", "inputs": [[3, 1]""", "none")]
+    [InlineData("not json", "none")]
+    [InlineData("[1, 2]", "none")]
+    public void A_records_summary_is_read_from_its_first_fields_alone(string text, string expected)
+    {
+        var summary = RunRecord.ReadSummary(System.Text.Encoding.UTF8.GetBytes(text));
+
+        Assert.Equal(expected, summary is var (map, distance, gaveUp) ? $"{map} {distance} {gaveUp}" : "none");
+    }
+
+    [Fact]
+    public void The_best_of_a_map_passes_over_a_longer_record_whose_inputs_are_damaged()
+    {
+        using var data = new DataFolder();
+        var folder = Path.Combine(data.Folder, "runs");
+        RunRecorder.WriteInto(folder, Record(3, 200));
+        RunRecorder.WriteInto(folder, Record(3, 100));
+        File.WriteAllText(Path.Combine(folder, "run-1.json"), """{ "version": 1, "map": 3, "distance": 200, "save": "{}", "inputs": [[0, 1]] }""");
+
+        Assert.Equal(Path.Combine(folder, "run-2.json"), RunRecorder.BestOf(folder, 3)?.Path);
+    }
+
     [Fact]
     public void The_car_poses_read_back_rounded_and_hold_at_either_end()
     {
