@@ -38,6 +38,9 @@ public sealed class RunFootage
 
     private readonly List<Track> _tracks = [];
     private readonly Dictionary<Transform, Track> _byTransform = [];
+
+    // The track of each place in the world's body list last step: bodies keep their places, so most are found here.
+    private readonly List<Track?> _byPlace = [];
     private Vector3 _lastCarPosition;
     private Vector3 _lastCarVelocity;
     private int _carSteps;
@@ -88,11 +91,18 @@ public sealed class RunFootage
             var t = bodies[i].transform;
             if (t == car || !t.IsAlive)
                 continue;
-            if (!_byTransform.TryGetValue(t, out var track))
+            var track = i < _byPlace.Count ? _byPlace[i] : null;
+            if (track is null || track.Transform != t)
             {
-                track = new Track(t, step > 0 && t.GetComponent<BreakablePart>() is not null);
-                _byTransform[t] = track;
-                Insert(track);
+                if (!_byTransform.TryGetValue(t, out track))
+                {
+                    track = new Track(t, step > 0 && t.GetComponent<BreakablePart>() is not null);
+                    _byTransform[t] = track;
+                    Insert(track);
+                }
+                while (_byPlace.Count <= i)
+                    _byPlace.Add(null);
+                _byPlace[i] = track;
             }
             var position = t.position;
             var rotation = t.rotation;
