@@ -30,6 +30,8 @@ internal static class CommandLine
           --autoplay           the game plays by itself: it launches, holds the gas, and
                                prints "run map=... distance=... gold=... total=... time=..." per run
           --runs N             with --autoplay: stop after N runs
+          --watch-replay       with --autoplay or --replay: on each results screen, press
+                               REPLAY, watch the crash through once, and go back
           --replay FILE        play the run recorded in FILE again (every run is kept in
                                runs/ in the data folder) from its progress and seed, print
                                its "run ..." line and stop; the save file is left alone
@@ -137,6 +139,9 @@ internal static class CommandLine
                     case "--replay":
                         options = options with { Replay = Value() };
                         break;
+                    case "--watch-replay":
+                        options = options with { WatchReplay = true };
+                        break;
                     case "--runs":
                     {
                         var v = Value();
@@ -160,6 +165,8 @@ internal static class CommandLine
             return (null, "--fullscreen needs a window; it cannot be combined with --headless.");
         if (options.Replay is not null && (options.Autoplay || options.Runs > 0))
             return (null, "--replay plays the recorded run by itself; it cannot be combined with --autoplay or --runs.");
+        if (options.WatchReplay && !options.Autoplay && options.Replay is null)
+            return (null, "--watch-replay is for the results of --autoplay or --replay.");
         if (options.Runs > 0 && !options.Autoplay)
             return (null, "--runs only counts the runs of --autoplay.");
         if (options.Focus && options.Show is null)

@@ -35,6 +35,8 @@ internal sealed record LaunchOptions
 
     /// <summary>With --show: a key is tapped once the screen is open, so the keyboard's focus ring shows in the picture.</summary>
     public bool Focus { get; init; }
+    /// <summary>The pilot presses REPLAY on each results screen and watches the crash through once before going on.</summary>
+    public bool WatchReplay { get; init; }
 
     /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; init; }

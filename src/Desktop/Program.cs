@@ -176,6 +176,7 @@ public static class Program
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
         pilot.Runs = replay is null ? options.Runs : 1;
+        pilot.WatchReplay = options.WatchReplay;
         pilot.Report = line =>
         {
             Console.WriteLine(line);

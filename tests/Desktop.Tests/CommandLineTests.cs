@@ -84,6 +84,7 @@ public sealed class CommandLineTests
     [InlineData("cannot be combined with --autoplay or --runs", "--autoplay", "--runs", "2", "--replay", "run-1.json")]
     [InlineData("--show wants one of home, garage, maps, settings, pause, results", "--show", "shop")]
     [InlineData("--show opens a screen by itself", "--show", "garage", "--autoplay")]
+    [InlineData("--watch-replay is for the results of --autoplay or --replay", "--watch-replay")]
     public void Bad_arguments_are_refused_with_a_reason(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

@@ -62,6 +62,8 @@ public static class UiScene
         var results = canvasGo.AddComponent<ResultsScreen>();
         var settings = canvasGo.AddComponent<SettingsScreen>();
         canvasGo.AddComponent<RewardGrants>();
+        var replay = canvasGo.AddComponent<CrashReplay>();
+        canvasGo.AddComponent<BestRunGhost>();
         var c = canvasGo.transform;
 
         // Pressing anywhere on the view works the accelerator (screens above take their own clicks).
@@ -76,6 +78,7 @@ public static class UiScene
         run.FirstPlayOverlay = Overlays.FirstPlay(c);
         results.Panel = ResultsPanel.Build(c, results);
         results.GoldMultiplierPanel = ResultsPanel.GoldUp(c, results);
+        replay.Panel = ReplayPanel.Build(c, replay);
         // The pause menu lies over the run; the settings it opens and the question it asks lie over it.
         var pause = canvasGo.AddComponent<PauseMenu>();
         PausePanel.Build(c, pause);
@@ -94,7 +97,7 @@ public static class UiScene
         run.EndFlagPrefab = Props.EndFlag();
         run.FireworksPrefab = Props.Fireworks();
 
-        foreach (var panel in (GameObject?[])[garage.Panel, mapList.Panel, run.Panel, run.PedalPanel, run.FirstPlayOverlay, results.Panel, results.GoldMultiplierPanel, settings.Panel])
+        foreach (var panel in (GameObject?[])[garage.Panel, mapList.Panel, run.Panel, run.PedalPanel, run.FirstPlayOverlay, results.Panel, results.GoldMultiplierPanel, replay.Panel, settings.Panel])
             panel?.SetActive(false);
     }
 }

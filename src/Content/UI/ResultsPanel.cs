@@ -3,7 +3,7 @@ namespace Longshot.Content;
 /// <summary>
 /// The results screen: the distance, the three gold figures, the map progress ("MapProgress", with "Reached"
 /// for a reached destination and "Text" for a newly opened map), the next-run and multiplier buttons and the
-/// map award indicator ("AwardIndicator") and the run's gold by source ("Breakdown", a row each with its
+/// map award indicator ("AwardIndicator"), the crash replay's button ("ReplayButton") and the run's gold by source ("Breakdown", a row each with its
 /// "Value"). The screen finds each by name.
 /// </summary>
 public static class ResultsPanel
@@ -77,6 +77,9 @@ public static class ResultsPanel
             UiKit.Text(row.transform, "Label", s_breakdownLabels[i], 24, Anchor.Left, new Vector2(10f, 0f), new Vector2(330f, BreakdownRowHeight), UiKit.Muted, TextAnchor.MiddleLeft, true);
             UiKit.Text(row.transform, "Value", "0", 28, Anchor.Right, new Vector2(-10f, 0f), new Vector2(180f, BreakdownRowHeight), UiKit.Ink, TextAnchor.MiddleRight, true);
         }
+
+        // The crash again, right of the breakdown under the dial's corner.
+        UiKit.Button(t, "ReplayButton", "REPLAY", Anchor.Center, new Vector2(470f, -190f), new Vector2(200f, 84f), UiKit.PanelLight, ui.OnClickReplay, 34);
 
         var award = UiKit.Image(t, "AwardIndicator", Anchor.Center, new Vector2(480f, 400f), new Vector2(150f, 150f), UiKit.Accent, Sprites.Disc);
         UiKit.Text(award.transform, "Label", "GIFT!", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);

@@ -2,7 +2,7 @@ namespace Longshot.Content;
 
 /// <summary>
 /// The settings panel: on the left the sound (master, effects and music volume, the sound switch) and vibration;
-/// on the right the window (full screen, size, vsync, frame cap), the interface scale and reduced motion; below, a button
+/// on the right the window (full screen, size, vsync, frame cap), the interface scale and reduced motion; the best run's ghost on the title's line; below, a button
 /// for the keys of each action, a reset and the close button. Each switch is a button whose child "On" is the
 /// mark that shows while the setting is on; each choice has "Previous" and "Next" arrows around its "Value".
 /// </summary>
@@ -30,6 +30,14 @@ public static class SettingsPanel
         ui.MusicVolume = Volume(c, "MusicVolume", "MUSIC  VOLUME", Row(0, 2), ui.OnMusicVolume);
         ui.SoundMark = Switch(c, "Sound", "SOUND", Row(0, 3), ui.OnClickSoundSwitch);
         ui.VibrationMark = Switch(c, "Vibration", "VIBRATION", Row(0, 4), ui.OnClickVibrationSwitch);
+        // The ghost is the game's, not the machine's: its switch sits on the title's line, to the right, its caption
+        // set against the switch so that it stays clear of the title.
+        ui.GhostMark = Switch(c, "Ghost", "GHOST  CAR", new Vector2(ColumnX, 437f), ui.OnClickGhostSwitch);
+        if (c.Find("Ghost/Caption")?.GetComponent<Text>() is { } ghostCaption)
+        {
+            ghostCaption.alignment = TextAnchor.MiddleRight;
+            ghostCaption.rectTransform.anchoredPosition += new Vector2(110f, 0f);
+        }
 
         ui.FullScreenMark = Switch(c, "FullScreen", "FULL  SCREEN", Row(1, 0), ui.OnClickFullScreenSwitch);
         ui.WindowSizeText = Choice(c, "WindowSize", "WINDOW  SIZE", Row(1, 1), ui.StepWindowSize);

@@ -11,7 +11,7 @@ namespace Longshot.Desktop;
 /// </summary>
 public class AutoPilot : Behaviour
 {
-    private enum Phase { WaitHome, Flying, Results }
+    private enum Phase { WaitHome, Flying, Results, Replay }
 
     /// <summary>Runs to play before quitting; 0 plays on for ever.</summary>
     public int Runs;
@@ -19,11 +19,17 @@ public class AutoPilot : Behaviour
     /// <summary>Where the one-line report of each run goes.</summary>
     public Action<string>? Report;
 
+    /// <summary>On each results screen, press REPLAY, watch the crash through once and go back before going on.</summary>
+    public bool WatchReplay;
+
+    private bool _replayWatched;
+
     public int RunsPlayed { get; private set; }
 
     private Phase _phase;
     private float _wait;
     private int _map;
+    private RunRecord? _runBefore;
     private readonly FlightRecord _flight = new();
     private long _nextRunPressedAt = -1;
     private float _nextRunGameTime;
@@ -55,11 +61,24 @@ public class AutoPilot : Behaviour
                 if (_wait > 0f)
                     return;
                 _map = ProgressStore.Load().CurrentMap;
+                _runBefore = GameServices.Recorder?.LastRun;
                 GameServices.RunDisplay?.OnAcceleratorDown();
                 _flight.Reset();
                 _phase = Phase.Flying;
                 break;
             case Phase.Flying:
+                if (GameServices.Recorder?.LastRun is { GaveUp: true } givenUp && givenUp != _runBefore)
+                {
+                    // A played-back run that was given up gives up where it did: it has no results to wait for.
+                    RunsPlayed++;
+                    Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "run map={0} gave up time={1:0.00}", _map, givenUp.Seconds));
+                    GameServices.RunDisplay?.OnAcceleratorUp();
+                    _phase = Phase.WaitHome;
+                    _wait = 1f;
+                    if (Runs > 0 && RunsPlayed >= Runs)
+                        Application.Quit();
+                    break;
+                }
                 if (GameServices.Results?.Panel is { activeInHierarchy: true })
                 {
                     _phase = Phase.Results;
@@ -69,6 +88,16 @@ public class AutoPilot : Behaviour
             case Phase.Results:
                 if (_wait > 0f)
                     return;
+                if (WatchReplay && !_replayWatched && GameServices.Replay is { CanPlay: true } replay)
+                {
+                    _replayWatched = true;
+                    GameServices.Results?.OnClickReplay();
+                    _phase = Phase.Replay;
+                    Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "replay from={0} to={1} hit={2} size={3:0.0}",
+                        replay.FirstStep, replay.LastStep, GameServices.Recorder?.Footage?.HitStep ?? -1, GameServices.Recorder?.Footage?.HitSize ?? 0f));
+                    return;
+                }
+                _replayWatched = false;
                 var progress = ProgressStore.Load();
                 RunsPlayed++;
                 Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "run map={0} distance={1} gold={2} total={3} air={4:0.00} peak={5:0.0} airshare={6:0.00} time={7:0.00}",
@@ -82,6 +111,9 @@ public class AutoPilot : Behaviour
                 _wait = 1f;
                 if (Runs > 0 && RunsPlayed >= Runs)
                     Application.Quit();
+                break;
+            case Phase.Replay:
+                WatchingReplay();
                 break;
         }
     }
@@ -101,6 +133,21 @@ public class AutoPilot : Behaviour
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "next run: {0} {1:0.000} s after NEXT RUN ({2:0.000} s of frames)", awards ? "award panel up" : "gas launches",
             System.Diagnostics.Stopwatch.GetElapsedTime(_nextRunPressedAt).TotalSeconds, Time.realtimeSinceStartup - _nextRunGameTime));
         _nextRunPressedAt = -1;
+    }
+
+    /// <summary>Watching the crash replay: once it has reached the rest it goes back to the results.</summary>
+    private void WatchingReplay()
+    {
+        if (GameServices.Replay is not { IsPlaying: true } replay)
+        {
+            _phase = Phase.Results;
+            return;
+        }
+        if (replay.TimesEnded < 1)
+            return;
+        replay.Back();
+        _phase = Phase.Results;
+        _wait = 0.5f;
     }
 
     protected override void FixedUpdate()

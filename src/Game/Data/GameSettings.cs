@@ -44,6 +44,9 @@ public sealed class GameSettings
     /// <summary>No slow motion (the camera has no shake to turn off).</summary>
     [JsonPropertyName("reducedMotion")] public bool ReducedMotion;
 
+    /// <summary>The best run's ghost drives beside the car.</summary>
+    [JsonPropertyName("ghost")] public bool Ghost = true;
+
     /// <summary>The keys of each action, by the action's name; the first is the one the settings show first.</summary>
     [JsonPropertyName("keys")] public Dictionary<string, KeyCode[]> Keys = DefaultKeys();
 

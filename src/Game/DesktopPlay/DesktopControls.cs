@@ -4,7 +4,7 @@ namespace Longshot.Game;
 /// Keyboard, gamepad and mouse buttons for the on-screen controls: the accelerate keys (Space, W, Up unless rebound),
 /// the right trigger or the right mouse button work the accelerator (press and release), so the left button stays
 /// free to drag the steering wheel; the steering keys (A/D, Left/Right) or the left stick turn the wheel; Esc (or
-/// the pause key, or the gamepad's Start or B) closes the award panel or the settings, leaves the garage or the
+/// the pause key, or the gamepad's Start or B) ends the crash replay, closes the award panel or the settings, leaves the garage or the
 /// map list, pauses a run, or on the home screen asks before closing the game. Nothing reaches the screens while
 /// a bonus break runs. Away from a run under way the keys and the gamepad move the menus' focus: on the home
 /// screen the arrows, Tab and Enter then only move and press, and Space launches only while no button has the focus.
@@ -120,6 +120,7 @@ public class DesktopControls : Behaviour
     /// </summary>
     private static readonly (Func<GameFlow, bool> open, Action<GameFlow> close)[] s_overlays =
     [
+        (_ => GameServices.Replay is { IsPlaying: true }, _ => GameServices.Replay!.Back()),
         (_ => GameServices.Awards is { IsOpen: true }, _ => GameServices.Awards!.ClosePanel()),
         (_ => GameServices.Settings?.Panel is { activeInHierarchy: true }, _ => GameServices.Settings!.SetOpen(false)),
         (_ => GameServices.Pause is { IsOpen: true }, _ => GameServices.Pause!.Back()),

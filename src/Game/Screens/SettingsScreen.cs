@@ -15,6 +15,7 @@ public sealed class SettingsScreen : ScreenComponent
     public GameObject? SoundMark;
     public GameObject? VibrationMark;
     public GameObject? ReducedMotionMark;
+    public GameObject? GhostMark;
     public GameObject? FullScreenMark;
     public GameObject? VSyncMark;
     public Text? WindowSizeText;
@@ -69,6 +70,9 @@ public sealed class SettingsScreen : ScreenComponent
 
     /// <summary>Reduced motion: no slow motion.</summary>
     public void OnClickReducedMotionSwitch() => Change(s => s.ReducedMotion = !s.ReducedMotion);
+
+    /// <summary>The best run's ghost beside the car, or not.</summary>
+    public void OnClickGhostSwitch() => Change(s => s.Ghost = !s.Ghost);
 
     public void OnClickFullScreenSwitch()
     {
@@ -199,6 +203,7 @@ public sealed class SettingsScreen : ScreenComponent
         Visibility.Show(SoundMark, s.Sound);
         Visibility.Show(VibrationMark, s.Vibration);
         Visibility.Show(ReducedMotionMark, s.ReducedMotion);
+        Visibility.Show(GhostMark, s.Ghost);
         Visibility.Show(FullScreenMark, Store.FullScreen);
         Visibility.Show(VSyncMark, s.VSync);
         var (width, height) = Store.WindowSize;
