@@ -7,7 +7,9 @@ namespace Longshot.Desktop;
 /// Plays by itself, for demos and tests: on the home screen it presses the accelerator and holds it until
 /// the run ends, lets the results count up, reports the run and leaves with "again"; a map award waiting on the
 /// home screen it opens, reports and puts away (not into the garage); after
-/// <see cref="Runs"/> runs (0: no end) it asks the application to quit.
+/// <see cref="Runs"/> runs (0: no end) it asks the application to quit. In the air it may throw one barrel roll,
+/// as a player would: whether, which way and how high up is drawn from the game's seed and the run's number, so
+/// one seed always flies the same and different seeds fly differently.
 /// </summary>
 public class AutoPilot : Behaviour
 {
@@ -25,6 +27,23 @@ public class AutoPilot : Behaviour
     private float _wait;
     private int _map;
     private readonly FlightRecord _flight = new();
+
+    private enum RollStage { Waiting, Rolling, Done }
+
+    /// <summary>Share of runs in which the pilot tries a roll.</summary>
+    public float RollShare = 0.7f;
+
+    /// <summary>Turn through which the wheel is held at full lock, degrees; the car's levelling finishes the roll from there.</summary>
+    public float RollHoldDegrees = 300f;
+
+    private RollStage _roll;
+    private float _rollDirection;
+    private float _rollHeight;
+    private float _rollTimeAloft;
+    private float _rollDelay;
+    private float _rolled;
+    private float _lastBank;
+    private int _rollSteps;
 
     protected override void Update()
     {
@@ -54,6 +73,7 @@ public class AutoPilot : Behaviour
                 _map = ProgressStore.Load().CurrentMap;
                 GameServices.RunDisplay?.OnAcceleratorDown();
                 _flight.Reset();
+                PlanRoll();
                 _phase = Phase.Flying;
                 break;
             case Phase.Flying:
@@ -91,6 +111,66 @@ public class AutoPilot : Behaviour
         if (body is null || body.isKinematic)
             return;
         _flight.Step(car.transform.position, Time.fixedDeltaTime);
+        SteerFlight(car, body);
+    }
+
+    /// <summary>This run's roll, if any: drawn from the game's seed and the number of runs played so far.</summary>
+    private void PlanRoll()
+    {
+        var rng = new RandomGenerator(unchecked((uint)(Runtime.Current?.Seed ?? 1) * 2654435761u + (uint)RunsPlayed));
+        var rolls = rng.NextFloat() < RollShare;
+        _rollDirection = rng.NextFloat() < 0.5f ? 1f : -1f;
+        // Clear air under the car before the wheel goes over, metres, and the time it will still be up there, seconds:
+        // a whole roll with the levelling after it takes about a second and a half. It waits up to 2.5 s past the lip first.
+        _rollHeight = 4f + rng.NextFloat() * 10f;
+        _rollTimeAloft = 1.5f + rng.NextFloat() * 0.5f;
+        _rollDelay = rng.NextFloat() * 2.5f;
+        _roll = rolls ? RollStage.Waiting : RollStage.Done;
+        _rolled = 0f;
+        _rollSteps = 0;
+    }
+
+    /// <summary>Waits a while past the lip and for height, holds the wheel over through most of a roll, then centres it.</summary>
+    private void SteerFlight(PlayerCar car, Rigidbody body)
+    {
+        if (_roll == RollStage.Done || GameServices.RunDisplay is not { } display)
+            return;
+        if (GameServices.Flow is not { Session.CanSteer: true })
+        {
+            // A crash took the wheel away.
+            display.IsSteeringWheelHeld = false;
+            _roll = RollStage.Done;
+            return;
+        }
+        if (_roll == RollStage.Waiting)
+        {
+            if (!car.IsPastLip || !car.IsAirborne)
+                return;
+            _rollDelay -= Time.fixedDeltaTime;
+            if (_rollDelay > 0f || !Physics.Raycast(car.transform.position, -Vector3.UnitY, out var ground, 500f, body))
+                return;
+            var height = ground.distance - car.GroundClearance;
+            var fall = -Physics.gravity.Y;
+            var rise = body.velocity.Y;
+            var aloft = fall <= 0f || height <= 0f ? 0f : (rise + MathF.Sqrt(rise * rise + 2f * fall * height)) / fall;
+            if (height < _rollHeight || aloft < _rollTimeAloft)
+                return;
+            display.IsSteeringWheelHeld = true;
+            display.TurnSteeringWheel(_rollDirection * PlayerCar.FullLock);
+            _roll = RollStage.Rolling;
+            _lastBank = car.BankDegrees;
+            return;
+        }
+        var bank = car.BankDegrees;
+        _rolled += Mathf.DeltaAngle(_lastBank, bank) * _rollDirection;
+        _lastBank = bank;
+        // Two seconds at full lock is twice a roll: past that something holds the car and the wheel comes back.
+        if (_rolled >= RollHoldDegrees || ++_rollSteps > 100)
+        {
+            display.TurnSteeringWheel(-display.SteeringWheelAngle);
+            display.IsSteeringWheelHeld = false;
+            _roll = RollStage.Done;
+        }
     }
 
     private void OpenAwards(MapAwardReveal awards)

@@ -3,7 +3,7 @@ namespace Longshot.Game;
 /// <summary>
 /// Keyboard and gamepad for the on-screen controls: the accelerate keys (Space, W, Up unless rebound) or the right
 /// trigger work the accelerator (press and release); the steering keys (A/D, Left/Right) or the left stick turn the
-/// steering wheel; Esc (or the pause key, or the gamepad's Start)
+/// steering wheel, which springs back upright when they let go; Esc (or the pause key, or the gamepad's Start)
 /// closes the award panel or the settings, leaves the garage or the map list, pauses a run, or on the home
 /// screen asks before closing the game. Nothing reaches the screens while a bonus break runs.
 /// </summary>
@@ -57,8 +57,17 @@ public class DesktopControls : Behaviour
         var stick = Input.GetAxis("Horizontal");
         if (steer == 0f && MathF.Abs(stick) > 0.2f)
             steer = -stick;
+        if (GameServices.RunDisplay is not { } display)
+            return;
         if (steer != 0f)
-            GameServices.RunDisplay?.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+        {
+            display.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+            return;
+        }
+        // Let go, the wheel springs back upright at the same rate: in the air the wheel asks for a roll while it is turned.
+        var angle = display.SteeringWheelAngle;
+        if (!display.IsSteeringWheelHeld && angle != 0f)
+            display.TurnSteeringWheel(-MathF.CopySign(MathF.Min(MathF.Abs(angle), WheelRate * Time.unscaledDeltaTime), angle));
     }
 
     /// <summary>Lets go of a held accelerator (the pause menu does this before it freezes the run).</summary>
