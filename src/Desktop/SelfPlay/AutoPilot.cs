@@ -8,8 +8,8 @@ namespace Longshot.Desktop;
 /// the run ends, lets the results count up, reports the run and leaves with "again"; a map award waiting on the
 /// home screen it opens, reports and puts away (not into the garage); after
 /// <see cref="Runs"/> runs (0: no end) it asks the application to quit. In the air it may throw one barrel roll,
-/// as a player would: whether, which way and how high up is drawn from the game's seed and the run's number, so
-/// one seed always flies the same and different seeds fly differently.
+/// as a player would: whether, which way and how high up is drawn from the game's seed, so one seed always flies
+/// the same and different seeds fly differently.
 /// </summary>
 public class AutoPilot : Behaviour
 {
@@ -30,17 +30,39 @@ public class AutoPilot : Behaviour
 
     private enum RollStage { Waiting, Rolling, Done }
 
-    /// <summary>Share of runs in which the pilot tries a roll.</summary>
-    public float RollShare = 0.7f;
+    /// <summary>
+    /// The roll the pilot throws in a run: whether it tries one, which way (1 left, -1 right), the clear air it wants
+    /// under the car first (metres), the time the car must still have before it comes down (seconds, as if it fell from
+    /// there), and how long it waits past the lip before it looks (seconds).
+    /// </summary>
+    public readonly record struct RollPlan(bool Rolls, float Direction, float Height, float TimeAloft, float Delay)
+    {
+        /// <summary>Share of seeds whose runs try a roll.</summary>
+        public const float Share = 0.7f;
+
+        /// <summary>
+        /// The plan of every run started with <paramref name="seed"/>: drawn from the seed alone, so every run of one start
+        /// flies alike, as runs with nothing bought between them should, and another seed flies differently. A whole roll
+        /// with the levelling after it takes about a second and a half.
+        /// </summary>
+        public static RollPlan ForSeed(int seed)
+        {
+            var rng = new RandomGenerator(unchecked((uint)seed * 2654435761u));
+            var rolls = rng.NextFloat() < Share;
+            var direction = rng.NextFloat() < 0.5f ? 1f : -1f;
+            var height = 4f + rng.NextFloat() * 10f;
+            var aloft = 1.5f + rng.NextFloat() * 0.5f;
+            var delay = rng.NextFloat() * 2.5f;
+            return new RollPlan(rolls, direction, height, aloft, delay);
+        }
+    }
 
     /// <summary>Turn through which the wheel is held at full lock, degrees; the car's levelling finishes the roll from there.</summary>
     public float RollHoldDegrees = 300f;
 
+    private RollPlan _plan;
     private RollStage _roll;
-    private float _rollDirection;
-    private float _rollHeight;
-    private float _rollTimeAloft;
-    private float _rollDelay;
+    private float _rollWait;
     private float _rolled;
     private float _lastBank;
     private int _rollSteps;
@@ -114,18 +136,11 @@ public class AutoPilot : Behaviour
         SteerFlight(car, body);
     }
 
-    /// <summary>This run's roll, if any: drawn from the game's seed and the number of runs played so far.</summary>
     private void PlanRoll()
     {
-        var rng = new RandomGenerator(unchecked((uint)(Runtime.Current?.Seed ?? 1) * 2654435761u + (uint)RunsPlayed));
-        var rolls = rng.NextFloat() < RollShare;
-        _rollDirection = rng.NextFloat() < 0.5f ? 1f : -1f;
-        // Clear air under the car before the wheel goes over, metres, and the time it will still be up there, seconds:
-        // a whole roll with the levelling after it takes about a second and a half. It waits up to 2.5 s past the lip first.
-        _rollHeight = 4f + rng.NextFloat() * 10f;
-        _rollTimeAloft = 1.5f + rng.NextFloat() * 0.5f;
-        _rollDelay = rng.NextFloat() * 2.5f;
-        _roll = rolls ? RollStage.Waiting : RollStage.Done;
+        _plan = RollPlan.ForSeed(Runtime.Current?.Seed ?? 1);
+        _roll = _plan.Rolls ? RollStage.Waiting : RollStage.Done;
+        _rollWait = _plan.Delay;
         _rolled = 0f;
         _rollSteps = 0;
     }
@@ -146,23 +161,23 @@ public class AutoPilot : Behaviour
         {
             if (!car.IsPastLip || !car.IsAirborne)
                 return;
-            _rollDelay -= Time.fixedDeltaTime;
-            if (_rollDelay > 0f || !Physics.Raycast(car.transform.position, -Vector3.UnitY, out var ground, 500f, body))
+            _rollWait -= Time.fixedDeltaTime;
+            if (_rollWait > 0f || !Physics.Raycast(car.transform.position, -Vector3.UnitY, out var ground, 500f, body))
                 return;
             var height = ground.distance - car.GroundClearance;
             var fall = -Physics.gravity.Y;
             var rise = body.velocity.Y;
             var aloft = fall <= 0f || height <= 0f ? 0f : (rise + MathF.Sqrt(rise * rise + 2f * fall * height)) / fall;
-            if (height < _rollHeight || aloft < _rollTimeAloft)
+            if (height < _plan.Height || aloft < _plan.TimeAloft)
                 return;
             display.IsSteeringWheelHeld = true;
-            display.TurnSteeringWheel(_rollDirection * PlayerCar.FullLock);
+            display.TurnSteeringWheel(_plan.Direction * PlayerCar.FullLock);
             _roll = RollStage.Rolling;
             _lastBank = car.BankDegrees;
             return;
         }
         var bank = car.BankDegrees;
-        _rolled += Mathf.DeltaAngle(_lastBank, bank) * _rollDirection;
+        _rolled += Mathf.DeltaAngle(_lastBank, bank) * _plan.Direction;
         _lastBank = bank;
         // Two seconds at full lock is twice a roll: past that something holds the car and the wheel comes back.
         if (_rolled >= RollHoldDegrees || ++_rollSteps > 100)
