@@ -65,7 +65,7 @@ public class AutoPilot : Behaviour
     private float _rollWait;
     private float _rolled;
     private float _lastBank;
-    private int _rollSteps;
+    private float _rollTime;
 
     protected override void Update()
     {
@@ -103,7 +103,12 @@ public class AutoPilot : Behaviour
                 {
                     _phase = Phase.Results;
                     _wait = 2.2f;
+                    break;
                 }
+                // The wheel turns between physics steps, as a player's does: the run's record then feeds each angle
+                // to the very step that first read it.
+                if (ui.PlayerCar is { IsFlying: true, Body: { isKinematic: false } body } flying)
+                    SteerFlight(flying, body);
                 break;
             case Phase.Results:
                 if (_wait > 0f)
@@ -133,7 +138,6 @@ public class AutoPilot : Behaviour
         if (body is null || body.isKinematic)
             return;
         _flight.Step(car.transform.position, Time.fixedDeltaTime);
-        SteerFlight(car, body);
     }
 
     private void PlanRoll()
@@ -142,7 +146,7 @@ public class AutoPilot : Behaviour
         _roll = _plan.Rolls ? RollStage.Waiting : RollStage.Done;
         _rollWait = _plan.Delay;
         _rolled = 0f;
-        _rollSteps = 0;
+        _rollTime = 0f;
     }
 
     /// <summary>Waits a while past the lip and for height, holds the wheel over through most of a roll, then centres it.</summary>
@@ -161,7 +165,7 @@ public class AutoPilot : Behaviour
         {
             if (!car.IsPastLip || !car.IsAirborne)
                 return;
-            _rollWait -= Time.fixedDeltaTime;
+            _rollWait -= Time.deltaTime;
             if (_rollWait > 0f || !Physics.Raycast(car.transform.position, -Vector3.UnitY, out var ground, 500f, body))
                 return;
             var height = ground.distance - car.GroundClearance;
@@ -180,7 +184,8 @@ public class AutoPilot : Behaviour
         _rolled += Mathf.DeltaAngle(_lastBank, bank) * _plan.Direction;
         _lastBank = bank;
         // Two seconds at full lock is twice a roll: past that something holds the car and the wheel comes back.
-        if (_rolled >= RollHoldDegrees || ++_rollSteps > 100)
+        _rollTime += Time.deltaTime;
+        if (_rolled >= RollHoldDegrees || _rollTime > 2f)
         {
             display.TurnSteeringWheel(-display.SteeringWheelAngle);
             display.IsSteeringWheelHeld = false;

@@ -84,14 +84,14 @@ public class PlayerCar : Behaviour
     /// <summary>How quickly the nose is turned back onto the held heading: yaw rate per radian of error, 1/s.</summary>
     public float NoseHold = 3f;
 
-    /// <summary>Share of the gap to the wanted yaw and pitch rates closed each second while the car is free to roll.</summary>
+    /// <summary>Share of the gap to the wanted yaw rate closed each second while the car is free to roll.</summary>
     public float NoseResponse = 20f;
 
     /// <summary>
-    /// Sideways push of the car's underside when it is on its side, m/s²: a bank turns the flight gently towards the low
-    /// side, and a whole roll pushes one way and then the other, so it comes out nearly where it went in.
+    /// Sideways push of the car's underside when it is held on its side, m/s²: a bank turns the flight gently towards the
+    /// low side. It fades as the roll rate nears full lock's.
     /// </summary>
-    public float BankTurn = 2f;
+    public float BankTurn = 3f;
 
     /// <summary>A car upright within this many degrees, with the wheel centred and hardly turning, has its yaw and roll held again.</summary>
     public float RelockDegrees = 0.5f;
@@ -102,7 +102,6 @@ public class PlayerCar : Behaviour
     [NotCopied] private bool _rollFree;
     [NotCopied] private RigidbodyConstraints _heldBeforeRoll;
     [NotCopied] private Vector3 _heading;
-    [NotCopied] private float _heldPitchRate;
 
     /// <summary>Physics steps the car settles on the ramp after it is placed, before it is held still for the launch.</summary>
     public const int SettleSteps = 15;
@@ -514,9 +513,9 @@ public class PlayerCar : Behaviour
     /// <summary>
     /// The wheel in the air: turned, it frees yaw and roll and rolls the car about its nose at a rate in proportion to the
     /// lock; centred again, the car is rolled back upright the short way and, once level, its yaw and roll are held as
-    /// before. While it is free an assist holds the nose on the heading it was locked to (and the pitch where the nitro or
-    /// the flight had it), so the car neither flies nor lands sideways, and the tilted underside pushes the flight and that
-    /// heading gently towards the low side. All of it is torque and force on the body.
+    /// before. While it is free an assist holds the nose on the heading it was locked to, so the car neither flies nor
+    /// lands sideways, and the tilted underside of a held bank pushes the flight and that heading gently towards the low
+    /// side; the pitch is left to the nitro's climb and the flight, as it is locked. All of it is torque and force on the body.
     /// </summary>
     private void SteerInAir(Rigidbody body)
     {
@@ -527,7 +526,6 @@ public class PlayerCar : Behaviour
         if (across.LengthSquared() < 1e-4f)
             return;
         across = Vector3.Normalize(across);
-        var pitchRate = Vector3.Dot(spin, across);
         if (!_rollFree)
         {
             if (input == 0f)
@@ -536,7 +534,6 @@ public class PlayerCar : Behaviour
             _heldBeforeRoll = body.constraints;
             body.constraints = RigidbodyConstraints.None;
             _heading = Vector3.Normalize(new Vector3(nose.X, 0f, nose.Z));
-            _heldPitchRate = pitchRate;
         }
 
         var maxRate = RollTurnsPerSecond * MathF.Tau;
@@ -545,15 +542,14 @@ public class PlayerCar : Behaviour
         var wantedRoll = input != 0f ? input * maxRate : Math.Clamp(-bank * LevelHold, -maxRate, maxRate);
         body.AddTorque(nose * ((wantedRoll - rollRate) * RollResponse), ForceMode.Acceleration);
 
-        // Pitch: while the nitro burns it holds the climb; otherwise the car keeps the pitch rate it had, as it does locked.
-        if (IsBurning)
-            _heldPitchRate = ClimbRate(nose);
-        body.AddTorque(across * ((_heldPitchRate - pitchRate) * NoseResponse), ForceMode.Acceleration);
 
-        // Heading: the low side of a banked car pushes the flight round, and the held heading turns with it.
+        // Heading: the low side of a held bank pushes the flight round, and the held heading turns with it. A car spinning
+        // through a roll shows its underside to each side only for a moment: the faster it rolls the less it is pushed,
+        // so a barrel roll comes out on the line it went in on.
         var up = transform.up;
         var side = new Vector3(up.X, 0f, up.Z);
         side -= _heading * Vector3.Dot(side, _heading);
+        side *= Math.Clamp(1f - MathF.Abs(rollRate) / maxRate, 0f, 1f);
         var velocity = body.velocity;
         var speed = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
         var turnRate = 0f;
