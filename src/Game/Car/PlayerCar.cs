@@ -542,7 +542,6 @@ public class PlayerCar : Behaviour
         var wantedRoll = input != 0f ? input * maxRate : Math.Clamp(-bank * LevelHold, -maxRate, maxRate);
         body.AddTorque(nose * ((wantedRoll - rollRate) * RollResponse), ForceMode.Acceleration);
 
-
         // Heading: the low side of a held bank pushes the flight round, and the held heading turns with it. A car spinning
         // through a roll shows its underside to each side only for a moment: the faster it rolls the less it is pushed,
         // so a barrel roll comes out on the line it went in on.
