@@ -33,6 +33,11 @@ internal static class CommandLine
           --replay FILE        play the run recorded in FILE again (every run is kept in
                                runs/ in the data folder) from its progress and seed, print
                                its "run ..." line and stop; the save file is left alone
+          --show SCREEN        open SCREEN by itself: home, garage, maps, settings, pause
+                               or results (after a run driven to its end); with
+                               --screenshot the picture is taken once it has settled
+          --focus              with --show: tap an arrow key as the screen opens, so the
+                               keyboard's focus shows
           --verbose            echo every log line to the terminal (the log file
                                in the data folder always gets them all)
           --dev                developer keys: F burns nitro without limit, O starts
@@ -118,6 +123,17 @@ internal static class CommandLine
                     case "--autoplay":
                         options = options with { Autoplay = true };
                         break;
+                    case "--show":
+                    {
+                        var v = Value();
+                        if (Array.IndexOf(ScreenShowcase.Screens, v) < 0)
+                            return (null, $"--show wants one of {string.Join(", ", ScreenShowcase.Screens)}, not \"{v}\".");
+                        options = options with { Show = v };
+                        break;
+                    }
+                    case "--focus":
+                        options = options with { Focus = true };
+                        break;
                     case "--replay":
                         options = options with { Replay = Value() };
                         break;
@@ -146,7 +162,11 @@ internal static class CommandLine
             return (null, "--replay plays the recorded run by itself; it cannot be combined with --autoplay or --runs.");
         if (options.Runs > 0 && !options.Autoplay)
             return (null, "--runs only counts the runs of --autoplay.");
-        if (options.Screenshot is not null && options.Frames == 0)
+        if (options.Focus && options.Show is null)
+            return (null, "--focus goes with --show.");
+        if (options.Show is not null && (options.Autoplay || options.Replay is not null))
+            return (null, "--show opens a screen by itself; it cannot be combined with --autoplay or --replay.");
+        if (options.Screenshot is not null && options.Frames == 0 && options.Show is null)
             options = options with { Frames = DefaultScreenshotFrames };
         return (options, null);
     }

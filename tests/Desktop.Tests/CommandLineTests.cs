@@ -25,6 +25,9 @@ public sealed class CommandLineTests
         { ["--data-dir", "/tmp/x y"], "data /tmp/x y" },
         { ["--help"], "help" },
         { ["--version"], "version" },
+        // A screen opened for its picture waits for the screen to settle, not a count of frames.
+        { ["--show", "settings", "--screenshot", "s.png"], "screenshot s.png show settings" },
+        { ["--show", "results", "--frames", "900"], "frames 900 show results" },
     };
 
     [Theory]
@@ -54,6 +57,8 @@ public sealed class CommandLineTests
             parts.Add("help");
         if (o.Version)
             parts.Add("version");
+        if (o.Show is not null)
+            parts.Add($"show {o.Show}");
         Assert.Equal(expected, string.Join(' ', parts));
     }
 
@@ -77,6 +82,8 @@ public sealed class CommandLineTests
     [InlineData("--replay needs a value", "--replay", "--headless")]
     [InlineData("cannot be combined with --autoplay or --runs", "--replay", "runs/run-1.json", "--autoplay")]
     [InlineData("cannot be combined with --autoplay or --runs", "--autoplay", "--runs", "2", "--replay", "run-1.json")]
+    [InlineData("--show wants one of home, garage, maps, settings, pause, results", "--show", "shop")]
+    [InlineData("--show opens a screen by itself", "--show", "garage", "--autoplay")]
     public void Bad_arguments_are_refused_with_a_reason(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

@@ -46,7 +46,10 @@ public static class UiScene
 
         var canvasGo = new GameObject("GameUI", root.transform) { tag = "GameUI" };
         canvasGo.AddComponent<RectTransform>();
-        canvasGo.AddComponent<Canvas>().sortingOrder = 10;
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        // Every screen is laid out on 1920 x 1080: at 4:3 or 16:10 the layout keeps its width and gains height, at 21:9 it gains width.
+        canvas.expand = true;
         var flow = canvasGo.AddComponent<GameFlow>();
         // Before any car: the recorder's step comes first in each physics step.
         canvasGo.AddComponent<RunRecorder>();
@@ -85,6 +88,7 @@ public static class UiScene
         Overlays.RewardBreak(c);
         flow.TransitionAnimator = Overlays.Transition(c);
         Overlays.SaveNotice(c);
+        Overlays.FocusRing(root.transform);
 
         run.GoldTipPrefab = Overlays.GoldTip();
         run.EndFlagPrefab = Props.EndFlag();

@@ -27,6 +27,8 @@ public class AutoPilot : Behaviour
     private float _wait;
     private int _map;
     private readonly FlightRecord _flight = new();
+    private long _nextRunPressedAt = -1;
+    private float _nextRunGameTime;
 
     private enum RollStage { Waiting, Rolling, Done }
 
@@ -76,6 +78,7 @@ public class AutoPilot : Behaviour
         switch (_phase)
         {
             case Phase.WaitHome:
+                NoteNextRunReady(ui);
                 if (GameServices.Awards is { IsOpen: true } awards)
                 {
                     if (_wait <= 0f)
@@ -120,12 +123,31 @@ public class AutoPilot : Behaviour
                     _flight.AirTime, _flight.Peak, _flight.AirShare, GameServices.Recorder?.LastRun?.Seconds ?? 0f));
                 GameServices.RunDisplay?.OnAcceleratorUp();
                 GameServices.Results?.OnClickNextRun();
+                _nextRunPressedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+                _nextRunGameTime = Time.realtimeSinceStartup;
                 _phase = Phase.WaitHome;
                 _wait = 1f;
                 if (Runs > 0 && RunsPlayed >= Runs)
                     Application.Quit();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Logs, once after each NEXT RUN, the seconds until the player could act again (the gas would launch the car on
+    /// the ramp, or a map award's panel takes its buttons): on the wall clock, and on the frames' own clock.
+    /// </summary>
+    private void NoteNextRunReady(GameFlow ui)
+    {
+        if (_nextRunPressedAt < 0)
+            return;
+        var awards = GameServices.Awards is { IsOpen: true };
+        var drivable = ui.IsMapReady && GameServices.Home?.Panel is { activeInHierarchy: true } && GameServices.Results?.Panel is not { activeInHierarchy: true };
+        if (!awards && !drivable)
+            return;
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "next run: {0} {1:0.000} s after NEXT RUN ({2:0.000} s of frames)", awards ? "award panel up" : "gas launches",
+            System.Diagnostics.Stopwatch.GetElapsedTime(_nextRunPressedAt).TotalSeconds, Time.realtimeSinceStartup - _nextRunGameTime));
+        _nextRunPressedAt = -1;
     }
 
     protected override void FixedUpdate()

@@ -23,6 +23,7 @@ public sealed class RunDisplay : ScreenComponent
     private readonly ElementLookup<Slider> _distanceBar = new("DistanceBar/Slider");
     private readonly ElementLookup<Slider> _bestDistanceMark = new("DistanceBar/BestDistance");
     private readonly ElementLookup<GameObject> _steeringWheel = new("SteeringWheel");
+    private readonly ElementLookup<GameObject> _steeringHint = new("SteeringHint");
     private readonly ElementLookup<Text> _endBannerText = new("EndBanner/Text");
     private readonly ElementLookup<GameObject> _goldTipContainer = new("GoldTips");
     private readonly ElementLookup<Image> _nitroGauge = new("NitroGauge/FillImage");
@@ -31,6 +32,9 @@ public sealed class RunDisplay : ScreenComponent
     public Slider? DistanceBar => _distanceBar.Get(Panel);
     public Slider? BestDistanceMark => _bestDistanceMark.Get(Panel);
     public GameObject? SteeringWheel => _steeringWheel.Get(Panel);
+
+    /// <summary>The hint under the wheel: it shows with the wheel but does not turn with it.</summary>
+    public GameObject? SteeringHint => _steeringHint.Get(Panel);
     public Text? EndBannerText => _endBannerText.Get(Panel);
     public GameObject? GoldTipContainer => _goldTipContainer.Get(Panel);
     public Image? NitroGauge => _nitroGauge.Get(Panel);
@@ -60,7 +64,7 @@ public sealed class RunDisplay : ScreenComponent
     {
         Visibility.Show(FirstPlayOverlay, true);
         Show();
-        Visibility.Show(SteeringWheel, false);
+        ShowSteeringWheel(false);
         if (NitroGauge is { } gauge)
             gauge.fillAmount = 1f;
     }
@@ -73,7 +77,7 @@ public sealed class RunDisplay : ScreenComponent
         if (SteeringWheel is { } wheel)
         {
             wheel.transform.localRotation = Quaternion.Identity;
-            Visibility.Show(wheel, false);
+            ShowSteeringWheel(false);
         }
         IsSteeringWheelHeld = false;
         if (EndBannerText?.transform.parent is { } banner)
@@ -226,14 +230,20 @@ public sealed class RunDisplay : ScreenComponent
     public void EnableSteering()
     {
         Session.CanSteer = true;
-        Visibility.Show(SteeringWheel, true);
+        ShowSteeringWheel(true);
     }
 
     /// <summary>The first crash takes the steering away.</summary>
     public void DisableSteering()
     {
         Session.CanSteer = false;
-        Visibility.Show(SteeringWheel, false);
+        ShowSteeringWheel(false);
+    }
+
+    private void ShowSteeringWheel(bool show)
+    {
+        Visibility.Show(SteeringWheel, show);
+        Visibility.Show(SteeringHint, show);
     }
 
     /// <summary>Shows the distance flown; passing the previous best on the newest map starts slow motion once.</summary>
