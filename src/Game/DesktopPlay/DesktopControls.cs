@@ -3,10 +3,11 @@ namespace Longshot.Game;
 /// <summary>
 /// Keyboard, gamepad and mouse buttons for the on-screen controls: the accelerate keys (Space, W, Up unless rebound),
 /// the right trigger or the right mouse button work the accelerator (press and release), so the left button stays
-/// free to drag the steering wheel; the steering keys (A/D, Left/Right) or the left stick turn the wheel; Esc (or
-/// the pause key, or the gamepad's Start or B) ends the crash replay, closes the award panel or the settings, leaves the garage or the
-/// map list, pauses a run, or on the home screen asks before closing the game. Nothing reaches the screens while
-/// a bonus break runs. Away from a run under way the keys and the gamepad move the menus' focus: on the home
+/// free to drag the steering wheel; the steering keys (A/D, Left/Right) or the left stick turn the wheel, which
+/// springs back upright when they let go; Esc (or the pause key, or the gamepad's Start or B) ends the crash replay,
+/// closes the award panel or the settings, leaves the garage or the map list, pauses a run, or on the home screen asks
+/// before closing the game. Nothing reaches the screens while a bonus break runs. Away from a run under way the keys
+/// and the gamepad move the menus' focus: on the home
 /// screen the arrows, Tab and Enter then only move and press, and Space launches only while no button has the focus.
 /// </summary>
 public class DesktopControls : Behaviour
@@ -88,8 +89,17 @@ public class DesktopControls : Behaviour
         var stick = Input.GetAxis("Horizontal");
         if (steer == 0f && MathF.Abs(stick) > 0.2f)
             steer = -stick;
+        if (GameServices.RunDisplay is not { } display)
+            return;
         if (steer != 0f)
-            GameServices.RunDisplay?.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+        {
+            display.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+            return;
+        }
+        // Let go, the wheel springs back upright at the same rate: in the air the wheel asks for a roll while it is turned.
+        var angle = display.SteeringWheelAngle;
+        if (!display.IsSteeringWheelHeld && angle != 0f)
+            display.TurnSteeringWheel(-MathF.CopySign(MathF.Min(MathF.Abs(angle), WheelRate * Time.unscaledDeltaTime), angle));
     }
 
     /// <summary>After every screen has had this frame's keys: the focus moves with them next frame unless a run is under way or a key is being chosen.</summary>

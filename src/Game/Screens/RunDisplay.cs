@@ -79,6 +79,7 @@ public sealed class RunDisplay : ScreenComponent
             wheel.transform.localRotation = Quaternion.Identity;
             ShowSteeringWheel(false);
         }
+        IsSteeringWheelHeld = false;
         if (EndBannerText?.transform.parent is { } banner)
             Visibility.Show(banner.gameObject, false);
         Visibility.Show(NewBestBanner, false);
@@ -159,8 +160,15 @@ public sealed class RunDisplay : ScreenComponent
         return new Vector2(p.X - Screen.width / 2, p.Y - Screen.height / 2);
     }
 
-    /// <summary>Pointer down on the steering wheel: remember where the drag starts.</summary>
-    public void OnSteeringWheelDown() => _lastPointerPosition = PointerFromCentre();
+    /// <summary>Pointer down on the steering wheel: remember where the drag starts; the wheel is held until the pointer lets go.</summary>
+    public void OnSteeringWheelDown()
+    {
+        _lastPointerPosition = PointerFromCentre();
+        IsSteeringWheelHeld = true;
+    }
+
+    /// <summary>True while something holds the steering wheel where it is (the pointer on it); a wheel let go springs back upright.</summary>
+    public bool IsSteeringWheelHeld { get; set; }
 
     /// <summary>A drag of the steering wheel: left turns it by +0.2 degree a pixel, right by -0.2.</summary>
     public void OnSteeringWheelDrag()
@@ -175,9 +183,10 @@ public sealed class RunDisplay : ScreenComponent
         _lastPointerPosition = pointer;
     }
 
-    public void OnSteeringWheelUp()
-    {
-    }
+    public void OnSteeringWheelUp() => IsSteeringWheelHeld = false;
+
+    /// <summary>The wheel's angle from upright, degrees, positive to the left (-30 to 30).</summary>
+    public float SteeringWheelAngle => SteeringWheel is { } wheel ? Mathf.DeltaAngle(0f, wheel.transform.localEulerAngles.Z) : 0f;
 
     /// <summary>Turns the wheel by <paramref name="degrees"/> degrees within 30 degrees either side of upright, then steers the car by it.</summary>
     public void TurnSteeringWheel(float degrees)
