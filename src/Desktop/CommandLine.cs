@@ -33,9 +33,16 @@ internal static class CommandLine
           --autoplay           the game plays by itself: it launches, holds the gas, and
                                prints "run map=... distance=... gold=... total=... time=..." per run
           --runs N             with --autoplay: stop after N runs
+          --watch-replay       with --autoplay or --replay: on each results screen, press
+                               REPLAY, watch the crash through once, and go back
           --replay FILE        play the run recorded in FILE again (every run is kept in
                                runs/ in the data folder) from its progress and seed, print
                                its "run ..." line and stop; the save file is left alone
+          --show SCREEN        open SCREEN by itself: home, garage, maps, settings, pause
+                               or results (after a run driven to its end); with
+                               --screenshot the picture is taken once it has settled
+          --focus              with --show: tap an arrow key as the screen opens, so the
+                               keyboard's focus shows
           --verbose            echo every log line to the terminal (the log file
                                in the data folder always gets them all)
           --dev                developer keys: F burns nitro without limit, O starts
@@ -152,8 +159,22 @@ internal static class CommandLine
                         options = options with { ShotWhen = v };
                         break;
                     }
+                    case "--show":
+                    {
+                        var v = Value();
+                        if (Array.IndexOf(ScreenShowcase.Screens, v) < 0)
+                            return (null, $"--show wants one of {string.Join(", ", ScreenShowcase.Screens)}, not \"{v}\".");
+                        options = options with { Show = v };
+                        break;
+                    }
+                    case "--focus":
+                        options = options with { Focus = true };
+                        break;
                     case "--replay":
                         options = options with { Replay = Value() };
+                        break;
+                    case "--watch-replay":
+                        options = options with { WatchReplay = true };
                         break;
                     case "--runs":
                     {
@@ -178,6 +199,8 @@ internal static class CommandLine
             return (null, "--fullscreen needs a window; it cannot be combined with --headless.");
         if (options.Replay is not null && (options.Autoplay || options.Runs > 0))
             return (null, "--replay plays the recorded run by itself; it cannot be combined with --autoplay or --runs.");
+        if (options.WatchReplay && !options.Autoplay && options.Replay is null)
+            return (null, "--watch-replay is for the results of --autoplay or --replay.");
         if (options.Runs > 0 && !options.Autoplay)
             return (null, "--runs only counts the runs of --autoplay.");
         if ((options.Map > 0 || options.LookAt is not null || options.ShotWhen is not null) && !options.Developer)
@@ -186,7 +209,11 @@ internal static class CommandLine
             return (null, "--shot-when says when to take the --screenshot: give that too.");
         if (options.Replay is not null && options.Map > 0)
             return (null, "--replay plays the recorded run on its own map; it cannot be combined with --map.");
-        if (options.Screenshot is not null && options.Frames == 0 && options.ShotWhen is null)
+        if (options.Focus && options.Show is null)
+            return (null, "--focus goes with --show.");
+        if (options.Show is not null && (options.Autoplay || options.Replay is not null))
+            return (null, "--show opens a screen by itself; it cannot be combined with --autoplay or --replay.");
+        if (options.Screenshot is not null && options.Frames == 0 && options.Show is null && options.ShotWhen is null)
             options = options with { Frames = DefaultScreenshotFrames };
         return (options, null);
     }

@@ -30,6 +30,14 @@ internal sealed record LaunchOptions
     /// <summary>A run record to play back (runs/run-N.json in a data folder), or null.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>A screen to open by itself (one of <see cref="ScreenShowcase.Screens"/>); with --screenshot its picture is taken once it has settled.</summary>
+    public string? Show { get; init; }
+
+    /// <summary>With --show: a key is tapped once the screen is open, so the keyboard's focus ring shows in the picture.</summary>
+    public bool Focus { get; init; }
+    /// <summary>The pilot presses REPLAY on each results screen and watches the crash through once before going on.</summary>
+    public bool WatchReplay { get; init; }
+
     /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

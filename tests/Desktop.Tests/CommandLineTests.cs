@@ -29,6 +29,9 @@ public sealed class CommandLineTests
         { ["--dev", "--map", "4", "--look-at", "setpiece"], "map 4 look setpiece" },
         { ["--dev", "--look-at", "-25.5"], "look -25.5" },
         { ["--dev", "--autoplay", "--shot-when", "peak", "--screenshot", "p.png"], "screenshot p.png shot peak" },
+        // A screen opened for its picture waits for the screen to settle, not a count of frames.
+        { ["--show", "settings", "--screenshot", "s.png"], "screenshot s.png show settings" },
+        { ["--show", "results", "--frames", "900"], "frames 900 show results" },
     };
 
     [Theory]
@@ -64,6 +67,8 @@ public sealed class CommandLineTests
             parts.Add($"look {o.LookAt}");
         if (o.ShotWhen is not null)
             parts.Add($"shot {o.ShotWhen}");
+        if (o.Show is not null)
+            parts.Add($"show {o.Show}");
         Assert.Equal(expected, string.Join(' ', parts));
     }
 
@@ -96,6 +101,9 @@ public sealed class CommandLineTests
     [InlineData("developer options: add --dev", "--shot-when", "peak", "--screenshot", "a.png")]
     [InlineData("give that too", "--dev", "--shot-when", "crash")]
     [InlineData("cannot be combined with --map", "--dev", "--map", "2", "--replay", "run-1.json")]
+    [InlineData("--show wants one of home, garage, maps, settings, pause, results", "--show", "shop")]
+    [InlineData("--show opens a screen by itself", "--show", "garage", "--autoplay")]
+    [InlineData("--watch-replay is for the results of --autoplay or --replay", "--watch-replay")]
     public void Bad_arguments_are_refused_with_a_reason(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
