@@ -44,14 +44,19 @@ public static class Scenery
             var r = 60f + rng.NextFloat() * 80f;
             far.Sphere(new Vector3(side * (CourseBuilder.GroundWidth / 2f + r * 0.4f), -r * 0.35f, z), new Vector3(r * 2f, r * 1.1f, r * 2f), Color.Lerp(theme.Scenery, theme.Fog, 0.35f));
         }
+        Props.Mesh(new GameObject("Horizon", parent), far.Build("Horizon"));
+
+        // The clouds cast no shadow: one passing under the sun would lay a dark blob on the field that reads as the
+        // shadow of the car flying above it.
+        var clouds = new ShapeSet();
         for (var i = 0; i < 30; i++)
         {
             var c = new Vector3((rng.NextFloat() - 0.5f) * 500f, 70f + rng.NextFloat() * 50f, back + rng.NextFloat() * (front - back));
             var s = 12f + rng.NextFloat() * 20f;
-            far.Sphere(c, new Vector3(s * 2f, s * 0.5f, s), Palette.White);
-            far.Sphere(c + new Vector3(s * 0.6f, s * 0.1f, 0f), new Vector3(s * 1.3f, s * 0.45f, s * 0.8f), Palette.White);
+            clouds.Sphere(c, new Vector3(s * 2f, s * 0.5f, s), Palette.White);
+            clouds.Sphere(c + new Vector3(s * 0.6f, s * 0.1f, 0f), new Vector3(s * 1.3f, s * 0.45f, s * 0.8f), Palette.White);
         }
-        Props.Mesh(new GameObject("Horizon", parent), far.Build("Horizon"));
+        Props.Mesh(new GameObject("Clouds", parent), clouds.Build("Clouds")).GetComponent<MeshRenderer>()!.castShadows = false;
     }
 
     private static void Tree(ShapeSet set, Vector3 at, float scale, MapTheme theme)
