@@ -33,9 +33,11 @@ public static class Overlays
     public static GameObject FirstPlay(Transform parent)
     {
         var root = UiKit.Fill(parent, "FirstPlay").gameObject;
-        var card = UiKit.Image(root.transform, "Card", Anchor.Center, new Vector2(0f, 120f), new Vector2(1000f, 260f), UiKit.Panel, Sprites.Rounded);
-        UiKit.Text(card.transform, "Title", "YOUR  FIRST  LAUNCH", 56, Anchor.Top, new Vector2(0f, -30f), new Vector2(960f, 70f), UiKit.Accent, TextAnchor.MiddleCenter, true);
-        var body = UiKit.Text(card.transform, "Body", string.Empty, 34, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(960f, 110f), UiKit.Ink, TextAnchor.MiddleCenter);
+        // On the left, under the progress bar: the car waits right of the middle and the GAS pad sits bottom right.
+        var card = UiKit.Image(root.transform, "Card", Anchor.Left, new Vector2(60f, 60f), new Vector2(840f, 300f), UiKit.Panel, Sprites.Rounded);
+        UiKit.Text(card.transform, "Title", "YOUR  FIRST  LAUNCH", 52, Anchor.Top, new Vector2(0f, -28f), new Vector2(800f, 66f), UiKit.Accent, TextAnchor.MiddleCenter, true);
+        var body = UiKit.Text(card.transform, "Body", string.Empty, 32, Anchor.Bottom, new Vector2(0f, 30f), new Vector2(780f, 170f), UiKit.Ink, TextAnchor.MiddleCenter);
+        body.horizontalOverflow = HorizontalWrapMode.Wrap;
         UiKit.Hint("Hold {accelerate} to race down the ramp.\nIn the air it burns nitro - steer with {left} and {right}.",
             "Hold RT to race down the ramp.\nIn the air it burns nitro - steer with the left stick.",
             "Hold GAS (or the right button) to race down the ramp.\nIn the air it burns nitro - drag the wheel to steer.", body);
