@@ -8,7 +8,12 @@ public static class HomePanel
         var panel = UiKit.Fill(parent, "Home").gameObject;
 
         UiKit.Shadowed(panel.transform, "Title", "LONGSHOT", 104, Anchor.TopLeft, new Vector2(70f, -40f), new Vector2(700f, 120f), UiKit.Accent, TextAnchor.MiddleLeft);
-        UiKit.Text(panel.transform, "Tagline", "launch it. fly it. wreck it.", 34, Anchor.TopLeft, new Vector2(78f, -158f), new Vector2(700f, 50f), UiKit.Ink, TextAnchor.MiddleLeft);
+        // On a dark pill with a dark edge: over the snow, ice and salt maps the thin white line would vanish.
+        var tagline = UiKit.Image(panel.transform, "Tagline", Anchor.TopLeft, new Vector2(66f, -156f), new Vector2(400f, 54f), new Color(0.06f, 0.09f, 0.16f, 0.75f), Sprites.Rounded);
+        var taglineText = UiKit.Text(tagline.transform, "Text", "launch it. fly it. wreck it.", 34, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter);
+        var edge = taglineText.gameObject.AddComponent<Shadow>();
+        edge.effectColor = new Color(0.03f, 0.04f, 0.08f, 0.9f);
+        edge.effectDistance = new Vector2(2f, -2f);
 
         var goldBg = UiKit.Image(panel.transform, "GoldBalance", Anchor.TopRight, new Vector2(-50f, -50f), new Vector2(420f, 100f), UiKit.Panel, Sprites.Rounded);
         UiKit.Image(goldBg.transform, "Coin", Anchor.Left, new Vector2(18f, 0f), new Vector2(72f, 72f), Color.white, Sprites.Coin);
