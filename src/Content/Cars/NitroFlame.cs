@@ -20,6 +20,8 @@ public static class NitroFlame
         e.endColor = colour.WithAlpha(0f);
         e.glow = 1.6f;
         e.additive = true;
+        // The plume rides with the car: in flight it trails from the pipes as it burns in the garage, not as dots left in the air.
+        e.inheritVelocity = 1f;
         return e;
     }
 }

@@ -30,6 +30,9 @@ public sealed class ParticleEmitter : Behaviour
     [NotCopied] private int _count;
     [NotCopied] private float _pending;
     [NotCopied] private RandomGenerator? _rng;
+    [NotCopied] private Vector3 _lastPlace;
+    [NotCopied] private bool _placeSeen;
+    [NotCopied] private Vector3 _ownVelocity;
 
     public ParticleShape shape = ParticleShape.Quad;
 
@@ -60,6 +63,12 @@ public sealed class ParticleEmitter : Behaviour
 
     /// <summary>Multiple of the 9.81 m/s² pull along -Y (negative rises, like flames).</summary>
     public float gravityModifier = 1f;
+
+    /// <summary>
+    /// Share of the emitter's own velocity each particle takes at birth: 1 keeps a stream on a fast mover (a jet on a
+    /// car) together as a plume behind it, as it looks standing still; 0 leaves particles where they were born.
+    /// </summary>
+    public float inheritVelocity;
 
     /// <summary>Fraction of speed lost per second.</summary>
     public float drag;
@@ -117,6 +126,13 @@ public sealed class ParticleEmitter : Behaviour
         if (dt <= 0f)
             return;
         Ensure();
+        var place = transform.position;
+        _ownVelocity = _placeSeen ? (place - _lastPlace) / dt : Vector3.Zero;
+        // A jump (put back at the start, say) is not a speed.
+        if (_ownVelocity.LengthSquared() > MaxOwnSpeed * MaxOwnSpeed)
+            _ownVelocity = Vector3.Zero;
+        _lastPlace = place;
+        _placeSeen = true;
         if (emitting && emissionRate > 0f)
         {
             _pending += emissionRate * dt;
@@ -155,6 +171,9 @@ public sealed class ParticleEmitter : Behaviour
             Seed();
     }
 
+    /// <summary>Faster than this (m/s) the emitter is taken to have been moved, not to be moving.</summary>
+    private const float MaxOwnSpeed = 400f;
+
     private void Ensure()
     {
         var n = Math.Max(1, maxParticles);
@@ -183,7 +202,7 @@ public sealed class ParticleEmitter : Behaviour
         var speed = startSpeed * (1f + speedVariation * (rng.NextFloat() * 2f - 1f));
         var i = _count++;
         _position[i] = t.position + (radius > 0f ? RandomInBall(rng) * radius : Vector3.Zero);
-        _velocity[i] = dir * speed;
+        _velocity[i] = dir * speed + _ownVelocity * inheritVelocity;
         _age[i] = 0f;
         _life[i] = Math.Max(0.01f, startLifetime * (1f + lifetimeVariation * (rng.NextFloat() * 2f - 1f)));
     }
@@ -198,7 +217,11 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => Runtime.Require().GetSystem<RenderRegistry>().Add(this);
+    protected internal override void OnEnable()
+    {
+        _placeSeen = false;
+        Runtime.Require().GetSystem<RenderRegistry>().Add(this);
+    }
 
     protected internal override void OnDisable() => Runtime.Current?.GetSystem<RenderRegistry>().Remove(this);
 }

@@ -154,6 +154,43 @@ public class GarageTests
         Assert.Single(GameObject.FindGameObjectsWithTag("PlayerCar"));
     }
 
+    /// <summary>What a burning flame shows: each jet's colour at the end of its plume and the glow of its rings.</summary>
+    private static string[] FlameLook(PlayerCar car)
+    {
+        Assert.True(car.NitroFlame!.activeInHierarchy, "the flame is not burning");
+        var jets = car.NitroFlame.GetComponentsInChildren<ParticleEmitter>().Select(e => $"jet {e.endColor} glow {e.glow}");
+        var rings = car.NitroFlame.GetComponentsInChildren<MeshRenderer>().Select(r => $"rings {r.sharedMaterial!.color} {r.sharedMaterial.emission}");
+        return [.. jets.Concat(rings)];
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_flame_burning_in_flight_is_the_one_the_garage_showed(int flame)
+    {
+        var save = Save(100, (CustomisationSlot.NitroFlame, flame));
+        save.Equip(CustomisationSlot.NitroFlame, flame);
+        using var g = InGarage(save);
+        OpenTab(g, CustomisationSlot.NitroFlame);
+        g.Frames(2);
+        var shown = FlameLook(GameServices.Assembly!.CarOnShow!);
+        Assert.NotEmpty(shown);
+
+        g.Tap(KeyCode.Escape);
+        g.Frames(2);
+        var car = g.Car!;
+        g.Input.Press(KeyCode.Space);
+        Assert.True(g.Until(() => car.IsFlying, 600), "the car never took off");
+        g.Frames(10);
+
+        Assert.Equal(shown, FlameLook(car));
+        // And it is the colour picked, not the first flame dressed on both.
+        var picked = NitroFlameParts.Colours.ElementAt(flame).WithAlpha(0f);
+        Assert.All(car.NitroFlame!.GetComponentsInChildren<ParticleEmitter>(), e => Assert.Equal(picked, e.endColor));
+    }
+
     [Fact]
     public void The_flame_burns_on_the_flame_page_only_and_the_launch_car_leaves_with_it_out()
     {
