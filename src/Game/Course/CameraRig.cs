@@ -57,14 +57,14 @@ public class CameraRig : Behaviour
     /// <summary>
     /// While the car is held at the top of the ramp (the home screen) the camera stands behind it, to one side and
     /// well above it, metres, and looks down past it, so the car is the subject seen three-quarter from behind, with
-    /// the ramp and the course falling away below and beyond it. The car stands only a few metres from the ramp's
+    /// the ramp and the course falling away below and beyond it and the sky above. The car stands only a few metres from the ramp's
     /// back end: from lower down, that end and its side walls would come between the camera and the car.
     /// </summary>
-    public float StartDistance = 8f;
-    public float StartSide = -3.5f;
-    public float StartHeight = 6f;
+    public float StartDistance = 7f;
+    public float StartSide = -8.5f;
+    public float StartHeight = 5.1f;
     public float StartLookAhead = 8f;
-    public float StartLookDown = 6.5f;
+    public float StartLookDown = 2.8f;
 
     /// <summary>A change of the car's speed in one step that shakes the camera, m/s, and the change that shakes it hardest.</summary>
     public float ShakeFromImpact = 7f;
