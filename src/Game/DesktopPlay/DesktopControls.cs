@@ -72,7 +72,7 @@ public class DesktopControls : Behaviour
         if (gas && !_gasPressed && CanDrive(ui))
         {
             _gasPressed = true;
-            GameServices.RunDisplay?.OnAcceleratorDown();
+            GameServices.RunDisplay?.OnAcceleratorKeyDown();
         }
         else if (!gas)
         {
@@ -121,7 +121,7 @@ public class DesktopControls : Behaviour
         if (!_gasPressed)
             return;
         _gasPressed = false;
-        GameServices.RunDisplay?.OnAcceleratorUp();
+        GameServices.RunDisplay?.OnAcceleratorKeyUp();
     }
 
     /// <summary>
