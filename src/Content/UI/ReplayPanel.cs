@@ -13,8 +13,11 @@ public static class ReplayPanel
         var t = panel.transform;
         UiKit.Text(t, "Title", "REPLAY", 64, Anchor.TopLeft, new Vector2(180f, -60f), new Vector2(320f, 80f), UiKit.Accent, TextAnchor.MiddleLeft, true);
         replay.SpeedText = UiKit.Text(t, "Speed", string.Empty, 40, Anchor.TopRight, new Vector2(-260f, -60f), new Vector2(480f, 60f), UiKit.Ink, TextAnchor.MiddleRight, true);
-        UiKit.Text(t, "Hint", "DRAG,  ARROWS  OR  STICK  TO  TURN      WHEEL,  Q / E  TO  ZOOM      ESC  TO  GO  BACK", 26,
+        var hint = UiKit.Text(t, "Hint", "DRAG  TO  TURN      WHEEL  TO  ZOOM      ESC  TO  GO  BACK", 26,
             Anchor.Bottom, new Vector2(0f, 40f), new Vector2(1500f, 40f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Hint("ARROWS  OR  A / D / W / S  TO  TURN      Q / E  TO  ZOOM      ESC  TO  GO  BACK",
+            "LEFT  STICK  TO  TURN      LB / RB  TO  ZOOM      B  TO  GO  BACK",
+            "DRAG  TO  TURN      WHEEL  TO  ZOOM      ESC  TO  GO  BACK", hint);
         UiKit.Button(t, "BackButton", "BACK", Anchor.BottomRight, new Vector2(-150f, 110f), new Vector2(240f, 90f), UiKit.PanelLight, replay.Back, 40);
         return panel.gameObject;
     }
