@@ -14,6 +14,7 @@ namespace Longshot.Bench.Game;
 /// so the measured frames find the course's meshes uploaded. The Allocated column is per frame and must read nothing.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CourseFrameBenchmark
 {
     /// <summary>Frames measured in each iteration, from the moment on (the flight and the crash both last longer).</summary>

@@ -10,6 +10,7 @@ namespace Longshot.Bench.Game;
 /// run. The game seconds of a run over the measured time is how much faster than real time self-play runs.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class HeadlessRunBenchmark
 {
     private GamePlay _game = null!;

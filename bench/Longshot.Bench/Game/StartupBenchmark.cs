@@ -8,6 +8,7 @@ namespace Longshot.Bench.Game;
 /// (under xvfb-run where there is no display), against the same program printing its version (the .NET start-up and
 /// nothing of the game), in the same run. The frames to the home screen are counted in this process first.
 /// </summary>
+[MedianColumn]
 public class StartupBenchmark
 {
     private string _program = "";
