@@ -116,6 +116,8 @@ public sealed class GameFlow : Behaviour
         // The run's first step falls one step after the press, so the run meets its frames the same way every time.
         Time.RestartFixedSteps();
         GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
+        if (PlayerCar is { } launched)
+            GameServices.Ghost?.BeginRun(ProgressStore.Load().CurrentMap, launched.transform);
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
         GameServices.Sounds?.Play(MotorSound.Ignition);

@@ -268,6 +268,9 @@ public sealed class ResultsScreen : ScreenComponent
 
     public void OnClickNextRun() => Leave();
 
+    /// <summary>REPLAY: the run's crash again, under a camera of the player's own; the results come back as they were.</summary>
+    public void OnClickReplay() => GameServices.Replay?.Play();
+
     /// <summary>Leaves the results: the screen is covered for the next run (the run's end has already moved it to a map it opened).</summary>
     public void Leave()
     {
