@@ -43,4 +43,13 @@ internal sealed record LaunchOptions
 
     /// <summary>The developer keys (keyboard nitro, track drawing) work.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>With the developer keys: the map (1 to 13) to start on, or 0 for the saved one.</summary>
+    public int Map { get; init; }
+
+    /// <summary>With the developer keys: where the camera looks over the course ("setpiece", "finish" or metres past the lip), or null to follow the car.</summary>
+    public string? LookAt { get; init; }
+
+    /// <summary>With the developer keys and a screenshot: the moment of the run to take it at ("peak", "crash", "results"), or null for the last frame.</summary>
+    public string? ShotWhen { get; init; }
 }

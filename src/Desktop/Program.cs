@@ -120,7 +120,7 @@ public static class Program
             runtime.Frame(1f / 60f);
             frames++;
         }
-        Tell(runtime, $"Stopped after {frames} frames ({runtime.StepCount} physics steps)");
+        Tell(runtime, $"Stopped after {frames} frames ({runtime.StepCount} physics steps); {MemoryNote()}");
         return 0;
     }
 
@@ -130,6 +130,13 @@ public static class Program
         runtime.Logger.Write(LogType.Log, line);
         if (runtime.Logger.consoleLevel > LogType.Log)
             Console.Error.WriteLine(line);
+    }
+
+    /// <summary>The process's resident memory now and at its peak, for the closing line.</summary>
+    private static string MemoryNote()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return $"resident memory {Environment.WorkingSet / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB";
     }
 
     /// <summary>The saved settings with the command line's window and sound options laid over them for this start.</summary>
@@ -155,7 +162,14 @@ public static class Program
             DeveloperOptions.EnableKeys();
         if (replay is not null)
             ProgressStore.Current.KeepInMemory(replay.StartingProgress()!);
+        if (options.Map > 0)
+            DeveloperOptions.StartOnMap(options.Map - 1);
+        var clock = new GameObject("StartupClock").AddComponent<StartupClock>();
+        EngineObject.DontDestroyOnLoad(clock.gameObject);
+        clock.Report = line => runtime.Logger.Write(LogType.Log, line);
         runtime.Boot();
+        if (options.LookAt is { } spot)
+            new GameObject("DeveloperView").AddComponent<DeveloperView>().Where = spot;
         if (options.Show is { } screen)
         {
             var showcase = new GameObject("ScreenShowcase").AddComponent<ScreenShowcase>();
@@ -211,8 +225,14 @@ public static class Program
             host.Open(runtime.Logger);
             host.StartAudio(runtime);
             var showcase = StartGame(runtime, options, replay);
-            var frames = host.Run(runtime, options.Frames, options.Screenshot, showcase is null ? null : () => showcase.Ready);
-            Tell(runtime, $"Stopped after {frames} frames");
+            if (options.ShotWhen is { } moment)
+            {
+                var shot = new GameObject("DeveloperShot").AddComponent<DeveloperShot>();
+                shot.When = moment;
+                shot.Take = () => host.renderer.RequestScreenshot(options.Screenshot!);
+            }
+            var frames = host.Run(runtime, options.Frames, options.ShotWhen is null ? options.Screenshot : null, showcase is null ? null : () => showcase.Ready);
+            Tell(runtime, $"Stopped after {frames} frames; {MemoryNote()}");
             if (options.Screenshot is not null && host.renderer.lastScreenshot is null)
             {
                 Console.Error.WriteLine($"longshot: the screenshot {options.Screenshot} was not written (see {logFile}).");

@@ -63,10 +63,12 @@ public sealed class ProgramTests
         var r = ProgramProcess.Run(VirtualDisplay.Display, "--screenshot", shot, "--frames", "240", "--data-dir", dir.File("data"));
         Assert.True(r.ExitCode == 0, r.Errors);
         var png = new PngPicture(shot);
-        // The top row is sky (bluer than green), the bottom row the lit green ground of the first map.
+        // The top row is sky (bluer than green; a drifting white cloud is as blue as it is green) across most of its
+        // width, the bottom row the lit green ground of the first map.
         var sky = png[png.width / 2, 2];
+        var skyShare = Enumerable.Range(0, png.width).Count(x => png[x, 2] is var c && c.B >= c.G && c.B > c.R - 40) / (double)png.width;
         var ground = png[png.width / 8, png.height - 3];
-        Assert.True(sky.B > sky.G && ground.G > ground.B, $"sky {sky}, ground {ground}");
+        Assert.True(skyShare > 0.6 && ground.G > ground.B, $"sky over {skyShare:P0} of the top row (middle {sky}), ground {ground}");
     }
 
     [Fact]

@@ -270,7 +270,7 @@ public sealed class RunDisplay : ScreenComponent
     public void ShowRunDistance(int distance)
     {
         if (DistanceText is { } text)
-            text.text = string.Format(CultureInfo.InvariantCulture, "{0}m", distance);
+            text.text = NumberTexts.Current.Metres(distance);
         var progress = ProgressStore.Load();
         if (DistanceBar is { } bar)
             bar.value = distance == 0 ? 0f : (float)distance / progress.CurrentMapLength;
