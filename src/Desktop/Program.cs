@@ -120,7 +120,7 @@ public static class Program
             runtime.Frame(1f / 60f);
             frames++;
         }
-        Tell(runtime, $"Stopped after {frames} frames ({runtime.StepCount} physics steps)");
+        Tell(runtime, $"Stopped after {frames} frames ({runtime.StepCount} physics steps); {MemoryNote()}");
         return 0;
     }
 
@@ -130,6 +130,13 @@ public static class Program
         runtime.Logger.Write(LogType.Log, line);
         if (runtime.Logger.consoleLevel > LogType.Log)
             Console.Error.WriteLine(line);
+    }
+
+    /// <summary>The process's resident memory now and at its peak, for the closing line.</summary>
+    private static string MemoryNote()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return $"resident memory {Environment.WorkingSet / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB";
     }
 
     /// <summary>The saved settings with the command line's window and sound options laid over them for this start.</summary>
@@ -157,6 +164,9 @@ public static class Program
             ProgressStore.Current.KeepInMemory(replay.StartingProgress()!);
         if (options.Map > 0)
             DeveloperOptions.StartOnMap(options.Map - 1);
+        var clock = new GameObject("StartupClock").AddComponent<StartupClock>();
+        EngineObject.DontDestroyOnLoad(clock.gameObject);
+        clock.Report = line => runtime.Logger.Write(LogType.Log, line);
         runtime.Boot();
         if (options.LookAt is { } spot)
             new GameObject("DeveloperView").AddComponent<DeveloperView>().Where = spot;
@@ -222,7 +232,7 @@ public static class Program
                 shot.Take = () => host.renderer.RequestScreenshot(options.Screenshot!);
             }
             var frames = host.Run(runtime, options.Frames, options.ShotWhen is null ? options.Screenshot : null, showcase is null ? null : () => showcase.Ready);
-            Tell(runtime, $"Stopped after {frames} frames");
+            Tell(runtime, $"Stopped after {frames} frames; {MemoryNote()}");
             if (options.Screenshot is not null && host.renderer.lastScreenshot is null)
             {
                 Console.Error.WriteLine($"longshot: the screenshot {options.Screenshot} was not written (see {logFile}).");
