@@ -205,7 +205,7 @@ public sealed class HomeScreen : ScreenComponent
         var progress = ProgressStore.Load();
         var price = progress.UpgradePrice(track);
         var button = UpgradeButton(track);
-        if (!IsAtMax(track) && price < progress.Gold)
+        if (!IsAtMax(track) && price <= progress.Gold)
         {
             var level = progress.RaiseUpgradeLevel(track);
             progress.Gold = ProgressRepair.AddGold(progress.Gold, -price);
