@@ -115,6 +115,7 @@ public sealed class GameFlow : Behaviour
     {
         // The run's first step falls one step after the press, so the run meets its frames the same way every time.
         Time.RestartFixedSteps();
+        Session.FreeLevelsUsed.Clear();
         GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
