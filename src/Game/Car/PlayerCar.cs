@@ -41,7 +41,7 @@ public class PlayerCar : Behaviour
     // ---- flight ----
 
     /// <summary>Nitro thrust in the air as a share of <see cref="NitroForce"/>: a rocket along the nose.</summary>
-    public float FlightThrust = 1.4f;
+    public float FlightThrust = 2.9f;
 
     /// <summary>Speed upgrades strengthen the rocket: its thrust grows by one share per this many N m of extra motor torque.</summary>
     public float TorquePerThrust = 600f;
@@ -50,7 +50,7 @@ public class PlayerCar : Behaviour
     public float ClimbDegrees = 20f;
 
     /// <summary>The strongest push the rocket gives, m/s²: past it the nose could no longer be held and the car would loop.</summary>
-    public float MaxFlightAcceleration = 26f;
+    public float MaxFlightAcceleration = 45f;
 
     /// <summary>Height at which the held climb has eased off to level flight, metres: a long burn cruises instead of climbing out of sight.</summary>
     public float FlightCeiling = 110f;
@@ -62,7 +62,10 @@ public class PlayerCar : Behaviour
     public float PitchResponse = 6f;
 
     /// <summary>Air drag, m/s² per (m/s)²: it caps the speed a long burn can reach.</summary>
-    public float AirDrag = 0.005f;
+    public float AirDrag = 0.01f;
+
+    /// <summary>The map's wind against the direction of the course, m/s: the drag acts on the car's speed through the air, not over the ground.</summary>
+    public float Headwind;
 
     /// <summary>Height of clear air under the centre below which the car counts as on the ground, metres.</summary>
     public float GroundClearance = 1.7f;
@@ -434,7 +437,7 @@ public class PlayerCar : Behaviour
 
     private void ApplyAirDrag(Rigidbody body)
     {
-        var v = body.velocity;
+        var v = body.velocity + new Vector3(0f, 0f, Headwind);
         var speed = v.Length();
         if (speed < 1e-3f)
             return;

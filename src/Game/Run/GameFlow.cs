@@ -134,6 +134,8 @@ public sealed class GameFlow : Behaviour
                 car.NitroStepsLeft = (car.BaseNitroSteps + levels.FuelBonus(progress.FuelLevel)) * 2;
             car.NitroForce += levels.SpeedBonus(progress.SpeedLevel) * 2;
         }
+        if (car is not null)
+            car.Headwind = GameServices.MapStart?.Headwind ?? 0f;
         Session.CanSteer = false;
         Session.LaunchTime = Time.time;
         run?.PrepareForRun(progress);
