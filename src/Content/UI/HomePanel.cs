@@ -86,7 +86,7 @@ public static class HomePanel
         offer.gameObject.SetActive(false);
         UiKit.Text(t, "Caption", caption, 30, Anchor.Top, new Vector2(0f, -12f), new Vector2(300f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(t, "LevelTag", "LV", 30, Anchor.Top, new Vector2(78f, -62f), new Vector2(60f, 40f), UiKit.Muted, TextAnchor.MiddleLeft, true);
-        var freeUsed = UiKit.Text(t, "FreeUsed", HomeScreen.FreeLevelUsedText, 24, Anchor.Bottom, new Vector2(0f, 84f), new Vector2(300f, 32f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        var freeUsed = UiKit.Text(t, "FreeUsed", HomeScreen.FreeLevelUsedText, 19, Anchor.Bottom, new Vector2(0f, 81f), new Vector2(300f, 22f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         freeUsed.gameObject.SetActive(false);
     }
 }

@@ -437,11 +437,17 @@ public class PlayerCar : Behaviour
 
     private void ApplyAirDrag(Rigidbody body)
     {
-        var v = body.velocity + new Vector3(0f, 0f, Headwind);
+        var ground = body.velocity;
+        var v = ground + new Vector3(0f, 0f, Headwind);
         var speed = v.Length();
         if (speed < 1e-3f)
             return;
-        body.AddForce(-v * (AirDrag * speed * Time.fixedDeltaTime), ForceMode.VelocityChange);
+        var change = -v * (AirDrag * speed * Time.fixedDeltaTime);
+        // A headwind can stop a car's way down the course but never blows it back: a car that climbed higher
+        // would otherwise drift further back while it falls, and land short of a lower one.
+        if (Headwind > 0f && ground.Z + change.Z < 0f)
+            change.Z = MathF.Min(0f, -ground.Z);
+        body.AddForce(change, ForceMode.VelocityChange);
     }
 
     /// <summary>
