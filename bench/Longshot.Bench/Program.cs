@@ -12,6 +12,11 @@ public static class Program
             FrameAllocations.Run();
             return;
         }
+        if (args is ["memory", ..])
+        {
+            Game.MemoryLaps.Run(args.Contains("window"));
+            return;
+        }
         if (args is ["look", ..])
         {
             LookCommand.Run(args.Length > 1 ? args[1] : "look");

@@ -8,6 +8,9 @@ internal static class CommandLine
     /// <summary>Frames run before a screenshot when --frames is not given: the scene has settled by then.</summary>
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>How many maps --map can name.</summary>
+    public const int MapCount = 13;
+
     public const string Usage = """
         Usage: longshot [options]
 
@@ -35,13 +38,27 @@ internal static class CommandLine
                                affordable upgrades between runs; prints "sim run=..." per run,
                                then "sim map=..." per map and "sim total runs=..."
           --runs-max N         with --simulate-progress: stop after N runs (default 300)
+          --watch-replay       with --autoplay or --replay: on each results screen, press
+                               REPLAY, watch the crash through once, and go back
           --replay FILE        play the run recorded in FILE again (every run is kept in
                                runs/ in the data folder) from its progress and seed, print
                                its "run ..." line and stop; the save file is left alone
+          --show SCREEN        open SCREEN by itself: home, garage, maps, settings, pause
+                               or results (after a run driven to its end); with
+                               --screenshot the picture is taken once it has settled
+          --focus              with --show: tap an arrow key as the screen opens, so the
+                               keyboard's focus shows
           --verbose            echo every log line to the terminal (the log file
                                in the data folder always gets them all)
           --dev                developer keys: F burns nitro without limit, O starts
                                the track drawing tool (then I/J/K/L/U lay segments)
+          --map N              with --dev: start on map N (1 to 13), opening it and the
+                               maps before it in the save
+          --look-at WHERE      with --dev: the camera leaves the car and looks over the
+                               course at WHERE: "setpiece", "finish" or metres past the lip
+          --shot-when MOMENT   with --dev and --screenshot: take the picture at a moment of
+                               the run instead of the last frame, then stop: "peak" (the
+                               top of the flight), "crash" (debris flying) or "results"
 
         Keys: Esc pauses a run, F11 full screen, F12 screenshot into the data folder's screenshots/.
         """;
@@ -134,8 +151,46 @@ internal static class CommandLine
                         options = options with { RunsMax = n, RunsMaxGiven = true };
                         break;
                     }
+                    case "--map":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > MapCount)
+                            return (null, $"--map wants a map number from 1 to {MapCount}, not \"{v}\".");
+                        options = options with { Map = n };
+                        break;
+                    }
+                    case "--look-at":
+                    {
+                        var v = Value();
+                        if (v is not ("setpiece" or "finish") && !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                            return (null, $"--look-at wants \"setpiece\", \"finish\" or metres past the lip, not \"{v}\".");
+                        options = options with { LookAt = v };
+                        break;
+                    }
+                    case "--shot-when":
+                    {
+                        var v = Value();
+                        if (v is not ("peak" or "crash" or "results"))
+                            return (null, $"--shot-when wants \"peak\", \"crash\" or \"results\", not \"{v}\".");
+                        options = options with { ShotWhen = v };
+                        break;
+                    }
+                    case "--show":
+                    {
+                        var v = Value();
+                        if (Array.IndexOf(ScreenShowcase.Screens, v) < 0)
+                            return (null, $"--show wants one of {string.Join(", ", ScreenShowcase.Screens)}, not \"{v}\".");
+                        options = options with { Show = v };
+                        break;
+                    }
+                    case "--focus":
+                        options = options with { Focus = true };
+                        break;
                     case "--replay":
                         options = options with { Replay = Value() };
+                        break;
+                    case "--watch-replay":
+                        options = options with { WatchReplay = true };
                         break;
                     case "--runs":
                     {
@@ -171,9 +226,21 @@ internal static class CommandLine
         }
         else if (options.RunsMaxGiven)
             return (null, "--runs-max only bounds --simulate-progress.");
+        if (options.WatchReplay && !options.Autoplay && options.Replay is null)
+            return (null, "--watch-replay is for the results of --autoplay or --replay.");
         if (options.Runs > 0 && !options.Autoplay)
             return (null, "--runs only counts the runs of --autoplay.");
-        if (options.Screenshot is not null && options.Frames == 0)
+        if ((options.Map > 0 || options.LookAt is not null || options.ShotWhen is not null) && !options.Developer)
+            return (null, "--map, --look-at and --shot-when are developer options: add --dev.");
+        if (options.ShotWhen is not null && options.Screenshot is null)
+            return (null, "--shot-when says when to take the --screenshot: give that too.");
+        if (options.Replay is not null && options.Map > 0)
+            return (null, "--replay plays the recorded run on its own map; it cannot be combined with --map.");
+        if (options.Focus && options.Show is null)
+            return (null, "--focus goes with --show.");
+        if (options.Show is not null && (options.Autoplay || options.Replay is not null))
+            return (null, "--show opens a screen by itself; it cannot be combined with --autoplay or --replay.");
+        if (options.Screenshot is not null && options.Frames == 0 && options.Show is null && options.ShotWhen is null)
             options = options with { Frames = DefaultScreenshotFrames };
         return (options, null);
     }

@@ -39,9 +39,26 @@ internal sealed record LaunchOptions
     /// <summary>A run record to play back (runs/run-N.json in a data folder), or null.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>A screen to open by itself (one of <see cref="ScreenShowcase.Screens"/>); with --screenshot its picture is taken once it has settled.</summary>
+    public string? Show { get; init; }
+
+    /// <summary>With --show: a key is tapped once the screen is open, so the keyboard's focus ring shows in the picture.</summary>
+    public bool Focus { get; init; }
+    /// <summary>The pilot presses REPLAY on each results screen and watches the crash through once before going on.</summary>
+    public bool WatchReplay { get; init; }
+
     /// <summary>Echo every log line to the terminal, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 
     /// <summary>The developer keys (keyboard nitro, track drawing) work.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>With the developer keys: the map (1 to 13) to start on, or 0 for the saved one.</summary>
+    public int Map { get; init; }
+
+    /// <summary>With the developer keys: where the camera looks over the course ("setpiece", "finish" or metres past the lip), or null to follow the car.</summary>
+    public string? LookAt { get; init; }
+
+    /// <summary>With the developer keys and a screenshot: the moment of the run to take it at ("peak", "crash", "results"), or null for the last frame.</summary>
+    public string? ShotWhen { get; init; }
 }

@@ -134,14 +134,14 @@ public static class Program
         GameServices.Host = new DesktopHost();
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
         SettingsFor(options);
-        StartGame(runtime, options, replay);
+        _ = StartGame(runtime, options, replay);
         var frames = 0;
         while (!runtime.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
             runtime.Frame(1f / 60f);
             frames++;
         }
-        Tell(runtime, $"Stopped after {frames} frames ({runtime.StepCount} physics steps)");
+        Tell(runtime, $"Stopped after {frames} frames ({runtime.StepCount} physics steps); {MemoryNote()}");
         return 0;
     }
 
@@ -151,6 +151,13 @@ public static class Program
         runtime.Logger.Write(LogType.Log, line);
         if (runtime.Logger.consoleLevel > LogType.Log)
             Console.Error.WriteLine(line);
+    }
+
+    /// <summary>The process's resident memory now and at its peak, for the closing line.</summary>
+    private static string MemoryNote()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return $"resident memory {Environment.WorkingSet / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB";
     }
 
     /// <summary>The saved settings with the command line's window and sound options laid over them for this start.</summary>
@@ -170,17 +177,37 @@ public static class Program
     /// Boots the first scene and adds what the command line asked for: the self-playing pilot, or a recorded run
     /// played back from its own progress record (kept in memory: the save file is not touched) by the pilot's press.
     /// </summary>
-    private static void StartGame(Runtime runtime, LaunchOptions options, RunRecord? replay)
+    private static ScreenShowcase? StartGame(Runtime runtime, LaunchOptions options, RunRecord? replay)
     {
         if (options.Developer)
             DeveloperOptions.EnableKeys();
         if (replay is not null)
             ProgressStore.Current.KeepInMemory(replay.StartingProgress()!);
+        if (options.Map > 0)
+            DeveloperOptions.StartOnMap(options.Map - 1);
+        var clock = new GameObject("StartupClock").AddComponent<StartupClock>();
+        EngineObject.DontDestroyOnLoad(clock.gameObject);
+        clock.Report = line => runtime.Logger.Write(LogType.Log, line);
         runtime.Boot();
+        if (options.LookAt is { } spot)
+            new GameObject("DeveloperView").AddComponent<DeveloperView>().Where = spot;
+        if (options.Show is { } screen)
+        {
+            var showcase = new GameObject("ScreenShowcase").AddComponent<ScreenShowcase>();
+            showcase.Screen = screen;
+            if (options.Focus && runtime.InputSource is { } source)
+            {
+                var keys = new InjectedKeys(source);
+                runtime.InputSource = keys;
+                showcase.TapKey = keys.Tap;
+            }
+            EngineObject.DontDestroyOnLoad(showcase.gameObject);
+            return showcase;
+        }
         if (replay is not null)
             (GameServices.Recorder ?? throw new InvalidOperationException("the game has no run recorder")).PlayBack(replay);
         else if (!options.Autoplay && !options.SimulateProgress)
-            return;
+            return null;
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
         if (options.SimulateProgress)
@@ -192,14 +219,16 @@ public static class Program
                 Console.WriteLine(line);
                 runtime.Logger.Write(LogType.Log, line);
             }).Attach(pilot);
-            return;
+            return null;
         }
         pilot.Runs = replay is null ? options.Runs : 1;
+        pilot.WatchReplay = options.WatchReplay;
         pilot.Report = line =>
         {
             Console.WriteLine(line);
             runtime.Logger.Write(LogType.Log, line);
         };
+        return null;
     }
 
     private static int RunWindowed(LaunchOptions options, string dataPath, string logFile, RunRecord? replay)
@@ -216,6 +245,8 @@ public static class Program
             vsync = store.Settings.VSync,
             mute = options.Mute,
             dataPath = dataPath,
+            // F11 goes through the game, which keeps the choice in the settings.
+            fullScreenKey = false,
         });
         runtime.Renderer = host.renderer;
         runtime.InputSource = host.input;
@@ -225,9 +256,15 @@ public static class Program
             Tell(runtime, $"{Application.ProductName} {Application.version}, data in {dataPath}");
             host.Open(runtime.Logger);
             host.StartAudio(runtime);
-            StartGame(runtime, options, replay);
-            var frames = host.Run(runtime, options.Frames, options.Screenshot);
-            Tell(runtime, $"Stopped after {frames} frames");
+            var showcase = StartGame(runtime, options, replay);
+            if (options.ShotWhen is { } moment)
+            {
+                var shot = new GameObject("DeveloperShot").AddComponent<DeveloperShot>();
+                shot.When = moment;
+                shot.Take = () => host.renderer.RequestScreenshot(options.Screenshot!);
+            }
+            var frames = host.Run(runtime, options.Frames, options.ShotWhen is null ? options.Screenshot : null, showcase is null ? null : () => showcase.Ready);
+            Tell(runtime, $"Stopped after {frames} frames; {MemoryNote()}");
             if (options.Screenshot is not null && host.renderer.lastScreenshot is null)
             {
                 Console.Error.WriteLine($"longshot: the screenshot {options.Screenshot} was not written (see {logFile}).");

@@ -22,6 +22,10 @@ public static class GameServices
 
     public static RunRecorder? Recorder => Find<RunRecorder>();
 
+    public static CrashReplay? Replay => Find<CrashReplay>();
+
+    public static BestRunGhost? Ghost => Find<BestRunGhost>();
+
     public static ResultsScreen? Results => Find<ResultsScreen>();
 
     public static SettingsScreen? Settings => Find<SettingsScreen>();

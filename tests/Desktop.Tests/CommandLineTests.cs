@@ -27,6 +27,13 @@ public sealed class CommandLineTests
         { ["--simulate-progress", "--runs-max", "12", "--headless", "--seed", "3"], "seed 3 headless simulate 12" },
         { ["--help"], "help" },
         { ["--version"], "version" },
+        { ["--dev", "--map", "13"], "map 13" },
+        { ["--dev", "--map", "4", "--look-at", "setpiece"], "map 4 look setpiece" },
+        { ["--dev", "--look-at", "-25.5"], "look -25.5" },
+        { ["--dev", "--autoplay", "--shot-when", "peak", "--screenshot", "p.png"], "screenshot p.png shot peak" },
+        // A screen opened for its picture waits for the screen to settle, not a count of frames.
+        { ["--show", "settings", "--screenshot", "s.png"], "screenshot s.png show settings" },
+        { ["--show", "results", "--frames", "900"], "frames 900 show results" },
     };
 
     [Theory]
@@ -58,6 +65,14 @@ public sealed class CommandLineTests
             parts.Add("help");
         if (o.Version)
             parts.Add("version");
+        if (o.Map != 0)
+            parts.Add($"map {o.Map}");
+        if (o.LookAt is not null)
+            parts.Add($"look {o.LookAt}");
+        if (o.ShotWhen is not null)
+            parts.Add($"shot {o.ShotWhen}");
+        if (o.Show is not null)
+            parts.Add($"show {o.Show}");
         Assert.Equal(expected, string.Join(' ', parts));
     }
 
@@ -86,6 +101,18 @@ public sealed class CommandLineTests
     [InlineData("cannot be combined with --data-dir", "--headless", "--simulate-progress", "--data-dir", "/tmp/x")]
     [InlineData("--runs-max only bounds --simulate-progress", "--headless", "--autoplay", "--runs-max", "5")]
     [InlineData("--runs-max wants a whole number of at least 1", "--headless", "--simulate-progress", "--runs-max", "0")]
+    [InlineData("--map wants a map number from 1 to 13", "--dev", "--map", "0")]
+    [InlineData("--map wants a map number from 1 to 13", "--dev", "--map", "14")]
+    [InlineData("--look-at wants", "--dev", "--look-at", "ramp")]
+    [InlineData("--shot-when wants", "--dev", "--shot-when", "landing", "--screenshot", "a.png")]
+    [InlineData("developer options: add --dev", "--map", "3")]
+    [InlineData("developer options: add --dev", "--look-at", "finish")]
+    [InlineData("developer options: add --dev", "--shot-when", "peak", "--screenshot", "a.png")]
+    [InlineData("give that too", "--dev", "--shot-when", "crash")]
+    [InlineData("cannot be combined with --map", "--dev", "--map", "2", "--replay", "run-1.json")]
+    [InlineData("--show wants one of home, garage, maps, settings, pause, results", "--show", "shop")]
+    [InlineData("--show opens a screen by itself", "--show", "garage", "--autoplay")]
+    [InlineData("--watch-replay is for the results of --autoplay or --replay", "--watch-replay")]
     public void Bad_arguments_are_refused_with_a_reason(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
@@ -99,7 +126,7 @@ public sealed class CommandLineTests
         var rounds = Environment.GetEnvironmentVariable("LONGSHOT_FULL_FAULTS") == "1" ? 200_000 : 5_000;
         string[] words = ["--size", "1600x900", "--seed", "-7", "--frames", "0", "--runs", "3", "--data-dir", "", "--screenshot",
             "a.png", "--headless", "--autoplay", "--dev", "--mute", "--fullscreen", "--windowed", "--verbose", "--help", "99999999999",
-            "x", "--", "-", "1x1", "16384x16384", "\u00e9", "--replay", "--simulate-progress", "--runs-max"];
+            "x", "--", "-", "1x1", "16384x16384", "\u00e9", "--replay", "--map", "--look-at", "--shot-when", "peak", "13", "--simulate-progress", "--runs-max"];
         var rng = new System.Random(5);
         for (var i = 0; i < rounds; i++)
         {

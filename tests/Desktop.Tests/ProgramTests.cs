@@ -24,6 +24,38 @@ public sealed class ProgramTests
     }
 
     [DisplayFact]
+    public void A_screen_shown_for_a_picture_waits_for_it_and_the_keyboard_focus_draws_a_ring_around_its_first_control()
+    {
+        using var dir = new TempFolder();
+        int AccentPixels(string name, params string[] extra)
+        {
+            var shot = dir.File(name);
+            var r = ProgramProcess.Run(VirtualDisplay.Display, ["--show", "settings", "--size", "1024x768", "--mute", "--screenshot", shot, "--data-dir", dir.File(name + "-data"), .. extra]);
+            Assert.True(r.ExitCode == 0, r.Errors);
+            var png = new PngPicture(shot);
+            Assert.Equal((1024, 768), (png.width, png.height));
+            // The settings card covers the middle: dark blue, not the green course.
+            var middle = png[png.width / 2, png.height / 2];
+            Assert.True(middle.B > middle.G && middle.R < 60, $"the middle is {middle}, not the settings card");
+            var count = 0;
+            for (var y = 0; y < png.height; y++)
+            {
+                for (var x = 0; x < png.width; x++)
+                {
+                    var (red, green, blue) = png[x, y];
+                    if (red > 220 && green is > 150 and < 210 && blue < 90)
+                        count++;
+                }
+            }
+            return count;
+        }
+
+        var plain = AccentPixels("plain.png");
+        var focused = AccentPixels("focus.png", "--focus");
+        Assert.True(focused > plain + 300, $"{focused} gold pixels with the focus shown, {plain} without");
+    }
+
+    [DisplayFact]
     public void Once_loaded_the_course_shows_sky_above_and_ground_below()
     {
         using var dir = new TempFolder();
@@ -31,10 +63,12 @@ public sealed class ProgramTests
         var r = ProgramProcess.Run(VirtualDisplay.Display, "--screenshot", shot, "--frames", "240", "--data-dir", dir.File("data"));
         Assert.True(r.ExitCode == 0, r.Errors);
         var png = new PngPicture(shot);
-        // The top row is sky (bluer than green), the bottom row the lit green ground of the first map.
+        // The top row is sky (bluer than green; a drifting white cloud is as blue as it is green) across most of its
+        // width, the bottom row the lit green ground of the first map.
         var sky = png[png.width / 2, 2];
+        var skyShare = Enumerable.Range(0, png.width).Count(x => png[x, 2] is var c && c.B >= c.G && c.B > c.R - 40) / (double)png.width;
         var ground = png[png.width / 8, png.height - 3];
-        Assert.True(sky.B > sky.G && ground.G > ground.B, $"sky {sky}, ground {ground}");
+        Assert.True(skyShare > 0.6 && ground.G > ground.B, $"sky over {skyShare:P0} of the top row (middle {sky}), ground {ground}");
     }
 
     [Fact]

@@ -41,6 +41,56 @@ public sealed class ShadowTests(WindowFixture window)
         return new PngPicture(shot);
     }
 
+    /// <summary>
+    /// A box that stands still long enough has its shadow drawn once into the cached map and reused; moved, its
+    /// shadow goes with it at once (none left behind where it stood), and once it has rested a while it is cached there.
+    /// </summary>
+    [DisplayFact]
+    public void A_still_box_casts_from_the_cached_map_and_its_shadow_follows_it_when_it_moves()
+    {
+        using var dir = new TempFolder();
+        using var rt = new Runtime();
+        RenderSettings.fog = false;
+        RenderSettings.ambientLight = new Color(0.35f, 0.35f, 0.35f);
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.clearColor = Color.black;
+        cam.fieldOfView = 60f;
+        cam.transform.position = s_eye;
+        cam.transform.LookAt(Vector3.Zero);
+        new GameObject("Sun").AddComponent<Light>().transform.rotation = Rotations.LookRotation(s_sunTravel, Vector3.UnitY);
+        Solid(MeshBuilder.Box(new Vector3(60f, 1f, 60f)), new Vector3(0f, -0.5f, 0f), new Color(0.8f, 0.8f, 0.8f));
+        var box = Solid(MeshBuilder.Box(new Vector3(2f, 2f, 2f)), new Vector3(0f, 3f, 0f), new Color(0.9f, 0.3f, 0.2f));
+        var renderer = window.host!.renderer;
+
+        PngPicture Frame(int n, string name)
+        {
+            for (var i = 1; i < n; i++)
+                renderer.Render(rt);
+            var shot = dir.File(name);
+            renderer.RequestScreenshot(shot);
+            renderer.Render(rt);
+            return new PngPicture(shot);
+        }
+
+        // The box 3 m up throws its shadow 3 m along +X; 6 m to the left it throws it to -3 m.
+        var right = new Vector3(3f, 0f, 0f);
+        var left = new Vector3(-3f, 0f, 0f);
+        var cached = Frame(120, "cached.png");
+        Assert.False(renderer.stillShadowsRedrawnLastFrame, "a scene that keeps still should reuse its cached shadows");
+        Assert.Equal((2, 2), (renderer.shadowCastersLastFrame, renderer.cachedShadowCastersLastFrame));
+        Assert.True(Brightness(cached, right) < Brightness(cached, left) * 0.7, $"cached: shadow {Brightness(cached, right)} against sun {Brightness(cached, left)}");
+
+        box.transform.position = new Vector3(-6f, 3f, 0f);
+        var moved = Frame(1, "moved.png");
+        Assert.Equal(1, renderer.cachedShadowCastersLastFrame);
+        Assert.True(Brightness(moved, left) < Brightness(moved, right) * 0.7, $"moved: shadow {Brightness(moved, left)} against where it was {Brightness(moved, right)}");
+
+        var settled = Frame(120, "settled.png");
+        Assert.False(renderer.stillShadowsRedrawnLastFrame);
+        Assert.Equal(2, renderer.cachedShadowCastersLastFrame);
+        Assert.True(Brightness(settled, left) < Brightness(settled, right) * 0.7, $"settled: shadow {Brightness(settled, left)} against where it was {Brightness(settled, right)}");
+    }
+
     private static MeshRenderer Solid(Mesh mesh, Vector3 position, Color color)
     {
         var go = new GameObject("Solid");

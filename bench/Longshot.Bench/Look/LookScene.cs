@@ -39,6 +39,8 @@ internal static class LookScene
         }
         bands.Add(new CombineInstance(MeshBuilder.Box(new Vector3(14f, 0.02f, 600f)), Matrix4x4.CreateTranslation(0f, 0.01f, 300f), new Color(0.25f, 0.26f, 0.29f)));
         Solid("Ground", MeshBuilder.Combine([.. bands], "Ground"), Vector3.Zero, Quaternion.Identity, Color.white);
+        // Nothing lies under the ground for it to shadow: like the game's ground, it only receives.
+        GameObject.Find("Ground")!.GetComponent<MeshRenderer>()!.castShadows = false;
 
         // A car: body, cabin and wheels, sitting on the ground.
         var car = new GameObject("Car");

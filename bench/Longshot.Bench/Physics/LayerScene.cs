@@ -51,6 +51,10 @@ internal sealed class LayerScene : IDisposable
 
     public int Events => Counter.Count;
 
+    public Runtime Runtime => _rt;
+
+    public Transform Car => _car.transform;
+
     public void Step()
     {
         if (++_steps % BenchLayout.Lap == 0)

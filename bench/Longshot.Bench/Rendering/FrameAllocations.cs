@@ -11,6 +11,27 @@ internal static class FrameAllocations
 {
     public static void Run()
     {
+        foreach (var moment in (string[])["flight", "crash"])
+        {
+            foreach (var drawing in (string[])["nothing", "shadows"])
+            {
+                var game = new Game.CourseFrameBenchmark { Moment = moment, Drawing = drawing };
+                game.Setup();
+                var least = long.MaxValue;
+                // The least of a few plays: the first frames of a moment can meet a one-off (a texture's first upload).
+                for (var play = 0; play < 3; play++)
+                {
+                    game.PlayToTheMoment();
+                    var start = GC.GetAllocatedBytesForCurrentThread();
+                    game.CourseFrame();
+                    least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - start);
+                }
+                var frames = Game.CourseFrameBenchmark.Frames;
+                Console.WriteLine($"heaviest course, {moment}, drawing {drawing}: {least} bytes over {frames} frames ({(double)least / frames:0.##} per frame)");
+                game.Cleanup();
+            }
+        }
+
         var course = new Core.EngineFrameBenchmark();
         course.Setup();
         Report("engine course frame", course.CourseFrame);

@@ -8,7 +8,9 @@ namespace Longshot.Bench.Rendering;
 /// What the sun's shadows cost: one whole frame of the same scene drawn with shadows off (the baseline) and on,
 /// in the same run. "look": the look scene (a car, barriers, debris and crates on a course: 75 objects, most of
 /// them meshes of their own, so the shadow pass adds a draw per caster); "boxes": the frame benchmark's 2,000 boxes
-/// of ten shapes standing on a ground (instanced, so the pass adds few draws but many triangles). Needs a display:
+/// of ten shapes standing on a ground (instanced, so the pass adds few draws but many triangles); "boxes-moving": the
+/// same with the camera running down the rows at 30 m/s (half a metre a frame, back to the start every 120 m), so the
+/// still boxes' cached shadow map is redrawn whenever the view leaves it, as it is for a chase camera. Needs a display:
 /// run under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
@@ -18,7 +20,10 @@ public class ShadowBench
     private Runtime _runtime = null!;
     private RenderRegistry _registry = null!;
 
-    [Params("look", "boxes")]
+    private Transform? _movingCamera;
+    private int _frame;
+
+    [Params("look", "boxes", "boxes-moving")]
     public string Scene { get; set; } = "look";
 
     [GlobalSetup]
@@ -38,11 +43,16 @@ public class ShadowBench
             cam.transform.position = new Vector3(0f, 20f, -30f);
             cam.transform.LookAt(new Vector3(0f, 0f, 30f));
             cam.farClipPlane = 500f;
+            if (Scene == "boxes-moving")
+                _movingCamera = cam.transform;
             new GameObject("Sun").AddComponent<Light>().transform.rotation = Rotations.Euler(50f, -30f, 0f);
             var ground = new GameObject("Ground");
             ground.transform.position = new Vector3(0f, -0.8f, 30f);
             ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(200f, 1f, 200f));
-            ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.4f, 0.7f, 0.3f));
+            var groundLook = ground.AddComponent<MeshRenderer>();
+            groundLook.sharedMaterial = new Material(new Color(0.4f, 0.7f, 0.3f));
+            // Like the game's ground, it receives shadows and casts none (nothing lies under it).
+            groundLook.castShadows = false;
             var shapes = new Mesh[10];
             for (var i = 0; i < shapes.Length; i++)
                 shapes[i] = MeshBuilder.Box(new Vector3(0.6f + i * 0.05f, 0.6f, 0.6f));
@@ -64,6 +74,7 @@ public class ShadowBench
     [Benchmark(Baseline = true)]
     public void ShadowsOff()
     {
+        Move();
         _registry.shadows = false;
         _host.renderer.Render(_runtime);
     }
@@ -71,8 +82,17 @@ public class ShadowBench
     [Benchmark]
     public void ShadowsOn()
     {
+        Move();
         _registry.shadows = true;
         _host.renderer.Render(_runtime);
+    }
+
+    private void Move()
+    {
+        if (_movingCamera is null)
+            return;
+        _frame = (_frame + 1) % 240;
+        _movingCamera.position = new Vector3(0f, 20f, -30f + _frame * 0.5f);
     }
 
     [GlobalCleanup]

@@ -44,7 +44,9 @@ public static class CourseBuilder
         RenderSettings.ambientLight = Color.Lerp(theme.Sky, Palette.White, 0.35f) * 0.55f;
         RenderSettings.fog = true;
         RenderSettings.fogColor = theme.Fog;
-        RenderSettings.fogDensity = 0.0022f;
+        RenderSettings.fogDensity = theme.FogDensity;
+        // A car at the top of a long flight, the chase camera pulled far back, throws its shadow well over 80 m away.
+        RenderSettings.shadowDistance = 120f;
         parent.gameObject.AddComponent<SkyColour>().Colour = theme.Sky;
     }
 
@@ -58,20 +60,27 @@ public static class CourseBuilder
         resistance.LipZ = 0f;
         resistance.MinimumDeceleration = 2.5f;
 
-        // The visible ground in chunks, each one draw: checker bands of two greens, a runway, stripes, boards.
+        // The visible ground in chunks of three draws: checker bands of the theme's two ground colours with its
+        // grain, the runway with an asphalt grain, and the paint and boards on them plain.
+        var soil = Palette.VertexLit("Ground");
+        soil.detail = theme.Surface;
+        var asphalt = Palette.VertexLit("Runway");
+        asphalt.detail = SurfaceDetail.Asphalt;
         for (var z0 = back; z0 < front; z0 += 200f)
         {
             var z1 = MathF.Min(front, z0 + 200f);
+            var bands = new ShapeSet();
+            var runway = new ShapeSet();
             var set = new ShapeSet();
             for (var z = z0; z < z1; z += 20f)
             {
                 var band = ((int)MathF.Floor(z / 20f) & 1) == 0 ? theme.Ground : theme.GroundAlt;
-                set.Box(new Vector3(0f, -0.05f, z + 10f), new Vector3(GroundWidth, 0.1f, 20f), band);
+                bands.Box(new Vector3(0f, -0.05f, z + 10f), new Vector3(GroundWidth, 0.1f, 20f), band);
             }
             if (z1 > 0f)
             {
                 var rz0 = MathF.Max(0f, z0);
-                set.Box(new Vector3(0f, 0.01f, (rz0 + z1) / 2f), new Vector3(RunwayWidth, 0.02f, z1 - rz0), Palette.Asphalt);
+                runway.Box(new Vector3(0f, 0.01f, (rz0 + z1) / 2f), new Vector3(RunwayWidth, 0.02f, z1 - rz0), Palette.Asphalt);
                 for (var z = MathF.Ceiling(rz0 / 12f) * 12f; z < z1; z += 12f)
                     set.Box(new Vector3(0f, 0.025f, z + 3f), new Vector3(0.35f, 0.02f, 6f), Palette.Stripe);
                 set.Box(new Vector3(-RunwayWidth / 2f + 0.3f, 0.025f, (rz0 + z1) / 2f), new Vector3(0.25f, 0.02f, z1 - rz0), Palette.Stripe);
@@ -83,7 +92,11 @@ public static class CourseBuilder
                 CourseKit.Marker(set, new Vector3(RunwayWidth / 2f + 5f, 0f, m), m, Palette.Hex(0x1D3557), Palette.Gold);
                 set.Box(new Vector3(0f, 0.03f, m), new Vector3(RunwayWidth, 0.02f, 0.6f), Palette.Gold);
             }
-            Props.Mesh(new GameObject("GroundLook" + (int)z0, parent), set.Build("Ground " + (int)z0));
+            // The ground casts no shadow: nothing lies under it, and it would fill the whole shadow map.
+            Props.Mesh(new GameObject("GroundLook" + (int)z0, parent), bands.Build("Ground " + (int)z0), soil).GetComponent<MeshRenderer>()!.castShadows = false;
+            if (z1 > 0f)
+                Props.Mesh(new GameObject("RunwayLook" + (int)z0, parent), runway.Build("Runway " + (int)z0), asphalt).GetComponent<MeshRenderer>()!.castShadows = false;
+            Props.Mesh(new GameObject("GroundMarks" + (int)z0, parent), set.Build("Ground marks " + (int)z0));
         }
 
         // Walls far out keep tumbling cars on the map; they reach high enough that a car climbing on nitro
@@ -118,10 +131,13 @@ public static class CourseBuilder
             look.Box(mid + Vector3.Transform(new Vector3(0f, -0.2f, 0f), rot), new Vector3(RampWidth, 0.4f, segment), (i / 4) % 2 == 0 ? Palette.Ramp : Palette.Hex(0xF7C85A), rot);
             look.Box(mid + Vector3.Transform(new Vector3(-RampWidth / 2f - 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), Palette.RampSide, rot);
             look.Box(mid + Vector3.Transform(new Vector3(RampWidth / 2f + 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), Palette.RampSide, rot);
-            if (i % 6 == 0 && mid.Y > 1f)
+            // Trestles every 6 m: two stout legs and a beam across under the deck. Fewer, broader legs than before
+            // throw a shadow that reads as the ramp's frame instead of a comb of thin stripes.
+            if (i % 12 == 6 && mid.Y > 1.5f)
             {
-                look.Box(new Vector3(-RampWidth / 2f + 0.5f, mid.Y / 2f - 0.2f, mid.Z), new Vector3(0.5f, mid.Y, 0.5f), Palette.Trim);
-                look.Box(new Vector3(RampWidth / 2f - 0.5f, mid.Y / 2f - 0.2f, mid.Z), new Vector3(0.5f, mid.Y, 0.5f), Palette.Trim);
+                look.Box(new Vector3(-RampWidth / 2f + 0.6f, mid.Y / 2f - 0.3f, mid.Z), new Vector3(0.9f, mid.Y, 0.9f), Palette.Trim);
+                look.Box(new Vector3(RampWidth / 2f - 0.6f, mid.Y / 2f - 0.3f, mid.Z), new Vector3(0.9f, mid.Y, 0.9f), Palette.Trim);
+                look.Box(new Vector3(0f, mid.Y - 0.9f, mid.Z), new Vector3(RampWidth - 0.4f, 0.6f, 0.9f), Palette.Trim);
             }
             var railCentre = mid + Vector3.Transform(new Vector3(-RampWidth / 2f - 0.2f, 0.35f, 0f), rot);
             CourseKit.Solid(ramp.transform, "RailL" + i, railCentre, new Vector3(0.4f, 1.1f, segment), rotation: rot);

@@ -20,7 +20,9 @@ public static class LoadingScene
         Showroom.Build(new GameObject("Backdrop").transform);
         var root = new GameObject("LoadingScreen");
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().sortingOrder = 20;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = 20;
+        canvas.expand = true;
         var t = root.transform;
         // Clicks must not reach the interface underneath while the map loads.
         UiKit.Image(t, "Blocker", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f), null, raycast: true);

@@ -46,7 +46,10 @@ public static class UiScene
 
         var canvasGo = new GameObject("GameUI", root.transform) { tag = "GameUI" };
         canvasGo.AddComponent<RectTransform>();
-        canvasGo.AddComponent<Canvas>().sortingOrder = 10;
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        // Every screen is laid out on 1920 x 1080: at 4:3 or 16:10 the layout keeps its width and gains height, at 21:9 it gains width.
+        canvas.expand = true;
         var flow = canvasGo.AddComponent<GameFlow>();
         // Before any car: the recorder's step comes first in each physics step.
         canvasGo.AddComponent<RunRecorder>();
@@ -59,6 +62,8 @@ public static class UiScene
         var results = canvasGo.AddComponent<ResultsScreen>();
         var settings = canvasGo.AddComponent<SettingsScreen>();
         canvasGo.AddComponent<RewardGrants>();
+        var replay = canvasGo.AddComponent<CrashReplay>();
+        canvasGo.AddComponent<BestRunGhost>();
         var c = canvasGo.transform;
 
         // Pressing anywhere on the view works the accelerator (screens above take their own clicks).
@@ -73,6 +78,7 @@ public static class UiScene
         run.FirstPlayOverlay = Overlays.FirstPlay(c);
         results.Panel = ResultsPanel.Build(c, results);
         results.GoldMultiplierPanel = ResultsPanel.GoldUp(c, results);
+        replay.Panel = ReplayPanel.Build(c, replay);
         // The pause menu lies over the run; the settings it opens and the question it asks lie over it.
         var pause = canvasGo.AddComponent<PauseMenu>();
         PausePanel.Build(c, pause);
@@ -85,12 +91,13 @@ public static class UiScene
         Overlays.RewardBreak(c);
         flow.TransitionAnimator = Overlays.Transition(c);
         Overlays.SaveNotice(c);
+        Overlays.FocusRing(root.transform);
 
         run.GoldTipPrefab = Overlays.GoldTip();
         run.EndFlagPrefab = Props.EndFlag();
         run.FireworksPrefab = Props.Fireworks();
 
-        foreach (var panel in (GameObject?[])[garage.Panel, mapList.Panel, run.Panel, run.PedalPanel, run.FirstPlayOverlay, results.Panel, results.GoldMultiplierPanel, settings.Panel])
+        foreach (var panel in (GameObject?[])[garage.Panel, mapList.Panel, run.Panel, run.PedalPanel, run.FirstPlayOverlay, results.Panel, results.GoldMultiplierPanel, replay.Panel, settings.Panel])
             panel?.SetActive(false);
     }
 }

@@ -103,7 +103,10 @@ public static class AwardPanel
         var count = UiKit.Text(c, "Count", "X1", 60, Anchor.Center, new Vector2(250f, 200f), new Vector2(160f, 80f), UiKit.Ink, TextAnchor.MiddleCenter, true); // 5
         var name = UiKit.Text(c, "Name", string.Empty, 48, Anchor.Center, new Vector2(0f, -158f), new Vector2(820f, 60f), UiKit.Ink, TextAnchor.MiddleCenter, true); // 6
         var gift = GiftArmature(c, new Vector2(0f, 60f));                                                                                                       // 7
-        UiKit.Text(dim.transform, "Hint", "ESC  -  LATER", 28, Anchor.Center, new Vector2(0f, -470f), new Vector2(600f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
+        foreach (var button in (Button[])[open, next, garage])
+            UiKit.FocusFirst(button);
+        var hint = UiKit.Text(dim.transform, "Hint", string.Empty, 28, Anchor.Center, new Vector2(0f, -470f), new Vector2(600f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
+        UiKit.Hint("ESC  -  LATER", "B  -  LATER", "ESC  -  LATER", hint);
 
         var reveal = holder.gameObject.AddComponent<MapAwardReveal>();
         reveal.ClosedGiftSprite = ClosedGift;

@@ -31,11 +31,15 @@ public static class GaragePanel
         UiKit.Image(t, "Shade", Anchor.Top, Vector2.Zero, new Vector2(3000f, 260f), new Color(0.02f, 0.03f, 0.07f, 0.7f), Sprites.Fade).transform.localEulerAngles = new Vector3(0f, 0f, 180f);
 
         var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickClose);
-        var arrow = UiKit.Image(back.transform, "Arrow", Anchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f), Color.white, Sprites.Play);
+        // Turned about its own centre to point back, so it stays inside the button.
+        var arrow = UiKit.Image(back.transform, "Arrow", Anchor.Left, new Vector2(48f, 0f), new Vector2(52f, 52f), Color.white, Sprites.Play);
+        arrow.rectTransform.pivot = new Vector2(0.5f);
         arrow.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
         UiKit.Text(back.transform, "Label", "BACK", 40, Anchor.Right, new Vector2(-28f, 0f), new Vector2(150f, 80f), UiKit.Ink, TextAnchor.MiddleRight, true);
         UiKit.Shadowed(t, "Title", "GARAGE", 96, Anchor.TopLeft, new Vector2(330f, -40f), new Vector2(600f, 116f), UiKit.Accent, TextAnchor.MiddleLeft);
-        UiKit.Text(t, "Hint", "DRAG  TO  TURN  THE  CAR      ESC  TO  LEAVE", 28, Anchor.BottomLeft, new Vector2(60f, 36f), new Vector2(1000f, 44f), UiKit.Muted, TextAnchor.MiddleLeft);
+        UiKit.FocusFirst(back);
+        var hint = UiKit.Text(t, "Hint", string.Empty, 28, Anchor.BottomLeft, new Vector2(60f, 36f), new Vector2(1000f, 44f), UiKit.Muted, TextAnchor.MiddleLeft);
+        UiKit.Hint("ARROWS  move      ENTER  picks      ESC  leaves", "D-PAD  moves      A  picks      B  leaves", "DRAG  TO  TURN  THE  CAR      ESC  TO  LEAVE", hint);
 
         var bg = UiKit.Image(t, "Sidebar", Anchor.Right, new Vector2(-40f, -80f), new Vector2(860f, 880f), UiKit.Panel, Sprites.Rounded, raycast: true);
         Tabs(bg.transform, ui, pictures);

@@ -41,7 +41,8 @@ public static class HomePanel
         UiKit.Text(maps.transform, "Sub", "pick a course", 26, Anchor.Right, new Vector2(-22f, -30f), new Vector2(180f, 40f), UiKit.Muted, TextAnchor.MiddleRight);
 
         var prompt = UiKit.Image(panel.transform, "StartPrompt", Anchor.Bottom, new Vector2(0f, 312f), new Vector2(720f, 78f), new Color(0.2f, 0.77f, 0.42f, 0.95f), Sprites.Rounded);
-        UiKit.Text(prompt.transform, "Label", "HOLD  SPACE  OR  CLICK  TO  LAUNCH", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
+        var promptLabel = UiKit.Text(prompt.transform, "Label", string.Empty, 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Hint("HOLD  {accelerate}  TO  LAUNCH", "HOLD  RT  TO  LAUNCH", "PRESS  AND  HOLD  TO  LAUNCH", promptLabel);
         prompt.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse();
 
         var levelUp = panel.AddComponent<AudioSource>();

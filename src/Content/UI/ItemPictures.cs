@@ -111,7 +111,7 @@ public static class ItemPictures
         var scale = MathF.Min(0.86f / s.Length, 0.62f / top);
         var wheelX = half - r * 1.4f;
         var px = 1f / (Size * scale);
-        return Sprites.Draw(name, Size, Size, (u, v) =>
+        return Sprites.DrawWhenSeen(name, Size, Size, (u, v) =>
         {
             // Car space in metres: x along the car, y up from the road, which sits at a third of the height.
             var x = (u - 0.5f) / scale;
@@ -144,7 +144,7 @@ public static class ItemPictures
     }
 
     /// <summary>A roof with a load on it.</summary>
-    private static Sprite RoofSign(string name, Color colour) => Sprites.Draw(name, Size, Size, (u, v) =>
+    private static Sprite RoofSign(string name, Color colour) => Sprites.DrawWhenSeen(name, Size, Size, (u, v) =>
     {
         const float px = 1f / Size;
         var c = new Color(0f, 0f, 0f, 0f);
@@ -155,7 +155,7 @@ public static class ItemPictures
     });
 
     /// <summary>A wheel: tyre, a hub in the part's colour and five spokes.</summary>
-    private static Sprite HubSign(string name, Color colour) => Sprites.Draw(name, Size, Size, (u, v) =>
+    private static Sprite HubSign(string name, Color colour) => Sprites.DrawWhenSeen(name, Size, Size, (u, v) =>
     {
         const float px = 1f / Size;
         var c = Over(new Color(0f, 0f, 0f, 0f), Palette.Tyre, Circle(u, v, 0.5f, 0.5f, 0.44f, px));
@@ -167,7 +167,7 @@ public static class ItemPictures
     });
 
     /// <summary>A rear wing on two struts.</summary>
-    private static Sprite WingSign(string name, Color colour) => Sprites.Draw(name, Size, Size, (u, v) =>
+    private static Sprite WingSign(string name, Color colour) => Sprites.DrawWhenSeen(name, Size, Size, (u, v) =>
     {
         const float px = 1f / Size;
         var c = new Color(0f, 0f, 0f, 0f);
@@ -178,7 +178,7 @@ public static class ItemPictures
     });
 
     /// <summary>Two tail pipes seen from behind.</summary>
-    private static Sprite ExhaustSign(string name, Color colour) => Sprites.Draw(name, Size, Size, (u, v) =>
+    private static Sprite ExhaustSign(string name, Color colour) => Sprites.DrawWhenSeen(name, Size, Size, (u, v) =>
     {
         const float px = 1f / Size;
         var c = new Color(0f, 0f, 0f, 0f);
@@ -191,7 +191,7 @@ public static class ItemPictures
     });
 
     /// <summary>A flame in <paramref name="colour"/> with a white-hot core, rising from the bottom.</summary>
-    private static Sprite Flame(string name, Color colour) => Sprites.Draw(name, Size, Size, (u, v) =>
+    private static Sprite Flame(string name, Color colour) => Sprites.DrawWhenSeen(name, Size, Size, (u, v) =>
     {
         var t = (v - 0.1f) / 0.82f;
         if (t is < 0f or > 1f)

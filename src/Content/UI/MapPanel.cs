@@ -30,12 +30,16 @@ public static class MapPanel
         UiKit.Image(t, "Backdrop", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.72f), null, raycast: true);
 
         var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickClose);
-        var arrow = UiKit.Image(back.transform, "Arrow", Anchor.Left, new Vector2(22f, 0f), new Vector2(52f, 52f), Color.white, Sprites.Play);
+        // Turned about its own centre to point back, so it stays inside the button.
+        var arrow = UiKit.Image(back.transform, "Arrow", Anchor.Left, new Vector2(48f, 0f), new Vector2(52f, 52f), Color.white, Sprites.Play);
+        arrow.rectTransform.pivot = new Vector2(0.5f);
         arrow.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
         UiKit.Text(back.transform, "Label", "BACK", 40, Anchor.Right, new Vector2(-28f, 0f), new Vector2(150f, 80f), UiKit.Ink, TextAnchor.MiddleRight, true);
         UiKit.Shadowed(t, "Title", "MAPS", 96, Anchor.TopLeft, new Vector2(330f, -40f), new Vector2(600f, 116f), UiKit.Accent, TextAnchor.MiddleLeft);
-        UiKit.Text(t, "Hint", "DRAG  OR  PICK  A  DOT  TO  BROWSE      CLICK  AN  OPEN  MAP  TO  DRIVE  IT      ESC  TO  LEAVE", 28, Anchor.BottomLeft,
-            new Vector2(60f, 36f), new Vector2(1600f, 44f), UiKit.Muted, TextAnchor.MiddleLeft);
+        UiKit.FocusFirst(back);
+        var hint = UiKit.Text(t, "Hint", string.Empty, 28, Anchor.BottomLeft, new Vector2(60f, 36f), new Vector2(1600f, 44f), UiKit.Muted, TextAnchor.MiddleLeft);
+        UiKit.Hint("ARROWS  browse      ENTER  drives  an  open  map      ESC  leaves", "D-PAD  browses      A  drives  an  open  map      B  leaves",
+            "DRAG  OR  PICK  A  DOT  TO  BROWSE      CLICK  AN  OPEN  MAP  TO  DRIVE  IT      ESC  TO  LEAVE", hint);
 
         var allOpen = UiKit.Text(t, "AllOpen", MapList.EveryMapOpenNote, 40, Anchor.TopRight, new Vector2(-60f, -60f), new Vector2(700f, 60f), UiKit.Go, TextAnchor.MiddleRight, true);
         allOpen.gameObject.SetActive(false);
@@ -52,6 +56,10 @@ public static class MapPanel
     private static GameObject List(Transform t)
     {
         var view = UiKit.Image(t, "ScrollView", Anchor.Center, new Vector2(0f, 40f), new Vector2(1920f, CellHeight + 40f), new Color(0f, 0f, 0f, 0f), null, raycast: true);
+        // Edge to edge however wide the window: a wide screen shows more maps, none cut off in mid-screen.
+        view.rectTransform.anchorMin = new Vector2(0f, 0.5f);
+        view.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        view.rectTransform.sizeDelta = new Vector2(0f, CellHeight + 40f);
         view.gameObject.AddComponent<RectMask2D>();
         var grid = UiKit.Rect(view.transform, "Grid", Anchor.Center, Vector2.Zero, new Vector2(CellWidth, CellHeight));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
@@ -96,7 +104,8 @@ public static class MapPanel
 
         var current = UiKit.Image(c, "Current", Anchor.Stretch, Vector2.Zero, new Vector2(16f, 16f), UiKit.Accent, Sprites.Frame);
         current.gameObject.SetActive(false);
-        var locked = UiKit.Image(c, "Locked", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.8f), Sprites.Rounded);
+        // Opaque enough that the closed map's name and length do not show through the lock's own lines.
+        var locked = UiKit.Image(c, "Locked", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.95f), Sprites.Rounded);
         Padlock(locked.transform, new Vector2(0f, 50f), 1.6f);
         UiKit.Text(locked.transform, "Label", "LOCKED", 38, Anchor.Center, new Vector2(0f, -20f), new Vector2(300f, 50f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         HowToOpen(locked.transform, map);
@@ -143,6 +152,7 @@ public static class MapPanel
             lockMark.gameObject.SetActive(false);
             var toggle = holder.gameObject.AddComponent<Toggle>();
             toggle.targetGraphic = background;
+            toggle.colors = toggle.colors with { highlightedColor = new Color(1.35f, 1.35f, 1.4f, 1f), pressedColor = new Color(0.7f, 0.7f, 0.74f, 1f) };
             toggle.graphic = check;
             toggle.SetIsOnWithoutNotify(i == 0);
             toggle.group = group;

@@ -15,13 +15,30 @@ public static class Overlays
         return animator;
     }
 
+    /// <summary>The frame around the focused control, on a canvas above every other.</summary>
+    public static FocusRing FocusRing(Transform parent)
+    {
+        var holder = new GameObject("FocusRing", parent);
+        holder.AddComponent<RectTransform>();
+        var canvas = holder.AddComponent<Canvas>();
+        canvas.sortingOrder = 40;
+        canvas.expand = true;
+        var ring = UiKit.Image(holder.transform, "Ring", Anchor.BottomLeft, Vector2.Zero, new Vector2(100f, 100f), UiKit.Accent, Sprites.Frame);
+        ring.gameObject.SetActive(false);
+        var focus = holder.AddComponent<FocusRing>();
+        focus.Ring = ring;
+        return focus;
+    }
+
     public static GameObject FirstPlay(Transform parent)
     {
         var root = UiKit.Fill(parent, "FirstPlay").gameObject;
         var card = UiKit.Image(root.transform, "Card", Anchor.Center, new Vector2(0f, 120f), new Vector2(1000f, 260f), UiKit.Panel, Sprites.Rounded);
         UiKit.Text(card.transform, "Title", "YOUR  FIRST  LAUNCH", 56, Anchor.Top, new Vector2(0f, -30f), new Vector2(960f, 70f), UiKit.Accent, TextAnchor.MiddleCenter, true);
-        UiKit.Text(card.transform, "Body", "Hold GAS (or SPACE) to race down the ramp.\nIn the air it burns nitro - steer with the wheel.", 34,
-            Anchor.Bottom, new Vector2(0f, 40f), new Vector2(960f, 110f), UiKit.Ink, TextAnchor.MiddleCenter);
+        var body = UiKit.Text(card.transform, "Body", string.Empty, 34, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(960f, 110f), UiKit.Ink, TextAnchor.MiddleCenter);
+        UiKit.Hint("Hold {accelerate} to race down the ramp.\nIn the air it burns nitro - steer with {left} and {right}.",
+            "Hold RT to race down the ramp.\nIn the air it burns nitro - steer with the left stick.",
+            "Hold GAS (or the right button) to race down the ramp.\nIn the air it burns nitro - drag the wheel to steer.", body);
         var arrow = UiKit.Text(root.transform, "Arrow", "\u2193", 120, Anchor.BottomRight, new Vector2(-240f, 380f), new Vector2(140f, 140f), UiKit.Go, TextAnchor.MiddleCenter, true);
         arrow.gameObject.AddComponent<Animator>().runtimeAnimatorController = Animations.Pulse(0.2f, 0.7f);
         return root;
@@ -43,7 +60,8 @@ public static class Overlays
         ring.fillOrigin = (int)Origin360.Top;
         var count = UiKit.Text(ring.transform, "Count", "5", 100, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
         UiKit.Text(card.transform, "Note", "Sit back: the bonus is yours when the ring runs out.", 30, Anchor.Bottom, new Vector2(0f, 148f), new Vector2(880f, 44f), UiKit.Ink);
-        var cancel = UiKit.Button(card.transform, "Cancel", "CANCEL  (ESC)", Anchor.Bottom, new Vector2(0f, 34f), new Vector2(380f, 92f), UiKit.Danger, null, 36);
+        var cancel = UiKit.FocusFirst(UiKit.Button(card.transform, "Cancel", "CANCEL  (ESC)", Anchor.Bottom, new Vector2(0f, 34f), new Vector2(380f, 92f), UiKit.Danger, null, 36));
+        UiKit.Hint("CANCEL  (ESC)", "CANCEL  (B)", "CANCEL", cancel.transform.Find("Label")!.GetComponent<Text>()!);
         var pause = holder.gameObject.AddComponent<BonusBreak>();
         pause.Panel = dim.gameObject;
         pause.Ring = ring;

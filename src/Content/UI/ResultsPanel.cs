@@ -3,7 +3,7 @@ namespace Longshot.Content;
 /// <summary>
 /// The results screen: the distance, the three gold figures, the map progress ("MapProgress", with "Reached"
 /// for a reached destination and "Text" for a newly opened map), the next-run and multiplier buttons and the
-/// map award indicator ("AwardIndicator") and the run's gold by source ("Breakdown", a row each with its
+/// map award indicator ("AwardIndicator"), the crash replay's button ("ReplayButton") and the run's gold by source ("Breakdown", a row each with its
 /// "Value"). The screen finds each by name.
 /// </summary>
 public static class ResultsPanel
@@ -20,13 +20,14 @@ public static class ResultsPanel
         var dim = UiKit.Image(parent, "Results", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.55f), null, raycast: true);
         var t = dim.transform;
 
-        UiKit.Image(t, "Card", Anchor.Center, new Vector2(0f, 20f), new Vector2(1180f, 940f), UiKit.Panel, Sprites.Rounded);
+        // Nearly opaque: the wreck and the course behind it must not show through the figures.
+        UiKit.Image(t, "Card", Anchor.Center, new Vector2(0f, 20f), new Vector2(1180f, 940f), new Color(0.06f, 0.09f, 0.16f, 0.96f), Sprites.Rounded);
         UiKit.Text(t, "DistanceText", "0m", 120, Anchor.Center, new Vector2(0f, 370f), new Vector2(900f, 140f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         UiKit.Text(t, "RunGoldText", "0", 56, Anchor.Center, new Vector2(-330f, 180f), new Vector2(320f, 70f), UiKit.Ink, TextAnchor.MiddleCenter, true);
         UiKit.Text(t, "ExtraGoldText", "0", 56, Anchor.Center, new Vector2(0f, 180f), new Vector2(320f, 70f), Palette.Hex(0xFF8A3D), TextAnchor.MiddleCenter, true);
         UiKit.Text(t, "TotalGoldText", "0", 64, Anchor.Center, new Vector2(330f, 180f), new Vector2(320f, 80f), UiKit.Accent, TextAnchor.MiddleCenter, true);
 
-        var again = UiKit.Button(t, "NextRunButton", "NEXT  RUN", Anchor.Center, new Vector2(-260f, -350f), new Vector2(440f, 130f), Color.white, ui.OnClickNextRun, 46);
+        var again = UiKit.FocusFirst(UiKit.Button(t, "NextRunButton", "NEXT  RUN", Anchor.Center, new Vector2(-260f, -350f), new Vector2(440f, 130f), Color.white, ui.OnClickNextRun, 46));
         again.GetComponent<Image>()!.sprite = Sprites.AgainButton;
 
         var map = UiKit.Rect(t, "MapProgress", Anchor.Center, new Vector2(0f, 40f), new Vector2(1000f, 120f));
@@ -69,13 +70,16 @@ public static class ResultsPanel
         UiKit.Text(labels.transform, "Total", "TOTAL", 28, Anchor.Center, new Vector2(330f, 0f), new Vector2(320f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
 
         // The run's gold by source, one labelled row each, left of the multiplier's dial.
-        var breakdown = UiKit.Rect(t, "Breakdown", Anchor.Center, new Vector2(-270f, -190f), new Vector2(520f, 5 * BreakdownRowHeight));
+        var breakdown = UiKit.Rect(t, "Breakdown", Anchor.Center, new Vector2(-270f, -170f), new Vector2(520f, 5 * BreakdownRowHeight));
         for (var i = 0; i < s_breakdownLabels.Length; i++)
         {
             var row = UiKit.Rect(breakdown.transform, ResultsScreen.BreakdownRows[i].Row, Anchor.Top, new Vector2(0f, -BreakdownRowHeight * (i + 0.5f)), new Vector2(520f, BreakdownRowHeight));
             UiKit.Text(row.transform, "Label", s_breakdownLabels[i], 24, Anchor.Left, new Vector2(10f, 0f), new Vector2(330f, BreakdownRowHeight), UiKit.Muted, TextAnchor.MiddleLeft, true);
             UiKit.Text(row.transform, "Value", "0", 28, Anchor.Right, new Vector2(-10f, 0f), new Vector2(180f, BreakdownRowHeight), UiKit.Ink, TextAnchor.MiddleRight, true);
         }
+
+        // The crash again, right of the breakdown under the dial's corner.
+        UiKit.Button(t, "ReplayButton", "REPLAY", Anchor.Center, new Vector2(470f, -190f), new Vector2(200f, 84f), UiKit.PanelLight, ui.OnClickReplay, 34);
 
         var award = UiKit.Image(t, "AwardIndicator", Anchor.Center, new Vector2(480f, 400f), new Vector2(150f, 150f), UiKit.Accent, Sprites.Disc);
         UiKit.Text(award.transform, "Label", "GIFT!", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
@@ -96,11 +100,13 @@ public static class ResultsPanel
         var balance = UiKit.Image(dim.transform, "Balance", Anchor.Center, new Vector2(0f, -180f), new Vector2(620f, 120f), UiKit.PanelLight, Sprites.Rounded);
         UiKit.Text(balance.transform, "Caption", "BALANCE", 30, Anchor.Left, new Vector2(30f, 0f), new Vector2(200f, 50f), UiKit.Muted, TextAnchor.MiddleLeft, true);
         UiKit.Text(balance.transform, "Value", "0", 58, Anchor.Right, new Vector2(-30f, 0f), new Vector2(360f, 80f), UiKit.Ink, TextAnchor.MiddleRight, true);
-        UiKit.Text(dim.transform, "Hint", "CLICK  TO  COLLECT", 34, Anchor.Center, new Vector2(0f, -300f), new Vector2(800f, 50f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        var hint = UiKit.Text(dim.transform, "Hint", string.Empty, 34, Anchor.Center, new Vector2(0f, -300f), new Vector2(800f, 50f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Hint("PRESS  ENTER  TO  COLLECT", "PRESS  A  TO  COLLECT", "CLICK  TO  COLLECT", hint);
         var animator = dim.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = Animations.GoldUpPanel();
         dim.gameObject.AddComponent<UiAnimationEvents>();
         var button = dim.gameObject.AddComponent<Button>();
+        dim.gameObject.AddComponent<DefaultFocus>();
         button.targetGraphic = dim;
         button.colors = new ColorBlock { normalColor = Color.white, highlightedColor = Color.white, pressedColor = Color.white, disabledColor = Color.white, colorMultiplier = 1f };
         button.onClick.Add(() =>

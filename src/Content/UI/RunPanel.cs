@@ -22,10 +22,16 @@ public static class RunPanel
         UiKit.Text(bar.transform, "Start", "START", 22, Anchor.Left, new Vector2(16f, -8f), new Vector2(100f, 30f), UiKit.Muted, TextAnchor.MiddleLeft, true);
         UiKit.Text(bar.transform, "Goal", "GOAL", 22, Anchor.Right, new Vector2(-16f, -8f), new Vector2(100f, 30f), UiKit.Muted, TextAnchor.MiddleRight, true);
 
-        var wheel = UiKit.Image(t, "SteeringWheel", Anchor.BottomLeft, new Vector2(90f, 80f), new Vector2(330f, 330f), Color.white, Sprites.SteeringWheel, raycast: true);
+        // The wheel turns about its own centre; its hint below it stays upright and in place.
+        const float wheelSize = 330f;
+        var wheel = UiKit.Image(t, "SteeringWheel", Anchor.BottomLeft, new Vector2(90f, 80f) + new Vector2(wheelSize / 2f), new Vector2(wheelSize), Color.white, Sprites.SteeringWheel, raycast: true);
+        wheel.rectTransform.pivot = new Vector2(0.5f);
         UiKit.Pointer(wheel.gameObject, ui.OnSteeringWheelDown, ui.OnSteeringWheelUp, ui.OnSteeringWheelDrag);
-        Plate(wheel.transform, "HintPlate", Anchor.Bottom, new Vector2(0f, -36f), new Vector2(260f, 38f));
-        UiKit.Text(wheel.transform, "Hint", "DRAG  OR  A / D", 24, Anchor.Bottom, new Vector2(0f, -36f), new Vector2(330f, 30f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        var wheelHint = UiKit.Rect(t, "SteeringHint", Anchor.BottomLeft, new Vector2(90f, 44f), new Vector2(wheelSize, 38f));
+        Plate(wheelHint.transform, "HintPlate", Anchor.Center, Vector2.Zero, new Vector2(300f, 38f));
+        var wheelLabel = UiKit.Text(wheelHint.transform, "Hint", string.Empty, 24, Anchor.Center, Vector2.Zero, new Vector2(wheelSize, 30f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        UiKit.Hint("{left} / {right}  STEER", "LEFT  STICK  STEERS", "DRAG  THE  WHEEL", wheelLabel);
+        wheelHint.gameObject.SetActive(false);
 
         var banner = UiKit.Image(t, "EndBanner", Anchor.Center, new Vector2(0f, 230f), new Vector2(620f, 150f), UiKit.Panel, Sprites.Rounded);
         UiKit.Text(banner.transform, "Caption", "DISTANCE", 30, Anchor.Top, new Vector2(0f, -12f), new Vector2(600f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
@@ -50,8 +56,11 @@ public static class RunPanel
         speed.SetActive(false);
 
         Plate(t, "KeysHintPlate", Anchor.Bottom, new Vector2(0f, 18f), new Vector2(1080f, 44f));
-        UiKit.Text(t, "KeysHint", "HOLD  SPACE / W / \u2191  drive & nitro      A / D  or  \u2190 / \u2192  steer      ESC  pause", 26,
-            Anchor.Bottom, new Vector2(0f, 18f), new Vector2(1400f, 40f), new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, true);
+        var keysHint = UiKit.Text(t, "KeysHint", string.Empty, 26,
+            Anchor.Bottom, new Vector2(0f, 18f), new Vector2(1040f, 40f), new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, true);
+        UiKit.Hint("HOLD  {accelerate}  drive & nitro      {left} / {right}  steer      {pause}  pause",
+            "HOLD  RT  drive & nitro      LEFT  STICK  steer      START  pause",
+            "HOLD  RIGHT  BUTTON  or  GAS  drive & nitro      DRAG  THE  WHEEL  steer      ESC  pause", keysHint);
 
         ui.NewBestBanner = newBest;
         ui.SpeedBanner = speed;

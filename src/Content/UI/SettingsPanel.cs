@@ -1,40 +1,52 @@
 namespace Longshot.Content;
 
 /// <summary>
-/// The settings panel: on the left the sound (master and effects volume, the sound switch), vibration and reduced
-/// motion; on the right the window (full screen, size, vsync, frame cap) and the interface scale; below, a button
+/// The settings panel: on the left the sound (master, effects and music volume, the sound switch) and vibration;
+/// on the right the window (full screen, size, vsync, frame cap), the interface scale and reduced motion; the best run's ghost on the title's line; below, a button
 /// for the keys of each action, a reset and the close button. Each switch is a button whose child "On" is the
 /// mark that shows while the setting is on; each choice has "Previous" and "Next" arrows around its "Value".
 /// </summary>
 public static class SettingsPanel
 {
     private const float RowWidth = 620f;
-    private const float RowHeight = 76f;
+    private const float RowHeight = 72f;
     private const float ColumnX = 330f;
-    private const float FirstRowY = 300f;
-    private const float RowStep = 88f;
+    private const float FirstRowY = 330f;
+    private const float RowStep = 80f;
+
+    /// <summary>Rows of switches and choices in each column above the keys; a row left free takes a new setting.</summary>
+    private const int Rows = 6;
 
     public static GameObject Build(Transform parent, SettingsScreen ui)
     {
         // Opaque enough that the buttons below do not show through at any shape of window.
         var dim = UiKit.Image(parent, "Settings", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.04f, 0.09f, 0.88f), null, raycast: true);
-        var card = UiKit.Image(dim.transform, "Card", Anchor.Center, Vector2.Zero, new Vector2(1380f, 1000f), new Color(0.06f, 0.09f, 0.16f, 0.97f), Sprites.Rounded);
+        var card = UiKit.Image(dim.transform, "Card", Anchor.Center, Vector2.Zero, new Vector2(1380f, 1040f), new Color(0.06f, 0.09f, 0.16f, 0.97f), Sprites.Rounded);
         var c = card.transform;
         UiKit.Text(c, "Title", "SETTINGS", 56, Anchor.Top, new Vector2(0f, -28f), new Vector2(1300f, 70f), UiKit.Accent, TextAnchor.MiddleCenter, true);
 
-        ui.MasterVolume = Volume(c, "MasterVolume", "MASTER  VOLUME", Row(0, 0), ui.OnMasterVolume);
+        ui.MasterVolume = UiKit.FocusFirst(Volume(c, "MasterVolume", "MASTER  VOLUME", Row(0, 0), ui.OnMasterVolume));
         ui.EffectsVolume = Volume(c, "EffectsVolume", "EFFECTS  VOLUME", Row(0, 1), ui.OnEffectsVolume);
-        ui.SoundMark = Switch(c, "Sound", "SOUND", Row(0, 2), ui.OnClickSoundSwitch);
-        ui.VibrationMark = Switch(c, "Vibration", "VIBRATION", Row(0, 3), ui.OnClickVibrationSwitch);
-        ui.ReducedMotionMark = Switch(c, "ReducedMotion", "REDUCED  MOTION", Row(0, 4), ui.OnClickReducedMotionSwitch);
+        ui.MusicVolume = Volume(c, "MusicVolume", "MUSIC  VOLUME", Row(0, 2), ui.OnMusicVolume);
+        ui.SoundMark = Switch(c, "Sound", "SOUND", Row(0, 3), ui.OnClickSoundSwitch);
+        ui.VibrationMark = Switch(c, "Vibration", "VIBRATION", Row(0, 4), ui.OnClickVibrationSwitch);
+        // The ghost is the game's, not the machine's: its switch sits on the title's line, to the right, its caption
+        // set against the switch so that it stays clear of the title.
+        ui.GhostMark = Switch(c, "Ghost", "GHOST  CAR", new Vector2(ColumnX, 437f), ui.OnClickGhostSwitch);
+        if (c.Find("Ghost/Caption")?.GetComponent<Text>() is { } ghostCaption)
+        {
+            ghostCaption.alignment = TextAnchor.MiddleRight;
+            ghostCaption.rectTransform.anchoredPosition += new Vector2(110f, 0f);
+        }
 
         ui.FullScreenMark = Switch(c, "FullScreen", "FULL  SCREEN", Row(1, 0), ui.OnClickFullScreenSwitch);
         ui.WindowSizeText = Choice(c, "WindowSize", "WINDOW  SIZE", Row(1, 1), ui.StepWindowSize);
         ui.VSyncMark = Switch(c, "VSync", "VSYNC", Row(1, 2), ui.OnClickVSyncSwitch);
         ui.FrameCapText = Choice(c, "FrameCap", "FRAME  CAP", Row(1, 3), ui.StepFrameCap);
         ui.UiScaleText = Choice(c, "UiScale", "INTERFACE  SCALE", Row(1, 4), ui.StepUiScale);
+        ui.ReducedMotionMark = Switch(c, "ReducedMotion", "REDUCED  MOTION", Row(1, 5), ui.OnClickReducedMotionSwitch);
 
-        UiKit.Text(c, "KeysTitle", "KEYS", 36, Anchor.Center, new Vector2(0f, FirstRowY - 5 * RowStep - 10f), new Vector2(1300f, 50f), UiKit.Accent, TextAnchor.MiddleCenter, true);
+        UiKit.Text(c, "KeysTitle", "KEYS", 36, Anchor.Center, new Vector2(0f, FirstRowY - Rows * RowStep), new Vector2(1300f, 50f), UiKit.Accent, TextAnchor.MiddleCenter, true);
         (GameAction Action, string Caption)[] keys =
         [
             (GameAction.Accelerate, "ACCELERATE"),
@@ -45,10 +57,12 @@ public static class SettingsPanel
         for (var i = 0; i < keys.Length; i++)
         {
             var (action, caption) = keys[i];
-            ui.KeyTexts[(int)action] = Key(c, "Key" + action, caption, Row(i % 2, 6 + i / 2) + new Vector2(0f, 10f), () => ui.OnClickKey(action));
+            ui.KeyTexts[(int)action] = Key(c, "Key" + action, caption, Row(i % 2, Rows + 1 + i / 2), () => ui.OnClickKey(action));
         }
-        UiKit.Text(c, "Note", "Click a key's button, then press the new key (Esc keeps the old one). Vibration rumbles a connected gamepad.", 24,
-            Anchor.Bottom, new Vector2(0f, 128f), new Vector2(1300f, 36f), UiKit.Muted);
+        var note = UiKit.Text(c, "Note", string.Empty, 24, Anchor.Bottom, new Vector2(0f, 128f), new Vector2(1300f, 36f), UiKit.Muted);
+        UiKit.Hint("Arrows move, Enter presses; on a key's button press Enter, then the new key (Esc keeps the old one).",
+            "The d-pad moves, A presses, B backs out; on ACCELERATE or PAUSE press A, then X, Y, LB or RB to put it there.",
+            "Click a key's button, then press the new key (Esc keeps the old one). Vibration rumbles a connected gamepad.", note);
         UiKit.Button(c, "ResetKeysButton", "RESET  KEYS", Anchor.Bottom, new Vector2(-220f, 30f), new Vector2(320f, 86f), UiKit.PanelLight, ui.OnClickResetKeys, 34);
         UiKit.Button(c, "CloseButton", "CLOSE", Anchor.Bottom, new Vector2(220f, 30f), new Vector2(320f, 86f), UiKit.Go, () => ui.SetOpen(false));
         return dim.gameObject;
@@ -97,7 +111,7 @@ public static class SettingsPanel
     private static Text Key(Transform card, string name, string caption, Vector2 at, Action click)
     {
         var row = Line(card, name, caption, at);
-        var button = UiKit.Button(row.transform, "Button", string.Empty, Anchor.Right, Vector2.Zero, new Vector2(300f, 64f), UiKit.PanelLight, click);
-        return UiKit.Text(button.transform, "Label", string.Empty, 26, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
+        var button = UiKit.Button(row.transform, "Button", string.Empty, Anchor.Right, Vector2.Zero, new Vector2(360f, 64f), UiKit.PanelLight, click);
+        return UiKit.Text(button.transform, "Label", string.Empty, 24, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
     }
 }

@@ -15,6 +15,13 @@ public static class Sprites
         return new Sprite(name, tex) { border = new Vector4(border) };
     }
 
+    /// <summary>Like <see cref="Draw"/>, but the pixels are worked out only when something first reads them.</summary>
+    internal static Sprite DrawWhenSeen(string name, int w, int h, Func<float, float, Color> shade, float border = 0f)
+    {
+        var tex = Texture2D.Painted(w, h, name, (x, y) => shade((x + 0.5f) / w, (y + 0.5f) / h));
+        return new Sprite(name, tex) { border = new Vector4(border) };
+    }
+
     /// <summary>Coverage of a shape edge at signed distance <paramref name="d"/> (negative inside), in pixels.</summary>
     internal static float Cover(float d, float px) => Math.Clamp(0.5f - d / px, 0f, 1f);
 

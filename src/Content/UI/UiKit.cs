@@ -103,6 +103,14 @@ public static class UiKit
         var img = Image(parent, name, anchor, position, size, color, Sprites.Rounded, raycast: true);
         var button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
+        // A pointer over a button lights it clearly, a press darkens it; a button that cannot be pressed is greyed
+        // but stays opaque, so the course does not show through it.
+        button.colors = button.colors with
+        {
+            highlightedColor = new Color(1.25f, 1.25f, 1.3f, 1f),
+            pressedColor = new Color(0.7f, 0.7f, 0.74f, 1f),
+            disabledColor = new Color(0.62f, 0.62f, 0.64f, 1f),
+        };
         button.onClick.Add(InterfaceSounds.PlayClick);
         if (onClick is not null)
             button.onClick.Add(onClick);
@@ -128,6 +136,26 @@ public static class UiKit
         slider.maxValue = 1f;
         slider.value = 0f;
         return slider;
+    }
+
+    /// <summary>Gives <paramref name="labels"/> the wording of the device the player used last (see <see cref="DeviceHint"/>).</summary>
+    public static DeviceHint Hint(string keyboard, string gamepad, string mouse, params Text[] labels)
+    {
+        var hint = labels[0].gameObject.AddComponent<DeviceHint>();
+        hint.Labels = labels;
+        hint.Keyboard = keyboard;
+        hint.Gamepad = gamepad;
+        hint.Mouse = mouse;
+        foreach (var label in labels)
+            label.text = mouse;
+        return hint;
+    }
+
+    /// <summary>The control of its panel that the keyboard's and gamepad's focus goes to first.</summary>
+    public static T FocusFirst<T>(T control) where T : Selectable
+    {
+        control.gameObject.AddComponent<DefaultFocus>();
+        return control;
     }
 
     public static EventTrigger Pointer(GameObject go, Action? down = null, Action? up = null, Action? drag = null)

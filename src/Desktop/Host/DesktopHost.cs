@@ -6,7 +6,7 @@ namespace Longshot.Desktop;
 /// <summary>
 /// The host activity of the desktop game. There are no video ads: a rewarded ad is the game's short bonus
 /// break (<see cref="BonusBreak.StandInForAd"/>), whose end sends "adRewardCb" back to the game; usage events are appended,
-/// one per line, to events.log in the data folder; a vibration is a short gamepad rumble where the
+/// one per line, to events.log in the data folder (put aside as events.log.old once it reaches a few megabytes); a vibration is a short gamepad rumble where the
 /// program can make one.
 /// </summary>
 public sealed class DesktopHost(Action<float>? rumble = null) : IHostActivity
@@ -18,6 +18,9 @@ public sealed class DesktopHost(Action<float>? rumble = null) : IHostActivity
     public Action<float>? Rumble { get; set; } = rumble;
 
     public static string EventsPath => Path.Combine(Application.persistentDataPath, EventsFile);
+
+    /// <summary>Bytes the events file may reach before it is put aside.</summary>
+    public long EventsLimit { get; init; } = FileRotation.DefaultLimit;
 
     public void Call(string method, object[] args)
     {
@@ -40,10 +43,12 @@ public sealed class DesktopHost(Action<float>? rumble = null) : IHostActivity
         }
     }
 
-    private static void AppendEvent(string json)
+    private void AppendEvent(string json)
     {
         var line = json.ReplaceLineEndings(" ");
-        File.AppendAllText(EventsPath, line + "\n");
+        var path = EventsPath;
+        FileRotation.RotateIfFull(path, EventsLimit);
+        File.AppendAllText(path, line + "\n");
     }
 
     private void Vibrate(string milliseconds)

@@ -98,21 +98,22 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window closes, the game quits, or <paramref name="frameLimit"/> frames have run
-    /// (0: no limit). With <paramref name="screenshotPath"/> the last frame is also written as a PNG there.
+    /// (0: no limit), or <paramref name="finished"/> says so before a frame, which is then the last. With
+    /// <paramref name="screenshotPath"/> the last frame is also written as a PNG there.
     /// Returns the frames run.
     /// </summary>
-    public int Run(Runtime runtime, int frameLimit = 0, string? screenshotPath = null)
+    public int Run(Runtime runtime, int frameLimit = 0, string? screenshotPath = null, Func<bool>? finished = null)
     {
         if (!isOpen)
             throw new InvalidOperationException("Open the window first.");
         var frames = 0;
         while (!RL.WindowShouldClose() && !runtime.QuitRequested)
         {
-            if (RL.IsKeyPressed(KeyboardKey.F11))
+            if (_settings.fullScreenKey && RL.IsKeyPressed(KeyboardKey.F11))
                 ToggleFullscreen();
             if (RL.IsKeyPressed(KeyboardKey.F12))
                 renderer.RequestScreenshot(ScreenshotPath(runtime));
-            var last = frameLimit > 0 && frames + 1 >= frameLimit;
+            var last = (frameLimit > 0 && frames + 1 >= frameLimit) || finished?.Invoke() == true;
             if (last && screenshotPath is not null)
                 renderer.RequestScreenshot(screenshotPath);
             runtime.IsFocused = RL.IsWindowFocused();

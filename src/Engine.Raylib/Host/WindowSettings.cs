@@ -23,6 +23,9 @@ public sealed class WindowSettings
     /// <summary>Keeps the window hidden (tests that only render off screen).</summary>
     public bool hidden { get; init; }
 
+    /// <summary>F11 switches full screen in the host; false leaves the key to the game (which asks through <see cref="Screen.RequestMode"/>).</summary>
+    public bool fullScreenKey { get; init; } = true;
+
     /// <summary>Where F12 screenshots go (a "screenshots" folder is made in it).</summary>
     public string? dataPath { get; init; }
 }

@@ -5,7 +5,7 @@ namespace Longshot.Engine.Raylib;
 
 /// <summary>
 /// Feeds the engine's input from the window: keys, the mouse (converted to a bottom-left origin, Y up),
-/// the wheel, and the first gamepad's buttons, left stick and right trigger. Polled at the start of each frame.
+/// the wheel, and the first gamepad's buttons and d-pad, left stick and right trigger. Polled at the start of each frame.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -40,6 +40,7 @@ public sealed class RaylibInput : IInputSource
     [
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
     ];
 
     /// <summary>Stick movement below this is treated as none (worn sticks drift).</summary>

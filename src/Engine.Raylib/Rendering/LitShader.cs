@@ -8,7 +8,9 @@ namespace Longshot.Engine.Raylib;
 /// shadow map, sky-tinted ambient, exponential-squared distance fog, vertex colours, an optional texture and
 /// emission. Every draw is instanced: model matrix, colour and emission come per instance, so many objects of one
 /// mesh draw at once. The emission's fourth value carries flags: 1 when the surface receives shadows, 2 for a soft round
-/// sprite (a particle: alpha falls off from the middle of the quad to its rim).
+/// sprite (a particle: alpha falls off from the middle of the quad to its rim), and above those 4 times the
+/// <see cref="SurfaceDetail"/> worked into the colour. Far off, fog takes the sky's colour at the horizon, the sun's
+/// glow included, so the ground runs into the sky without a seam.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -165,13 +167,82 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The grain of a <see cref="SurfaceDetail"/> from the world position: value noise at three sizes (patches about
+    /// ten metres across, grain under a metre, speckle of a few centimetres), the finer ones fading out with distance
+    /// before they would shimmer. Each style scales the colour a few per cent either way, so the theme's colour stays.
+    /// </summary>
+    private const string Detail = """
+        float Hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float Noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(Hash(i), Hash(i + vec2(1.0, 0.0)), u.x), mix(Hash(i + vec2(0.0, 1.0)), Hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        vec3 Detailed(vec3 albedo, float style, float distance)
+        {
+            vec2 p = fragWorld.xz;
+            float near = 1.0 - smoothstep(12.0, 55.0, distance);
+            float mid = 1.0 - smoothstep(40.0, 160.0, distance);
+            float far = 1.0 - smoothstep(200.0, 600.0, distance);
+            float patches = Noise(p * 0.09) * 2.0 - 1.0;
+            float grain = mid > 0.0 ? Noise(p * 1.3) * 2.0 - 1.0 : 0.0;
+            // Smooth noise, not one value per cell: close up, cells would show as squares.
+            float speck = near > 0.0 ? Noise(p * 9.0) - 0.5 : 0.0;
+            float shade = 1.0;
+            vec3 add = vec3(0.0);
+            if (style < 1.5)
+            {
+                // Grass: lighter and darker patches, clumps, and tufts close up.
+                shade += patches * 0.09 * far + grain * 0.07 * mid + speck * 0.14 * near;
+            }
+            else if (style < 2.5)
+            {
+                // Sand: ripples across the course, bent by the noise, over soft patches.
+                float ripple = mid > 0.0 ? sin(p.x * 0.35 + p.y * 2.1 + Noise(p * 0.3) * 6.0) : 0.0;
+                shade += patches * 0.06 * far + ripple * 0.045 * mid + speck * 0.05 * near;
+            }
+            else if (style < 3.5)
+            {
+                // Snow: soft drifts and the odd glint.
+                shade += patches * 0.035 * far + grain * 0.03 * mid;
+                add = vec3(smoothstep(0.36, 0.46, speck) * 0.22 * near);
+            }
+            else if (style < 4.5)
+            {
+                // Rock and dust: blotches and grit.
+                shade += patches * 0.12 * far + grain * 0.08 * mid + speck * 0.12 * near;
+            }
+            else
+            {
+                // Asphalt: aggregate speckle and two darker wheel tracks each side of the middle.
+                float track = 1.0 - smoothstep(0.3, 0.9, abs(abs(p.x) - 2.6));
+                shade += speck * 0.22 * near + patches * 0.05 * far + grain * 0.04 * mid - track * 0.07 * far;
+            }
+            return albedo * shade + add;
+        }
+        """;
+
     private const string FragmentMain = """
         void main()
         {
             vec4 albedo = texture(texture0, fragUv) * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            if (fragFlags >= 1.5)
+            float distance = length(fragWorld - cameraPosition);
+            float style = floor(fragFlags / 4.0 + 0.01);
+            if (style >= 0.5)
+                albedo.rgb = Detailed(albedo.rgb, style, distance);
+            if (mod(fragFlags, 4.0) >= 1.5)
             {
                 // A sprite seen face on: a soft disc, densest in the middle, lit like the ground under it whichever
                 // way the camera looks.
@@ -179,16 +250,19 @@ internal sealed class LitShader : IDisposable
                 albedo.a *= 1.0 - smoothstep(0.0, 1.0, r);
                 n = vec3(0.0, 1.0, 0.0);
             }
-            float distance = length(fragWorld - cameraPosition);
             bool receives = mod(fragFlags, 2.0) >= 0.5;
-            float sun = shadowSize > 0 && receives ? Sunlight(distance) : 1.0;
+            // Past the shadow distance the map has faded out: no need to read it.
+            float sun = shadowSize > 0 && receives && distance < shadowFade.y ? Sunlight(distance) : 1.0;
             float facing = dot(n, -sunDirection);
             float diffuse = max(facing, 0.0) * 0.85 + max(facing * 0.5 + 0.5, 0.0) * 0.15;
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
             vec3 lit = albedo.rgb * (ambient + sunColor * diffuse * sun) + fragEmission;
             float d = distance * fogDensity;
             float fog = 1.0 - exp(-d * d);
-            finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
+            // The fog's colour is the sky's at the horizon in this direction: brighter towards the sun, as the sky's glow is.
+            float towardsSun = max(dot((fragWorld - cameraPosition) / max(distance, 1e-3), -sunDirection), 0.0);
+            vec3 haze = fogColor + sunColor * (pow(towardsSun, 300.0) * 0.35 + pow(towardsSun, 16.0) * 0.10);
+            finalColor = vec4(mix(lit, haze, clamp(fog, 0.0, 1.0)), albedo.a);
         }
         """;
 
@@ -224,7 +298,7 @@ internal sealed class LitShader : IDisposable
     {
         _triedGathers = gathers;
         var version = gathers ? "#version 330\n#extension GL_ARB_texture_gather : require\n" : "#version 330\n";
-        return string.Join('\n', version + FragmentStart, Fade, ReceiverSlope, gathers ? GatheredSunlight : FetchedSunlight, FragmentMain);
+        return string.Join('\n', version + FragmentStart, Fade, ReceiverSlope, gathers ? GatheredSunlight : FetchedSunlight, Detail, FragmentMain);
     }
 
     private static bool Linked(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();

@@ -32,6 +32,12 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     public bool shadowedLastFrame { get; private set; }
 
+    /// <summary>Whether the last frame drew the casters that keep still into their cached shadow map (false: it reused it).</summary>
+    public bool stillShadowsRedrawnLastFrame { get; private set; }
+
+    /// <summary>Of <see cref="shadowCastersLastFrame"/>, those whose shadow came from the cached map of casters that keep still.</summary>
+    public int cachedShadowCastersLastFrame { get; private set; }
+
     /// <summary>Whether the GL reads the shadow map with texture gathers (four reads a point instead of sixteen).</summary>
     public bool gathersShadows => _scene.GathersShadows;
 
@@ -74,6 +80,8 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         RL.ClearBackground(cameraCount > 0 ? ToRaylib(_cameras[0].clearColor) : new RlColor(24, 26, 30, 255));
         drawnLastFrame = culledLastFrame = drawCallsLastFrame = shadowCastersLastFrame = 0;
         shadowedLastFrame = false;
+        stillShadowsRedrawnLastFrame = false;
+        cachedShadowCastersLastFrame = 0;
         if (registry is not null && cameraCount > 0)
         {
             registry.PreparePoses(runtime.StepInterpolation);
@@ -102,6 +110,8 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 drawCallsLastFrame += _scene.LastDrawCalls;
                 shadowCastersLastFrame += _scene.LastShadowCasters;
                 shadowedLastFrame |= _scene.LastShadowed;
+                stillShadowsRedrawnLastFrame |= _scene.LastRedrewStillShadows;
+                cachedShadowCastersLastFrame += _scene.LastCachedCasters;
             }
             Array.Clear(_cameras, 0, cameraCount);
         }

@@ -28,6 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Unseen = 16,
 
         Receiver = 32,
+
+        /// <summary>A caster that has kept still: it goes into the cached map of still casters when that is next drawn.</summary>
+        StillCaster = 64,
     }
 
     /// <summary>The flags that change GL state between draws (the others travel per instance or only matter to the shadow pass).</summary>
@@ -38,6 +41,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Casters up to this tall (metres) are kept when only their shadow, not they, would be seen.</summary>
     private const float CasterHeight = 25f;
+
+    /// <summary>A caster whose pose and mesh have stayed the same this many frames is drawn once into the cached map.</summary>
+    private const int StillFrames = 30;
+
+    /// <summary>
+    /// Casters that have come to rest since the cached map was drawn are drawn with the moving ones until it is drawn
+    /// again, at most this often (frames) on their account: debris settling one piece after another redraws it once.
+    /// </summary>
+    private const int SettleRedrawFrames = 60;
 
     private struct DrawItem
     {
@@ -52,6 +64,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int first;
         public int count;
         public int shadowFirst;
+        public SurfaceDetail detail;
+        public Renderer? owner;
     }
 
     private readonly LitShader _shader = new();
@@ -72,6 +86,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _shadowDistance;
     private Frustum _shadowedView;
     private Vector3 _shadowStep;
+
+    // Still casters are drawn into a map twice as wide as the view's (same texels), which is copied into the view's
+    // map each frame before the moving casters are drawn over it; it is drawn again when the view's map leaves it, the
+    // sun turns, or a caster drawn into it moves or goes, and now and then to take in casters that have come to rest.
+    private readonly ShadowMap _stillMap = new();
+    private bool _caching;
+    private bool _cacheMade;
+    private bool _cacheMoved;
+    private int _cacheResolution;
+    private ShadowVolume _cacheVolume;
+    private int _bake;
+    private int _bakedCount;
+    private int _bakedSeen;
+    private bool _bakedMoved;
+    private int _settled;
+    private int _framesSinceBake;
+    private int _stillInView;
+    private int _stillCasters;
+    private long[] _stillKeys = new long[256];
+    private int[] _stillOrder = new int[256];
     private float[] _instances = new float[256 * InstanceLayout.Floats];
     private uint _instanceBuffer;
     private int _instanceBufferFloats;
@@ -93,6 +127,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Objects drawn into the shadow map by the last <see cref="Flush"/>.</summary>
     public int LastShadowCasters { get; private set; }
+
+    /// <summary>Whether the last <see cref="Flush"/> drew the still casters into the cached map (false when it only copied it).</summary>
+    public bool LastRedrewStillShadows { get; private set; }
+
+    /// <summary>Casters of the last <see cref="Flush"/> whose shadow came from the cached map of still casters.</summary>
+    public int LastCachedCasters { get; private set; }
 
     /// <summary>Whether the lit shader reads the shadow map with texture gathers.</summary>
     public bool GathersShadows => _shader.GathersShadows;
@@ -137,6 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _count = 0;
         _culled = 0;
         _shadowing = false;
+        _caching = false;
         _drawSky = false;
     }
 
@@ -161,6 +202,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var reach = Math.Min(distance, view.far);
         _shadowVolume = ShadowVolume.Fit(view.position, view.rotation, view.fieldOfView, view.aspect, view.near,
             reach, light.sunDirection, _shadowMap.Size, ShadowReach);
+        _bakedSeen = 0;
+        _bakedMoved = false;
+        _settled = 0;
+        _stillInView = 0;
+        _caching = resolution <= 4096 && _stillMap.Ensure(resolution * 2, log);
+        if (_caching)
+        {
+            var live = _shadowVolume;
+            if (!_cacheMade || _cacheResolution != resolution || !_cacheVolume.Holds(live))
+            {
+                // Centred on the view's map, with room to move half its width (and depth) each way before it is redrawn.
+                _cacheVolume = ShadowVolume.Around(live.lightDirection, live.centre, live.radius * 2f,
+                    live.zNear - live.radius, live.zFar + live.radius, resolution * 2);
+                _cacheMoved = true;
+            }
+            // The view's map takes the cached map's depths, so copied texels mean the same in both.
+            _shadowVolume = live.WithDepth(_cacheVolume.zNear, _cacheVolume.zFar);
+        }
         // The part of the view that shows shadows, and how far along the light a tall caster's shadow can fall.
         _shadowedView = Frustum.FromMatrix(Camera.ViewMatrix(view.position, view.rotation) * Camera.PerspectiveMatrix(view.fieldOfView, view.aspect, view.near, reach));
         _shadowStep = light.sunDirection * Math.Min(ShadowReach, CasterHeight / Math.Max(-light.sunDirection.Y, 0.15f));
@@ -176,8 +235,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh is { } mesh:
-                    Submit(mesh, r.FirstMaterial, registry.DrawMatrix(r), r.castShadows, r.receiveShadows);
+                {
+                    var model = registry.DrawMatrix(r);
+                    Submit(mesh, r.FirstMaterial, model, r.castShadows, r.receiveShadows, KeptStill(r, mesh, model), r);
                     break;
+                }
                 case SkinnedMeshRenderer sr when sr.SkinForDrawing(frame) is { } skinned:
                     Submit(skinned, r.FirstMaterial, Matrix4x4.Identity, r.castShadows, r.receiveShadows);
                     break;
@@ -186,6 +248,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var emitters = registry.Emitters;
         for (var i = 0; i < emitters.Count; i++)
             Submit(emitters[i]);
+    }
+
+    /// <summary>Counts the frames <paramref name="r"/> has been drawn with the same pose and mesh; true once they are enough.</summary>
+    private static bool KeptStill(Renderer r, Mesh mesh, in Matrix4x4 model)
+    {
+        if (r.shadowPose == model && r.shadowMeshVersion == mesh.version)
+        {
+            if (r.stillFrames < StillFrames)
+                r.stillFrames++;
+            return r.stillFrames >= StillFrames;
+        }
+        r.shadowPose = model;
+        r.shadowMeshVersion = mesh.version;
+        r.stillFrames = 0;
+        return false;
     }
 
     /// <summary>
@@ -214,7 +291,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    public void Submit(Mesh mesh, Material? material, in Matrix4x4 model, bool castShadows = false, bool receiveShadows = false)
+    /// <summary>
+    /// Adds one mesh at <paramref name="model"/>; <paramref name="still"/>: it has kept its pose long enough to cast from
+    /// the cached map; <paramref name="owner"/>: the renderer it is drawn for, which remembers whether it is in that map.
+    /// </summary>
+    public void Submit(Mesh mesh, Material? material, in Matrix4x4 model, bool castShadows = false, bool receiveShadows = false, bool still = false,
+        Renderer? owner = null)
     {
         var gpu = GpuFor(mesh);
         if (gpu.pieces.Length == 0)
@@ -230,10 +312,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = material;
         var transparent = m is not null && m.isTransparent;
         var casts = castShadows && _shadowing && !transparent && _shadowVolume.frustum.Intersects(world) && ShadowMayShow(world);
+        var bake = false;
+        if (_caching && castShadows && !transparent && owner is not null)
+        {
+            var baked = _cacheMade && owner.shadowBake == _bake;
+            if (baked && !still)
+            {
+                // Its shadow is in the cached map where it no longer stands.
+                _bakedMoved = true;
+            }
+            else if (still && _cacheVolume.frustum.Intersects(world))
+            {
+                bake = true;
+                if (baked)
+                {
+                    _bakedSeen++;
+                    if (casts)
+                        _stillInView++;
+                    casts = false;
+                }
+                else if (casts)
+                {
+                    _settled++;
+                }
+            }
+        }
         if (!seen)
         {
             _culled++;
-            if (!casts)
+            if (!casts && !bake)
                 return;
         }
         ref var item = ref Next();
@@ -244,9 +351,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.color = m?.color ?? new Color(0.8f, 0.8f, 0.8f);
         item.emission = m?.emission ?? Color.black;
         item.texture = m?.mainTexture is { } tex ? GpuTextures.Get(tex).Id : Rlgl.GetTextureIdDefault();
+        item.detail = m?.detail ?? SurfaceDetail.None;
         item.flags = (transparent ? ItemFlags.Transparent : 0) | (m is { doubleSided: true } ? ItemFlags.DoubleSided : 0)
-            | (casts ? ItemFlags.Caster : 0) | (seen ? 0 : ItemFlags.Unseen) | (receiveShadows && _shadowing ? ItemFlags.Receiver : 0);
+            | (casts ? ItemFlags.Caster : 0) | (bake ? ItemFlags.StillCaster : 0) | (seen ? 0 : ItemFlags.Unseen) | (receiveShadows && _shadowing ? ItemFlags.Receiver : 0);
         item.distance = Vector3.Distance(world.center, _view.position);
+        item.owner = owner;
     }
 
     /// <summary>Whether the box, swept along the light as far as a shadow falls, reaches the shadowed part of the view.</summary>
@@ -264,6 +373,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref var item = ref Next();
         item.gpu = GpuFor(e.shape == ParticleShape.Cube ? _cube : _quad);
         item.emitter = e;
+        item.owner = null;
+        item.detail = SurfaceDetail.None;
         item.count = e.particleCount;
         item.texture = Rlgl.GetTextureIdDefault();
         item.flags = ItemFlags.Transparent | ItemFlags.DoubleSided | (e.additive ? ItemFlags.Additive : 0);
@@ -279,6 +390,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Resize(ref _order, _items.Length);
             Array.Resize(ref _shadowKeys, _items.Length);
             Array.Resize(ref _shadowOrder, _items.Length);
+            Array.Resize(ref _stillKeys, _items.Length);
+            Array.Resize(ref _stillOrder, _items.Length);
         }
         return ref _items[_count++];
     }
@@ -304,6 +417,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastCulled = _culled;
         LastDrawCalls = 0;
         LastShadowCasters = 0;
+        LastRedrewStillShadows = false;
+        LastCachedCasters = 0;
         LastShadowed = _shadowing;
         if (!_loaded || (_count == 0 && !_shadowing && !_drawSky))
         {
@@ -341,18 +456,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _casters++;
             }
         }
+        _stillCasters = 0;
+        _framesSinceBake++;
+        var redraw = _shadowing && _caching && (_cacheMoved || !_cacheMade || _bakedMoved || _bakedSeen != _bakedCount
+            || (_settled > 0 && _framesSinceBake >= SettleRedrawFrames));
+        if (redraw)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                if ((_items[i].flags & ItemFlags.StillCaster) != 0)
+                {
+                    _stillOrder[_stillCasters] = i;
+                    _stillKeys[_stillCasters] = ((long)_items[i].gpu.id << 1) | (long)((_items[i].flags & ItemFlags.DoubleSided) != 0 ? 1 : 0);
+                    _stillCasters++;
+                }
+            }
+        }
         LastDrawn = seen;
-        LastShadowCasters = _casters;
+        LastShadowCasters = _casters + _stillInView;
+        LastCachedCasters = _stillInView;
         _keys.AsSpan(0, opaque).Sort(_order.AsSpan(0, opaque));
         _keys.AsSpan(opaque, seen - opaque).Sort(_order.AsSpan(opaque, seen - opaque));
         _shadowKeys.AsSpan(0, _casters).Sort(_shadowOrder.AsSpan(0, _casters));
+        _stillKeys.AsSpan(0, _stillCasters).Sort(_stillOrder.AsSpan(0, _stillCasters));
 
         var instances = WriteInstances(seen);
         Upload(instances);
 
         Rlgl.DrawRenderBatchActive();
         if (_shadowing)
-            DrawShadowMap();
+        {
+            if (_caching)
+            {
+                if (redraw)
+                {
+                    DrawCasters(_stillMap, _cacheVolume, _stillOrder, _stillCasters, clear: true);
+                    _cacheMade = true;
+                    _cacheMoved = false;
+                    _bake++;
+                    for (var k = 0; k < _stillCasters; k++)
+                        _items[_stillOrder[k]].owner!.shadowBake = _bake;
+                    _bakedCount = _stillCasters;
+                    _framesSinceBake = 0;
+                    _cacheResolution = _shadowMap.Size;
+                    LastRedrewStillShadows = true;
+                }
+                var live = _shadowVolume;
+                var x = (int)MathF.Round((live.centre.X - live.radius - (_cacheVolume.centre.X - _cacheVolume.radius)) / live.texelSize);
+                var y = (int)MathF.Round((live.centre.Y - live.radius - (_cacheVolume.centre.Y - _cacheVolume.radius)) / live.texelSize);
+                _shadowMap.CopyFrom(_stillMap, x, y);
+                DrawCasters(_shadowMap, live, _shadowOrder, _casters, clear: false);
+            }
+            else
+            {
+                DrawCasters(_shadowMap, _shadowVolume, _shadowOrder, _casters, clear: true);
+            }
+        }
         Rlgl.EnableShader(_shader.Id);
         SetUniforms();
         Rlgl.EnableDepthTest();
@@ -407,6 +566,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (var k = 0; k < _casters; k++)
             _items[_shadowOrder[k]].shadowFirst = total++;
+        for (var k = 0; k < _stillCasters; k++)
+            _items[_stillOrder[k]].shadowFirst = total++;
         var need = total * InstanceLayout.Floats;
         if (_instances.Length < need)
             Array.Resize(ref _instances, Math.Max(need, _instances.Length * 2));
@@ -418,7 +579,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var p = basePtr + item.first * InstanceLayout.Floats;
                 if (item.emitter is null)
                 {
-                    Write(p, item.model, item.color, item.emission, (item.flags & ItemFlags.Receiver) != 0 ? 1f : 0f);
+                    Write(p, item.model, item.color, item.emission, ((item.flags & ItemFlags.Receiver) != 0 ? 1f : 0f) + 4f * (int)item.detail);
                     continue;
                 }
                 WriteParticles(p, item.emitter);
@@ -426,6 +587,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var k = 0; k < _casters; k++)
             {
                 ref var item = ref _items[_shadowOrder[k]];
+                Write(basePtr + item.shadowFirst * InstanceLayout.Floats, item.model, item.color, item.emission, 0f);
+            }
+            for (var k = 0; k < _stillCasters; k++)
+            {
+                ref var item = ref _items[_stillOrder[k]];
                 Write(basePtr + item.shadowFirst * InstanceLayout.Floats, item.model, item.color, item.emission, 0f);
             }
         }
@@ -451,7 +617,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>One instance; <paramref name="flags"/> is the lit shader's flag value (1: receives shadows; 2: a soft round sprite).</summary>
+    /// <summary>One instance; <paramref name="flags"/> is the lit shader's flag value (1: receives shadows; 2: a soft round sprite; plus 4 times the surface detail).</summary>
     private static void Write(float* p, in Matrix4x4 model, Color color, Color emission, float flags)
     {
         *(Matrix4x4*)p = model;
@@ -543,12 +709,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
-    /// <summary>The casters' depth seen from the sun, cleared first (no casters: no shadows).</summary>
-    private void DrawShadowMap()
+    /// <summary>The depth of the casters listed in <paramref name="order"/> seen from the sun through <paramref name="volume"/>, into <paramref name="map"/> (cleared first when told).</summary>
+    private void DrawCasters(ShadowMap map, in ShadowVolume volume, int[] order, int casters, bool clear)
     {
-        _shadowMap.Begin();
+        map.Begin(clear);
         Rlgl.EnableShader(_depth.Id);
-        Rlgl.SetUniformMatrix(_depth.LightViewProjection, Matrix4x4.Transpose(_shadowVolume.viewProjection));
+        Rlgl.SetUniformMatrix(_depth.LightViewProjection, Matrix4x4.Transpose(volume.viewProjection));
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         // Back faces go into the map: a closed surface lit by the sun then lies in front of what it is compared with.
@@ -556,16 +722,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         var cullOff = false;
         var k = 0;
-        while (k < _casters)
+        while (k < casters)
         {
-            ref var head = ref _items[_shadowOrder[k]];
+            ref var head = ref _items[order[k]];
             var first = head.shadowFirst;
             var count = 1;
             var twoSided = (head.flags & ItemFlags.DoubleSided) != 0;
             var end = k + 1;
-            while (end < _casters)
+            while (end < casters)
             {
-                ref var next = ref _items[_shadowOrder[end]];
+                ref var next = ref _items[order[end]];
                 if (next.gpu != head.gpu || ((next.flags & ItemFlags.DoubleSided) != 0) != twoSided)
                     break;
                 count++;
@@ -593,7 +759,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        _shadowMap.End();
+        map.End();
     }
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
@@ -684,6 +850,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _instanceBuffer = 0;
         _shadowMap.Dispose();
+        _stillMap.Dispose();
+        _cacheMade = false;
         _skyPass.Dispose();
         _depth.Dispose();
         _shader.Dispose();

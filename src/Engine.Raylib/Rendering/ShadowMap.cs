@@ -71,13 +71,40 @@ internal sealed class ShadowMap : IDisposable
         return _colour != 0 && Rlgl.FramebufferComplete(fbo);
     }
 
-    /// <summary>Renders into the map from here to <see cref="End"/>: raylib's batch flushed, the map's viewport, cleared to far.</summary>
-    public void Begin()
+    /// <summary>The framebuffer that renders into the map.</summary>
+    public uint Framebuffer => _target.Id;
+
+    /// <summary>Renders into the map from here to <see cref="End"/>: raylib's batch flushed, the map's viewport, cleared to far unless told not to.</summary>
+    public void Begin(bool clear = true)
     {
         RL.BeginTextureMode(_target);
         Rlgl.EnableDepthMask();
-        Rlgl.ClearScreenBuffers();
+        if (clear)
+            Rlgl.ClearScreenBuffers();
     }
+
+    /// <summary>
+    /// Copies the depth of <paramref name="source"/>'s square of this map's size whose corner lies at texel
+    /// (<paramref name="x"/>, <paramref name="y"/>) into this map, texel for texel.
+    /// </summary>
+    public void CopyFrom(ShadowMap source, int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, source.Framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, Framebuffer);
+        // GL takes the rectangles' corners, not their sizes.
+        BlitFramebuffer(x, y, x + Size, y + Size, 0, 0, Size, Size, DepthBufferBit);
+        Rlgl.BindFramebuffer(AnyFramebuffer, 0);
+    }
+
+    // Raylib-cs binds rlgl's blit without its arguments; the native function takes GL's rectangles and buffer mask.
+    [System.Runtime.InteropServices.DllImport(RL.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint AnyFramebuffer = 0x8D40;
+    private const int DepthBufferBit = 0x100;
 
     /// <summary>Back to the window, its viewport restored.</summary>
     public void End() => RL.EndTextureMode();

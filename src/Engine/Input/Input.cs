@@ -33,6 +33,9 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => GetKeyDown(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);
 
+    /// <summary>The device the player used last (a key, a gamepad button or stick, the mouse moved or clicked): on-screen hints follow it.</summary>
+    public static InputDevice lastDevice => S.LastDevice;
+
     /// <summary>Pointer position in screen pixels, origin at the bottom-left corner, Y up.</summary>
     public static Vector2 mousePosition => S.Current.pointer;
 

@@ -1,6 +1,6 @@
 namespace Longshot.Engine;
 
-/// <summary>Keyboard keys and pointer buttons by name.</summary>
+/// <summary>Keyboard keys, pointer buttons and gamepad buttons by name (gamepad 0 A, 1 B, 2 X, 3 Y, 4 LB, 5 RB, 6 Back, 7 Start, 8 to 11 the d-pad).</summary>
 public enum KeyCode
 {
     None = 0,
@@ -14,5 +14,8 @@ public enum KeyCode
     Mouse0, Mouse1, Mouse2,
     JoystickButton0, JoystickButton1, JoystickButton2, JoystickButton3,
     JoystickButton4, JoystickButton5, JoystickButton6, JoystickButton7,
+
+    /// <summary>The gamepad's d-pad: up, down, left, right.</summary>
+    JoystickButton8, JoystickButton9, JoystickButton10, JoystickButton11,
     Count,
 }

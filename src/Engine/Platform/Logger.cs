@@ -26,11 +26,16 @@ public sealed class Logger : IDisposable
     /// <summary>The log file, if one was opened.</summary>
     public string? filePath { get; private set; }
 
-    /// <summary>Appends to the log file at <paramref name="path"/> (its folder is created).</summary>
+    /// <summary>Bytes the log file may reach before it is put aside as "<c>.old</c>" and a new one begun (see <see cref="FileRotation"/>).</summary>
+    public long maxFileBytes { get; set; } = FileRotation.DefaultLimit;
+
+    /// <summary>Appends to the log file at <paramref name="path"/> (its folder is created); a full one is put aside first.</summary>
     public void OpenFile(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         _file?.Dispose();
+        _file = null;
+        FileRotation.RotateIfFull(path, maxFileBytes);
         // Flushed after each whole line (not each piece of it), so a crash loses no line that was written.
         _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         filePath = path;
@@ -51,7 +56,11 @@ public sealed class Logger : IDisposable
             if (toConsole && type >= consoleLevel)
                 Console.Error.WriteLine(type == LogType.Log ? message : $"[{Label(type)}] {message}");
             if (_file is { } file)
+            {
                 WriteLine(file, type, frame, message);
+                if (file.BaseStream.Position >= maxFileBytes && filePath is { } path)
+                    OpenFile(path);
+            }
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class Material
         mainTexture = source.mainTexture;
         _transparent = source._transparent;
         doubleSided = source.doubleSided;
+        detail = source.detail;
     }
 
     public string name { get; set; }
@@ -41,6 +42,9 @@ public sealed class Material
 
     /// <summary>Multiplied with the colour; null for none.</summary>
     public Texture2D? mainTexture { get; set; }
+
+    /// <summary>The grain worked into the colour from world position (ground, runways); none by default.</summary>
+    public SurfaceDetail detail { get; set; }
 
     /// <summary>Draws both sides of each triangle (thin sheets, flags).</summary>
     public bool doubleSided { get; set; }

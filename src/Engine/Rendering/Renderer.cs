@@ -13,6 +13,15 @@ public abstract class Renderer : Behaviour
     internal int poseSlot = -1;
     internal int poseEpoch = -1;
 
+    // The renderer's shadow bookkeeping: the pose and mesh it was last drawn with, and for how many frames in a row
+    // they have stayed the same (a caster that keeps still is drawn once into a cached shadow map).
+    [NotCopied] internal Matrix4x4 shadowPose;
+    [NotCopied] internal int shadowMeshVersion = -1;
+    [NotCopied] internal int stillFrames;
+
+    /// <summary>The drawing of the cached shadow map this renderer was drawn into, or -1.</summary>
+    [NotCopied] internal int shadowBake = -1;
+
     /// <summary>
     /// Whether this renderer's surfaces block the sun and cast a shadow on others (opaque materials only; on by
     /// default, so cars, their parts, barriers and debris cast shadows without asking).

@@ -8,14 +8,29 @@ namespace Longshot.Engine;
 /// </summary>
 internal readonly struct ShadowVolume
 {
-    private ShadowVolume(Matrix4x4 viewProjection, float radius, float texelSize, float depthRange)
+    private ShadowVolume(Matrix4x4 viewProjection, Vector3 lightDirection, Vector2 centre, float radius, float texelSize, float zNear, float zFar)
     {
         this.viewProjection = viewProjection;
+        this.lightDirection = lightDirection;
+        this.centre = centre;
         this.radius = radius;
         this.texelSize = texelSize;
-        this.depthRange = depthRange;
+        this.zNear = zNear;
+        this.zFar = zFar;
+        depthRange = zFar - zNear;
         frustum = Frustum.FromMatrix(viewProjection);
     }
+
+    /// <summary>The way the light travels.</summary>
+    public readonly Vector3 lightDirection;
+
+    /// <summary>The middle of the box across the light, in the light's view space (on the map's texel grid), metres.</summary>
+    public readonly Vector2 centre;
+
+    /// <summary>Where the box starts and ends along the light, in the light's view space, metres.</summary>
+    public readonly float zNear;
+
+    public readonly float zFar;
 
     /// <summary>World to the light's clip space (x, y and depth in -1..1 inside the box), row-vector convention.</summary>
     public readonly Matrix4x4 viewProjection;
@@ -67,14 +82,34 @@ internal readonly struct ShadowVolume
         // Whole texels: a point on the ground keeps its place inside a texel however the camera moves.
         c.X = MathF.Floor(c.X / texel) * texel;
         c.Y = MathF.Floor(c.Y / texel) * texel;
-        var zNear = c.Z - radius - reach;
-        var zFar = c.Z + radius;
+        return Around(lightDirection, new Vector2(c.X, c.Y), radius, c.Z - radius - reach, c.Z + radius, resolution);
+    }
+
+    /// <summary>
+    /// The box across the light around <paramref name="centre"/> (light view space), <paramref name="radius"/> metres
+    /// each way, from <paramref name="zNear"/> to <paramref name="zFar"/> along the light, for a map of
+    /// <paramref name="resolution"/> texels.
+    /// </summary>
+    public static ShadowVolume Around(Vector3 lightDirection, Vector2 centre, float radius, float zNear, float zFar, int resolution)
+    {
+        var view = Camera.ViewMatrix(Vector3.Zero, Rotations.LookRotation(lightDirection, Vector3.UnitY));
         var range = zFar - zNear;
         var ortho = new Matrix4x4(
             1f / radius, 0, 0, 0,
             0, 1f / radius, 0, 0,
             0, 0, 2f / range, 0,
-            -c.X / radius, -c.Y / radius, -2f * zNear / range - 1f, 1);
-        return new ShadowVolume(view * ortho, radius, texel, range);
+            -centre.X / radius, -centre.Y / radius, -2f * zNear / range - 1f, 1);
+        return new ShadowVolume(view * ortho, lightDirection, centre, radius, 2f * radius / Math.Max(1, resolution), zNear, zFar);
     }
+
+    /// <summary>This box stretched along the light to run from <paramref name="near"/> to <paramref name="far"/> (same place and texels across it).</summary>
+    public ShadowVolume WithDepth(float near, float far)
+        => Around(lightDirection, centre, radius, near, far, (int)MathF.Round(2f * radius / texelSize));
+
+    /// <summary>Whether <paramref name="inner"/>, under the same sun, lies wholly inside this box.</summary>
+    public bool Holds(in ShadowVolume inner)
+        => inner.lightDirection == lightDirection
+            && MathF.Abs(inner.centre.X - centre.X) + inner.radius <= radius + 1e-3f
+            && MathF.Abs(inner.centre.Y - centre.Y) + inner.radius <= radius + 1e-3f
+            && inner.zNear >= zNear && inner.zFar <= zFar;
 }

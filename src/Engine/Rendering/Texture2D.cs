@@ -13,8 +13,34 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
+
+    /// <summary>
+    /// A texture whose pixels are <paramref name="paint"/>(x, y), worked out the first time anything reads them (the
+    /// backend when it uploads, or game code): a picture nothing draws, as in a headless run, costs no painting.
+    /// </summary>
+    public static Texture2D Painted(int width, int height, string name, Func<int, int, Color> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        var texture = new Texture2D(width, height, name, paint);
+        texture.Apply();
+        return texture;
+    }
+
+    private Texture2D(int width, int height, string name, Func<int, int, Color> paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        _paint = paint;
+    }
+
+    private byte[]? _pixels;
+    private Func<int, int, Color>? _paint;
+    private readonly Lock _painting = new();
 
     public string name { get; set; }
 
@@ -25,7 +51,10 @@ public sealed class Texture2D
     public int height { get; }
 
     /// <summary>Four bytes (R, G, B, A) per pixel, row by row from the bottom row up.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels => Volatile.Read(ref _pixels) ?? Paint();
+
+    /// <summary>Whether the pixels exist yet (a <see cref="Painted"/> texture has none until they are first read).</summary>
+    public bool isPainted => Volatile.Read(ref _pixels) is not null;
 
     /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it differs from the version it holds.</summary>
     public int version { get; private set; }
@@ -55,4 +84,31 @@ public sealed class Texture2D
     public void Apply() => version++;
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private byte[] Paint()
+    {
+        lock (_painting)
+        {
+            if (_pixels is { } done)
+                return done;
+            var pixels = new byte[width * height * 4];
+            var paint = _paint!;
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    var c = paint(x, y);
+                    var i = (y * width + x) * 4;
+                    pixels[i] = ToByte(c.r);
+                    pixels[i + 1] = ToByte(c.g);
+                    pixels[i + 2] = ToByte(c.b);
+                    pixels[i + 3] = ToByte(c.a);
+                }
+            }
+            // Published whole: a reader on another thread never sees half a picture.
+            Volatile.Write(ref _pixels, pixels);
+            _paint = null;
+            return pixels;
+        }
+    }
 }

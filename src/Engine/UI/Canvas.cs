@@ -16,6 +16,13 @@ public sealed class Canvas : UIBehaviour
     /// <summary>0 matches the window's width, 1 its height (the default), values between blend the two.</summary>
     public float matchWidthOrHeight = 1f;
 
+    /// <summary>
+    /// True: the whole reference rectangle fits the window whatever its shape (the smaller of the width's and the
+    /// height's scales), so a narrower window shows more reference pixels from top to bottom and a wider one more
+    /// across, and a layout made for the reference size is never cut off; <see cref="matchWidthOrHeight"/> is then unused.
+    /// </summary>
+    public bool expand;
+
     /// <summary>Canvases with a higher order draw above and take the pointer first; equal orders follow the hierarchy.</summary>
     public int sortingOrder;
 
@@ -56,10 +63,17 @@ public sealed class Canvas : UIBehaviour
     {
         if (!isRootCanvas || screenWidth <= 0 || screenHeight <= 0)
             return;
-        var logW = MathF.Log2(screenWidth / referenceResolution.X);
-        var logH = MathF.Log2(screenHeight / referenceResolution.Y);
-        var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-        scaleFactor = MathF.Pow(2f, logW + (logH - logW) * match);
+        if (expand)
+        {
+            scaleFactor = MathF.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y);
+        }
+        else
+        {
+            var logW = MathF.Log2(screenWidth / referenceResolution.X);
+            var logH = MathF.Log2(screenHeight / referenceResolution.Y);
+            var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+            scaleFactor = MathF.Pow(2f, logW + (logH - logW) * match);
+        }
         var rt = rectTransform;
         var t = transform;
         var parentScale = t.parent?.lossyScale ?? Vector3.One;

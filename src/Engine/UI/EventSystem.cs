@@ -7,9 +7,10 @@ namespace Longshot.Engine;
 /// or above the hit that has a handler for it, and to every handler component on that object. Button 0 drives
 /// presses, clicks and drags; the mouse wheel sends scroll events. A drag begins once the held pointer has moved <see cref="pixelDragThreshold"/>
 /// pixels; a drag taken by another object than the pressed one cancels the press's click.
+/// Keys and the gamepad move a focus between the controls (see the navigation half of this class).
 /// One event system is enough for a runtime; put it on an object of the UI scene.
 /// </summary>
-public sealed class EventSystem : Behaviour
+public sealed partial class EventSystem : Behaviour
 {
     private readonly PointerEventData _data = new();
     private GameObject? _enterTarget;
@@ -93,6 +94,8 @@ public sealed class EventSystem : Behaviour
             Drag(pos);
         else if (_pressed && !held)
             Release(hit);
+
+        Navigate();
     }
 
     private void Press(Vector2 pos, GameObject? hit)
@@ -200,7 +203,9 @@ public sealed class EventSystem : Behaviour
         return false;
     }
 
-    private void Execute<T>(GameObject? go, Action<T, PointerEventData> call) where T : class
+    private void Execute<T>(GameObject? go, Action<T, PointerEventData> call) where T : class => Execute(go, call, _data);
+
+    private static void Execute<T>(GameObject? go, Action<T, PointerEventData> call, PointerEventData data) where T : class
     {
         if (go is null || !go.IsAlive)
             return;
@@ -212,7 +217,7 @@ public sealed class EventSystem : Behaviour
                 continue;
             try
             {
-                call(handler, _data);
+                call(handler, data);
             }
             catch (Exception e)
             {

@@ -2,7 +2,8 @@ namespace Longshot.Engine;
 
 /// <summary>
 /// Base of the controls the pointer works (buttons, toggles, sliders): the interactable flag and the looks of
-/// the normal, hover, pressed and disabled states as tints of <see cref="targetGraphic"/>.
+/// the normal, hover, pressed and disabled states as tints of <see cref="targetGraphic"/>. The control that has the
+/// keyboard's or gamepad's focus (<see cref="EventSystem.currentSelected"/>) shows the hover look while the focus shows.
 /// </summary>
 public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -40,7 +41,7 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
                 return SelectionState.Disabled;
             if (_pressed)
                 return SelectionState.Pressed;
-            return _hovered ? SelectionState.Highlighted : SelectionState.Normal;
+            return _hovered || isFocused ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 
@@ -50,10 +51,18 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         targetGraphic ??= GetComponent<Image>();
     }
 
-    protected internal override void OnEnable() => ApplyLook();
+    /// <summary>True while this control has the keyboard's or gamepad's focus and the focus shows.</summary>
+    public bool isFocused => EventSystem.current is { focusVisible: true } events && events.currentSelected == this;
+
+    protected internal override void OnEnable()
+    {
+        Runtime.Require().GetSystem<UiSystem>().Register(this);
+        ApplyLook();
+    }
 
     protected internal override void OnDisable()
     {
+        Runtime.Current?.GetSystem<UiSystem>().Unregister(this);
         _pressed = _hovered = false;
         ApplyLook();
     }

@@ -10,11 +10,23 @@ public sealed class UiSystem : RuntimeSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<GridLayoutGroup> _grids = [];
+    private readonly List<Selectable> _selectables = [];
 
     public override int Order => 100;
 
     /// <summary>The event system that routes the pointer, if one is enabled.</summary>
     public EventSystem? eventSystem { get; internal set; }
+
+    /// <summary>The enabled controls (buttons, toggles, sliders), in the order they were enabled.</summary>
+    public IReadOnlyList<Selectable> selectables => _selectables;
+
+    internal void Register(Selectable s)
+    {
+        if (!_selectables.Contains(s))
+            _selectables.Add(s);
+    }
+
+    internal void Unregister(Selectable s) => _selectables.Remove(s);
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> canvases => _canvases;

@@ -70,6 +70,42 @@ public class PlayerCar : Behaviour
     /// <summary>Height of clear air under the centre below which the car counts as on the ground, metres.</summary>
     public float GroundClearance = 1.7f;
 
+    // ---- air control ----
+
+    /// <summary>Wheel angle of full lock either side of upright, degrees.</summary>
+    public const float FullLock = 30f;
+
+    /// <summary>Roll rate asked for with the wheel at full lock in the air, full turns a second.</summary>
+    public float RollTurnsPerSecond = 1f;
+
+    /// <summary>Share of the gap to the wanted roll rate closed each second.</summary>
+    public float RollResponse = 8f;
+
+    /// <summary>With the wheel centred, how quickly the car is rolled back upright the short way: roll rate per radian of bank, 1/s.</summary>
+    public float LevelHold = 4f;
+
+    /// <summary>How quickly the nose is turned back onto the held heading: yaw rate per radian of error, 1/s.</summary>
+    public float NoseHold = 3f;
+
+    /// <summary>Share of the gap to the wanted yaw rate closed each second while the car is free to roll.</summary>
+    public float NoseResponse = 20f;
+
+    /// <summary>
+    /// Sideways push of the car's underside when it is held on its side, m/s²: a bank turns the flight gently towards the
+    /// low side. It fades as the roll rate nears full lock's.
+    /// </summary>
+    public float BankTurn = 3f;
+
+    /// <summary>A car upright within this many degrees, with the wheel centred and hardly turning, has its yaw and roll held again.</summary>
+    public float RelockDegrees = 0.5f;
+
+    private const RigidbodyConstraints LockedInFlight = RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
+
+    [NotCopied] private bool _pastLip;
+    [NotCopied] private bool _rollFree;
+    [NotCopied] private RigidbodyConstraints _heldBeforeRoll;
+    [NotCopied] private Vector3 _heading;
+
     /// <summary>Physics steps the car settles on the ramp after it is placed, before it is held still for the launch.</summary>
     public const int SettleSteps = 15;
 
@@ -288,6 +324,7 @@ public class PlayerCar : Behaviour
         if (body is not null)
             body.constraints = RigidbodyConstraints.None;
         _isFlying = true;
+        _rollFree = false;
     }
 
     public void Accelerate()
@@ -308,12 +345,51 @@ public class PlayerCar : Behaviour
         SetNitroFlame(false);
     }
 
-    /// <summary>Turns the heading by the negative change of the steering-wheel angle <paramref name="wheelAngle"/> (degrees) since the last call.</summary>
-    public void Steer(float wheelAngle)
+    /// <summary>
+    /// The steering wheel now stands at <paramref name="wheelAngle"/> degrees (positive to the left). In the air past the lip
+    /// the wheel asks for a roll; see <see cref="SteerInAir"/>.
+    /// </summary>
+    public void Steer(float wheelAngle) => LastSteeringAngle = wheelAngle;
+
+    /// <summary>The wheel's deflection as a share of full lock, -1 (right) to 1 (left); 0 while the run does not let the player steer.</summary>
+    public float SteeringInput
+        => GameServices.Flow?.Session.CanSteer == true ? Math.Clamp(Mathf.DeltaAngle(0f, LastSteeringAngle) / FullLock, -1f, 1f) : 0f;
+
+    /// <summary>True once the car has flown out of the stretch just past the lip: from here on the wheel rolls it.</summary>
+    public bool IsPastLip => _pastLip;
+
+    /// <summary>True while the wheel has the car free to roll and yaw (until it is upright again with the wheel centred).</summary>
+    public bool IsRollFree => _rollFree;
+
+    /// <summary>
+    /// The car leaves the stretch just past the lip: yaw and roll are held still from here so it flies and lands on the
+    /// heading it left the ramp with, until the wheel asks for a roll.
+    /// </summary>
+    public void LeaveLipStretch()
     {
-        var e = transform.eulerAngles;
-        transform.eulerAngles = new Vector3(e.X, e.Y - wheelAngle + LastSteeringAngle, e.Z);
-        LastSteeringAngle = wheelAngle;
+        var body = Body;
+        if (body is not null)
+            body.constraints = LockedInFlight;
+        _pastLip = true;
+        _rollFree = false;
+    }
+
+    /// <summary>
+    /// The bank about the nose, degrees from upright, positive with the left side down (-180 to 180): the angle between the
+    /// car's up and the up it would have level with the same nose.
+    /// </summary>
+    public float BankDegrees
+    {
+        get
+        {
+            var nose = transform.forward;
+            var level = Vector3.UnitY - nose * nose.Y;
+            if (level.LengthSquared() < 1e-6f)
+                return 0f;
+            level = Vector3.Normalize(level);
+            var up = transform.up;
+            return MathF.Atan2(Vector3.Dot(Vector3.Cross(level, up), nose), Vector3.Dot(level, up)) * Mathf.Rad2Deg;
+        }
     }
 
     /// <summary>Dresses the garage car of the car assembly service with the given set, body first.</summary>
@@ -384,7 +460,11 @@ public class PlayerCar : Behaviour
             SetNitroFlame(burning);
         }
         if (IsAirborne && body is not null)
+        {
             ApplyAirDrag(body);
+            if (_pastLip)
+                SteerInAir(body);
+        }
 
         MeasureSpeed();
 
@@ -426,13 +506,87 @@ public class PlayerCar : Behaviour
         if (across.LengthSquared() < 1e-4f)
             return;
         across = Vector3.Normalize(across);
-        var pitch = MathF.Asin(Math.Clamp(nose.Y, -1f, 1f));
-        var climb = ClimbDegrees * Math.Clamp(1f - transform.position.Y / FlightCeiling, -0.3f, 1f);
-        var wanted = Math.Clamp((climb * Mathf.Deg2Rad - pitch) * PitchHold, -3f, 3f);
+        var wanted = ClimbRate(nose);
         var spin = body.angularVelocity;
         var current = Vector3.Dot(spin, across);
         var share = MathF.Min(1f, PitchResponse * Time.fixedDeltaTime);
         body.angularVelocity = spin + across * ((wanted - current) * share);
+    }
+
+    /// <summary>
+    /// The wheel in the air: turned, it frees yaw and roll and rolls the car about its nose at a rate in proportion to the
+    /// lock; centred again, the car is rolled back upright the short way and, once level, its yaw and roll are held as
+    /// before. While it is free an assist holds the nose on the heading it was locked to, so the car neither flies nor
+    /// lands sideways, and the tilted underside of a held bank pushes the flight and that heading gently towards the low
+    /// side; the pitch is left to the nitro's climb and the flight, as it is locked. All of it is torque and force on the body.
+    /// </summary>
+    private void SteerInAir(Rigidbody body)
+    {
+        var input = SteeringInput;
+        var nose = transform.forward;
+        var spin = body.angularVelocity;
+        var across = Vector3.Cross(nose, Vector3.UnitY);
+        if (across.LengthSquared() < 1e-4f)
+            return;
+        across = Vector3.Normalize(across);
+        if (!_rollFree)
+        {
+            if (input == 0f)
+                return;
+            _rollFree = true;
+            _heldBeforeRoll = body.constraints;
+            body.constraints = RigidbodyConstraints.None;
+            _heading = Vector3.Normalize(new Vector3(nose.X, 0f, nose.Z));
+        }
+
+        var maxRate = RollTurnsPerSecond * MathF.Tau;
+        var bank = BankDegrees * Mathf.Deg2Rad;
+        var rollRate = Vector3.Dot(spin, nose);
+        var wantedRoll = input != 0f ? input * maxRate : Math.Clamp(-bank * LevelHold, -maxRate, maxRate);
+        body.AddTorque(nose * ((wantedRoll - rollRate) * RollResponse), ForceMode.Acceleration);
+
+        // Heading: the low side of a held bank pushes the flight round, and the held heading turns with it. A car spinning
+        // through a roll shows its underside to each side only for a moment: the faster it rolls the less it is pushed,
+        // so a barrel roll comes out on the line it went in on.
+        var up = transform.up;
+        var side = new Vector3(up.X, 0f, up.Z);
+        side -= _heading * Vector3.Dot(side, _heading);
+        side *= Math.Clamp(1f - MathF.Abs(rollRate) / maxRate, 0f, 1f);
+        var velocity = body.velocity;
+        var speed = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
+        var turnRate = 0f;
+        if (speed > 1f)
+        {
+            body.AddForce(side * BankTurn, ForceMode.Acceleration);
+            var towards = Vector3.Dot(side, Vector3.Cross(Vector3.UnitY, _heading));
+            turnRate = towards * BankTurn / speed;
+            _heading = Vector3.Normalize(Vector3.Transform(_heading, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnRate * Time.fixedDeltaTime)));
+        }
+        // The nose swings left and right about the axis square to it and to the level axis across it (straight up for a
+        // level nose); the spin about the nose itself is the roll and does not move it.
+        var swingAxis = Vector3.Cross(across, nose);
+        var heading = new Vector3(nose.X, 0f, nose.Z);
+        var yawRate = Vector3.Dot(spin, swingAxis);
+        if (heading.LengthSquared() > 1e-4f)
+        {
+            heading = Vector3.Normalize(heading);
+            var error = MathF.Atan2(Vector3.Cross(heading, _heading).Y, Vector3.Dot(heading, _heading));
+            body.AddTorque(swingAxis * ((turnRate + error * NoseHold - yawRate) * NoseResponse), ForceMode.Acceleration);
+        }
+
+        if (input == 0f && MathF.Abs(bank) * Mathf.Rad2Deg < RelockDegrees && MathF.Abs(rollRate) < 0.25f && MathF.Abs(yawRate - turnRate) < 0.25f)
+        {
+            _rollFree = false;
+            body.constraints = _heldBeforeRoll;
+        }
+    }
+
+    /// <summary>The pitch rate, rad/s about the level axis across <paramref name="nose"/>, that brings the nose towards the held climb.</summary>
+    private float ClimbRate(Vector3 nose)
+    {
+        var pitch = MathF.Asin(Math.Clamp(nose.Y, -1f, 1f));
+        var climb = ClimbDegrees * Math.Clamp(1f - transform.position.Y / FlightCeiling, -0.3f, 1f);
+        return Math.Clamp((climb * Mathf.Deg2Rad - pitch) * PitchHold, -3f, 3f);
     }
 
     private void ApplyAirDrag(Rigidbody body)

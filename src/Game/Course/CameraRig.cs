@@ -17,6 +17,9 @@ public class CameraRig : Behaviour
     public float FollowShare = 2f;
 
     public bool IsFollowing;
+
+    /// <summary>Set by a developer's view that has the camera: the rig goes on following and measuring but leaves the camera be.</summary>
+    public bool CameraHeld;
     public bool IsCarFlying;
     public int TakeOffZ;
 
@@ -50,6 +53,17 @@ public class CameraRig : Behaviour
 
     /// <summary>How far the aim slides from the car towards its landing point while it falls (0 to 1).</summary>
     public float LandingLook = 0.35f;
+
+    /// <summary>
+    /// While the car is held at the top of the ramp (the home screen) the camera stands close behind it, a little to
+    /// one side and above it, metres, and looks past it and a little down, so the car is the subject with the ramp and
+    /// the course falling away below it and the sky above the far end of the course.
+    /// </summary>
+    public float StartDistance = 7.5f;
+    public float StartSide = -1.8f;
+    public float StartHeight = 3f;
+    public float StartLookAhead = 5f;
+    public float StartLookDown = 2f;
 
     /// <summary>A change of the car's speed in one step that shakes the camera, m/s, and the change that shakes it hardest.</summary>
     public float ShakeFromImpact = 7f;
@@ -200,7 +214,7 @@ public class CameraRig : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!IsFollowing || _mode == CameraMode.AtRest)
+        if (!IsFollowing || _mode == CameraMode.AtRest || CameraHeld)
             return;
         var car = PlayerCarTransform;
         var cam = MainCamera;
@@ -251,6 +265,11 @@ public class CameraRig : Behaviour
         place.Y = MathF.Max(place.Y, 1.5f);
 
         var aim = at + flat * 0.1f + velocity / AimRate - Vector3.UnitY * (height * GroundLook);
+        if (car.GetComponent<PlayerCar>() is { IsHeldForLaunch: true })
+        {
+            place = at - _heading * StartDistance + right * StartSide + Vector3.UnitY * StartHeight;
+            aim = at + _heading * StartLookAhead - Vector3.UnitY * StartLookDown;
+        }
         if (IsCarFlying && velocity.Y < 0f && at.Y > 2f)
         {
             // Falling: look ahead towards the landing so the ground coming up is in the picture.

@@ -52,6 +52,11 @@ public class CourseZone : Behaviour
         switch (Kind)
         {
             case CourseZoneKind.HeadingLock:
+                if (root?.GetComponent<PlayerCar>() is { } player)
+                {
+                    player.LeaveLipStretch();
+                    break;
+                }
                 var body = root?.GetComponent<Rigidbody>();
                 if (body is not null)
                     body.constraints = RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;

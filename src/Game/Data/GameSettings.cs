@@ -29,6 +29,7 @@ public sealed class GameSettings
     [JsonPropertyName("sound")] public bool Sound = true;
     [JsonPropertyName("masterVolume")] public float MasterVolume = 1f;
     [JsonPropertyName("effectsVolume")] public float EffectsVolume = 0.8f;
+    [JsonPropertyName("musicVolume")] public float MusicVolume = 0.8f;
     [JsonPropertyName("vibration")] public bool Vibration = true;
     [JsonPropertyName("fullScreen")] public bool FullScreen;
     [JsonPropertyName("windowWidth")] public int WindowWidth = 1280;
@@ -42,6 +43,9 @@ public sealed class GameSettings
 
     /// <summary>No slow motion (the camera has no shake to turn off).</summary>
     [JsonPropertyName("reducedMotion")] public bool ReducedMotion;
+
+    /// <summary>The best run's ghost drives beside the car.</summary>
+    [JsonPropertyName("ghost")] public bool Ghost = true;
 
     /// <summary>The keys of each action, by the action's name; the first is the one the settings show first.</summary>
     [JsonPropertyName("keys")] public Dictionary<string, KeyCode[]> Keys = DefaultKeys();
@@ -64,15 +68,36 @@ public sealed class GameSettings
     /// <summary>Whether a key of <paramref name="action"/> went down this frame.</summary>
     public bool Pressed(GameAction action) => Array.Exists(KeysOf(action), Input.GetKeyDown);
 
-    /// <summary>Puts <paramref name="action"/> on <paramref name="key"/> alone; an action that had the key loses it.</summary>
+    /// <summary>The gamepad buttons a player may put accelerate or pause on: X, Y and the two shoulder buttons (A, B, Start and Back work the menus).</summary>
+    public static readonly KeyCode[] PadButtons = [KeyCode.JoystickButton2, KeyCode.JoystickButton3, KeyCode.JoystickButton4, KeyCode.JoystickButton5];
+
+    /// <summary>The actions a gamepad button can be put on; the stick steers.</summary>
+    public static bool TakesPadButton(GameAction action) => action is GameAction.Accelerate or GameAction.Pause;
+
+    /// <summary>
+    /// Puts <paramref name="action"/> on <paramref name="key"/> alone among the keyboard's keys (a gamepad button it
+    /// has stays); an action that had the key loses it.
+    /// </summary>
     public void Bind(GameAction action, KeyCode key)
+    {
+        TakeFromOthers(action, key);
+        Keys[action.ToString()] = [key, .. KeysOf(action).Where(k => Array.IndexOf(PadButtons, k) >= 0 && k != key)];
+    }
+
+    /// <summary>Puts <paramref name="action"/> on the gamepad's <paramref name="button"/> beside its keyboard keys, in place of any button it had.</summary>
+    public void BindPadButton(GameAction action, KeyCode button)
+    {
+        TakeFromOthers(action, button);
+        Keys[action.ToString()] = [.. KeysOf(action).Where(k => Array.IndexOf(PadButtons, k) < 0), button];
+    }
+
+    private void TakeFromOthers(GameAction action, KeyCode key)
     {
         foreach (var other in Enum.GetValues<GameAction>())
         {
             if (other != action)
                 Keys[other.ToString()] = [.. KeysOf(other).Where(k => k != key)];
         }
-        Keys[action.ToString()] = [key];
     }
 
     public GameSettings Copy()

@@ -70,7 +70,7 @@ public sealed class SettingsStore
         Change(s => (s.WindowWidth, s.WindowHeight) = (width, height));
     }
 
-    /// <summary>Puts the settings into effect: the mixer, the game's sounds, vibration, the window, the interface scale.</summary>
+    /// <summary>Puts the settings into effect: the mixer, the game's sounds and music, vibration, the window, the interface scale.</summary>
     public void Apply()
     {
         var s = Settings;
@@ -87,6 +87,8 @@ public sealed class SettingsStore
             sounds.SetVolume(s.EffectsVolume);
             sounds.VibrationOn = s.Vibration;
         }
+        if (GameServices.Sounds?.GetComponentInChildren<MenuMusic>(true) is { } music)
+            music.MusicVolume = s.MusicVolume;
         if (GameServices.Home?.Panel?.GetComponent<AudioSource>() is { } homeSound)
             homeSound.volume = s.EffectsVolume;
         var (width, height) = WindowSize;
@@ -142,6 +144,7 @@ public sealed class SettingsStore
         }
         s.MasterVolume = Volume(s.MasterVolume, defaults.MasterVolume, "masterVolume");
         s.EffectsVolume = Volume(s.EffectsVolume, defaults.EffectsVolume, "effectsVolume");
+        s.MusicVolume = Volume(s.MusicVolume, defaults.MusicVolume, "musicVolume");
         if (Array.IndexOf(GameSettings.FrameCaps, s.FrameCap) < 0)
         {
             report($"frameCap {s.FrameCap} is not one of {string.Join(", ", GameSettings.FrameCaps)}; there is no cap");

@@ -1,11 +1,14 @@
 namespace Longshot.Game;
 
 /// <summary>
-/// Keyboard and gamepad for the on-screen controls: the accelerate keys (Space, W, Up unless rebound) or the right
-/// trigger work the accelerator (press and release); the steering keys (A/D, Left/Right) or the left stick turn the
-/// steering wheel; Esc (or the pause key, or the gamepad's Start)
-/// closes the award panel or the settings, leaves the garage or the map list, pauses a run, or on the home
-/// screen asks before closing the game. Nothing reaches the screens while a bonus break runs.
+/// Keyboard, gamepad and mouse buttons for the on-screen controls: the accelerate keys (Space, W, Up unless rebound),
+/// the right trigger or the right mouse button work the accelerator (press and release), so the left button stays
+/// free to drag the steering wheel; the steering keys (A/D, Left/Right) or the left stick turn the wheel, which
+/// springs back upright when they let go; Esc (or the pause key, or the gamepad's Start or B) ends the crash replay,
+/// closes the award panel or the settings, leaves the garage or the map list, pauses a run, or on the home screen asks
+/// before closing the game. Nothing reaches the screens while a bonus break runs. Away from a run under way the keys
+/// and the gamepad move the menus' focus: on the home
+/// screen the arrows, Tab and Enter then only move and press, and Space launches only while no button has the focus.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -14,13 +17,36 @@ public class DesktopControls : Behaviour
 
     private bool _gasPressed;
 
-    private static bool GasHeld(GameSettings keys) => keys.Held(GameAction.Accelerate) || Input.GetAxis("RightTrigger") > 0.5f;
+    /// <summary>The keys that move and press the menus' focus; on the home screen they do not launch.</summary>
+    private static readonly KeyCode[] s_menuKeys = [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Tab, KeyCode.Return];
+
+    private static bool GasHeld(GameSettings keys, bool inMenu)
+    {
+        if (Input.GetAxis("RightTrigger") > 0.5f || Input.GetMouseButton(1))
+            return true;
+        foreach (var key in keys.KeysOf(GameAction.Accelerate))
+        {
+            if (!Input.GetKey(key))
+                continue;
+            if (!inMenu)
+                return true;
+            if (Array.IndexOf(s_menuKeys, key) >= 0 || (key == KeyCode.Space && EventSystem.current?.currentSelected is not null))
+                continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A run is under way with nothing over it: the keys and the gamepad drive, they do not move a focus.</summary>
+    private static bool Driving()
+        => GameServices.RunDisplay is { IsShown: true } && GameServices.Pause is not { IsOpen: true } && GameServices.Settings is not { IsShown: true };
 
     protected override void Update()
     {
         var ui = GameServices.Flow;
         if (ui is null)
             return;
+        var driving = Driving();
         if (BonusBreak.BlocksInput || GameServices.Settings is { IsCapturingKey: true })
         {
             ReleaseGas(ui);
@@ -28,7 +54,13 @@ public class DesktopControls : Behaviour
         }
 
         var keys = SettingsStore.Current.Settings;
-        if (Input.GetKeyDown(KeyCode.Escape) || keys.Pressed(GameAction.Pause) || Input.GetKeyDown(KeyCode.JoystickButton7))
+        if (Input.GetKeyDown(KeyCode.F11))
+        {
+            // Kept like the settings panel's switch, so the next start opens the same way.
+            SettingsStore.Current.ChooseFullScreen(!SettingsStore.Current.FullScreen);
+            GameServices.Settings?.Refresh();
+        }
+        if (Input.GetKeyDown(KeyCode.Escape) || keys.Pressed(GameAction.Pause) || Input.GetKeyDown(KeyCode.JoystickButton7) || Input.GetKeyDown(KeyCode.JoystickButton1))
             Escape(ui);
         if (GameServices.Pause is { IsOpen: true })
         {
@@ -36,7 +68,7 @@ public class DesktopControls : Behaviour
             return;
         }
 
-        var gas = GasHeld(keys);
+        var gas = GasHeld(keys, !driving && !_gasPressed);
         if (gas && !_gasPressed && CanDrive(ui))
         {
             _gasPressed = true;
@@ -57,8 +89,24 @@ public class DesktopControls : Behaviour
         var stick = Input.GetAxis("Horizontal");
         if (steer == 0f && MathF.Abs(stick) > 0.2f)
             steer = -stick;
+        if (GameServices.RunDisplay is not { } display)
+            return;
         if (steer != 0f)
-            GameServices.RunDisplay?.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+        {
+            display.TurnSteeringWheel(steer * WheelRate * Time.unscaledDeltaTime);
+            return;
+        }
+        // Let go, the wheel springs back upright at the same rate: in the air the wheel asks for a roll while it is turned.
+        var angle = display.SteeringWheelAngle;
+        if (!display.IsSteeringWheelHeld && angle != 0f)
+            display.TurnSteeringWheel(-MathF.CopySign(MathF.Min(MathF.Abs(angle), WheelRate * Time.unscaledDeltaTime), angle));
+    }
+
+    /// <summary>After every screen has had this frame's keys: the focus moves with them next frame unless a run is under way or a key is being chosen.</summary>
+    protected override void LateUpdate()
+    {
+        if (EventSystem.current is { } events)
+            events.sendNavigationEvents = !Driving() && GameServices.Settings is not { IsCapturingKey: true };
     }
 
     /// <summary>Lets go of a held accelerator (the pause menu does this before it freezes the run).</summary>
@@ -82,6 +130,7 @@ public class DesktopControls : Behaviour
     /// </summary>
     private static readonly (Func<GameFlow, bool> open, Action<GameFlow> close)[] s_overlays =
     [
+        (_ => GameServices.Replay is { IsPlaying: true }, _ => GameServices.Replay!.Back()),
         (_ => GameServices.Awards is { IsOpen: true }, _ => GameServices.Awards!.ClosePanel()),
         (_ => GameServices.Settings?.Panel is { activeInHierarchy: true }, _ => GameServices.Settings!.SetOpen(false)),
         (_ => GameServices.Pause is { IsOpen: true }, _ => GameServices.Pause!.Back()),

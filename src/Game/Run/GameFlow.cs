@@ -117,6 +117,8 @@ public sealed class GameFlow : Behaviour
         Time.RestartFixedSteps();
         Session.FreeLevelsUsed.Clear();
         GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
+        if (PlayerCar is { } launched)
+            GameServices.Ghost?.BeginRun(ProgressStore.Load().CurrentMap, launched.transform);
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Game, RunStep.Enter);
         GameServices.Sounds?.Play(MotorSound.Ignition);

@@ -18,7 +18,8 @@ public sealed class RunEarnings : FlowComponent
         var session = Session;
         var display = GameServices.RunDisplay;
         GameServices.Events?.AddRunGold(source, (int)amount);
-        if (source != GoldSource.TakeOffSpeed)
+        // A crash ends the clean flight and takes the steering away; the flight speed and a stunt do not.
+        if (source != GoldSource.TakeOffSpeed && !IsStunt(source))
         {
             session.CleanFlight = false;
             if (display is not null)

@@ -29,6 +29,51 @@ public sealed class RunRecord
 
     [JsonPropertyName("inputs")] public List<float[]> Inputs { get; set; } = [];
 
+    /// <summary>The run was given up (or restarted) at <see cref="Steps"/>: it paid nothing and is never a map's best.</summary>
+    [JsonPropertyName("gaveUp")] public bool GaveUp { get; set; }
+
+    /// <summary>
+    /// The car body's pose after each step from the press on (the first at the press itself), seven numbers a step:
+    /// position x, y, z in metres and the rotation quaternion x, y, z, w. The best run's ghost drives from these.
+    /// </summary>
+    [JsonPropertyName("car")] public List<float> CarPoses { get; set; } = [];
+
+    /// <summary>Numbers kept for each step in <see cref="CarPoses"/>.</summary>
+    public const int PoseFloats = 7;
+
+    /// <summary>Steps whose car pose the record holds.</summary>
+    [JsonIgnore] public int PoseCount => CarPoses.Count / PoseFloats;
+
+    /// <summary>Adds the car pose after the next step, rounded to a millimetre and a ten-thousandth so the file stays small.</summary>
+    public void AddCarPose(Vector3 position, Quaternion rotation)
+    {
+        CarPoses.Add(MathF.Round(position.X, 3));
+        CarPoses.Add(MathF.Round(position.Y, 3));
+        CarPoses.Add(MathF.Round(position.Z, 3));
+        CarPoses.Add(MathF.Round(rotation.X, 4));
+        CarPoses.Add(MathF.Round(rotation.Y, 4));
+        CarPoses.Add(MathF.Round(rotation.Z, 4));
+        CarPoses.Add(MathF.Round(rotation.W, 4));
+    }
+
+    /// <summary>The car's pose after <paramref name="step"/> steps, held at the last one kept; false when the record has none.</summary>
+    public bool TryCarPose(int step, out Vector3 position, out Quaternion rotation)
+    {
+        var count = PoseCount;
+        if (count == 0)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return false;
+        }
+        var i = Math.Clamp(step, 0, count - 1) * PoseFloats;
+        var p = CarPoses;
+        position = new Vector3(p[i], p[i + 1], p[i + 2]);
+        var q = new Quaternion(p[i + 3], p[i + 4], p[i + 5], p[i + 6]);
+        rotation = q.LengthSquared() > 1e-6f ? Quaternion.Normalize(q) : Quaternion.Identity;
+        return true;
+    }
+
     /// <summary>Game seconds from the press to the results.</summary>
     [JsonIgnore] public float Seconds => Steps * RunRecorder.StepSeconds;
 
@@ -95,6 +140,46 @@ public sealed class RunRecord
 
     public string ToJson() => JsonSerializer.Serialize(this, s_options);
 
+    /// <summary>
+    /// What keeping the runs folder needs of a record's text: its map, distance and whether it was given up, read
+    /// without going through its inputs and poses; null when it is no record (or one made by a newer version, or
+    /// one without a progress record).
+    /// </summary>
+    public static (int Map, long Distance, bool GaveUp)? ReadSummary(ReadOnlySpan<byte> utf8)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(utf8);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                return null;
+            var (version, map, distance, gaveUp, save) = (CurrentVersion, 0, 0L, false, false);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var property = reader.ValueSpan;
+                reader.Read();
+                if (property.SequenceEqual("version"u8))
+                    version = reader.GetInt32();
+                else if (property.SequenceEqual("map"u8))
+                    map = reader.GetInt32();
+                else if (property.SequenceEqual("distance"u8))
+                    distance = reader.GetInt64();
+                else if (property.SequenceEqual("gaveUp"u8))
+                    gaveUp = reader.GetBoolean();
+                else if (property.SequenceEqual("save"u8))
+                    save = reader.TokenType == JsonTokenType.String && reader.ValueSpan.Length > 0;
+                else
+                    reader.Skip();
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || version > CurrentVersion || !save)
+                return null;
+            return (map, distance, gaveUp);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Reads a record, or says in <paramref name="problem"/> why it cannot.</summary>
     public static RunRecord? Parse(string json, out string? problem)
     {
@@ -114,6 +199,7 @@ public sealed class RunRecord
             { Version: > CurrentVersion } r => $"made by a newer version (layout {r.Version})",
             { Save: "" } => "it holds no progress record",
             _ when record.Inputs.Exists(e => e.Length < 2 || e[0] < 1f || e[0] != MathF.Floor(e[0])) => "its inputs are damaged",
+            _ when record.CarPoses.Count % PoseFloats != 0 => "its car poses are damaged",
             _ => null,
         };
         return problem is null ? record : null;

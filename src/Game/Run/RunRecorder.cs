@@ -5,9 +5,11 @@ namespace Longshot.Game;
 
 /// <summary>
 /// Writes down every run as it is played, into <c>runs/run-&lt;n&gt;.json</c> in the data folder: the seed, the
-/// progress record at the press and, step by step, the accelerator and the wheel angles that reached the car.
-/// The last <see cref="KeptRuns"/> runs are kept, and the longest of each map. Given a record to play back, it feeds
-/// that run's inputs to the car instead, each before the step that read it, and writes nothing.
+/// progress record at the press and, step by step, the accelerator and the wheel angles that reached the car, and the
+/// car's pose after each step; runs given up are written too, marked so. The last <see cref="KeptRuns"/> runs are
+/// kept, and the longest finished run of each map. Given a record to play back, it feeds that run's inputs to the car
+/// instead, each before the step that read it (giving up where it was given up), and writes nothing. Either way it
+/// films the run's <see cref="Footage"/> for the results' crash replay.
 /// </summary>
 /// <remarks>
 /// The recorder wakes with the interface, before any car, so its step comes first in every physics step: what it
@@ -31,6 +33,12 @@ public sealed class RunRecorder : Behaviour
 
     /// <summary>The file the last run was written to, or null when it was not.</summary>
     public string? LastFile { get; private set; }
+
+    /// <summary>The poses of the run under way, or of the last one once it has ended (null before the first).</summary>
+    public RunFootage? Footage { get; private set; }
+
+    /// <summary>Steps since the press of the run under way, or null between runs.</summary>
+    public int? RunStep => _recording?.Steps;
 
     /// <summary>True while a recorded run is fed to the car: nothing else may drive it.</summary>
     public bool IsFeeding => _feed is not null;
@@ -65,6 +73,7 @@ public sealed class RunRecorder : Behaviour
             Save = JsonSerializer.Serialize(ProgressStore.Load(), GameJson.Options),
         };
         _angles.Clear();
+        Footage = GameServices.Flow?.PlayerCar is { } car ? new RunFootage(car.transform) : null;
         if (_playback is not null)
         {
             _feed = _playback.StepInputs().GetEnumerator();
@@ -76,18 +85,39 @@ public sealed class RunRecorder : Behaviour
     {
         if (_recording is null)
             return;
-        if (_feed is not null && _feed.MoveNext())
+        Film(_recording.Steps);
+        if (_feed is not null)
         {
-            var (accelerator, angles) = _feed.Current;
-            var display = GameServices.RunDisplay;
-            if (accelerator != _accelerator)
-                display?.FeedAccelerator(accelerator);
-            foreach (var angle in angles)
-                display?.FeedSteeringWheel(angle);
+            if (_feed.MoveNext())
+            {
+                var (accelerator, angles) = _feed.Current;
+                var display = GameServices.RunDisplay;
+                if (accelerator != _accelerator)
+                    display?.FeedAccelerator(accelerator);
+                foreach (var angle in angles)
+                    display?.FeedSteeringWheel(angle);
+            }
+            else if (_playback is { GaveUp: true })
+            {
+                // The recorded run was given up here: so is this one.
+                GameServices.Flow?.AbandonRun();
+                return;
+            }
         }
         _recording.Add(_accelerator, _angles);
         _angles.Clear();
         _recording.Steps++;
+    }
+
+    /// <summary>The poses after <paramref name="step"/> steps: into the run's footage, and the car's into the record.</summary>
+    private void Film(int step)
+    {
+        if (_recording is null || Footage is not { } footage || footage.LastStep >= step)
+            return;
+        footage.Capture(step, Runtime.Current?.GetSystem<PhysicsWorld>().bodies ?? []);
+        var car = footage.Car.Transform;
+        if (car.IsAlive)
+            _recording.AddCarPose(car.position, car.rotation);
     }
 
     /// <summary>The results show: the run is written down (a played-back run is not).</summary>
@@ -95,26 +125,58 @@ public sealed class RunRecorder : Behaviour
     {
         if (_recording is not { } record)
             return;
+        Film(record.Steps);
         _recording = null;
         record.Distance = session.FinalDistance;
         record.Gold = session.CreditedGold;
-        LastRun = record;
-        LastFile = null;
-        if (_playback is not null)
-        {
-            _playback = null;
-            _feed = null;
-            return;
-        }
-        LastFile = WriteInto(Folder, record);
+        Finish(record);
     }
 
-    /// <summary>A run given up or restarted is not written down.</summary>
+    /// <summary>A run given up or restarted is written down too, as given up: it paid nothing and is never a map's best.</summary>
     public void AbandonRun()
     {
+        if (_recording is not { } record)
+            return;
+        Film(record.Steps);
         _recording = null;
-        _feed = null;
+        record.GaveUp = true;
+        Finish(record);
+    }
+
+    private void Finish(RunRecord record)
+    {
+        LastRun = record;
+        LastFile = null;
+        var playedBack = _playback is not null;
         _playback = null;
+        _feed = null;
+        if (!playedBack)
+            LastFile = WriteInto(Folder, record);
+    }
+
+    /// <summary>
+    /// The best run of <paramref name="map"/> kept in <paramref name="folder"/>: the longest finished one (the first of
+    /// equals), or null when there is none.
+    /// </summary>
+    public static (RunRecord Record, string Path)? BestOf(string folder, int map)
+    {
+        try
+        {
+            if (!Directory.Exists(folder))
+                return null;
+            // The first of the longest that reads whole: a record damaged past its first few fields is passed over.
+            foreach (var best in Kept(folder).Where(r => r.Map == map && !r.GaveUp).OrderByDescending(r => r.Distance).ThenBy(r => r.Number))
+            {
+                if (RunRecord.Parse(File.ReadAllText(best.Path), out _) is { } record)
+                    return (record, best.Path);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The run records in {folder} could not be read: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>
@@ -132,7 +194,7 @@ public sealed class RunRecorder : Behaviour
             var temporary = path + ".tmp";
             File.WriteAllText(temporary, record.ToJson());
             File.Move(temporary, path, true);
-            kept.Add((number, record.Map, record.Distance, path));
+            kept.Add((number, record.Map, record.Distance, record.GaveUp, path));
             Prune(kept);
             return path;
         }
@@ -145,27 +207,27 @@ public sealed class RunRecorder : Behaviour
 
     private static string FileName(int number) => string.Create(CultureInfo.InvariantCulture, $"run-{number}.json");
 
-    /// <summary>The records in <paramref name="folder"/>: number, map and distance of each readable one.</summary>
-    private static List<(int Number, int Map, long Distance, string Path)> Kept(string folder)
+    /// <summary>The records in <paramref name="folder"/>: number, map, distance and whether it was given up, of each readable one.</summary>
+    private static List<(int Number, int Map, long Distance, bool GaveUp, string Path)> Kept(string folder)
     {
-        var kept = new List<(int, int, long, string)>();
+        var kept = new List<(int, int, long, bool, string)>();
         foreach (var path in Directory.EnumerateFiles(folder, "run-*.json"))
         {
             var name = Path.GetFileNameWithoutExtension(path);
             if (!int.TryParse(name.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var number))
                 continue;
-            var record = RunRecord.Parse(File.ReadAllText(path), out _);
-            if (record is not null)
-                kept.Add((number, record.Map, record.Distance, path));
+            // Only the few fields the keeping needs: a folder full of long runs is read in a few milliseconds.
+            if (RunRecord.ReadSummary(File.ReadAllBytes(path)) is var (map, distance, gaveUp))
+                kept.Add((number, map, distance, gaveUp, path));
         }
         return kept;
     }
 
-    /// <summary>Deletes every record but the last <see cref="KeptRuns"/> and the longest run of each map (the first of equals).</summary>
-    private static void Prune(List<(int Number, int Map, long Distance, string Path)> records)
+    /// <summary>Deletes every record but the last <see cref="KeptRuns"/> and the longest finished run of each map (the first of equals).</summary>
+    private static void Prune(List<(int Number, int Map, long Distance, bool GaveUp, string Path)> records)
     {
         var keep = records.OrderByDescending(r => r.Number).Take(KeptRuns).Select(r => r.Number).ToHashSet();
-        foreach (var best in records.GroupBy(r => r.Map).Select(g => g.OrderByDescending(r => r.Distance).ThenBy(r => r.Number).First()))
+        foreach (var best in records.Where(r => !r.GaveUp).GroupBy(r => r.Map).Select(g => g.OrderByDescending(r => r.Distance).ThenBy(r => r.Number).First()))
             keep.Add(best.Number);
         foreach (var record in records)
         {

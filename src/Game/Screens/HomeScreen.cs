@@ -216,7 +216,8 @@ public sealed class HomeScreen : ScreenComponent
             Visibility.Show(price, true);
             Visibility.Show(coin, true);
             if (Part<Text>(upgradeButton, "Level") is { } levelText)
-                levelText.color = Color.black;
+                // Greyed, not black: it has to stay readable on the dark button.
+                levelText.color = new Color(0.55f, 0.6f, 0.7f);
             if (freeUsed is not null && TrackOf(upgradeButton) is var track && track != UpgradeTrack.None && !CanHaveFreeLevel(track))
                 Visibility.Show(freeUsed, true);
         }

@@ -62,11 +62,11 @@ public sealed class ResultsScreen : ScreenComponent
 
     protected override void OnDestroy() => GameServices.Withdraw(this);
 
-    private static string Whole(long v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Whole(long v) => NumberTexts.Current.Whole(v);
 
-    private static string Whole(float v) => ((long)v).ToString(CultureInfo.InvariantCulture);
+    private static string Whole(float v) => NumberTexts.Current.Whole((long)v);
 
-    private static string Metres(long v) => string.Format(CultureInfo.InvariantCulture, "{0}m", v);
+    private static string Metres(long v) => NumberTexts.Current.Metres(v);
 
     /// <summary>The car body's gold factor on the results' final figure.</summary>
     public static float CarGoldFactor(int carBody) => carBody is 14 or 15 ? 1.2f : 1f;
@@ -129,9 +129,10 @@ public sealed class ResultsScreen : ScreenComponent
     private IEnumerator CountUp()
     {
         var shown = new ResultsFigures();
+        var step = new WaitForSeconds(0.02f);
         for (var i = 0; i < CountUpSteps; i++)
         {
-            yield return new WaitForSeconds(0.02f);
+            yield return step;
             shown.Distance += (Targets.Distance - shown.Distance) * CountUpRate;
             shown.DistanceFill += (Targets.DistanceFill - shown.DistanceFill) * CountUpRate;
             shown.RunGold += (Targets.RunGold - shown.RunGold) * CountUpRate;
@@ -292,6 +293,9 @@ public sealed class ResultsScreen : ScreenComponent
     }
 
     public void OnClickNextRun() => Leave();
+
+    /// <summary>REPLAY: the run's crash again, under a camera of the player's own; the results come back as they were.</summary>
+    public void OnClickReplay() => GameServices.Replay?.Play();
 
     /// <summary>Leaves the results: the screen is covered for the next run (the run's end has already moved it to a map it opened).</summary>
     public void Leave()

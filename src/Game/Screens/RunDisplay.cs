@@ -23,6 +23,7 @@ public sealed class RunDisplay : ScreenComponent
     private readonly ElementLookup<Slider> _distanceBar = new("DistanceBar/Slider");
     private readonly ElementLookup<Slider> _bestDistanceMark = new("DistanceBar/BestDistance");
     private readonly ElementLookup<GameObject> _steeringWheel = new("SteeringWheel");
+    private readonly ElementLookup<GameObject> _steeringHint = new("SteeringHint");
     private readonly ElementLookup<Text> _endBannerText = new("EndBanner/Text");
     private readonly ElementLookup<GameObject> _goldTipContainer = new("GoldTips");
     private readonly ElementLookup<Image> _nitroGauge = new("NitroGauge/FillImage");
@@ -31,6 +32,9 @@ public sealed class RunDisplay : ScreenComponent
     public Slider? DistanceBar => _distanceBar.Get(Panel);
     public Slider? BestDistanceMark => _bestDistanceMark.Get(Panel);
     public GameObject? SteeringWheel => _steeringWheel.Get(Panel);
+
+    /// <summary>The hint under the wheel: it shows with the wheel but does not turn with it.</summary>
+    public GameObject? SteeringHint => _steeringHint.Get(Panel);
     public Text? EndBannerText => _endBannerText.Get(Panel);
     public GameObject? GoldTipContainer => _goldTipContainer.Get(Panel);
     public Image? NitroGauge => _nitroGauge.Get(Panel);
@@ -60,7 +64,7 @@ public sealed class RunDisplay : ScreenComponent
     {
         Visibility.Show(FirstPlayOverlay, true);
         Show();
-        Visibility.Show(SteeringWheel, false);
+        ShowSteeringWheel(false);
         if (NitroGauge is { } gauge)
             gauge.fillAmount = 1f;
     }
@@ -73,8 +77,9 @@ public sealed class RunDisplay : ScreenComponent
         if (SteeringWheel is { } wheel)
         {
             wheel.transform.localRotation = Quaternion.Identity;
-            Visibility.Show(wheel, false);
+            ShowSteeringWheel(false);
         }
+        IsSteeringWheelHeld = false;
         if (EndBannerText?.transform.parent is { } banner)
             Visibility.Show(banner.gameObject, false);
         Visibility.Show(NewBestBanner, false);
@@ -155,8 +160,15 @@ public sealed class RunDisplay : ScreenComponent
         return new Vector2(p.X - Screen.width / 2, p.Y - Screen.height / 2);
     }
 
-    /// <summary>Pointer down on the steering wheel: remember where the drag starts.</summary>
-    public void OnSteeringWheelDown() => _lastPointerPosition = PointerFromCentre();
+    /// <summary>Pointer down on the steering wheel: remember where the drag starts; the wheel is held until the pointer lets go.</summary>
+    public void OnSteeringWheelDown()
+    {
+        _lastPointerPosition = PointerFromCentre();
+        IsSteeringWheelHeld = true;
+    }
+
+    /// <summary>True while something holds the steering wheel where it is (the pointer on it); a wheel let go springs back upright.</summary>
+    public bool IsSteeringWheelHeld { get; set; }
 
     /// <summary>A drag of the steering wheel: left turns it by +0.2 degree a pixel, right by -0.2.</summary>
     public void OnSteeringWheelDrag()
@@ -171,9 +183,10 @@ public sealed class RunDisplay : ScreenComponent
         _lastPointerPosition = pointer;
     }
 
-    public void OnSteeringWheelUp()
-    {
-    }
+    public void OnSteeringWheelUp() => IsSteeringWheelHeld = false;
+
+    /// <summary>The wheel's angle from upright, degrees, positive to the left (-30 to 30).</summary>
+    public float SteeringWheelAngle => SteeringWheel is { } wheel ? Mathf.DeltaAngle(0f, wheel.transform.localEulerAngles.Z) : 0f;
 
     /// <summary>Turns the wheel by <paramref name="degrees"/> degrees within 30 degrees either side of upright, then steers the car by it.</summary>
     public void TurnSteeringWheel(float degrees)
@@ -217,21 +230,27 @@ public sealed class RunDisplay : ScreenComponent
     public void EnableSteering()
     {
         Session.CanSteer = true;
-        Visibility.Show(SteeringWheel, true);
+        ShowSteeringWheel(true);
     }
 
     /// <summary>The first crash takes the steering away.</summary>
     public void DisableSteering()
     {
         Session.CanSteer = false;
-        Visibility.Show(SteeringWheel, false);
+        ShowSteeringWheel(false);
+    }
+
+    private void ShowSteeringWheel(bool show)
+    {
+        Visibility.Show(SteeringWheel, show);
+        Visibility.Show(SteeringHint, show);
     }
 
     /// <summary>Shows the distance flown; passing the previous best on the newest map starts slow motion once.</summary>
     public void ShowRunDistance(int distance)
     {
         if (DistanceText is { } text)
-            text.text = string.Format(CultureInfo.InvariantCulture, "{0}m", distance);
+            text.text = NumberTexts.Current.Metres(distance);
         var progress = ProgressStore.Load();
         if (DistanceBar is { } bar)
             bar.value = distance == 0 ? 0f : (float)distance / progress.CurrentMapLength;

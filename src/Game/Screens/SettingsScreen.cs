@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Longshot.Game;
 
 /// <summary>
-/// The settings panel, opened by the gear on the home screen or from the pause menu: the volumes, the sound,
+/// The settings panel, opened by the gear on the home screen or from the pause menu: the volumes (master, effects, music), the sound,
 /// vibration and reduced-motion switches, the window (full screen, size, vsync, frame cap), the interface scale
 /// and the keys of each action. Every change is kept at once through the <see cref="SettingsStore"/>.
 /// </summary>
@@ -11,9 +11,11 @@ public sealed class SettingsScreen : ScreenComponent
 {
     public Slider? MasterVolume;
     public Slider? EffectsVolume;
+    public Slider? MusicVolume;
     public GameObject? SoundMark;
     public GameObject? VibrationMark;
     public GameObject? ReducedMotionMark;
+    public GameObject? GhostMark;
     public GameObject? FullScreenMark;
     public GameObject? VSyncMark;
     public Text? WindowSizeText;
@@ -25,6 +27,7 @@ public sealed class SettingsScreen : ScreenComponent
 
     [NotCopied] private GameAction? _capturing;
     [NotCopied] private int _captureEndFrame = -1;
+    [NotCopied] private int _captureStartFrame = -1;
     [NotCopied] private bool _refreshing;
 
     /// <summary>Keys a player may put an action on: not the pointer's, the gamepad's, Esc, or the window's own F11 and F12.</summary>
@@ -68,6 +71,9 @@ public sealed class SettingsScreen : ScreenComponent
     /// <summary>Reduced motion: no slow motion.</summary>
     public void OnClickReducedMotionSwitch() => Change(s => s.ReducedMotion = !s.ReducedMotion);
 
+    /// <summary>The best run's ghost beside the car, or not.</summary>
+    public void OnClickGhostSwitch() => Change(s => s.Ghost = !s.Ghost);
+
     public void OnClickFullScreenSwitch()
     {
         Store.ChooseFullScreen(!Store.FullScreen);
@@ -86,6 +92,12 @@ public sealed class SettingsScreen : ScreenComponent
     {
         if (!_refreshing)
             Change(s => s.EffectsVolume = volume);
+    }
+
+    public void OnMusicVolume(float volume)
+    {
+        if (!_refreshing)
+            Change(s => s.MusicVolume = volume);
     }
 
     /// <summary>The window size arrows: the next or previous size offered (from a size not on the list, the first).</summary>
@@ -112,11 +124,16 @@ public sealed class SettingsScreen : ScreenComponent
         Change(s => s.UiScale = scales[(at + step + scales.Length) % scales.Length]);
     }
 
-    /// <summary>A key button: the next key pressed becomes the action's key (Esc keeps the old one).</summary>
+    /// <summary>
+    /// A key button: the next key pressed becomes the action's key (Esc or the gamepad's B keeps the old one); for
+    /// accelerate and pause a gamepad button (X, Y, LB, RB) may be pressed instead, and joins the keys.
+    /// </summary>
     public void OnClickKey(GameAction action)
     {
         EndCapture();
         _capturing = action;
+        // Enter or Space may have pressed the button: that key is not the new one.
+        _captureStartFrame = Time.frameCount;
         if (KeyTexts[(int)action] is { } label)
             label.text = "PRESS  A  KEY";
     }
@@ -125,12 +142,23 @@ public sealed class SettingsScreen : ScreenComponent
 
     protected override void Update()
     {
-        if (_capturing is not { } action)
+        if (_capturing is not { } action || Time.frameCount == _captureStartFrame)
             return;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1))
         {
             EndCapture();
             return;
+        }
+        if (GameSettings.TakesPadButton(action))
+        {
+            foreach (var button in GameSettings.PadButtons)
+            {
+                if (!Input.GetKeyDown(button))
+                    continue;
+                EndCapture();
+                Change(s => s.BindPadButton(action, button));
+                return;
+            }
         }
         foreach (var key in s_bindable)
         {
@@ -166,6 +194,7 @@ public sealed class SettingsScreen : ScreenComponent
         {
             MasterVolume?.SetValueWithoutNotify(s.MasterVolume);
             EffectsVolume?.SetValueWithoutNotify(s.EffectsVolume);
+            MusicVolume?.SetValueWithoutNotify(s.MusicVolume);
         }
         finally
         {
@@ -174,6 +203,7 @@ public sealed class SettingsScreen : ScreenComponent
         Visibility.Show(SoundMark, s.Sound);
         Visibility.Show(VibrationMark, s.Vibration);
         Visibility.Show(ReducedMotionMark, s.ReducedMotion);
+        Visibility.Show(GhostMark, s.Ghost);
         Visibility.Show(FullScreenMark, Store.FullScreen);
         Visibility.Show(VSyncMark, s.VSync);
         var (width, height) = Store.WindowSize;
@@ -209,6 +239,10 @@ public sealed class SettingsScreen : ScreenComponent
         KeyCode.RightAlt => "R ALT",
         KeyCode.Return => "ENTER",
         KeyCode.Escape => "ESC",
+        KeyCode.JoystickButton2 => "PAD X",
+        KeyCode.JoystickButton3 => "PAD Y",
+        KeyCode.JoystickButton4 => "PAD LB",
+        KeyCode.JoystickButton5 => "PAD RB",
         _ => key.ToString().ToUpperInvariant(),
     };
 }

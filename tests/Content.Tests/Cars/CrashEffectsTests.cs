@@ -29,6 +29,40 @@ public class CrashEffectsTests
             Assert.Equal((wanted.r, wanted.g, wanted.b), (jet.endColor.r, jet.endColor.g, jet.endColor.b));
     }
 
+    /// <summary>
+    /// The loudest stretch of a run (held on the gas from the press: down the ramp, nitro, into the course's crates
+    /// and barriers, parts breaking off, then the results counting up) mixed after every frame as the sound card
+    /// would take it, with the game's own volumes: no output sample passes full scale.
+    /// </summary>
+    [Fact]
+    public void The_mix_of_a_crash_and_the_results_never_passes_full_scale()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var mixer = g.Runtime.GetSystem<Mixer>();
+        // Mixed here instead of skipped, as a headless run would: the test is the output device.
+        mixer.externallyDriven = true;
+        var block = new float[2 * Mixer.SampleRate / 60];
+        var peak = 0f;
+        var voices = 0;
+        var resultsFrames = 0;
+        g.Input.Press(KeyCode.Space);
+        for (var frame = 0; frame < 3600 && resultsFrames < 300; frame++)
+        {
+            g.Frames(1);
+            voices = Math.Max(voices, mixer.activeVoices);
+            mixer.Render(block);
+            foreach (var sample in block)
+                peak = MathF.Max(peak, MathF.Abs(sample));
+            if (g.Results.Panel!.activeSelf)
+                resultsFrames++;
+        }
+        Assert.True(resultsFrames >= 300, "the run never reached the results");
+        Assert.True(g.Session.GoldFrom(GoldSource.Barrier, GoldSource.BrokenPart) > 0, "the run should have hit the course's barriers or broken parts");
+        Assert.True(peak > 0.25f && voices >= 4, $"the crash should be heard: peak {peak}, at most {voices} voices at once");
+        Assert.True(peak <= 1f, $"the mix reached {peak}, past full scale");
+    }
+
     /// <summary>The home loop joins without a click and stays well under full scale before its own low volume.</summary>
     [Fact]
     public void The_menu_loop_starts_and_ends_silent_and_never_clips()

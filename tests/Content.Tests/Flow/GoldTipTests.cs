@@ -58,10 +58,11 @@ public class GoldTipTests
     [InlineData(GoldSource.TakeOffSpeed, 0L, 1L, 0, 100f, true)]
     [InlineData(GoldSource.Barrier, 0L, 1L, 2, 0f, false)]
     [InlineData(GoldSource.BrokenPart, -20L, 1L, 1, 0f, false)]
-    [InlineData(GoldSource.Flip, 20L, 20L, 3, 0f, false)]
-    [InlineData(GoldSource.Backflip, 1L, 1L, 3, 0f, false)]
-    [InlineData(GoldSource.Roll, 10L, 10L, 3, 0f, false)]
-    public void Every_event_pays_at_least_one_in_its_own_look_and_only_flight_speed_keeps_the_steering(
+    // A stunt is flown, not crashed: it leaves the steering and the clean flight as they were.
+    [InlineData(GoldSource.Flip, 20L, 20L, 3, 0f, true)]
+    [InlineData(GoldSource.Backflip, 1L, 1L, 3, 0f, true)]
+    [InlineData(GoldSource.Roll, 10L, 10L, 3, 0f, true)]
+    public void Every_event_pays_at_least_one_in_its_own_look_and_only_a_crash_takes_the_steering(
         GoldSource source, long amount, long paid, int look, float x, bool steers)
     {
         using var g = Launched();

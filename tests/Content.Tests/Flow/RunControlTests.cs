@@ -71,19 +71,29 @@ public class RunControlTests
         g.Frames(1);
         g.RunDisplay.OnSteeringWheelDrag();
         Assert.Equal(10f, g.RunDisplay.SteeringWheel.transform.localEulerAngles.Z, 3);
-        Assert.Equal(Rotations.Wrap(yaw - 10f), car.transform.eulerAngles.Y, 1);
+        // The wheel's angle reaches the car; on the ground it does not turn it (in the air it asks for a roll).
+        Assert.Equal(10f, car.LastSteeringAngle, 3);
+        Assert.Equal(yaw, car.transform.eulerAngles.Y, 2);
     }
 
-    [Fact]
-    public void Steering_across_upright_turns_the_car_by_the_short_way()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f / 30f)]
+    [InlineData(359f, -1f / 30f)] // just right of upright, not most of a turn to the left
+    [InlineData(15f, 0.5f)]
+    [InlineData(30f, 1f)]
+    [InlineData(330f, -1f)]
+    public void The_wheel_asks_for_its_share_of_full_lock_the_short_way_round(float wheel, float input)
     {
         using var g = new GameFixture();
         Launch(g);
         var car = g.Car!;
-        car.Steer(1f);
-        var yaw = car.transform.eulerAngles.Y;
-        car.Steer(359f);
-        Assert.Equal(2f, Mathf.DeltaAngle(yaw, car.transform.eulerAngles.Y), 2);
+        car.Steer(wheel);
+        Assert.Equal(0f, car.SteeringInput);
+        g.RunDisplay.EnableSteering();
+        Assert.Equal(input, car.SteeringInput, 4);
+        g.RunDisplay.DisableSteering();
+        Assert.Equal(0f, car.SteeringInput);
     }
 
     [Theory]

@@ -57,11 +57,16 @@ public class ReplayTests
             var root = json.RootElement;
             Assert.Equal(int.Parse(seed), root.GetProperty("seed").GetInt32());
             Assert.Equal(lastMap ? 12 : 0, root.GetProperty("map").GetInt32());
-            // The pilot holds the accelerator from the press to the results and never steers: one run of steps.
-            var inputs = root.GetProperty("inputs").EnumerateArray().ToList();
+            // The pilot holds the accelerator from the press to the results; where the seed has it throw a roll, the
+            // wheel goes to full lock its way in one step and comes back upright in another.
+            var inputs = root.GetProperty("inputs").EnumerateArray().Select(run => run.EnumerateArray().Select(v => v.GetSingle()).ToArray()).ToList();
             var steps = root.GetProperty("steps").GetInt32();
-            Assert.True(inputs.Count == 1, root.GetProperty("inputs").ToString());
-            Assert.Equal([steps, 1], inputs[0].EnumerateArray().Select(v => v.GetInt32()));
+            Assert.Equal(steps, inputs.Sum(run => (int)run[0]));
+            Assert.All(inputs, run => Assert.Equal(1f, run[1]));
+            var angles = inputs.Where(run => run.Length > 2).SelectMany(run => run.Skip(2)).ToList();
+            var plan = AutoPilot.RollPlan.ForSeed(int.Parse(seed));
+            Assert.True(plan.Rolls ? angles.SequenceEqual([plan.Direction * PlayerCar.FullLock, 0f]) : angles.Count == 0,
+                $"{plan}: {root.GetProperty("inputs")}");
             if (saveBefore is not null)
                 Assert.Contains("\"PlayerHaveGold\": 1234", root.GetProperty("save").GetString());
         }

@@ -27,6 +27,22 @@ public sealed class DesktopHostTests : IDisposable
     private string[] CallErrors() => [.. _runtime.Logger.Entries.Select(e => e.Message).Where(m => m.StartsWith("callSdk error:", StringComparison.Ordinal))];
 
     [Fact]
+    public void A_full_events_file_is_put_aside_and_only_one_old_file_is_kept()
+    {
+        GameServices.Host = new DesktopHost { EventsLimit = 200 };
+        for (var i = 0; i < 30; i++)
+            _bridge.SendEvent($"{{\"event\":{i},\"pad\":\"xxxxxxxxxx\"}}");
+        var path = _folder.File("events.log");
+        var old = File.ReadAllLines(path + ".old");
+        var current = File.ReadAllLines(path);
+        Assert.Equal(["events.log", "events.log.old"], Directory.GetFiles(Path.GetDirectoryName(path)!, "events.log*").Select(Path.GetFileName).Order());
+        Assert.InRange(new FileInfo(path + ".old").Length, 200, 260);
+        Assert.Equal("{\"event\":29,\"pad\":\"xxxxxxxxxx\"}", current[^1]);
+        Assert.Equal(int.Parse(old[^1].Split(',')[0].Split(':')[1]) + 1, int.Parse(current[0].Split(',')[0].Split(':')[1]));
+        Assert.Empty(CallErrors());
+    }
+
+    [Fact]
     public void Events_are_appended_one_a_line_to_the_events_file_in_the_data_folder()
     {
         _bridge.SendEvent("{\"a\":1}");

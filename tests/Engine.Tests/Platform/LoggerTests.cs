@@ -38,4 +38,28 @@ public sealed class LoggerTests : IDisposable
         Assert.Equal(written, m.Groups[3].Value);
         Assert.EndsWith(" f12 first", lines[0]);
     }
+
+    [Fact]
+    public void A_full_log_is_put_aside_once_and_the_lines_go_on_in_a_new_file_keeping_one_old_file()
+    {
+        var path = Path.Combine(_folder, "game.log");
+        using (var rt = new Runtime(new RuntimeOptions { LogFile = path }))
+        {
+            rt.Logger.maxFileBytes = 1000;
+            for (var i = 0; i < 100; i++)
+                rt.Logger.Write(LogType.Log, $"line {i:000} of a long run of lines");
+        }
+
+        Assert.Equal(["game.log", "game.log.old"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        var current = File.ReadAllLines(path);
+        var old = File.ReadAllLines(FileRotation.OldPath(path));
+        // Each file stops at the first line that takes it to the limit.
+        Assert.InRange(new FileInfo(path).Length, 1, 1100);
+        Assert.InRange(new FileInfo(FileRotation.OldPath(path)).Length, 1000, 1100);
+        Assert.EndsWith("line 099 of a long run of lines", current[^1]);
+        // No line is lost between the old file and the new one.
+        var lastOld = int.Parse(old[^1].Split(' ')[4]);
+        var firstNew = int.Parse(current[0].Split(' ')[4]);
+        Assert.Equal(lastOld + 1, firstNew);
+    }
 }

@@ -2,10 +2,12 @@ using Longshot.Game.Tests.Data;
 
 namespace Longshot.Game.Tests.Run;
 
-/// <summary>The runs/ folder keeps the last twenty runs and the longest run of each map, and reads back what it wrote.</summary>
+/// <summary>The runs/ folder keeps the last twenty runs and the longest finished run of each map, and reads back what it wrote.</summary>
 public class RunRecordKeepingTests
 {
     private static RunRecord Record(int map, long distance) => new() { Seed = 3, Map = map, Distance = distance, Save = "{}" };
+
+    private static RunRecord GivenUp(int map, long distance) => new() { Seed = 3, Map = map, Distance = distance, Save = "{}", GaveUp = true };
 
     /// <summary>
     /// Distances of runs 1.. on maps 0, 1, 2 in turn; the runs expected to be left after all are written.
@@ -26,6 +28,82 @@ public class RunRecordKeepingTests
 
         var left = Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(kept.Select(n => $"run-{n}.json").Order(StringComparer.Ordinal), left);
+    }
+
+    [Fact]
+    public void A_given_up_run_is_kept_with_the_last_twenty_but_is_never_a_maps_best()
+    {
+        using var data = new DataFolder();
+        var folder = Path.Combine(data.Folder, "runs");
+        RunRecorder.WriteInto(folder, GivenUp(0, 900));
+        RunRecorder.WriteInto(folder, Record(0, 100));
+        RunRecorder.WriteInto(folder, GivenUp(2, 700));
+        Assert.Equal(100, RunRecorder.BestOf(folder, 0)?.Record.Distance);
+        Assert.Null(RunRecorder.BestOf(folder, 2));
+        Assert.Null(RunRecorder.BestOf(folder, 5));
+
+        for (var i = 0; i < RunRecorder.KeptRuns; i++)
+            RunRecorder.WriteInto(folder, Record(1, 10));
+
+        // The long given-up runs have gone with their age; the short finished one stays as its map's best.
+        var left = Directory.GetFiles(folder).Select(Path.GetFileName).ToHashSet();
+        Assert.DoesNotContain("run-1.json", left);
+        Assert.Contains("run-2.json", left);
+        Assert.DoesNotContain("run-3.json", left);
+        Assert.Equal(Path.Combine(folder, "run-2.json"), RunRecorder.BestOf(folder, 0)?.Path);
+    }
+
+    /// <summary>The keeping reads only a record's first fields; what it cannot keep it leaves alone.</summary>
+    [Theory]
+    [InlineData("""{ "version": 1, "map": 4, "distance": 321, "save": "{}", "inputs": [[3, 1]], "car": [] }""", "4 321 False")]
+    [InlineData("""{ "inputs": [[3, 1, 20.5]], "car": [1, 2, 3, 0, 0, 0, 1], "gaveUp": true, "distance": 9, "save": "{ \"map\": 7 }", "map": 2 }""", "2 9 True")]
+    [InlineData("""{ "version": 1, "map": 4, "distance": 321, "save": "" }""", "none")]
+    [InlineData("""{ "version": 2, "map": 4, "distance": 321, "save": "{}" }""", "none")]
+    [InlineData("""{ "version": 1, "map": "four", "save": "{}" }""", "none")]
+    [InlineData("""{ "version": 1, "map": 4, "distance": 32.5, "save": "{}" }""", "none")]
+    [InlineData("""{ "version": 1, "map": 4, "save": "{}", "inputs": [[3, 1]""", "none")]
+    [InlineData("not json", "none")]
+    [InlineData("[1, 2]", "none")]
+    public void A_records_summary_is_read_from_its_first_fields_alone(string text, string expected)
+    {
+        var summary = RunRecord.ReadSummary(System.Text.Encoding.UTF8.GetBytes(text));
+
+        Assert.Equal(expected, summary is var (map, distance, gaveUp) ? $"{map} {distance} {gaveUp}" : "none");
+    }
+
+    [Fact]
+    public void The_best_of_a_map_passes_over_a_longer_record_whose_inputs_are_damaged()
+    {
+        using var data = new DataFolder();
+        var folder = Path.Combine(data.Folder, "runs");
+        RunRecorder.WriteInto(folder, Record(3, 200));
+        RunRecorder.WriteInto(folder, Record(3, 100));
+        File.WriteAllText(Path.Combine(folder, "run-1.json"), """{ "version": 1, "map": 3, "distance": 200, "save": "{}", "inputs": [[0, 1]] }""");
+
+        Assert.Equal(Path.Combine(folder, "run-2.json"), RunRecorder.BestOf(folder, 3)?.Path);
+    }
+
+    [Fact]
+    public void The_car_poses_read_back_rounded_and_hold_at_either_end()
+    {
+        var record = Record(1, 50);
+        Assert.False(record.TryCarPose(0, out _, out _));
+        var turned = Quaternion.Normalize(new Quaternion(0.1f, 0.2f, 0.3f, 0.9f));
+        record.AddCarPose(new Vector3(1.00049f, -2f, 3.25f), Quaternion.Identity);
+        record.AddCarPose(new Vector3(4f, 5f, 6f), turned);
+
+        var back = RunRecord.Parse(record.ToJson(), out var problem);
+
+        Assert.True(back is not null, problem);
+        Assert.Equal(2, back.PoseCount);
+        foreach (var (step, position, rotation) in new[] { (-3, new Vector3(1f, -2f, 3.25f), Quaternion.Identity), (0, new Vector3(1f, -2f, 3.25f), Quaternion.Identity), (1, new Vector3(4f, 5f, 6f), turned), (9, new Vector3(4f, 5f, 6f), turned) })
+        {
+            Assert.True(back.TryCarPose(step, out var p, out var q));
+            Assert.True(Vector3.Distance(position, p) < 1e-5f, $"step {step}: {p}");
+            Assert.True(MathF.Abs(Quaternion.Dot(rotation, q)) > 0.99999f, $"step {step}: {q}");
+        }
+        Assert.Null(RunRecord.Parse("""{ "version": 1, "save": "{}", "inputs": [], "car": [1, 2, 3] }""", out problem));
+        Assert.Contains("car poses are damaged", problem);
     }
 
     [Fact]

@@ -1,0 +1,121 @@
+using BenchmarkDotNet.Attributes;
+using Longshot.Engine.Raylib;
+
+namespace Longshot.Bench.Game;
+
+/// <summary>
+/// Frames of the real game on its heaviest course (see <see cref="GamePlay.HeaviestMap"/>) at two moments of a run:
+/// in the air with nitro burning, and from the first crash on (debris, sparks and smoke, parts coming off); each
+/// frame is the whole of it (input, physics steps, updates, animation, and the draw through the real renderer in a
+/// window, under xvfb-run where there is no display), against a frame of an empty runtime through the same window.
+/// "shadows" draws as the game does, "no shadows" without the sun's shadow pass (the difference is that pass's
+/// share), "nothing" leaves the renderer out (the game's own work per frame). Before each iteration the run
+/// starts again from the home screen and plays, frame by frame and undrawn, to the moment, which is then drawn once
+/// so the measured frames find the course's meshes uploaded. The Allocated column is per frame and must read nothing.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class CourseFrameBenchmark
+{
+    /// <summary>Frames measured in each iteration, from the moment on (the flight and the crash both last longer).</summary>
+    public const int Frames = 60;
+
+    /// <summary>Frames from take-off to the measured ones, so nitro is burning and the chase camera has caught up.</summary>
+    private const int IntoFlight = 30;
+
+    private WindowHost _host = null!;
+    private GamePlay? _game;
+    private Runtime? _empty;
+
+    [Params("flight", "crash")]
+    public string Moment { get; set; } = "flight";
+
+    [Params("shadows", "no shadows", "nothing")]
+    public string Drawing { get; set; } = "shadows";
+
+    [GlobalSetup(Target = nameof(CourseFrame))]
+    public void Setup()
+    {
+        var map = GamePlay.HeaviestMap();
+        _host = new WindowHost(new WindowSettings { width = 1280, height = 720, vsync = false, msaa = false, mute = true });
+        _game = new GamePlay(map, _host.renderer, headless: false);
+        _host.Open(_game.Runtime.Logger);
+        _game.ReachHome();
+        Console.WriteLine($"// course frames on map {map}");
+    }
+
+    [GlobalSetup(Target = nameof(EmptyFrame))]
+    public void SetupEmpty()
+    {
+        _host = new WindowHost(new WindowSettings { width = 1280, height = 720, vsync = false, msaa = false, mute = true });
+        _empty = new Runtime(new RuntimeOptions { Headless = false, Renderer = _host.renderer });
+        _host.Open(_empty.Logger);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (_empty is not null)
+        {
+            _empty.MakeCurrent();
+            _empty.Dispose();
+        }
+        _game?.Dispose();
+        _host.Dispose();
+    }
+
+    /// <summary>Starts the run again and plays it to the moment; used by the allocation report too.</summary>
+    [IterationSetup(Target = nameof(CourseFrame))]
+    public void PlayToTheMoment()
+    {
+        var game = _game!;
+        game.Runtime.MakeCurrent();
+        game.Runtime.Renderer = NullRenderer.Instance;
+        game.BackHome();
+        game.Launch();
+        var session = game.Session;
+        if (Moment == "flight")
+        {
+            game.Until(() => game.Car is { IsFlying: true }, "the take-off");
+            for (var i = 0; i < IntoFlight; i++)
+                game.Frame();
+            if (!session.CleanFlight)
+                throw new InvalidOperationException("The car crashed before the measured flight.");
+        }
+        else
+        {
+            game.Until(() => !session.CleanFlight, "the first crash");
+        }
+        Prepare(game.Runtime);
+        if (Drawing != "nothing")
+            _host.renderer.Render(game.Runtime);
+    }
+
+    [IterationSetup(Target = nameof(EmptyFrame))]
+    public void PrepareEmpty() => Prepare(_empty!);
+
+    private void Prepare(Runtime runtime)
+    {
+        runtime.MakeCurrent();
+        RenderSettings.shadows = Drawing == "shadows";
+        runtime.Renderer = Drawing == "nothing" ? NullRenderer.Instance : _host.renderer;
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
+    public void EmptyFrame()
+    {
+        var empty = _empty!;
+        empty.MakeCurrent();
+        for (var i = 0; i < Frames; i++)
+            empty.Frame(GamePlay.FrameTime);
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void CourseFrame()
+    {
+        var runtime = _game!.Runtime;
+        runtime.MakeCurrent();
+        for (var i = 0; i < Frames; i++)
+            runtime.Frame(GamePlay.FrameTime);
+    }
+}

@@ -1,0 +1,214 @@
+namespace Longshot.Game;
+
+/// <summary>
+/// The poses of a run, kept in memory so the results can show its crash again: the car's after every step, and
+/// every other rigid body's whenever it moved. A body that joined the world during the run (a barrier struck, a
+/// part torn off) stood where it joined until then, or, when it came off the car, rode on the car. The biggest hit
+/// is the step in which the car's velocity changed the most.
+/// </summary>
+/// <remarks>
+/// Only transforms are read, never the physics: watching the run cannot change it.
+/// </remarks>
+public sealed class RunFootage
+{
+    /// <summary>One pose of a track, after <see cref="Step"/> steps.</summary>
+    public readonly record struct Sample(int Step, Vector3 Position, Quaternion Rotation);
+
+    /// <summary>One moving thing of the run and its poses, in step order.</summary>
+    public sealed class Track(Transform transform, bool ridesCar)
+    {
+        public Transform Transform { get; } = transform;
+
+        /// <summary>It came off the car: before its first pose it rode on the car.</summary>
+        public bool RidesCar { get; } = ridesCar;
+
+        public List<Sample> Samples { get; } = [];
+
+        /// <summary>How many parents the transform had when it was first seen: a parent's pose is set before its children's.</summary>
+        public int Depth { get; } = DepthOf(transform);
+
+        private static int DepthOf(Transform t)
+        {
+            var depth = 0;
+            for (var p = t.parent; p is not null; p = p.parent)
+                depth++;
+            return depth;
+        }
+    }
+
+    private readonly List<Track> _tracks = [];
+    private readonly Dictionary<Transform, Track> _byTransform = [];
+
+    // The track of each place in the world's body list last step: bodies keep their places, so most are found here.
+    private readonly List<Track?> _byPlace = [];
+    private Vector3 _lastCarPosition;
+    private Vector3 _lastCarVelocity;
+    private int _carSteps;
+
+    public RunFootage(Transform car)
+    {
+        Car = new Track(car, false);
+        _tracks.Add(Car);
+        _byTransform[car] = Car;
+    }
+
+    /// <summary>The player car's track: a pose after every step.</summary>
+    public Track Car { get; }
+
+    /// <summary>Every track, the car's first, parents before their children.</summary>
+    public IReadOnlyList<Track> Tracks => _tracks;
+
+    /// <summary>The last step captured.</summary>
+    public int LastStep { get; private set; } = -1;
+
+    /// <summary>The step that ended in the biggest hit, or -1 before any hit.</summary>
+    public int HitStep { get; private set; } = -1;
+
+    /// <summary>The biggest hit's change of the car's velocity in one step, m/s.</summary>
+    public float HitSize { get; private set; }
+
+    /// <summary>A change of velocity below this in one step is no hit (gravity alone is 0.2 m/s a step).</summary>
+    public const float SmallestHit = 3f;
+
+    /// <summary>
+    /// Takes the poses after <paramref name="step"/> steps: the car's, and each of <paramref name="bodies"/> that is
+    /// new or has moved since its last pose.
+    /// </summary>
+    public void Capture(int step, IReadOnlyList<Rigidbody> bodies)
+    {
+        if (step <= LastStep)
+            return;
+        LastStep = step;
+        var car = Car.Transform;
+        if (car.IsAlive)
+        {
+            var at = car.position;
+            Car.Samples.Add(new Sample(step, at, car.rotation));
+            WatchForHit(step, at);
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var t = bodies[i].transform;
+            if (t == car || !t.IsAlive)
+                continue;
+            var track = i < _byPlace.Count ? _byPlace[i] : null;
+            if (track is null || track.Transform != t)
+            {
+                if (!_byTransform.TryGetValue(t, out track))
+                {
+                    track = new Track(t, step > 0 && t.GetComponent<BreakablePart>() is not null);
+                    _byTransform[t] = track;
+                    Insert(track);
+                }
+                while (_byPlace.Count <= i)
+                    _byPlace.Add(null);
+                _byPlace[i] = track;
+            }
+            var position = t.position;
+            var rotation = t.rotation;
+            var samples = track.Samples;
+            if (samples.Count > 0 && samples[^1].Position == position && samples[^1].Rotation == rotation)
+                continue;
+            samples.Add(new Sample(step, position, rotation));
+        }
+    }
+
+    /// <summary>Keeps the tracks ordered by depth, the car first: a parent is placed before what hangs on it.</summary>
+    private void Insert(Track track)
+    {
+        var i = _tracks.Count;
+        while (i > 1 && _tracks[i - 1].Depth > track.Depth)
+            i--;
+        _tracks.Insert(i, track);
+    }
+
+    private void WatchForHit(int step, Vector3 at)
+    {
+        var velocity = (at - _lastCarPosition) / RunRecorder.StepSeconds;
+        // Two steps are needed for a velocity and a third for its change.
+        if (_carSteps >= 2)
+        {
+            var change = Vector3.Distance(velocity, _lastCarVelocity);
+            if (change >= SmallestHit && change > HitSize)
+            {
+                HitSize = change;
+                HitStep = step;
+            }
+        }
+        _carSteps++;
+        _lastCarPosition = at;
+        _lastCarVelocity = velocity;
+    }
+
+    /// <summary>
+    /// The steps to show again: from <paramref name="lead"/> steps before the biggest hit, or the last
+    /// <paramref name="tail"/> steps when those begin earlier, to the last step.
+    /// </summary>
+    public (int First, int Last) Window(int lead, int tail)
+    {
+        var first = LastStep - tail;
+        if (HitStep >= 0)
+            first = Math.Min(first, HitStep - lead);
+        return (Math.Max(first, Car.Samples.Count > 0 ? Car.Samples[0].Step : 0), Math.Max(LastStep, 0));
+    }
+
+    /// <summary>
+    /// Where <paramref name="track"/> stood at <paramref name="step"/> (fractions fall between two steps). False when
+    /// there is nothing to say: the track has no pose at all.
+    /// </summary>
+    public bool TryPose(Track track, float step, out Vector3 position, out Quaternion rotation)
+    {
+        var samples = track.Samples;
+        if (samples.Count == 0)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return false;
+        }
+        var first = samples[0];
+        if (step < first.Step)
+        {
+            if (track.RidesCar && track != Car && TryPose(Car, first.Step, out var carAt, out var carTurn) && TryPose(Car, step, out var nowAt, out var nowTurn))
+            {
+                // The pose it had on the car when it came off, carried along with the car.
+                var inverse = Quaternion.Inverse(carTurn);
+                var offset = Vector3.Transform(first.Position - carAt, inverse);
+                var turn = inverse * first.Rotation;
+                position = nowAt + Vector3.Transform(offset, nowTurn);
+                rotation = Quaternion.Normalize(nowTurn * turn);
+                return true;
+            }
+            position = first.Position;
+            rotation = first.Rotation;
+            return true;
+        }
+        var i = LastAtOrBefore(samples, step);
+        var a = samples[i];
+        if (i + 1 < samples.Count && samples[i + 1].Step - a.Step == 1)
+        {
+            // Two steps in a row: between them. A longer gap means the body stood still until the later one.
+            var b = samples[i + 1];
+            var t = Math.Clamp(step - a.Step, 0f, 1f);
+            position = Vector3.Lerp(a.Position, b.Position, t);
+            rotation = Quaternion.Slerp(a.Rotation, b.Rotation, t);
+            return true;
+        }
+        position = a.Position;
+        rotation = a.Rotation;
+        return true;
+    }
+
+    private static int LastAtOrBefore(List<Sample> samples, float step)
+    {
+        int lo = 0, hi = samples.Count - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (samples[mid].Step <= step)
+                lo = mid;
+            else
+                hi = mid - 1;
+        }
+        return lo;
+    }
+}

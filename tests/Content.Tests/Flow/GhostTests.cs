@@ -1,0 +1,74 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>
+/// The best run's ghost on the whole game: the second run of a map has one, driving the first run's car poses step
+/// for step (the same run again, so it covers the car exactly), with no body or collider of its own; switched off in
+/// the settings, the next run has none, and the choice is kept in settings.json.
+/// </summary>
+public class GhostTests
+{
+    private static void PlayRun(GameFixture g, Action? eachFrame = null)
+    {
+        g.ReachHome();
+        g.Input.Press(KeyCode.Space);
+        Assert.True(g.Until(() =>
+        {
+            eachFrame?.Invoke();
+            return g.Results.IsShown;
+        }, 60 * 200), "the run never reached the results");
+        g.Input.Release(KeyCode.Space);
+    }
+
+    private static void NextRun(GameFixture g)
+    {
+        g.Frames(5);
+        g.Click("Results/NextRunButton");
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never loaded");
+    }
+
+    [Fact]
+    public void The_second_run_drives_beside_the_first_runs_ghost_until_the_settings_switch_it_off()
+    {
+        using var g = new GameFixture(seed: 2);
+        PlayRun(g);
+        var ghosts = GameServices.Ghost!;
+        Assert.Null(ghosts.Ghost);
+        var first = GameServices.Recorder!.LastRun!;
+        NextRun(g);
+
+        var framesWithGhost = 0;
+        var furthestApart = 0f;
+        GameObject? seen = null;
+        PlayRun(g, () =>
+        {
+            if (ghosts.Ghost is not { activeSelf: true } ghost || g.Car is not { } car)
+                return;
+            if (seen is null)
+                Assert.Equal(first.CarPoses, ghosts.Best!.CarPoses);
+            seen = ghost;
+            framesWithGhost++;
+            furthestApart = MathF.Max(furthestApart, Vector3.Distance(ghost.transform.position, car.transform.position));
+        });
+        Assert.NotNull(seen);
+        Assert.True(framesWithGhost > 100, $"the ghost showed in only {framesWithGhost} frames");
+        // The car moved far meanwhile: a step out of line would have put the ghost a metre away at speed.
+        Assert.True(furthestApart < 0.02f, $"the ghost strayed {furthestApart} m from the car");
+        Assert.Empty(seen!.GetComponentsInChildren<Collider>(true));
+        Assert.Empty(seen.GetComponentsInChildren<Rigidbody>(true));
+        Assert.True(seen.GetComponentsInChildren<MeshRenderer>(true).Length > 3);
+        Assert.All(seen.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.sharedMaterial!.isTransparent));
+        // Between runs the ghost does not stand about.
+        Assert.False(seen.activeSelf);
+
+        NextRun(g);
+        g.ReachHome();
+        g.Settings.SetOpen(true);
+        g.Click("Settings/Card/Ghost/Toggle");
+        Assert.False(g.Settings.GhostMark!.activeSelf);
+        g.Click("Settings/Card/CloseButton");
+        Assert.Contains("\"ghost\":false", File.ReadAllText(Path.Combine(g.DataPath, "settings.json")).Replace(" ", string.Empty, StringComparison.Ordinal));
+        var anyGhost = false;
+        PlayRun(g, () => anyGhost |= ghosts.Ghost is not null);
+        Assert.False(anyGhost, "a ghost drove with the switch off");
+    }
+}
