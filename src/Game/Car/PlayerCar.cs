@@ -462,6 +462,8 @@ public class PlayerCar : Behaviour
         if (IsAirborne && body is not null)
         {
             ApplyAirDrag(body);
+            if (!burning && !_rollFree)
+                SettlePitch(body);
             if (_pastLip)
                 SteerInAir(body);
         }
@@ -587,6 +589,22 @@ public class PlayerCar : Behaviour
         var pitch = MathF.Asin(Math.Clamp(nose.Y, -1f, 1f));
         var climb = ClimbDegrees * Math.Clamp(1f - transform.position.Y / FlightCeiling, -0.3f, 1f);
         return Math.Clamp((climb * Mathf.Deg2Rad - pitch) * PitchHold, -3f, 3f);
+    }
+
+    /// <summary>
+    /// Once the nitro has burnt out the pitch spin the climb hold left in the car dies away, as it does while the
+    /// nitro holds the nose: a strong burn would otherwise leave the car turning over backwards as it falls.
+    /// </summary>
+    private void SettlePitch(Rigidbody body)
+    {
+        var across = Vector3.Cross(transform.forward, Vector3.UnitY);
+        if (across.LengthSquared() < 1e-4f)
+            return;
+        across = Vector3.Normalize(across);
+        var spin = body.angularVelocity;
+        var current = Vector3.Dot(spin, across);
+        var share = MathF.Min(1f, PitchResponse * Time.fixedDeltaTime);
+        body.angularVelocity = spin - across * (current * share);
     }
 
     private void ApplyAirDrag(Rigidbody body)
