@@ -456,13 +456,16 @@ public class PlayerCar : Behaviour
         }
         if (burning != IsBurning)
         {
+            _settlingAfterBurn = !burning;
             IsBurning = burning;
             SetNitroFlame(burning);
         }
+        if (!IsAirborne)
+            _settlingAfterBurn = false;
         if (IsAirborne && body is not null)
         {
             ApplyAirDrag(body);
-            if (!burning && !_rollFree)
+            if (!burning && !_rollFree && _settlingAfterBurn)
                 SettlePitch(body);
             if (_pastLip)
                 SteerInAir(body);
@@ -591,9 +594,13 @@ public class PlayerCar : Behaviour
         return Math.Clamp((climb * Mathf.Deg2Rad - pitch) * PitchHold, -3f, 3f);
     }
 
+    // From the nitro's burn-out to the first touch of anything, the climb hold's pitch spin dies away.
+    [NotCopied] private bool _settlingAfterBurn;
+
     /// <summary>
-    /// Once the nitro has burnt out the pitch spin the climb hold left in the car dies away, as it does while the
-    /// nitro holds the nose: a strong burn would otherwise leave the car turning over backwards as it falls.
+    /// From the nitro's burn-out until the car first touches something, the pitch spin the climb hold left in the car
+    /// dies away, as it does while the nitro holds the nose: a strong burn would otherwise leave the car turning over
+    /// backwards as it falls. Spins from hits and bombs after that touch are left alone.
     /// </summary>
     private void SettlePitch(Rigidbody body)
     {
