@@ -33,6 +33,11 @@ internal static class CommandLine
           --autoplay           the game plays by itself: it launches, holds the gas, and
                                prints "run map=... distance=... gold=... total=... time=..." per run
           --runs N             with --autoplay: stop after N runs
+          --simulate-progress  with --headless: a new player from a fresh save in a temporary
+                               folder (deleted after) plays map after map, buying the cheapest
+                               affordable upgrades between runs; prints "sim run=..." per run,
+                               then "sim map=..." per map and "sim total runs=..."
+          --runs-max N         with --simulate-progress: stop after N runs (default 300)
           --watch-replay       with --autoplay or --replay: on each results screen, press
                                REPLAY, watch the crash through once, and go back
           --replay FILE        play the run recorded in FILE again (every run is kept in
@@ -135,6 +140,17 @@ internal static class CommandLine
                     case "--autoplay":
                         options = options with { Autoplay = true };
                         break;
+                    case "--simulate-progress":
+                        options = options with { SimulateProgress = true };
+                        break;
+                    case "--runs-max":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                            return (null, $"--runs-max wants a whole number of at least 1, not \"{v}\".");
+                        options = options with { RunsMax = n, RunsMaxGiven = true };
+                        break;
+                    }
                     case "--map":
                     {
                         var v = Value();
@@ -199,6 +215,17 @@ internal static class CommandLine
             return (null, "--fullscreen needs a window; it cannot be combined with --headless.");
         if (options.Replay is not null && (options.Autoplay || options.Runs > 0))
             return (null, "--replay plays the recorded run by itself; it cannot be combined with --autoplay or --runs.");
+        if (options.SimulateProgress)
+        {
+            if (!options.Headless)
+                return (null, "--simulate-progress runs without a window; add --headless.");
+            if (options.Autoplay || options.Runs > 0 || options.Replay is not null)
+                return (null, "--simulate-progress plays by itself; it cannot be combined with --autoplay, --runs or --replay.");
+            if (options.DataDir is not null)
+                return (null, "--simulate-progress starts from a fresh save in a folder of its own; it cannot be combined with --data-dir.");
+        }
+        else if (options.RunsMaxGiven)
+            return (null, "--runs-max only bounds --simulate-progress.");
         if (options.WatchReplay && !options.Autoplay && options.Replay is null)
             return (null, "--watch-replay is for the results of --autoplay or --replay.");
         if (options.Runs > 0 && !options.Autoplay)

@@ -27,6 +27,15 @@ internal sealed record LaunchOptions
     /// <summary>With autoplay: stop after this many runs; 0 plays on.</summary>
     public int Runs { get; init; }
 
+    /// <summary>Play a new player's progression from a fresh save in a temporary folder, buying upgrades between runs.</summary>
+    public bool SimulateProgress { get; init; }
+
+    /// <summary>With the progression simulation: stop after this many runs.</summary>
+    public int RunsMax { get; init; } = ProgressSimulator.DefaultRunsMax;
+
+    /// <summary>--runs-max was given.</summary>
+    public bool RunsMaxGiven { get; init; }
+
     /// <summary>A run record to play back (runs/run-N.json in a data folder), or null.</summary>
     public string? Replay { get; init; }
 

@@ -26,7 +26,28 @@ public static class Program
             Console.WriteLine($"{Application.ProductName} {Application.version}");
             return 0;
         }
-        return Run(options);
+        return options.SimulateProgress ? SimulateProgress(options) : Run(options);
+    }
+
+    /// <summary>The progression simulation in a data folder of its own, deleted when the game has closed.</summary>
+    private static int SimulateProgress(LaunchOptions options)
+    {
+        var folder = Directory.CreateTempSubdirectory("longshot-sim-").FullName;
+        try
+        {
+            return Run(options with { DataDir = folder });
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"longshot: could not delete the simulation's folder {folder}: {e.Message}");
+            }
+        }
     }
 
     internal static int Run(LaunchOptions options)
@@ -185,10 +206,21 @@ public static class Program
         }
         if (replay is not null)
             (GameServices.Recorder ?? throw new InvalidOperationException("the game has no run recorder")).PlayBack(replay);
-        else if (!options.Autoplay)
+        else if (!options.Autoplay && !options.SimulateProgress)
             return null;
         var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
         EngineObject.DontDestroyOnLoad(pilot.gameObject);
+        if (options.SimulateProgress)
+        {
+            // The pilot's own run lines go to the log only; the simulation prints its own.
+            pilot.Report = line => runtime.Logger.Write(LogType.Log, line);
+            new ProgressSimulator(options.RunsMax, line =>
+            {
+                Console.WriteLine(line);
+                runtime.Logger.Write(LogType.Log, line);
+            }).Attach(pilot);
+            return null;
+        }
         pilot.Runs = replay is null ? options.Runs : 1;
         pilot.WatchReplay = options.WatchReplay;
         pilot.Report = line =>

@@ -23,6 +23,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "a.png", "--frames", "5"], "screenshot a.png frames 5" },
         { ["--headless", "--frames", "600", "--mute"], "headless frames 600 mute" },
         { ["--data-dir", "/tmp/x y"], "data /tmp/x y" },
+        { ["--headless", "--simulate-progress"], "headless simulate 300" },
+        { ["--simulate-progress", "--runs-max", "12", "--headless", "--seed", "3"], "seed 3 headless simulate 12" },
         { ["--help"], "help" },
         { ["--version"], "version" },
         { ["--dev", "--map", "13"], "map 13" },
@@ -57,6 +59,8 @@ public sealed class CommandLineTests
             parts.Add("mute");
         if (o.DataDir is not null)
             parts.Add($"data {o.DataDir}");
+        if (o.SimulateProgress)
+            parts.Add($"simulate {o.RunsMax}");
         if (o.Help)
             parts.Add("help");
         if (o.Version)
@@ -92,6 +96,11 @@ public sealed class CommandLineTests
     [InlineData("--replay needs a value", "--replay", "--headless")]
     [InlineData("cannot be combined with --autoplay or --runs", "--replay", "runs/run-1.json", "--autoplay")]
     [InlineData("cannot be combined with --autoplay or --runs", "--autoplay", "--runs", "2", "--replay", "run-1.json")]
+    [InlineData("add --headless", "--simulate-progress")]
+    [InlineData("cannot be combined with --autoplay, --runs or --replay", "--headless", "--simulate-progress", "--autoplay")]
+    [InlineData("cannot be combined with --data-dir", "--headless", "--simulate-progress", "--data-dir", "/tmp/x")]
+    [InlineData("--runs-max only bounds --simulate-progress", "--headless", "--autoplay", "--runs-max", "5")]
+    [InlineData("--runs-max wants a whole number of at least 1", "--headless", "--simulate-progress", "--runs-max", "0")]
     [InlineData("--map wants a map number from 1 to 13", "--dev", "--map", "0")]
     [InlineData("--map wants a map number from 1 to 13", "--dev", "--map", "14")]
     [InlineData("--look-at wants", "--dev", "--look-at", "ramp")]
@@ -117,7 +126,7 @@ public sealed class CommandLineTests
         var rounds = Environment.GetEnvironmentVariable("LONGSHOT_FULL_FAULTS") == "1" ? 200_000 : 5_000;
         string[] words = ["--size", "1600x900", "--seed", "-7", "--frames", "0", "--runs", "3", "--data-dir", "", "--screenshot",
             "a.png", "--headless", "--autoplay", "--dev", "--mute", "--fullscreen", "--windowed", "--verbose", "--help", "99999999999",
-            "x", "--", "-", "1x1", "16384x16384", "\u00e9", "--replay", "--map", "--look-at", "--shot-when", "peak", "13"];
+            "x", "--", "-", "1x1", "16384x16384", "\u00e9", "--replay", "--map", "--look-at", "--shot-when", "peak", "13", "--simulate-progress", "--runs-max"];
         var rng = new System.Random(5);
         for (var i = 0; i < rounds; i++)
         {

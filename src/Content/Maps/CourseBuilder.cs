@@ -31,7 +31,7 @@ public static class CourseBuilder
         CourseEdges.Build(course.transform, theme, length, mapIndex, GroundBack, length + GroundPastFinish);
         Traffic.Place(course.transform, theme, mapIndex, length);
         CourseLayout.Place(course.transform, mapIndex, length);
-        Start(course.transform, ramp);
+        Start(course.transform, ramp, mapIndex);
     }
 
     private static void Sky(Transform parent, MapTheme theme)
@@ -104,6 +104,9 @@ public static class CourseBuilder
         CourseKit.Solid(parent, "WallLeft", new Vector3(-GroundWidth / 2f, WallHeight / 2f, (back + front) / 2f), new Vector3(2f, WallHeight, front - back));
         CourseKit.Solid(parent, "WallRight", new Vector3(GroundWidth / 2f, WallHeight / 2f, (back + front) / 2f), new Vector3(2f, WallHeight, front - back));
         CourseKit.Solid(parent, "WallEnd", new Vector3(0f, WallHeight / 2f, front), new Vector3(GroundWidth, WallHeight, 2f));
+        // A car still under nitro when it reaches the end wall would bounce off it and fly on backwards: a catch in
+        // front of the wall holds it where it arrives, and the run ends there.
+        CourseKit.Area(parent, CourseZoneKind.Halt, new Vector3(0f, WallHeight / 2f, front - 4f), new Vector3(GroundWidth, WallHeight, 4f));
     }
 
     private static void Ramp(Transform parent, MapTheme theme, RampProfile profile)
@@ -168,7 +171,7 @@ public static class CourseBuilder
         CourseKit.Area(parent, CourseZoneKind.Destination, new Vector3(0f, WallHeight / 2f, length + 2f), new Vector3(GroundWidth - 4f, WallHeight, 4f));
     }
 
-    private static void Start(Transform parent, RampProfile profile)
+    private static void Start(Transform parent, RampProfile profile, int mapIndex)
     {
         var track = new GameObject("Track", parent);
         var drawing = track.AddComponent<TrackDrawingTool>();
@@ -178,7 +181,9 @@ public static class CourseBuilder
         var (position, euler) = profile.StartPoint(CarBuilder.RideHeight(CarStyles.Sedan) + 0.1f);
         start.transform.localPosition = position;
         start.transform.localEulerAngles = euler;
-        start.AddComponent<MapStart>().StartPoint = start.transform;
+        var mapStart = start.AddComponent<MapStart>();
+        mapStart.StartPoint = start.transform;
+        mapStart.Headwind = MapCourses.Headwind(mapIndex);
     }
 
     /// <summary>The drawing tool's segment: a 10 m deck whose "End" marks its far end.</summary>

@@ -43,6 +43,15 @@ public static class CourseLayout
         CourseKit.Area(hazards, CourseZoneKind.TargetViewOn, new Vector3(0f, 25f, 300f), new Vector3(w * 6f, 50f, 4f));
         CourseKit.Area(hazards, CourseZoneKind.TargetViewOff, new Vector3(0f, 25f, 370f), new Vector3(w * 6f, 50f, 4f));
 
+        // Where the first cars of every body come down and roll out, single barriers stand every few dozen metres.
+        // Each is two rows wide, so a car that has drifted off the centre line meets one too.
+        foreach (var (z, x) in (ReadOnlySpan<(float, float)>)[(250f, 0.4f), (262f, 0.4f), (278f, -0.3f), (312f, -1.0f), (335f, 0.2f), (372f, -0.4f), (398f, 0.6f), (428f, -0.2f), (460f, 0.8f)])
+        {
+            SingleBarriers(hazards, z, x - 6.5f);
+            SingleBarriers(hazards, z + 1f, x + 6.5f);
+            laid.Note(CoursePieceKind.Barriers, z, x);
+        }
+
         CourseKit.Tornado(hazards, "Tornado", new Vector3(4f, 0f, 320f), 36f, 25f);
         SingleBarriers(hazards, 350f, 1.3f);
         laid.Note(CoursePieceKind.Tornado, 320f, 4f);

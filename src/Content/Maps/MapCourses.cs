@@ -13,6 +13,14 @@ public static class MapCourses
         "Island Lake", "Train Crossing", "Booster Mile", "Tornado Alley", "Cliff Drop", "The Gauntlet",
     ];
 
+    // Each map's wind down the course against the car, m/s. The short maps late in the order blow hardest: a car
+    // that has just crossed a long map still has to grow into them, over a handful of runs. Tuned with
+    // --simulate-progress; a car's distance on the gale maps turns steeply with the wind, so change them in small steps.
+    private static readonly float[] s_headwinds = [2f, 12f, 18f, 9f, 30.75f, 21f, 18f, 42f, 52.25f, 21f, 45f, 56.25f, 0.25f];
+
+    /// <summary>The wind that blows against the car over map <paramref name="mapIndex"/>, m/s.</summary>
+    public static float Headwind(int mapIndex) => s_headwinds[Math.Clamp(mapIndex, 0, s_headwinds.Length - 1)];
+
     /// <summary>The name of map <paramref name="mapIndex"/>'s set piece, as its board and the map list show it.</summary>
     public static string SetPieceName(int mapIndex) => s_setPieces[Math.Clamp(mapIndex, 0, s_setPieces.Length - 1)];
 

@@ -72,7 +72,8 @@ public static class HomePanel
 
     /// <summary>
     /// One upgrade track: "Locked" the locked overlay, "Level", "Price", "PriceCoin" the coin beside the price,
-    /// "AdOffer" the offer of a free level for a bonus break, then the track's caption.
+    /// "AdOffer" the offer of a free level for a bonus break, then the track's caption, its level tag and "FreeUsed",
+    /// the note that the free level since the last run is taken.
     /// </summary>
     private static void UpgradeButton(Transform row, string name, string caption, float x, Action buy, Action ad)
     {
@@ -91,5 +92,7 @@ public static class HomePanel
         offer.gameObject.SetActive(false);
         UiKit.Text(t, "Caption", caption, 30, Anchor.Top, new Vector2(0f, -12f), new Vector2(300f, 40f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         UiKit.Text(t, "LevelTag", "LV", 30, Anchor.Top, new Vector2(78f, -62f), new Vector2(60f, 40f), UiKit.Muted, TextAnchor.MiddleLeft, true);
+        var freeUsed = UiKit.Text(t, "FreeUsed", HomeScreen.FreeLevelUsedText, 19, Anchor.Bottom, new Vector2(0f, 81f), new Vector2(300f, 22f), UiKit.Ink, TextAnchor.MiddleCenter, true);
+        freeUsed.gameObject.SetActive(false);
     }
 }

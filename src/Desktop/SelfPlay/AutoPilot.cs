@@ -21,6 +21,12 @@ public class AutoPilot : Behaviour
     /// <summary>Where the one-line report of each run goes.</summary>
     public Action<string>? Report;
 
+    /// <summary>Called on the home screen once the car stands ready, just before the pilot presses the accelerator.</summary>
+    public Action? BeforeLaunch;
+
+    /// <summary>Called on the results of each run, after its report and before the pilot leaves them.</summary>
+    public Action? AfterRun;
+
     /// <summary>On each results screen, press REPLAY, watch the crash through once and go back before going on.</summary>
     public bool WatchReplay;
 
@@ -101,6 +107,7 @@ public class AutoPilot : Behaviour
                 }
                 if (_wait > 0f)
                     return;
+                BeforeLaunch?.Invoke();
                 _map = ProgressStore.Load().CurrentMap;
                 _runBefore = GameServices.Recorder?.LastRun;
                 GameServices.RunDisplay?.OnAcceleratorDown();
@@ -150,6 +157,7 @@ public class AutoPilot : Behaviour
                 Report?.Invoke(string.Format(CultureInfo.InvariantCulture, "run map={0} distance={1} gold={2} total={3} air={4:0.00} peak={5:0.0} airshare={6:0.00} time={7:0.00}",
                     _map, ui.Session.FinalDistance, ui.Session.CreditedGold, progress.Gold,
                     _flight.AirTime, _flight.Peak, _flight.AirShare, GameServices.Recorder?.LastRun?.Seconds ?? 0f));
+                AfterRun?.Invoke();
                 GameServices.RunDisplay?.OnAcceleratorUp();
                 GameServices.Results?.OnClickNextRun();
                 _nextRunPressedAt = System.Diagnostics.Stopwatch.GetTimestamp();

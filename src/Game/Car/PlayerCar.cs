@@ -41,7 +41,7 @@ public class PlayerCar : Behaviour
     // ---- flight ----
 
     /// <summary>Nitro thrust in the air as a share of <see cref="NitroForce"/>: a rocket along the nose.</summary>
-    public float FlightThrust = 1.4f;
+    public float FlightThrust = 2.9f;
 
     /// <summary>Speed upgrades strengthen the rocket: its thrust grows by one share per this many N m of extra motor torque.</summary>
     public float TorquePerThrust = 600f;
@@ -50,7 +50,7 @@ public class PlayerCar : Behaviour
     public float ClimbDegrees = 20f;
 
     /// <summary>The strongest push the rocket gives, m/s²: past it the nose could no longer be held and the car would loop.</summary>
-    public float MaxFlightAcceleration = 26f;
+    public float MaxFlightAcceleration = 45f;
 
     /// <summary>Height at which the held climb has eased off to level flight, metres: a long burn cruises instead of climbing out of sight.</summary>
     public float FlightCeiling = 110f;
@@ -62,7 +62,10 @@ public class PlayerCar : Behaviour
     public float PitchResponse = 6f;
 
     /// <summary>Air drag, m/s² per (m/s)²: it caps the speed a long burn can reach.</summary>
-    public float AirDrag = 0.005f;
+    public float AirDrag = 0.01f;
+
+    /// <summary>The map's wind against the direction of the course, m/s: the drag acts on the car's speed through the air, not over the ground.</summary>
+    public float Headwind;
 
     /// <summary>Height of clear air under the centre below which the car counts as on the ground, metres.</summary>
     public float GroundClearance = 1.7f;
@@ -453,12 +456,17 @@ public class PlayerCar : Behaviour
         }
         if (burning != IsBurning)
         {
+            _settlingAfterBurn = !burning;
             IsBurning = burning;
             SetNitroFlame(burning);
         }
+        if (!IsAirborne)
+            _settlingAfterBurn = false;
         if (IsAirborne && body is not null)
         {
             ApplyAirDrag(body);
+            if (!burning && !_rollFree && _settlingAfterBurn)
+                SettlePitch(body);
             if (_pastLip)
                 SteerInAir(body);
         }
@@ -586,13 +594,39 @@ public class PlayerCar : Behaviour
         return Math.Clamp((climb * Mathf.Deg2Rad - pitch) * PitchHold, -3f, 3f);
     }
 
+    // From the nitro's burn-out to the first touch of anything, the climb hold's pitch spin dies away.
+    [NotCopied] private bool _settlingAfterBurn;
+
+    /// <summary>
+    /// From the nitro's burn-out until the car first touches something, the pitch spin the climb hold left in the car
+    /// dies away, as it does while the nitro holds the nose: a strong burn would otherwise leave the car turning over
+    /// backwards as it falls. Spins from hits and bombs after that touch are left alone.
+    /// </summary>
+    private void SettlePitch(Rigidbody body)
+    {
+        var across = Vector3.Cross(transform.forward, Vector3.UnitY);
+        if (across.LengthSquared() < 1e-4f)
+            return;
+        across = Vector3.Normalize(across);
+        var spin = body.angularVelocity;
+        var current = Vector3.Dot(spin, across);
+        var share = MathF.Min(1f, PitchResponse * Time.fixedDeltaTime);
+        body.angularVelocity = spin - across * (current * share);
+    }
+
     private void ApplyAirDrag(Rigidbody body)
     {
-        var v = body.velocity;
+        var ground = body.velocity;
+        var v = ground + new Vector3(0f, 0f, Headwind);
         var speed = v.Length();
         if (speed < 1e-3f)
             return;
-        body.AddForce(-v * (AirDrag * speed * Time.fixedDeltaTime), ForceMode.VelocityChange);
+        var change = -v * (AirDrag * speed * Time.fixedDeltaTime);
+        // A headwind can stop a car's way down the course but never blows it back: a car that climbed higher
+        // would otherwise drift further back while it falls, and land short of a lower one.
+        if (Headwind > 0f && ground.Z + change.Z < 0f)
+            change.Z = MathF.Min(0f, -ground.Z);
+        body.AddForce(change, ForceMode.VelocityChange);
     }
 
     /// <summary>

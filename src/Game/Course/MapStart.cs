@@ -5,6 +5,9 @@ public class MapStart : Behaviour
 {
     public Transform? StartPoint;
 
+    /// <summary>The map's wind against the direction of the course, m/s, that the car flies into (0: still air).</summary>
+    public float Headwind;
+
     protected override void Awake() => GameServices.Publish(this);
 
     protected override void Start()

@@ -115,6 +115,7 @@ public sealed class GameFlow : Behaviour
     {
         // The run's first step falls one step after the press, so the run meets its frames the same way every time.
         Time.RestartFixedSteps();
+        Session.FreeLevelsUsed.Clear();
         GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
         if (PlayerCar is { } launched)
             GameServices.Ghost?.BeginRun(ProgressStore.Load().CurrentMap, launched.transform);
@@ -135,6 +136,8 @@ public sealed class GameFlow : Behaviour
                 car.NitroStepsLeft = (car.BaseNitroSteps + levels.FuelBonus(progress.FuelLevel)) * 2;
             car.NitroForce += levels.SpeedBonus(progress.SpeedLevel) * 2;
         }
+        if (car is not null)
+            car.Headwind = GameServices.MapStart?.Headwind ?? 0f;
         Session.CanSteer = false;
         Session.LaunchTime = Time.time;
         run?.PrepareForRun(progress);

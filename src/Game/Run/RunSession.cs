@@ -67,9 +67,20 @@ public sealed class RunSession
     /// <summary>The map this run's destination opened (already saved as open); the next run is played there once this one ends.</summary>
     public int? OpenedMap { get; set; }
 
+    /// <summary>The multiplier's break has paid on the results shown: one multiplied payout per results screen.</summary>
+    public bool MultiplierUsed { get; set; }
+
+    /// <summary>
+    /// Tracks that have had their free level from a bonus break since the last launch: one per track between two
+    /// runs. Unlike the rest of the session it is kept through returns to the home screen (the garage, say) and
+    /// cleared only when a run starts.
+    /// </summary>
+    public HashSet<UpgradeTrack> FreeLevelsUsed { get; } = [];
+
     /// <summary>The run reset of every return to the home screen.</summary>
     public void Reset()
     {
+        MultiplierUsed = false;
         LaunchTime = null;
         EndDeclared = false;
         FinalDistance = 0;

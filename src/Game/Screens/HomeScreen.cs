@@ -36,6 +36,18 @@ public sealed class HomeScreen : ScreenComponent
         _ => null,
     };
 
+    /// <summary>The track of an upgrade button; <see cref="UpgradeTrack.None"/> for any other object.</summary>
+    public UpgradeTrack TrackOf(GameObject? button)
+    {
+        if (button is null)
+            return UpgradeTrack.None;
+        if (button == SpeedLevelButton)
+            return UpgradeTrack.Speed;
+        if (button == FuelLevelButton)
+            return UpgradeTrack.Fuel;
+        return button == ExtraMoneyButton ? UpgradeTrack.ExtraGold : UpgradeTrack.None;
+    }
+
     /// <summary>The home screen's figures: the current map's length, each track's level and price (saved), the balance and the buttons' states.</summary>
     public void Refresh()
     {
@@ -105,15 +117,19 @@ public sealed class HomeScreen : ScreenComponent
         var speedOk = PriceOn(speed) <= gold;
         var fuelOk = PriceOn(fuel) <= gold;
         var extraOk = PriceOn(extra) <= gold;
+        var speedFree = CanHaveFreeLevel(UpgradeTrack.Speed);
+        var fuelFree = CanHaveFreeLevel(UpgradeTrack.Fuel);
+        var extraFree = CanHaveFreeLevel(UpgradeTrack.ExtraGold);
         bool speedOpen, fuelOpen, extraOpen;
         if (pressed is null)
         {
             SetLevelColour(speed, SpeedColour);
             SetLevelColour(fuel, FuelColour);
             SetLevelColour(extra, ExtraMoneyColour);
-            var speedAd = !speedOk;
-            var fuelAd = speedOk && !fuelOk;
-            var extraAd = speedOk && fuelOk && !extraOk;
+            // One offer at a time: on the first track out of reach that has not had its free level since the last run.
+            var speedAd = !speedOk && speedFree;
+            var fuelAd = !speedAd && !fuelOk && fuelFree;
+            var extraAd = !speedAd && !fuelAd && !extraOk && extraFree;
             RefreshUpgradeButton(speed, speedAd);
             RefreshUpgradeButton(fuel, fuelAd);
             RefreshUpgradeButton(extra, extraAd);
@@ -123,12 +139,12 @@ public sealed class HomeScreen : ScreenComponent
         }
         else
         {
-            RefreshUpgradeButton(speed, speed == pressed);
-            RefreshUpgradeButton(fuel, fuel == pressed);
-            RefreshUpgradeButton(extra, extra == pressed);
-            speedOpen = speedOk || speed == pressed;
-            fuelOpen = fuelOk || fuel == pressed;
-            extraOpen = extraOk || extra == pressed;
+            RefreshUpgradeButton(speed, speed == pressed && speedFree);
+            RefreshUpgradeButton(fuel, fuel == pressed && fuelFree);
+            RefreshUpgradeButton(extra, extra == pressed && extraFree);
+            speedOpen = speedOk || (speed == pressed && speedFree);
+            fuelOpen = fuelOk || (fuel == pressed && fuelFree);
+            extraOpen = extraOk || (extra == pressed && extraFree);
         }
         var trigger = (speedOpen, fuelOpen, extraOpen) switch
         {
@@ -148,6 +164,13 @@ public sealed class HomeScreen : ScreenComponent
             levelText.color = colour;
     }
 
+    /// <summary>What a track's button says once its free level since the last run has been taken.</summary>
+    public const string FreeLevelUsedText = "+1  FREE  USED";
+
+    /// <summary>Whether <paramref name="track"/> may still get a free level from a bonus break before the next run (one per track between two runs).</summary>
+    public static bool CanHaveFreeLevel(UpgradeTrack track)
+        => !IsAtMax(track) && !(GameServices.Flow?.Session.FreeLevelsUsed.Contains(track) ?? false);
+
     /// <summary>One button's state: price when affordable, else the offer of a break when allowed, else the locked overlay.</summary>
     public void RefreshUpgradeButton(GameObject? upgradeButton, bool offerAd)
     {
@@ -159,6 +182,9 @@ public sealed class HomeScreen : ScreenComponent
         var offer = Part(upgradeButton, "AdOffer");
         if (locked is null || price is null || coin is null || offer is null)
             return;
+        var freeUsed = Part(upgradeButton, "FreeUsed");
+        if (freeUsed is not null)
+            Visibility.Show(freeUsed, false);
         var gold = ProgressStore.Load().Gold;
         var cost = PriceOn(upgradeButton);
         foreach (var part in (ReadOnlySpan<GameObject>)[locked, price, coin, offer])
@@ -192,6 +218,8 @@ public sealed class HomeScreen : ScreenComponent
             if (Part<Text>(upgradeButton, "Level") is { } levelText)
                 // Greyed, not black: it has to stay readable on the dark button.
                 levelText.color = new Color(0.55f, 0.6f, 0.7f);
+            if (freeUsed is not null && TrackOf(upgradeButton) is var track && track != UpgradeTrack.None && !CanHaveFreeLevel(track))
+                Visibility.Show(freeUsed, true);
         }
     }
 
@@ -206,7 +234,7 @@ public sealed class HomeScreen : ScreenComponent
         var progress = ProgressStore.Load();
         var price = progress.UpgradePrice(track);
         var button = UpgradeButton(track);
-        if (!IsAtMax(track) && price < progress.Gold)
+        if (!IsAtMax(track) && price <= progress.Gold)
         {
             var level = progress.RaiseUpgradeLevel(track);
             progress.Gold = ProgressRepair.AddGold(progress.Gold, -price);
@@ -218,8 +246,8 @@ public sealed class HomeScreen : ScreenComponent
     }
 
     /// <summary>
-    /// One level of a track without taking gold, for a break sat out. The buttons' states are left as they are:
-    /// the next home refresh or the next press recomputes them.
+    /// One level of a track without taking gold, for a break sat out; a track has one such level between two runs,
+    /// and a second is refused. The buttons show at once that the track's free level is used.
     /// </summary>
     public void GrantFreeLevel(UpgradeTrack track)
     {
@@ -228,12 +256,19 @@ public sealed class HomeScreen : ScreenComponent
             Debug.LogWarning($"A free {track} level was granted at the table's last row; nothing is raised");
             return;
         }
+        if (!CanHaveFreeLevel(track))
+        {
+            Debug.LogWarning($"The free {track} level since the last run has been given already; nothing is raised");
+            return;
+        }
+        GameServices.Flow?.Session.FreeLevelsUsed.Add(track);
         var level = ProgressStore.Load().RaiseUpgradeLevel(track);
         var button = UpgradeButton(track);
         ShowUpgradeButton(level, track, button);
         ShowGold();
         button?.GetComponent<Animator>()?.SetTrigger("Pressed");
         PlayLevelUpSound();
+        RefreshUpgradeButtons(null);
     }
 
     /// <summary>The level-up sound, unless the player has switched the sound off.</summary>
@@ -245,5 +280,17 @@ public sealed class HomeScreen : ScreenComponent
 
     /// <summary>Asks for a bonus break that grants one level of a track (<paramref name="rewardKind"/> is the break's kind).</summary>
     public void OnClickLevelUpAd(int rewardKind)
-        => GameServices.Bridge?.RequestReward(((HostBridge.RewardKind)rewardKind).WireName());
+    {
+        var kind = (HostBridge.RewardKind)rewardKind;
+        var track = kind switch
+        {
+            HostBridge.RewardKind.FreeSpeedLevel => UpgradeTrack.Speed,
+            HostBridge.RewardKind.FreeFuelLevel => UpgradeTrack.Fuel,
+            HostBridge.RewardKind.FreeExtraGoldLevel => UpgradeTrack.ExtraGold,
+            _ => UpgradeTrack.None,
+        };
+        if (track != UpgradeTrack.None && !CanHaveFreeLevel(track))
+            return;
+        GameServices.Bridge?.RequestReward(kind.WireName());
+    }
 }

@@ -30,6 +30,7 @@ public sealed class ResultsScreen : ScreenComponent
     private readonly ElementLookup<Image> _nextRunButton = new("NextRunButton");
     private readonly ElementLookup<Text> _multiplierText = new("MultiplierButton/Text");
     private readonly ElementLookup<Animator> _multiplierPointer = new("MultiplierButton/Pointer");
+    private readonly ElementLookup<Button> _multiplierButton = new("MultiplierButton");
     private readonly ElementLookup<Text> _multipliedGoldText = new("MultipliedGold/Text");
     private readonly ElementLookup<GameObject> _multipliedGold = new("MultipliedGold");
     private readonly ElementLookup<GameObject> _balance = new("Balance");
@@ -78,6 +79,8 @@ public sealed class ResultsScreen : ScreenComponent
         var progress = ProgressStore.Load();
         var extra = GameServices.Upgrades?.ExtraGoldBonus(progress.ExtraGoldLevel, session.RunGold) ?? 0;
         var sum = extra + session.RunGold;
+        session.MultiplierUsed = false;
+        ShowMultiplierOffer();
         var final = (long)(sum * CarGoldFactor(progress.EquippedBody));
         StartCountUp(session.FinalDistance, session.RunGold, extra, final);
         ShowBreakdown();
@@ -207,6 +210,8 @@ public sealed class ResultsScreen : ScreenComponent
     /// <summary>Seven equal sectors of the half circle from 270 through 0 to 90 degrees give 2, 3, 4, 5, 4, 3, 2.</summary>
     public void SetGoldMultiplier(float pointerAngle)
     {
+        if (Session.MultiplierUsed)
+            return;
         Session.GoldMultiplier = MultiplierForAngle(pointerAngle);
         if (MultiplierPointer is { } pointer)
             pointer.enabled = false;
@@ -224,12 +229,33 @@ public sealed class ResultsScreen : ScreenComponent
         return 5;
     }
 
-    public void OnClickGoldMultiplierAd() => GameServices.Bridge?.RequestReward("GoldUP");
+    public void OnClickGoldMultiplierAd()
+    {
+        if (!Session.MultiplierUsed)
+            GameServices.Bridge?.RequestReward("GoldUP");
+    }
 
-    /// <summary>The multiplier's break was sat out: the run's gold, credited once already, is now credited the multiplier's times in all.</summary>
+    /// <summary>The multiplier button takes a click until its break has paid on these results.</summary>
+    private void ShowMultiplierOffer()
+    {
+        if (_multiplierButton.Get(Panel) is { } button)
+            button.interactable = !Session.MultiplierUsed;
+    }
+
+    /// <summary>
+    /// The multiplier's break was sat out: the run's gold, credited once already, is now credited the multiplier's
+    /// times in all. It pays once per results screen; a second grant is refused.
+    /// </summary>
     public void GrantMultipliedGold()
     {
         var session = Session;
+        if (session.MultiplierUsed)
+        {
+            Debug.LogWarning("The multiplier has already paid on these results; nothing more is credited");
+            return;
+        }
+        session.MultiplierUsed = true;
+        ShowMultiplierOffer();
         CreditGold(session.CreditedGold * (session.GoldMultiplier - 1));
         Visibility.Show(Panel, false);
         Visibility.Show(GoldMultiplierPanel, true);

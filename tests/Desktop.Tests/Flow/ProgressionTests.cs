@@ -19,6 +19,53 @@ public class ProgressionTests(ITestOutputHelper output)
         return g.Session.FinalDistance;
     }
 
+    /// <summary>Plays one run on <paramref name="map"/> with the basic car at speed and fuel level <paramref name="level"/>.</summary>
+    private static (long Distance, bool ReachedEnd) RunOn(int map, int level)
+    {
+        using var g = new GameFixture();
+        ProgressStore.Save(new PlayerProgress
+        {
+            CurrentMap = map,
+            CurrentMapLength = ShopCatalogue.MapLengths[map],
+            UnlockedMaps = map + 1,
+            MapAwards = GameFixture.AwardsOpenedBelow(map + 1),
+            SpeedLevel = level,
+            FuelLevel = level,
+        });
+        g.Runtime.Boot();
+        var pilot = new GameObject("AutoPilot").AddComponent<AutoPilot>();
+        EngineObject.DontDestroyOnLoad(pilot.gameObject);
+        pilot.Runs = 1;
+        Assert.True(g.Until(() => GameServices.Results?.Panel is { activeInHierarchy: true }, 60 * 240), $"the run on map {map} at level {level} never reached the results");
+        return (g.Session.FinalDistance, g.Session.DestinationReached);
+    }
+
+    /// <summary>The longest maps can be finished: at the last row of both tracks the car reaches the destination.</summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void At_the_top_levels_the_car_reaches_the_end_of_the_long_maps(int map)
+    {
+        var top = UpgradeTable.LoadRows().Where(r => r.Track == (int)UpgradeTrack.Fuel).Max(r => r.Level);
+        var (distance, reached) = RunOn(map, top);
+        output.WriteLine($"map {map} at level {top}: {distance} m of {ShopCatalogue.MapLengths[map]}");
+        Assert.True(reached, $"map {map} at level {top}: the car stopped at {distance} m of {ShopCatalogue.MapLengths[map]}");
+    }
+
+    /// <summary>
+    /// A car still burning nitro when it meets the wall at the end of the ground is caught there: the run ends at
+    /// the wall, past the finish, instead of the car bouncing off and flying back behind the launch.
+    /// </summary>
+    [Fact]
+    public void A_car_that_flies_to_the_end_wall_is_caught_there()
+    {
+        var (distance, reached) = RunOn(0, 30);
+        var wall = ShopCatalogue.MapLengths[0] + (long)CourseBuilder.GroundPastFinish;
+        Assert.True(reached);
+        Assert.InRange(distance, wall - 30, wall);
+    }
+
     /// <summary>
     /// A player who buys a few levels on both tracks sees the car go clearly further. A car that a hit turns
     /// sideways or around, or a booster or bomb it stops dead against, makes a higher level land short of a
