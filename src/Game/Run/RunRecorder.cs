@@ -76,7 +76,12 @@ public sealed class RunRecorder : Behaviour
             Save = JsonSerializer.Serialize(ProgressStore.Load(), GameJson.Options),
         };
         _angles.Clear();
-        Footage = GameServices.Flow?.PlayerCar is { } car ? new RunFootage(car.transform) : null;
+        if (GameServices.Flow?.PlayerCar is not { } car)
+            Footage = null;
+        else if (Footage is { } footage)
+            footage.Restart(car.transform);
+        else
+            Footage = new RunFootage(car.transform);
         // Room for the car's pose after every step of the longest run, taken now: lists doubling mid-flight would
         // allocate tens of kilobytes in the middle of a frame.
         var longest = (int)MathF.Ceiling(((GameServices.Watchdog?.TimeLimit ?? 180f) + RampSeconds) / StepSeconds);
