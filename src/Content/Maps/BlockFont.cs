@@ -37,15 +37,20 @@ public static class BlockFont
     /// <summary>A letter and the gap after it are six cells wide.</summary>
     public static float Width(string text, float cell) => text.Length * cell * 6f - cell;
 
-    /// <summary>Writes <paramref name="text"/> facing -Z, its lower-left corner at <paramref name="at"/>; each row's runs of cells are one box.</summary>
-    public static void Write(ShapeSet set, string text, Vector3 at, float cell, Color colour)
+    /// <summary>
+    /// Writes <paramref name="text"/> facing -Z, its lower-left corner at <paramref name="at"/>; each row's runs of cells
+    /// are one box. With <paramref name="facingPlusZ"/> it faces +Z instead and reads from that side, <paramref name="at"/>
+    /// being its lower-left corner as seen from there.
+    /// </summary>
+    public static void Write(ShapeSet set, string text, Vector3 at, float cell, Color colour, bool facingPlusZ = false)
     {
+        var way = facingPlusZ ? -1f : 1f;
         for (var i = 0; i < text.Length; i++)
         {
             if (!s_glyphs.TryGetValue(char.ToUpperInvariant(text[i]), out var glyph))
                 continue;
             var rows = glyph.Split(' ');
-            var left = at.X + i * cell * 6f;
+            var left = i * cell * 6f;
             for (var r = 0; r < rows.Length; r++)
             {
                 var y = at.Y + (rows.Length - 1 - r + 0.5f) * cell;
@@ -58,7 +63,7 @@ public static class BlockFont
                     while (end + 1 < row.Length && row[end + 1] == '1')
                         end++;
                     var run = end - c + 1;
-                    set.Box(new Vector3(left + (c + run / 2f) * cell, y, at.Z), new Vector3(run * cell, cell, 0.06f), colour);
+                    set.Box(new Vector3(at.X + way * (left + (c + run / 2f) * cell), y, at.Z), new Vector3(run * cell, cell, 0.06f), colour);
                     c = end;
                 }
             }

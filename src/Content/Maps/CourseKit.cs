@@ -144,7 +144,7 @@ public static class CourseKit
         return t;
     }
 
-    /// <summary>A distance board: the number in big segment digits on a post.</summary>
+    /// <summary>A distance board: the number in big segment digits on a post, on both faces (the replay's camera goes round it).</summary>
     public static void Marker(ShapeSet set, Vector3 at, int metres, Color board, Color ink)
     {
         var text = metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
@@ -153,5 +153,6 @@ public static class CourseKit
         set.Box(at + new Vector3(width / 2f - 0.2f, 2f, 0f), new Vector3(0.25f, 4f, 0.25f), Palette.Chrome);
         set.Box(at + new Vector3(0f, 4.3f, 0f), new Vector3(width, 2.2f, 0.2f), board);
         SegmentFont.Write(set, text, at + new Vector3(-width / 2f + 0.6f, 3.5f, -0.12f), 1.2f, ink);
+        SegmentFont.Write(set, text, at + new Vector3(width / 2f - 0.6f, 3.5f, 0.12f), 1.2f, ink, facingPlusZ: true);
     }
 }

@@ -275,14 +275,19 @@ public sealed class CourseLaying(Transform hazards, int mapIndex)
         var bottom = off ? 2.5f : 11f;
         var board = new Vector3(centreX, bottom + cell * 3.5f + 0.6f, -2f);
         look.Box(board, new Vector3(width, cell * 7f + 1.2f, 0.3f), Palette.Hex(0x1D3557));
-        look.Box(board + new Vector3(0f, cell * 3.5f + 0.5f, -0.17f), new Vector3(width, 0.2f, 0.05f), Palette.Gold);
-        look.Box(board - new Vector3(0f, cell * 3.5f + 0.5f, 0.17f), new Vector3(width, 0.2f, 0.05f), Palette.Gold);
+        // Gold edges and the name on both faces: the replay's camera goes round behind the board.
+        foreach (var face in (ReadOnlySpan<float>)[-0.17f, 0.17f])
+        {
+            look.Box(board + new Vector3(0f, cell * 3.5f + 0.5f, face), new Vector3(width, 0.2f, 0.05f), Palette.Gold);
+            look.Box(board + new Vector3(0f, -cell * 3.5f - 0.5f, face), new Vector3(width, 0.2f, 0.05f), Palette.Gold);
+        }
         var postX = off ? width / 2f - 0.4f : MathF.Max(width / 2f, CourseBuilder.RunwayWidth / 2f + 2f);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             look.Box(new Vector3(centreX + side * postX, board.Y / 2f + 0.6f, -2f), new Vector3(0.5f, board.Y + 1.2f, 0.5f), Palette.Chrome);
         if (!off)
             look.Box(new Vector3(centreX, board.Y + cell * 3.5f + 0.9f, -2f), new Vector3(postX * 2f + 0.5f, 0.5f, 0.5f), Palette.Chrome);
         BlockFont.Write(look, text, new Vector3(centreX - BlockFont.Width(text, cell) / 2f, bottom + 0.6f, -2.2f), cell, Palette.Gold);
+        BlockFont.Write(look, text, new Vector3(centreX + BlockFont.Width(text, cell) / 2f, bottom + 0.6f, -1.8f), cell, Palette.Gold, facingPlusZ: true);
         Props.Mesh(new GameObject(name, root.transform), look.Build(name));
         Note(CoursePieceKind.SetPiece, z, 0f);
     }

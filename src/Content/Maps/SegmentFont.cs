@@ -13,9 +13,14 @@ public static class SegmentFont
 
     public static float Width(string text, float height) => text.Length * height * 0.75f;
 
-    /// <summary>Writes <paramref name="text"/> facing -Z, starting at the lower-left corner <paramref name="at"/>.</summary>
-    public static void Write(ShapeSet set, string text, Vector3 at, float height, Color colour)
+    /// <summary>
+    /// Writes <paramref name="text"/> facing -Z, starting at the lower-left corner <paramref name="at"/>; or, with
+    /// <paramref name="facingPlusZ"/>, facing +Z, so it reads from the other side, <paramref name="at"/> then being the
+    /// lower-left corner as seen from there.
+    /// </summary>
+    public static void Write(ShapeSet set, string text, Vector3 at, float height, Color colour, bool facingPlusZ = false)
     {
+        var mirror = facingPlusZ ? new Vector3(-1f, 1f, 1f) : Vector3.One;
         var w = height * 0.5f;
         var t = height * 0.12f;
         var x = 0f;
@@ -26,14 +31,14 @@ public static class SegmentFont
                 x += height * 0.75f;
                 continue;
             }
-            var o = at + new Vector3(x, 0f, 0f);
+            var o = at + new Vector3(mirror.X * x, 0f, 0f);
             if (segs == "m")
             {
                 var h = height * 0.55f;
-                set.Box(o + new Vector3(0f, h / 2f, 0f), new Vector3(t, h, 0.05f), colour);
-                set.Box(o + new Vector3(w / 2f, h / 2f, 0f), new Vector3(t, h, 0.05f), colour);
-                set.Box(o + new Vector3(w, h / 2f, 0f), new Vector3(t, h, 0.05f), colour);
-                set.Box(o + new Vector3(w / 2f, h, 0f), new Vector3(w + t, t, 0.05f), colour);
+                set.Box(o + mirror * new Vector3(0f, h / 2f, 0f), new Vector3(t, h, 0.05f), colour);
+                set.Box(o + mirror * new Vector3(w / 2f, h / 2f, 0f), new Vector3(t, h, 0.05f), colour);
+                set.Box(o + mirror * new Vector3(w, h / 2f, 0f), new Vector3(t, h, 0.05f), colour);
+                set.Box(o + mirror * new Vector3(w / 2f, h, 0f), new Vector3(w + t, t, 0.05f), colour);
             }
             else
             {
@@ -49,7 +54,7 @@ public static class SegmentFont
                         'f' => (new Vector3(0f, height * 0.75f, 0f), new Vector3(t, height / 2f, 0.05f)),
                         _ => (new Vector3(w / 2f, height / 2f, 0f), new Vector3(w, t, 0.05f)),
                     };
-                    set.Box(o + c, size, colour);
+                    set.Box(o + mirror * c, size, colour);
                 }
             }
             x += height * 0.75f;

@@ -72,7 +72,7 @@ public class DesktopControls : Behaviour
         if (gas && !_gasPressed && CanDrive(ui))
         {
             _gasPressed = true;
-            GameServices.RunDisplay?.OnAcceleratorDown();
+            GameServices.RunDisplay?.OnAcceleratorKeyDown();
         }
         else if (!gas)
         {
@@ -102,11 +102,14 @@ public class DesktopControls : Behaviour
             display.TurnSteeringWheel(-MathF.CopySign(MathF.Min(MathF.Abs(angle), WheelRate * Time.unscaledDeltaTime), angle));
     }
 
-    /// <summary>After every screen has had this frame's keys: the focus moves with them next frame unless a run is under way or a key is being chosen.</summary>
+    /// <summary>
+    /// After every screen has had this frame's keys: the focus moves with them next frame unless a run is under way,
+    /// a key is being chosen or the crash replay plays (its arrows and stick turn the camera, and only Esc, B or Start leave it).
+    /// </summary>
     protected override void LateUpdate()
     {
         if (EventSystem.current is { } events)
-            events.sendNavigationEvents = !Driving() && GameServices.Settings is not { IsCapturingKey: true };
+            events.sendNavigationEvents = !Driving() && GameServices.Settings is not { IsCapturingKey: true } && GameServices.Replay is not { IsPlaying: true };
     }
 
     /// <summary>Lets go of a held accelerator (the pause menu does this before it freezes the run).</summary>
@@ -121,7 +124,7 @@ public class DesktopControls : Behaviour
         if (!_gasPressed)
             return;
         _gasPressed = false;
-        GameServices.RunDisplay?.OnAcceleratorUp();
+        GameServices.RunDisplay?.OnAcceleratorKeyUp();
     }
 
     /// <summary>

@@ -63,6 +63,7 @@ public sealed class CrashReplay : Behaviour
     [NotCopied] private float _yaw;
     [NotCopied] private float _pitch = 22f;
     [NotCopied] private float _distance = 14f;
+    [NotCopied] private Selectable? _focusBefore;
 
     /// <summary>The replay is showing.</summary>
     public bool IsPlaying { get; private set; }
@@ -142,6 +143,8 @@ public sealed class CrashReplay : Behaviour
         _hold = 0f;
         _idle = 0f;
         IsPlaying = true;
+        // Pressed with the keys or the gamepad, REPLAY has the focus again on the way back.
+        _focusBefore = EventSystem.current?.currentSelected;
         Visibility.Show(GameServices.Results?.Panel, false);
         Visibility.Show(Panel, true);
         ShowPoses();
@@ -173,6 +176,9 @@ public sealed class CrashReplay : Behaviour
         _footage = null;
         Visibility.Show(Panel, false);
         Visibility.Show(GameServices.Results?.Panel, true);
+        if (_focusBefore is { IsAlive: true } focus && EventSystem.current is { } events && events.IsReachable(focus))
+            events.SetSelected(focus);
+        _focusBefore = null;
     }
 
     /// <summary>The share of real speed at <paramref name="step"/>: slowest at the hit, easing back to full speed either side.</summary>

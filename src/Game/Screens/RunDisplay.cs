@@ -19,6 +19,12 @@ public sealed class RunDisplay : ScreenComponent
 
     private Vector2 _lastPointerPosition;
 
+    /// <summary>Who holds the accelerator down: the pointer (the pedal or the view) and the keys, trigger or right mouse button.</summary>
+    [Flags]
+    private enum Holders { None = 0, Pointer = 1, Controls = 2 }
+
+    private Holders _holders;
+
     private readonly ElementLookup<Text> _distanceText = new("DistanceBar/Slider/HandleSlideArea/Handle/DistanceText");
     private readonly ElementLookup<Slider> _distanceBar = new("DistanceBar/Slider");
     private readonly ElementLookup<Slider> _bestDistanceMark = new("DistanceBar/BestDistance");
@@ -80,6 +86,7 @@ public sealed class RunDisplay : ScreenComponent
             ShowSteeringWheel(false);
         }
         IsSteeringWheelHeld = false;
+        _holders = Holders.None;
         if (EndBannerText?.transform.parent is { } banner)
             Visibility.Show(banner.gameObject, false);
         Visibility.Show(NewBestBanner, false);
@@ -108,7 +115,18 @@ public sealed class RunDisplay : ScreenComponent
     }
 
     /// <summary>Pointer down on the accelerator: the first press starts the run, once the map and its car are up; every press drives.</summary>
-    public void OnAcceleratorDown()
+    public void OnAcceleratorDown() => Hold(Holders.Pointer);
+
+    /// <summary>Pointer up on the accelerator: brake, flame off, unless the keys or the right button still hold it.</summary>
+    public void OnAcceleratorUp() => LetGo(Holders.Pointer);
+
+    /// <summary>An accelerate key, the right trigger or the right mouse button pressed: as <see cref="OnAcceleratorDown"/>.</summary>
+    public void OnAcceleratorKeyDown() => Hold(Holders.Controls);
+
+    /// <summary>The accelerate keys, trigger and right button all let go: brake, unless the pointer still holds the pedal or the view.</summary>
+    public void OnAcceleratorKeyUp() => LetGo(Holders.Controls);
+
+    private void Hold(Holders holder)
     {
         // Under the award panel the home screen waits; a run played back from its record is driven by the record alone.
         if (GameServices.Awards is { IsOpen: true } || GameServices.Recorder is { IsFeeding: true })
@@ -120,15 +138,17 @@ public sealed class RunDisplay : ScreenComponent
                 return;
             Flow.StartRun();
         }
+        _holders |= holder;
         PressAccelerator();
     }
 
-    /// <summary>Pointer up on the accelerator: brake, flame off.</summary>
-    public void OnAcceleratorUp()
+    private void LetGo(Holders holder)
     {
         if (GameServices.Recorder is { IsFeeding: true })
             return;
-        ReleaseAccelerator();
+        _holders &= ~holder;
+        if (_holders == Holders.None)
+            ReleaseAccelerator();
     }
 
     /// <summary>The accelerator of a run played back from its record, at the step it was pressed or let go.</summary>

@@ -197,4 +197,31 @@ public class AirControlTests
         Assert.Equal(Locked, body.constraints);
         Assert.Equal(0, Stunt(GoldSource.Roll));
     }
+
+    /// <summary>
+    /// Paused in the middle of a keyboard roll, the key let go under the pause menu: the wheel does not spring back and
+    /// the car does not turn while the menu is up; resumed, the wheel springs back and the car comes out level.
+    /// </summary>
+    [Fact]
+    public void A_roll_paused_with_the_key_let_go_stands_still_and_levels_out_after_resume()
+    {
+        var (g, car, _) = InFlight();
+        using var _g = g;
+        g.Input.Press(KeyCode.A);
+        Assert.True(Until(g, () => car.BankDegrees > 30f, 60), $"the key never rolled the car; bank {car.BankDegrees}");
+        g.Tap(KeyCode.Escape);
+        Assert.True(GameServices.Pause!.IsOpen);
+        var wheel = g.RunDisplay.SteeringWheelAngle;
+        var pose = (car.transform.position, car.transform.rotation);
+        g.Input.Release(KeyCode.A);
+        g.Frames(60);
+        Assert.Equal(wheel, g.RunDisplay.SteeringWheelAngle, 3);
+        Assert.Equal(pose, (car.transform.position, car.transform.rotation));
+
+        g.Tap(KeyCode.Escape);
+        Assert.False(GameServices.Pause.IsOpen);
+        Assert.True(Until(g, () => !car.IsRollFree, 200), $"resumed, the car never levelled out; bank {car.BankDegrees}, wheel {g.RunDisplay.SteeringWheelAngle}");
+        Assert.Equal(0f, g.RunDisplay.SteeringWheelAngle, 2);
+        Assert.True(MathF.Abs(car.BankDegrees) < 1f, $"bank {car.BankDegrees}");
+    }
 }

@@ -126,6 +126,65 @@ public class CrashReplayTests
         replay.Back();
     }
 
+    [Theory]
+    [InlineData(false, KeyCode.Escape)]
+    [InlineData(true, KeyCode.JoystickButton1)]
+    [InlineData(true, KeyCode.JoystickButton7)]
+    public void In_the_replay_the_arrows_and_stick_only_turn_the_camera_and_back_leaves_the_focus_on_replay(bool gamepad, KeyCode back)
+    {
+        using var g = new GameFixture(seed: 3);
+        PlayRun(g);
+        var events = EventSystem.current!;
+        // Keyboard: Tab through the results; gamepad: the d-pad down (shows the focus), right to the dial, up to REPLAY.
+        KeyCode[] toReplay = gamepad
+            ? [KeyCode.JoystickButton9, KeyCode.JoystickButton11, KeyCode.JoystickButton8]
+            : [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab];
+        foreach (var key in toReplay)
+        {
+            if (events.currentSelected?.name == "ReplayButton")
+                break;
+            g.Tap(key);
+        }
+        Assert.Equal("ReplayButton", events.currentSelected?.name);
+        g.Tap(gamepad ? KeyCode.JoystickButton0 : KeyCode.Return);
+        g.Frames(2);
+        var replay = GameServices.Replay!;
+        Assert.True(replay.IsPlaying, "pressing the focused REPLAY did not start the replay");
+        var hint = replay.Panel!.transform.Find("Hint")!.GetComponent<Text>()!.text;
+        Assert.Contains(gamepad ? "B  TO  GO  BACK" : "ESC  TO  GO  BACK", hint);
+
+        // Every way of turning the camera, held past the repeat delay, and the keys that press a focused control.
+        KeyCode[] turns = gamepad
+            ? [KeyCode.JoystickButton10, KeyCode.JoystickButton11, KeyCode.JoystickButton8, KeyCode.JoystickButton9, KeyCode.JoystickButton0]
+            : [KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.Tab, KeyCode.Return, KeyCode.Space];
+        foreach (var key in turns)
+        {
+            g.Input.Press(key);
+            g.Frames(40);
+            g.Input.Release(key);
+            g.Frames(2);
+            Assert.True(replay.IsPlaying, $"{key} left the replay");
+            Assert.Null(events.currentSelected);
+        }
+        if (gamepad)
+        {
+            g.Input.SetLeftStick(-1f, 0.6f);
+            g.Frames(40);
+            g.Input.SetLeftStick(0f, 0f);
+            g.Frames(2);
+            Assert.True(replay.IsPlaying, "the stick left the replay");
+            Assert.Null(events.currentSelected);
+        }
+
+        g.Tap(back);
+        g.Frames(2);
+        Assert.False(replay.IsPlaying);
+        Assert.True(g.Results.IsShown);
+        Assert.False(GameServices.Pause!.IsOpen, "going back from the replay opened the pause menu");
+        Assert.True(events.focusVisible);
+        Assert.Equal("ReplayButton", events.currentSelected?.name);
+    }
+
     [Fact]
     public void A_drag_turns_the_replay_camera_and_the_wheel_keys_zoom_it_about_the_car()
     {

@@ -219,6 +219,55 @@ public class DeviceNavigationTests(ITestOutputHelper output)
         Assert.False(car.IsDriving);
     }
 
+    public enum GasHolder { RightButton, Key, Trigger }
+
+    private static void HoldGas(GameFixture g, GasHolder holder, bool held)
+    {
+        switch (holder)
+        {
+            case GasHolder.RightButton when held: g.Input.Press(KeyCode.Mouse1); break;
+            case GasHolder.RightButton: g.Input.Release(KeyCode.Mouse1); break;
+            case GasHolder.Key when held: g.Input.Press(KeyCode.W); break;
+            case GasHolder.Key: g.Input.Release(KeyCode.W); break;
+            default: g.Input.SetRightTrigger(held ? 1f : 0f); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(GasHolder.RightButton)]
+    [InlineData(GasHolder.Key)]
+    [InlineData(GasHolder.Trigger)]
+    public void A_left_click_on_the_view_does_not_let_go_of_a_gas_held_another_way_and_the_reverse(GasHolder holder)
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        g.ShowHome(100);
+        var car = g.Car!;
+        g.Input.MovePointer(960f, 400f);
+        g.Frames(1);
+        HoldGas(g, holder, true);
+        Assert.True(g.Until(() => g.RunDisplay.IsShown, 30), "the gas did not launch");
+        g.Frames(20);
+        Assert.True(car.IsDriving);
+
+        // A click on the empty view, pressed and let go, while the other holds the gas.
+        g.Input.Press(KeyCode.Mouse0);
+        g.Frames(2);
+        g.Input.Release(KeyCode.Mouse0);
+        g.Frames(2);
+        Assert.True(car.IsDriving, "a left click on the view let go of the gas still held");
+
+        // The other way round: the left button holds the view while the other lets go.
+        g.Input.Press(KeyCode.Mouse0);
+        g.Frames(2);
+        HoldGas(g, holder, false);
+        g.Frames(2);
+        Assert.True(car.IsDriving, "letting go of the other let go of the gas the left button still holds");
+        g.Input.Release(KeyCode.Mouse0);
+        g.Frames(2);
+        Assert.False(car.IsDriving, "the gas stayed on with nothing holding it");
+    }
+
     [Fact]
     public void A_key_rebound_in_the_settings_drives_the_car_and_the_old_one_no_longer_does()
     {
