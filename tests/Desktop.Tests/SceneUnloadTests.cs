@@ -117,4 +117,42 @@ public sealed class SceneUnloadTests(WindowFixture window)
         }
         Assert.True(lit > 2000, $"{lit} lit pixels");
     }
+
+    [DisplayFact]
+    public void A_texture_only_an_unloaded_scene_drew_is_let_go_and_its_GPU_copy_freed()
+    {
+        var renderer = window.host!.renderer;
+        WeakReference<Texture2D>? painted = null;
+        var catalog = new SceneCatalog()
+            .Add(0, "Boot", _ =>
+            {
+                var cam = new GameObject("Camera").AddComponent<Camera>();
+                EngineObject.DontDestroyOnLoad(cam.gameObject);
+            })
+            .Add(1, "Painted", _ =>
+            {
+                var texture = Texture2D.Painted(8, 8, "Checks", (x, y) => (x + y) % 2 == 0 ? Color.white : Color.black);
+                painted = new WeakReference<Texture2D>(texture);
+                Solid(_own, new Vector3(0f, 0f, 6f)).GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture = texture;
+            })
+            .Add(2, "Empty", _ => { });
+        using var rt = new Runtime(new RuntimeOptions { Catalog = catalog, Renderer = renderer });
+        rt.Frame(1f / 60f);
+        var before = renderer.TexturesOnGpu().ToHashSet();
+        SceneManager.LoadScene(1);
+        rt.Frame(1f / 60f);
+        var ours = renderer.TexturesOnGpu().Where(id => !before.Contains(id)).ToArray();
+        Assert.Single(ours);
+
+        SceneManager.LoadScene(2);
+        rt.Frame(1f / 60f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(painted!.TryGetTarget(out _), "the unloaded scene's texture is still held");
+        // The GPU copies of collected textures go at the renderer's next sweep.
+        for (var i = 0; i < 600 && renderer.TexturesOnGpu().Contains(ours[0]); i++)
+            rt.Frame(1f / 60f);
+        Assert.DoesNotContain(ours[0], renderer.TexturesOnGpu());
+    }
 }

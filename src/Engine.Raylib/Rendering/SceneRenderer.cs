@@ -174,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _view = view;
         _light = light;
-        _count = 0;
+        ClearItems();
         _culled = 0;
         _shadowing = false;
         _caching = false;
@@ -381,6 +381,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.distance = Vector3.Distance(e.transform.position, _view.position);
     }
 
+    /// <summary>
+    /// Empties the list of draws, letting go of the renderers and emitters they named: a map unloaded while its last
+    /// draws stayed in the list would otherwise stay alive, every object of it, until as many draws came again.
+    /// </summary>
+    private void ClearItems()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            _items[i].owner = null;
+            _items[i].emitter = null;
+        }
+        _count = 0;
+    }
+
     private ref DrawItem Next()
     {
         if (_count == _items.Length)
@@ -545,10 +559,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
-        _count = 0;
+        ClearItems();
 
         if (++_frame % SweepEvery == 0)
+        {
             Sweep();
+            GpuTextures.Sweep();
+        }
     }
 
     private static long OpaqueKey(in DrawItem item)

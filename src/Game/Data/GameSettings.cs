@@ -60,13 +60,40 @@ public sealed class GameSettings
 
     /// <summary>The keys of <paramref name="action"/> (its defaults when the file had none).</summary>
     public KeyCode[] KeysOf(GameAction action)
-        => Keys.TryGetValue(action.ToString(), out var keys) ? keys : DefaultKeys()[action.ToString()];
+        => Keys.TryGetValue(NameOf(action), out var keys) ? keys : DefaultKeys()[NameOf(action)];
 
     /// <summary>Whether any key of <paramref name="action"/> is held.</summary>
-    public bool Held(GameAction action) => Array.Exists(KeysOf(action), Input.GetKey);
+    public bool Held(GameAction action)
+    {
+        // Asked every frame: a plain loop, no delegate.
+        foreach (var key in KeysOf(action))
+        {
+            if (Input.GetKey(key))
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>Whether a key of <paramref name="action"/> went down this frame.</summary>
-    public bool Pressed(GameAction action) => Array.Exists(KeysOf(action), Input.GetKeyDown);
+    public bool Pressed(GameAction action)
+    {
+        foreach (var key in KeysOf(action))
+        {
+            if (Input.GetKeyDown(key))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The action's name as the file keeps it, without building a new string each frame.</summary>
+    private static string NameOf(GameAction action) => action switch
+    {
+        GameAction.Accelerate => nameof(GameAction.Accelerate),
+        GameAction.SteerLeft => nameof(GameAction.SteerLeft),
+        GameAction.SteerRight => nameof(GameAction.SteerRight),
+        GameAction.Pause => nameof(GameAction.Pause),
+        _ => action.ToString(),
+    };
 
     /// <summary>The gamepad buttons a player may put accelerate or pause on: X, Y and the two shoulder buttons (A, B, Start and Back work the menus).</summary>
     public static readonly KeyCode[] PadButtons = [KeyCode.JoystickButton2, KeyCode.JoystickButton3, KeyCode.JoystickButton4, KeyCode.JoystickButton5];

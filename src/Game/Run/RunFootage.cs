@@ -17,15 +17,24 @@ public sealed class RunFootage
     /// <summary>One moving thing of the run and its poses, in step order.</summary>
     public sealed class Track(Transform transform, bool ridesCar)
     {
-        public Transform Transform { get; } = transform;
+        public Transform Transform { get; private set; } = transform;
 
         /// <summary>It came off the car: before its first pose it rode on the car.</summary>
-        public bool RidesCar { get; } = ridesCar;
+        public bool RidesCar { get; private set; } = ridesCar;
 
         public List<Sample> Samples { get; } = [];
 
         /// <summary>How many parents the transform had when it was first seen: a parent's pose is set before its children's.</summary>
-        public int Depth { get; } = DepthOf(transform);
+        public int Depth { get; private set; } = DepthOf(transform);
+
+        /// <summary>The track of another thing, its poses forgotten but their room kept.</summary>
+        internal void Reuse(Transform other, bool ridesCar)
+        {
+            Transform = other;
+            RidesCar = ridesCar;
+            Depth = DepthOf(other);
+            Samples.Clear();
+        }
 
         private static int DepthOf(Transform t)
         {
@@ -41,6 +50,9 @@ public sealed class RunFootage
 
     // The track of each place in the world's body list last step: bodies keep their places, so most are found here.
     private readonly List<Track?> _byPlace = [];
+
+    // Tracks of an earlier run, kept with the room their poses took so that filming the next allocates nothing.
+    private readonly List<Track> _spare = [];
     private Vector3 _lastCarPosition;
     private Vector3 _lastCarVelocity;
     private int _carSteps;
@@ -53,7 +65,47 @@ public sealed class RunFootage
     }
 
     /// <summary>The player car's track: a pose after every step.</summary>
-    public Track Car { get; }
+    public Track Car { get; private set; }
+
+    /// <summary>
+    /// Forgets the run filmed and starts on a new one of <paramref name="car"/>, as a new footage would, reusing this
+    /// one's tracks and lists: nothing may still be showing the old run.
+    /// </summary>
+    public void Restart(Transform car)
+    {
+        var carTrack = Car;
+        foreach (var track in _tracks)
+        {
+            if (track == carTrack)
+                continue;
+            // Pointed at the new car until used again, so an unloaded map's objects are not held through it.
+            track.Reuse(car, false);
+            _spare.Add(track);
+        }
+        _tracks.Clear();
+        _byTransform.Clear();
+        _byPlace.Clear();
+        LastStep = -1;
+        HitStep = -1;
+        HitSize = 0f;
+        _lastCarPosition = default;
+        _lastCarVelocity = default;
+        _carSteps = 0;
+        carTrack.Reuse(car, false);
+        Car = carTrack;
+        _tracks.Add(Car);
+        _byTransform[car] = Car;
+    }
+
+    private Track TrackFor(Transform t, bool ridesCar)
+    {
+        if (_spare.Count == 0)
+            return new Track(t, ridesCar);
+        var track = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        track.Reuse(t, ridesCar);
+        return track;
+    }
 
     /// <summary>Every track, the car's first, parents before their children.</summary>
     public IReadOnlyList<Track> Tracks => _tracks;
@@ -96,7 +148,7 @@ public sealed class RunFootage
             {
                 if (!_byTransform.TryGetValue(t, out track))
                 {
-                    track = new Track(t, step > 0 && t.GetComponent<BreakablePart>() is not null);
+                    track = TrackFor(t, step > 0 && t.GetComponent<BreakablePart>() is not null);
                     _byTransform[t] = track;
                     Insert(track);
                 }

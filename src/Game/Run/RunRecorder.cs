@@ -22,6 +22,9 @@ public sealed class RunRecorder : Behaviour
 
     public const float StepSeconds = 0.02f;
 
+    /// <summary>Seconds allowed from the press to the launch when room is made for a run's poses.</summary>
+    private const float RampSeconds = 30f;
+
     private RunRecord? _recording;
     private bool _accelerator;
     private readonly List<float> _angles = [];
@@ -73,7 +76,17 @@ public sealed class RunRecorder : Behaviour
             Save = JsonSerializer.Serialize(ProgressStore.Load(), GameJson.Options),
         };
         _angles.Clear();
-        Footage = GameServices.Flow?.PlayerCar is { } car ? new RunFootage(car.transform) : null;
+        if (GameServices.Flow?.PlayerCar is not { } car)
+            Footage = null;
+        else if (Footage is { } footage)
+            footage.Restart(car.transform);
+        else
+            Footage = new RunFootage(car.transform);
+        // Room for the car's pose after every step of the longest run, taken now: lists doubling mid-flight would
+        // allocate tens of kilobytes in the middle of a frame.
+        var longest = (int)MathF.Ceiling(((GameServices.Watchdog?.TimeLimit ?? 180f) + RampSeconds) / StepSeconds);
+        _recording.CarPoses.EnsureCapacity(longest * RunRecord.PoseFloats);
+        Footage?.Car.Samples.EnsureCapacity(longest);
         if (_playback is not null)
         {
             _feed = _playback.StepInputs().GetEnumerator();

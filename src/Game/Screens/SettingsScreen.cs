@@ -142,8 +142,13 @@ public sealed class SettingsScreen : ScreenComponent
 
     protected override void Update()
     {
-        if (_capturing is not { } action || Time.frameCount == _captureStartFrame)
-            return;
+        if (_capturing is { } action && Time.frameCount != _captureStartFrame)
+            TakeCapturedKey(action);
+    }
+
+    // Apart from Update, whose every frame would otherwise make the closures' room for the action.
+    private void TakeCapturedKey(GameAction action)
+    {
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1))
         {
             EndCapture();

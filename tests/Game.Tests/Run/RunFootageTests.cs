@@ -28,12 +28,14 @@ public sealed class RunFootageTests : IDisposable
     /// Six steps: the car goes 1 m along z and turns 30 degrees a step; a barrier stands still until step 4, when it
     /// is knocked 2 m aside; a part leaves the car at step 3, 1 m to the car's right, and drops 1 m a step after.
     /// </summary>
-    private (RunFootage Footage, RunFootage.Track Car, RunFootage.Track Barrier, RunFootage.Track Part) Film()
+    /// <remarks>With <paramref name="reuse"/>, that footage is restarted for these steps instead of a new one made.</remarks>
+    private (RunFootage Footage, RunFootage.Track Car, RunFootage.Track Barrier, RunFootage.Track Part) Film(RunFootage? reuse = null)
     {
         var car = Body("Car", Vector3.Zero);
         var barrier = Body("Barrier", new Vector3(5f, 0f, 10f));
         var part = Body("Part", Vector3.Zero, breakable: true);
-        var footage = new RunFootage(car.transform);
+        var footage = reuse ?? new RunFootage(car.transform);
+        reuse?.Restart(car.transform);
         for (var step = 0; step <= 5; step++)
         {
             car.transform.SetPositionAndRotation(new Vector3(0f, 0f, step), Yaw(30f * step));
@@ -89,6 +91,31 @@ public sealed class RunFootageTests : IDisposable
         Assert.Same(car, footage.Tracks[0]);
         Assert.True(part.RidesCar);
         Assert.Equal(5, footage.LastStep);
+    }
+
+    [Fact]
+    public void A_footage_restarted_after_a_crash_films_the_next_run_as_a_new_one_does()
+    {
+        var (fresh, _, _, _) = Film();
+        // The earlier run: a crash, and three other things that will not be in the next run at all.
+        var earlier = Crash(true);
+        earlier.Capture(21, [Body("A", Vector3.One), Body("B", Vector3.One, breakable: true), Body("C", Vector3.UnitX)]);
+
+        var (again, _, _, _) = Film(earlier);
+
+        Assert.Equal(fresh.LastStep, again.LastStep);
+        Assert.Equal(fresh.HitStep, again.HitStep);
+        Assert.Equal(fresh.HitSize, again.HitSize);
+        Assert.Equal(fresh.Tracks.Count, again.Tracks.Count);
+        for (var i = 0; i < fresh.Tracks.Count; i++)
+        {
+            var (a, b) = (fresh.Tracks[i], again.Tracks[i]);
+            Assert.Equal(a.Transform.gameObject.name, b.Transform.gameObject.name);
+            Assert.Equal(a.RidesCar, b.RidesCar);
+            Assert.Equal(a.Depth, b.Depth);
+            Assert.Equal(a.Samples, b.Samples);
+        }
+        Assert.Same(again.Car, again.Tracks[0]);
     }
 
     /// <summary>The car goes 25 m/s for ten steps and stops dead at step 11; the footage ends at step 20.</summary>
