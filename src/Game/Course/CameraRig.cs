@@ -66,6 +66,13 @@ public class CameraRig : Behaviour
     public float StartLookAhead = 8f;
     public float StartLookDown = 2.8f;
 
+    /// <summary>
+    /// The least height the camera keeps over whatever fixed surface lies under it, metres. Behind a car rolling down
+    /// the ramp the deck climbs faster than the chase height: without this floor the camera sinks under the deck and
+    /// looks at the car through the trestles.
+    /// </summary>
+    public float DeckClearance = 2.5f;
+
     /// <summary>A change of the car's speed in one step that shakes the camera, m/s, and the change that shakes it hardest.</summary>
     public float ShakeFromImpact = 7f;
     public float FullShakeImpact = 30f;
@@ -280,6 +287,7 @@ public class CameraRig : Behaviour
             aim = Vector3.Lerp(aim, landing, LandingLook * Math.Clamp(fall / 25f, 0f, 1f) * Math.Clamp(at.Y / 10f, 0f, 1f));
         }
 
+        place.Y = MathF.Max(place.Y, FloorUnder(place, at) + DeckClearance);
         _eye = Vector3.Lerp(_eye, place, Ease(PlaceRate, dt));
         _aim = Vector3.Lerp(_aim, aim, Ease(AimRate, dt));
         // Never let the car get further from the camera than the framing allows, whatever the damping.
@@ -287,6 +295,10 @@ public class CameraRig : Behaviour
         var limit = MaxDistance + up + 10f;
         if (gap.Length() > limit)
             _eye = at - Vector3.Normalize(gap) * limit;
+
+        // The eye eases towards a place clear of the deck, but starts from wherever the home view left it: it
+        // keeps clear on the way too, so the hand-over at the press never dips under the ramp.
+        _eye.Y = MathF.Max(_eye.Y, FloorUnder(_eye, at) + DeckClearance);
 
         var shake = Vector3.Zero;
         if (_shakeLeft > 0f)
@@ -298,6 +310,21 @@ public class CameraRig : Behaviour
         }
         cam.position = _eye + shake;
         cam.LookAt(_aim + shake * 0.5f);
+    }
+
+    private static readonly Predicate<Collider> s_fixedSurface = c => !c.isTrigger && c.attachedRigidbody is null;
+
+    /// <summary>
+    /// The height of the highest fixed surface (the ramp's deck and rails, the ground, walls) straight below or above
+    /// <paramref name="point"/>, looking down from well over both it and the car at <paramref name="car"/>; minus
+    /// infinity where there is none. Loose things (the car, barriers, debris) do not count.
+    /// </summary>
+    public static float FloorUnder(Vector3 point, Vector3 car)
+    {
+        var top = MathF.Max(point.Y, car.Y) + 40f;
+        return Physics.Raycast(new Vector3(point.X, top, point.Z), -Vector3.UnitY, top - point.Y + 40f, out var hit, s_fixedSurface)
+            ? hit.point.Y
+            : float.NegativeInfinity;
     }
 
     /// <summary>The share of a gap closed in <paramref name="dt"/> seconds at <paramref name="rate"/> per second, whatever the frame rate.</summary>
@@ -347,6 +374,8 @@ public class CameraRig : Behaviour
             GameServices.Earnings?.OnCarAtRest(distance);
             IsCarFlying = false;
         }
+        if (GameServices.Flow is { } flow)
+            distance = flow.Session.ShownDistance(distance, ProgressStore.Load().CurrentMapLength);
         GameServices.RunDisplay?.ShowRunDistance(distance);
     }
 

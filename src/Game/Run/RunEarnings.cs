@@ -30,7 +30,7 @@ public sealed class RunEarnings : FlowComponent
         var gold = amount <= 1 ? 1 : amount;
         if (source == GoldSource.Distance)
         {
-            display?.ShowEndBanner((int)gold);
+            display?.ShowEndBanner(session.FinalDistance);
             session.GoldTipCoolingDown = false;
             display?.ShowGoldTip(GoldSource.Distance, gold.ToString(CultureInfo.InvariantCulture));
             Time.timeScale = 1f;
@@ -73,7 +73,8 @@ public sealed class RunEarnings : FlowComponent
             return;
         }
         Session.EndDeclared = true;
-        Session.FinalDistance = distance;
+        // The gold is paid on the distance measured; the run's figure shows the whole map once the finish is reached.
+        Session.FinalDistance = Session.ShownDistance(distance, ProgressStore.Load().CurrentMapLength);
         Add(GoldSource.Distance, distance * 5L);
     }
 

@@ -64,6 +64,13 @@ public sealed class RunSession
     /// <summary>The run has reached its map's destination.</summary>
     public bool DestinationReached { get; set; }
 
+    /// <summary>
+    /// The distance a car <paramref name="measured"/> metres past take-off shows on a map <paramref name="mapLength"/>
+    /// metres long. Take-off and rest are both cut to whole metres, which can leave a car resting at the finish a metre
+    /// short of the length; once the destination is reached the run shows at least the whole length.
+    /// </summary>
+    public int ShownDistance(int measured, int mapLength) => DestinationReached ? Math.Max(measured, mapLength) : measured;
+
     /// <summary>The map this run's destination opened (already saved as open); the next run is played there once this one ends.</summary>
     public int? OpenedMap { get; set; }
 

@@ -283,12 +283,12 @@ public sealed class RunDisplay : ScreenComponent
     }
 
     /// <summary>The end banner with the distance, and the end flag beside the car.</summary>
-    public void ShowEndBanner(int distanceGold)
+    public void ShowEndBanner(long distance)
     {
         if (EndBannerText is { } text)
         {
             Visibility.Show(text.transform.parent?.gameObject, true);
-            text.text = string.Format(CultureInfo.InvariantCulture, "{0}m", distanceGold / 5);
+            text.text = string.Format(CultureInfo.InvariantCulture, "{0}m", distance);
         }
         var car = Flow.PlayerCar;
         if (EndFlagPrefab is not null && car is not null)

@@ -61,6 +61,39 @@ public class LaunchTests
         Assert.False(car.NitroFlame!.activeSelf);
     }
 
+    // The home view stands beside and above the held car; at the press the chase camera takes over behind a car
+    // rolling down a ramp whose deck climbs behind it faster than the chase height. It once sank under the deck and
+    // showed the car through the trestles for a few frames.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void From_the_press_to_well_past_the_lip_the_camera_stays_over_the_ramp_deck_and_moves_smoothly(int map)
+    {
+        using var g = new GameFixture();
+        g.WriteSave(new PlayerProgress { SpeedLevel = 2, CurrentMap = map, UnlockedMaps = map + 1, CurrentMapLength = ShopCatalogue.MapLengths[map], MapAwards = GameFixture.AwardsOpenedBelow(map + 1) });
+        g.ReachHome();
+        var car = g.Car!;
+        var cam = GameServices.Camera!.MainCamera!;
+        g.Frames(10);
+        g.Input.Press(KeyCode.Space);
+        var last = cam.position;
+        var flownFrames = 0;
+        for (var frame = 0; frame < 900 && flownFrames < 60; frame++)
+        {
+            g.Frames(1);
+            if (car.IsFlying)
+                flownFrames++;
+            var eye = cam.position;
+            var above = Physics.Raycast(eye + Vector3.UnitY * 80f, -Vector3.UnitY, 160f, out var hit, c => !c.isTrigger && c.attachedRigidbody is null);
+            Assert.True(!above || hit.point.Y < eye.Y, $"frame {frame} after the press: the camera at {eye} is under {hit.collider?.name} at {hit.point.Y:0.00}");
+            // Eased, not cut: no jump of more than a few metres in one frame at 60 frames a second.
+            Assert.True(Vector3.Distance(eye, last) < 3f, $"frame {frame} after the press: the camera jumped from {last} to {eye}");
+            last = eye;
+        }
+        Assert.Equal(60, flownFrames);
+    }
+
     [Fact]
     public void Holding_space_drives_off_the_lip_into_the_air_with_the_steering_wheel_shown()
     {

@@ -130,6 +130,59 @@ public class MapUnlockTests
         Assert.Equal("111111", g.SavedOnDisk().MapAwards);
     }
 
+    /// <summary>
+    /// A car at rest <paramref name="measured"/> whole metres past take-off, on the ground, left for the camera rig to
+    /// find at rest and measure, as at the end of a real flight.
+    /// </summary>
+    private static void RestOnTheGround(GameFixture g, int measured)
+    {
+        var rig = GameServices.Camera!;
+        var car = g.Car!;
+        car.transform.position = new Vector3(0f, 30f, 0.4f);
+        rig.BeginFlight();
+        Assert.Equal(0, rig.TakeOffZ);
+        var spot = new Vector3(0f, 0f, measured + 0.5f);
+        Assert.True(Physics.Raycast(spot + Vector3.UnitY * 60f, -Vector3.UnitY, out var ground, 120f, car.Body));
+        car.transform.position = ground.point + Vector3.UnitY * 1.2f;
+        car.transform.rotation = Quaternion.Identity;
+        car.Body!.velocity = Vector3.Zero;
+        car.Body.angularVelocity = Vector3.Zero;
+        Assert.True(g.Until(() => g.Session.EndDeclared, 900), "the camera rig never saw the car at rest");
+    }
+
+    // Take-off and rest are both counted in whole metres, so a car resting on the finish line used to show a metre
+    // short of the map. The gold stays on the distance measured.
+    [Theory]
+    [InlineData(12, true, -1, 0)]  // the long last map: resting on the line shows all 3600 m
+    [InlineData(12, true, 3, 3)]   // past the line: the distance as measured
+    [InlineData(0, true, -1, 0)]
+    [InlineData(12, false, -4, -4)] // short of the line, not reaching it: no rounding up
+    public void A_car_resting_at_the_finish_shows_the_whole_map_and_is_paid_for_the_metres_measured(int map, bool reached, int pastLine, int shownPastLine)
+    {
+        var length = ShopCatalogue.MapLengths[map];
+        using var g = AtHome(Save(map, map + 1));
+        Launch(g);
+        if (reached)
+            FlyIntoDestination(g);
+        else
+        {
+            g.Car!.TakeOff();
+            EngineObject.Destroy(g.Car.TowHook!.gameObject);
+            g.Frames(1);
+        }
+        var gold = g.Session.GoldFrom(GoldSource.Distance);
+        RestOnTheGround(g, length + pastLine);
+
+        Assert.Equal(reached, g.Session.DestinationReached);
+        var shown = length + shownPastLine;
+        Assert.Equal(shown, g.Session.FinalDistance);
+        Assert.Equal(NumberTexts.Current.Metres(shown), g.RunDisplay.DistanceText!.text);
+        Assert.Equal(shown + "m", g.RunDisplay.EndBannerText!.text);
+        Assert.Equal((length + pastLine) * 5L, g.Session.GoldFrom(GoldSource.Distance) - gold);
+        Assert.True(g.Until(() => g.Results.Panel!.activeSelf, 600), "the results never showed");
+        Assert.Equal((float)shown, g.Results.Targets.Distance);
+    }
+
     [Theory]
     [InlineData(12, 13, 13, 12, false)] // the last map: nothing left to open
     [InlineData(11, 12, 13, 12, true)]  // the last map opens
