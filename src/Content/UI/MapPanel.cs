@@ -101,6 +101,7 @@ public static class MapPanel
         var length = ShopCatalogue.MapLengths[map];
         UiKit.Shadowed(c, "Length", length.ToString(CultureInfo.InvariantCulture) + " m", 44, Anchor.Bottom, new Vector2(0f, 40f), new Vector2(340f, 56f), UiKit.Accent);
         SetPiece(c, map);
+        Wind(c, map);
 
         var current = UiKit.Image(c, "Current", Anchor.Stretch, Vector2.Zero, new Vector2(16f, 16f), UiKit.Accent, Sprites.Frame);
         current.gameObject.SetActive(false);
@@ -115,6 +116,18 @@ public static class MapPanel
     /// <summary>"SetPiece": the line naming the course's own set piece, between the number and the map's name.</summary>
     private static void SetPiece(Transform cell, int map) =>
         UiKit.Shadowed(cell, "SetPiece", MapCourses.SetPieceName(map).ToUpperInvariant(), 30, Anchor.Bottom, new Vector2(0f, 166f), new Vector2(340f, 44f), UiKit.Accent);
+
+    /// <summary>"Wind": the map's headwind on a plate under the number, with an arrow while it blows.</summary>
+    private static void Wind(Transform cell, int map)
+    {
+        var headwind = MapCourses.Headwind(map);
+        var plate = UiKit.Image(cell, "Wind", Anchor.Top, new Vector2(0f, -168f), new Vector2(300f, 40f), new Color(0.06f, 0.08f, 0.12f, 0.62f), Sprites.Rounded);
+        var blows = headwind >= WindWords.StillBelow;
+        if (blows)
+            UiKit.Image(plate.transform, "Arrow", Anchor.Left, new Vector2(10f, 0f), new Vector2(52f, 26f), Palette.Hex(0x9ED8FF), Sprites.WindArrow);
+        UiKit.Text(plate.transform, "Text", WindWords.Readout(headwind), 24, Anchor.Right, new Vector2(blows ? -12f : -20f, 0f), new Vector2(blows ? 226f : 260f, 34f), UiKit.Ink,
+            blows ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, true);
+    }
 
     /// <summary>"Opener" on a closed map: the map before it opens it, by reaching its end.</summary>
     private static void HowToOpen(Transform locked, int map)

@@ -22,6 +22,13 @@ public static class RunPanel
         UiKit.Text(bar.transform, "Start", "START", 22, Anchor.Left, new Vector2(16f, -8f), new Vector2(100f, 30f), UiKit.Muted, TextAnchor.MiddleLeft, true);
         UiKit.Text(bar.transform, "Goal", "GOAL", 22, Anchor.Right, new Vector2(-16f, -8f), new Vector2(100f, 30f), UiKit.Muted, TextAnchor.MiddleRight, true);
 
+        // The map's headwind, beside the distance bar: the arrow points back towards START, the way it blows.
+        var wind = UiKit.Rect(t, "Wind", Anchor.TopRight, new Vector2(-30f, -40f), new Vector2(370f, 110f));
+        UiKit.Image(wind.transform, "Back", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Panel, Sprites.Rounded);
+        UiKit.Image(wind.transform, "Arrow", Anchor.Left, new Vector2(16f, 0f), new Vector2(84f, 42f), Palette.Hex(0x9ED8FF), Sprites.WindArrow);
+        UiKit.Text(wind.transform, "Text", "STILL AIR", 27, Anchor.Right, new Vector2(-18f, 16f), new Vector2(250f, 40f), UiKit.Ink, TextAnchor.MiddleRight, true);
+        UiKit.Text(wind.transform, "Strength", string.Empty, 24, Anchor.Right, new Vector2(-18f, -22f), new Vector2(200f, 32f), Palette.Hex(0x9ED8FF), TextAnchor.MiddleRight, true);
+
         // The wheel turns about its own centre; its hint below it stays upright and in place.
         const float wheelSize = 330f;
         var wheel = UiKit.Image(t, "SteeringWheel", Anchor.BottomLeft, new Vector2(90f, 80f) + new Vector2(wheelSize / 2f), new Vector2(wheelSize), Color.white, Sprites.SteeringWheel, raycast: true);

@@ -184,6 +184,16 @@ public static class Sprites
         return new Color(1f, 1f, 1f, inside ? 1f : 0f);
     });
 
+    /// <summary>An arrow pointing left with two speed lines trailing it: wind blowing back down the course.</summary>
+    public static readonly Sprite WindArrow = Draw("WindArrow", 128, 64, (u, v) =>
+    {
+        var y = MathF.Abs(v - 0.5f);
+        var head = u > 0.06f && u < 0.4f && y < (u - 0.06f) * 1.25f;
+        var shaft = u >= 0.38f && u < 0.9f && y < 0.09f;
+        var lines = u > 0.52f && u < 0.96f && MathF.Abs(y - 0.3f) < 0.05f;
+        return new Color(1f, 1f, 1f, head || shaft || lines ? 1f : 0f);
+    });
+
     /// <summary>The again button's two looks.</summary>
     public static readonly Sprite AgainButton = Draw("PlayAgainButton", 128, 64, (u, v) =>
     {

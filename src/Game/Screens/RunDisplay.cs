@@ -31,6 +31,9 @@ public sealed class RunDisplay : ScreenComponent
     private readonly ElementLookup<GameObject> _steeringWheel = new("SteeringWheel");
     private readonly ElementLookup<GameObject> _steeringHint = new("SteeringHint");
     private readonly ElementLookup<Text> _endBannerText = new("EndBanner/Text");
+    private readonly ElementLookup<Text> _windText = new("Wind/Text");
+    private readonly ElementLookup<Text> _windStrength = new("Wind/Strength");
+    private readonly ElementLookup<GameObject> _windArrow = new("Wind/Arrow");
     private readonly ElementLookup<GameObject> _goldTipContainer = new("GoldTips");
     private readonly ElementLookup<Image> _nitroGauge = new("NitroGauge/FillImage");
 
@@ -42,6 +45,8 @@ public sealed class RunDisplay : ScreenComponent
     /// <summary>The hint under the wheel: it shows with the wheel but does not turn with it.</summary>
     public GameObject? SteeringHint => _steeringHint.Get(Panel);
     public Text? EndBannerText => _endBannerText.Get(Panel);
+    public Text? WindText => _windText.Get(Panel);
+    public Text? WindStrengthText => _windStrength.Get(Panel);
     public GameObject? GoldTipContainer => _goldTipContainer.Get(Panel);
     public Image? NitroGauge => _nitroGauge.Get(Panel);
 
@@ -280,6 +285,19 @@ public sealed class RunDisplay : ScreenComponent
             StartSlowMotion();
             session.SlowMotionShown = true;
         }
+    }
+
+    /// <summary>The map's headwind, <paramref name="headwind"/> m/s, in the wind readout; the arrow shows only when it blows.</summary>
+    public void ShowWind(float headwind)
+    {
+        if (WindText is { } text)
+            text.text = WindWords.Readout(headwind);
+        if (WindStrengthText is { } strength)
+        {
+            strength.text = WindWords.Strength(headwind);
+            Visibility.Show(strength.gameObject, headwind >= WindWords.StillBelow);
+        }
+        Visibility.Show(_windArrow.Get(Panel), headwind >= WindWords.StillBelow);
     }
 
     /// <summary>The end banner with the distance, and the end flag beside the car.</summary>

@@ -173,4 +173,30 @@ public class MapListTests
         }
         Assert.Null(Cell(g, 0).Find("Locked/Opener"));
     }
+
+    // The headwind slows a car in the air with nothing else to show for it: the map's card and the run display both
+    // name it, each for its own map.
+    [Theory]
+    [InlineData(8, "HEADWIND 52 m/s", "GALE")]
+    [InlineData(4, "HEADWIND 31 m/s", "STRONG")]
+    [InlineData(0, "HEADWIND 2 m/s", "LIGHT")]
+    [InlineData(12, "STILL AIR", null)]
+    public void The_card_and_the_run_display_show_the_maps_headwind(int map, string readout, string? strength)
+    {
+        using var g = InMapList(Save(13, map));
+        Assert.Equal(readout, Cell(g, map).Find("Wind/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(strength is not null, Cell(g, map).Find("Wind/Arrow") is not null);
+
+        g.Click("MapList/BackButton");
+        Assert.False(g.MapList.Panel!.activeSelf);
+        g.Input.Press(KeyCode.Space);
+        g.Frames(2);
+        Assert.True(g.RunDisplay.Panel!.activeSelf, "the run did not start");
+        Assert.Equal(readout, g.RunDisplay.WindText!.text);
+        var word = g.RunDisplay.WindStrengthText!;
+        Assert.Equal(strength is not null, word.gameObject.activeSelf);
+        Assert.Equal(strength is not null, g.RunDisplay.Panel.transform.Find("Wind/Arrow")!.gameObject.activeSelf);
+        if (strength is not null)
+            Assert.Equal(strength, word.text);
+    }
 }
