@@ -288,6 +288,15 @@ public class CameraRig : Behaviour
         }
 
         place.Y = MathF.Max(place.Y, FloorUnder(place, at) + DeckClearance);
+        if (!IsCarFlying)
+        {
+            // Just past the press the car drops over the ramp's crest in front of a camera still behind it: lift the
+            // camera until its line to the car clears the deck halfway along, so the crest never hides the car.
+            var halfway = (place + at) / 2f;
+            var shortfall = FloorUnder(halfway, at) + DeckClearance * 0.5f - halfway.Y;
+            if (shortfall > 0f)
+                place.Y += 2f * shortfall;
+        }
         _eye = Vector3.Lerp(_eye, place, Ease(PlaceRate, dt));
         _aim = Vector3.Lerp(_aim, aim, Ease(AimRate, dt));
         // Never let the car get further from the camera than the framing allows, whatever the damping.
