@@ -172,22 +172,7 @@ internal sealed class LitShader : IDisposable
     /// ten metres across, grain under a metre, speckle of a few centimetres), the finer ones fading out with distance
     /// before they would shimmer. Each style scales the colour a few per cent either way, so the theme's colour stays.
     /// </summary>
-    private const string Detail = """
-        float Hash(vec2 p)
-        {
-            p = fract(p * vec2(123.34, 456.21));
-            p += dot(p, p + 45.32);
-            return fract(p.x * p.y);
-        }
-
-        float Noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(Hash(i), Hash(i + vec2(1.0, 0.0)), u.x), mix(Hash(i + vec2(0.0, 1.0)), Hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
-
+    private const string Detail = ValueNoise.Source + """
         vec3 Detailed(vec3 albedo, float style, float distance)
         {
             vec2 p = fragWorld.xz;

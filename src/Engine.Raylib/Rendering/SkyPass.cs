@@ -66,21 +66,7 @@ internal sealed class SkyPass : IDisposable
         uniform vec3 sunColor;
         out vec4 finalColor;
 
-        float Hash(vec2 p)
-        {
-            p = fract(p * vec2(123.34, 456.21));
-            p += dot(p, p + 45.32);
-            return fract(p.x * p.y);
-        }
-
-        float Noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(Hash(i), Hash(i + vec2(1.0, 0.0)), u.x), mix(Hash(i + vec2(0.0, 1.0)), Hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
-
+        """ + ValueNoise.Source + """
         // Four octaves of value noise: big soft shapes with some detail at their edges.
         float Clouds(vec2 p)
         {
