@@ -79,7 +79,7 @@ public static class ResultsPanel
         }
 
         // The crash again, right of the breakdown under the dial's corner.
-        UiKit.Button(t, "ReplayButton", "REPLAY", Anchor.Center, new Vector2(470f, -190f), new Vector2(200f, 84f), UiKit.PanelLight, ui.OnClickReplay, 34);
+        UiKit.Button(t, "ReplayButton", "REPLAY", Anchor.Center, new Vector2(484f, -190f), new Vector2(180f, 84f), UiKit.PanelLight, ui.OnClickReplay, 34);
 
         var award = UiKit.Image(t, "AwardIndicator", Anchor.Center, new Vector2(480f, 400f), new Vector2(150f, 150f), UiKit.Accent, Sprites.Disc);
         UiKit.Text(award.transform, "Label", "GIFT!", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
