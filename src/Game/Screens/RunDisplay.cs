@@ -287,17 +287,27 @@ public sealed class RunDisplay : ScreenComponent
         }
     }
 
+    /// <summary>Where the wind readout was built to stand, above its strength word.</summary>
+    private float? _windReadoutHeight;
+
     /// <summary>The map's headwind, <paramref name="headwind"/> m/s, in the wind readout; the arrow shows only when it blows.</summary>
     public void ShowWind(float headwind)
     {
+        var blowing = headwind >= WindWords.StillBelow;
         if (WindText is { } text)
+        {
             text.text = WindWords.Readout(headwind);
+            // With no strength word under it, the readout stands in the middle of its plate.
+            var at = text.rectTransform.anchoredPosition;
+            _windReadoutHeight ??= at.Y;
+            text.rectTransform.anchoredPosition = new Vector2(at.X, blowing ? _windReadoutHeight.Value : 0f);
+        }
         if (WindStrengthText is { } strength)
         {
             strength.text = WindWords.Strength(headwind);
-            Visibility.Show(strength.gameObject, headwind >= WindWords.StillBelow);
+            Visibility.Show(strength.gameObject, blowing);
         }
-        Visibility.Show(_windArrow.Get(Panel), headwind >= WindWords.StillBelow);
+        Visibility.Show(_windArrow.Get(Panel), blowing);
     }
 
     /// <summary>The end banner with the distance, and the end flag beside the car.</summary>
