@@ -30,7 +30,7 @@ public static class PausePanel
                 UiKit.FocusFirst(button);
         }
         var hint = UiKit.Text(card.transform, "Hint", string.Empty, 26, Anchor.Bottom, new Vector2(0f, 18f), new Vector2(600f, 36f), UiKit.Muted);
-        UiKit.Hint("ARROWS  move     ENTER  picks     ESC  resumes", "D-PAD  moves     A  picks     B  resumes", "Esc  resumes", hint);
+        UiKit.Hint("ARROWS  move     ENTER  picks     ESC  resumes", "D-PAD  moves     A  picks     B  resumes", "ESC  resumes", hint);
         menu.Panel = dim.gameObject;
         dim.gameObject.SetActive(false);
 
