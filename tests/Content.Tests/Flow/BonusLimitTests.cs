@@ -22,12 +22,7 @@ public class BonusLimitTests
     /// <summary>Launches, ends the run at once and leaves its results, until the next run's home screen stands ready.</summary>
     private static void PlayARun(GameFixture g)
     {
-        g.Input.Press(KeyCode.Space);
-        g.Frames(2);
-        g.Input.Release(KeyCode.Space);
-        g.Session.FinalDistance = 30;
-        g.Session.RunGold = 150;
-        g.Flow.EndRun();
+        g.EndQuickRun(30, 150);
         g.Frames(10);
         g.Results.OnClickNextRun();
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never started loading");
@@ -139,12 +134,7 @@ public class BonusLimitTests
         using var g = new GameFixture();
         g.UseTestHost();
         g.ReachHome();
-        g.Input.Press(KeyCode.Space);
-        g.Frames(2);
-        g.Input.Release(KeyCode.Space);
-        g.Session.FinalDistance = 10;
-        g.Session.RunGold = 100;
-        g.Flow.EndRun();
+        g.EndQuickRun(10, 100);
         g.Frames(1);
         var before = ProgressStore.Load().Gold;
         var run = g.Session.CreditedGold;
@@ -175,12 +165,7 @@ public class BonusLimitTests
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300));
         g.ReachHome();
         g.Frames(60);
-        g.Input.Press(KeyCode.Space);
-        g.Frames(2);
-        g.Input.Release(KeyCode.Space);
-        g.Session.FinalDistance = 10;
-        g.Session.RunGold = 100;
-        g.Flow.EndRun();
+        g.EndQuickRun(10, 100);
         g.Frames(1);
         button = g.Results.Panel!.transform.Find("MultiplierButton")!.GetComponent<Button>()!;
         Assert.True(button.interactable, "the next results do not offer the multiplier");

@@ -71,6 +71,20 @@ public sealed class GameFixture : IDisposable
         Frames(1);
     }
 
+    /// <summary>
+    /// Launches with a short press of the gas and ends the run at once, <paramref name="metres"/> out with
+    /// <paramref name="gold"/> of tally, which opens its results.
+    /// </summary>
+    public void EndQuickRun(long metres, long gold)
+    {
+        Input.Press(KeyCode.Space);
+        Frames(2);
+        Input.Release(KeyCode.Space);
+        Session.FinalDistance = metres;
+        Session.RunGold = gold;
+        Flow.EndRun();
+    }
+
     public bool Until(Func<bool> condition, int maxFrames) => Runtime.RunUntil(condition, maxFrames, 1f / 60f);
 
     /// <summary>Runs until the map scene has taken over and the launch car stands on the ramp.</summary>

@@ -14,12 +14,7 @@ public class NextRunTests
         d.CurrentMap = map;
         d.UnlockedMaps = map + 1;
         ProgressStore.Save(d);
-        g.Input.Press(KeyCode.Space);
-        g.Frames(2);
-        g.Input.Release(KeyCode.Space);
-        g.Session.FinalDistance = 30;
-        g.Session.RunGold = 150;
-        g.Flow.EndRun();
+        g.EndQuickRun(30, 150);
         var credited = ProgressStore.Load().Gold;
         // A fresh save has no gold: the balance is this run's credit, the tally plus extra money.
         Assert.Equal(g.Session.CreditedGold, credited);

@@ -296,12 +296,7 @@ public class RewardTests
         using var g = new GameFixture();
         g.UseTestHost();
         g.ReachHome();
-        g.Input.Press(KeyCode.Space);
-        g.Frames(2);
-        g.Input.Release(KeyCode.Space);
-        g.Session.FinalDistance = 10;
-        g.Session.RunGold = 100;
-        g.Flow.EndRun();
+        g.EndQuickRun(10, 100);
         g.Frames(1);
         var before = ProgressStore.Load().Gold;
         var run = g.Session.CreditedGold;
@@ -334,12 +329,7 @@ public class RewardTests
         g.ReachHome();
         GameServices.Host = new BrokenHost();
         g.Runtime.Logger.Clear();
-        g.Input.Press(KeyCode.Space);
-        g.Frames(2);
-        g.Input.Release(KeyCode.Space);
-        g.Session.FinalDistance = 10;
-        g.Session.RunGold = 100;
-        g.Flow.EndRun(); // vibrates
+        g.EndQuickRun(10, 100); // vibrates
         var gold = ProgressStore.Load().Gold;
         g.Results.Panel!.transform.Find("MultiplierButton")!.GetComponent<Button>()!.onClick.Invoke();
         g.Frames(400);

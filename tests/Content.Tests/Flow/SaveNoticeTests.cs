@@ -40,12 +40,7 @@ public class SaveNoticeTests
         Assert.False(Plate.activeSelf, "the notice shows while saves succeed");
 
         var mend = Break(g, breakage);
-        g.Input.Press(KeyCode.Space);
-        g.Frames(2);
-        g.Input.Release(KeyCode.Space);
-        g.Session.FinalDistance = 40;
-        g.Session.RunGold = 200;
-        g.Flow.EndRun();
+        g.EndQuickRun(40, 200);
         var credited = g.Session.CreditedGold;
         Assert.True(credited >= 200);
         Assert.NotNull(ProgressStore.Current.SaveProblem);
