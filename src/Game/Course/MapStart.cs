@@ -1,6 +1,6 @@
 namespace Longshot.Game;
 
-/// <summary>The start of a map: the launch car is built at <see cref="StartPoint"/> and the camera rig readied for the run.</summary>
+/// <summary>The start of a map: the launch car is built at <see cref="StartPoint"/>, the map's wind shown and the camera rig readied for the run.</summary>
 public class MapStart : Behaviour
 {
     public Transform? StartPoint;
@@ -13,6 +13,8 @@ public class MapStart : Behaviour
     protected override void Start()
     {
         GameServices.Assembly?.BuildLaunchCar(ProgressStore.Load().EquippedBody, false);
+        // The wind is the map's: its readout stands from the moment the map is up, before the launch.
+        GameServices.RunDisplay?.ShowWind(Headwind);
         var cam = Camera.main;
         cam?.transform.parent?.GetComponent<CameraRig>()?.ResetForRun();
         if (GameServices.Camera is { } rig)

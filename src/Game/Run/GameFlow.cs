@@ -138,7 +138,6 @@ public sealed class GameFlow : Behaviour
         }
         if (car is not null)
             car.Headwind = GameServices.MapStart?.Headwind ?? 0f;
-        run?.ShowWind(GameServices.MapStart?.Headwind ?? 0f);
         Session.CanSteer = false;
         Session.LaunchTime = Time.time;
         run?.PrepareForRun(progress);
