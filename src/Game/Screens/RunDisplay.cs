@@ -82,6 +82,9 @@ public sealed class RunDisplay : ScreenComponent
 
     public void HideFirstPlay() => Visibility.Show(FirstPlayOverlay, false);
 
+    /// <summary>Metres behind the lip a car is ever seen to roll back to after take-off.</summary>
+    private const int LongestRollBack = 100;
+
     /// <summary>The display at the start of a run: the wheel upright and hidden, no banners, the best mark on the newest map.</summary>
     public void PrepareForRun(PlayerProgress progress)
     {
@@ -92,6 +95,9 @@ public sealed class RunDisplay : ScreenComponent
         }
         IsSteeringWheelHeld = false;
         _holders = Holders.None;
+        // Every distance the readout can show on this course, from a bounce back behind the lip to the far end the
+        // watchdog allows: made before the press, not one new text a frame in flight.
+        NumberTexts.Current.KeepMetres(-LongestRollBack, progress.CurrentMapLength + (long)(GameServices.Watchdog?.BeyondEnd ?? 500f));
         if (EndBannerText?.transform.parent is { } banner)
             Visibility.Show(banner.gameObject, false);
         Visibility.Show(NewBestBanner, false);
