@@ -111,6 +111,38 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Removes every living particle.</summary>
     public void Clear() => _count = 0;
 
+    /// <summary>Makes room for <see cref="maxParticles"/> now, not at the first emission.</summary>
+    public void Reserve()
+    {
+        var n = Math.Max(1, maxParticles);
+        if (_position.Length != n)
+        {
+            _position = new Vector3[n];
+            _velocity = new Vector3[n];
+            _age = new float[n];
+            _life = new float[n];
+            _count = Math.Min(_count, n);
+        }
+    }
+
+    /// <summary>
+    /// Starts over as a fresh copy would with <paramref name="newSeed"/> (not 0): no particles, nothing pending, its
+    /// numbers from the new seed. An effect kept for reuse is restarted this way instead of copied again.
+    /// </summary>
+    public void Restart(int newSeed)
+    {
+        seed = newSeed;
+        _count = 0;
+        _pending = 0f;
+        _placeSeen = false;
+        _lastPlace = default;
+        _ownVelocity = default;
+        if (_rng is null)
+            Seed();
+        else
+            _rng.Seed((uint)newSeed);
+    }
+
     /// <summary>World position of living particle <paramref name="index"/>.</summary>
     public Vector3 GetPosition(int index) => _position[index];
 
@@ -176,15 +208,7 @@ public sealed class ParticleEmitter : Behaviour
 
     private void Ensure()
     {
-        var n = Math.Max(1, maxParticles);
-        if (_position.Length != n)
-        {
-            _position = new Vector3[n];
-            _velocity = new Vector3[n];
-            _age = new float[n];
-            _life = new float[n];
-            _count = Math.Min(_count, n);
-        }
+        Reserve();
         Seed();
     }
 
