@@ -34,6 +34,14 @@ public class AfterimageEmitter : Behaviour
 
     private Transform Source => transform.parent ?? transform;
 
+    protected override void OnEnable()
+    {
+        // Room for every ghost on both lists (the spares also hold those still fading when they were retired): the
+        // whole trail is put aside at once when the nitro stops.
+        _ghosts.EnsureCapacity(Math.Max(1, MaxGhosts));
+        _spare.EnsureCapacity(2 * Math.Max(1, MaxGhosts));
+    }
+
     protected override void OnDisable()
     {
         // Retiring a ghost takes it off the list: from the newest back.
