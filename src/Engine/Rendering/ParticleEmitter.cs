@@ -30,6 +30,7 @@ public sealed class ParticleEmitter : Behaviour
     [NotCopied] private int _count;
     [NotCopied] private float _pending;
     [NotCopied] private RandomGenerator? _rng;
+    [NotCopied] private bool _seeded;
     [NotCopied] private Vector3 _lastPlace;
     [NotCopied] private bool _placeSeen;
     [NotCopied] private Vector3 _ownVelocity;
@@ -111,9 +112,10 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Removes every living particle.</summary>
     public void Clear() => _count = 0;
 
-    /// <summary>Makes room for <see cref="maxParticles"/> now, not at the first emission.</summary>
+    /// <summary>Makes room for <see cref="maxParticles"/> (and the generator of its numbers, not yet seeded) now, not at the first emission.</summary>
     public void Reserve()
     {
+        _rng ??= new RandomGenerator(1u);
         var n = Math.Max(1, maxParticles);
         if (_position.Length != n)
         {
@@ -137,10 +139,8 @@ public sealed class ParticleEmitter : Behaviour
         _placeSeen = false;
         _lastPlace = default;
         _ownVelocity = default;
-        if (_rng is null)
-            Seed();
-        else
-            _rng.Seed((uint)newSeed);
+        _seeded = false;
+        Seed();
     }
 
     /// <summary>World position of living particle <paramref name="index"/>.</summary>
@@ -212,7 +212,21 @@ public sealed class ParticleEmitter : Behaviour
         Seed();
     }
 
-    private void Seed() => _rng ??= new RandomGenerator(seed != 0 ? (uint)seed : Runtime.Current?.Rng.NextUInt() ?? 1u);
+    /// <summary>
+    /// Seeds the emitter's numbers the first time they are wanted (from the game's generator when it has no seed of its
+    /// own, so that draw comes when it always came), into the generator made ready by <see cref="Reserve"/> if there is one.
+    /// </summary>
+    private void Seed()
+    {
+        if (_seeded)
+            return;
+        var value = seed != 0 ? (uint)seed : Runtime.Current?.Rng.NextUInt() ?? 1u;
+        if (_rng is null)
+            _rng = new RandomGenerator(value);
+        else
+            _rng.Seed(value);
+        _seeded = true;
+    }
 
     private void Spawn()
     {
