@@ -118,6 +118,7 @@ public sealed class GameFlow : Behaviour
         Session.FreeLevelsUsed.Clear();
         GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
         GameServices.Effects?.MakeReady();
+        PlayerCar?.Afterimage?.GetComponent<AfterimageEmitter>()?.MakeReady();
         if (PlayerCar is { } launched)
             GameServices.Ghost?.BeginRun(ProgressStore.Load().CurrentMap, launched.transform);
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);
