@@ -350,8 +350,10 @@ public sealed class RunDisplay : ScreenComponent
         prefab.SetActive(false);
         ready = Instantiate(prefab);
         prefab.SetActive(was);
-        foreach (var emitter in ready.GetComponentsInChildren<ParticleEmitter>(true))
+        var emitters = ready.GetComponentsInChildren<ParticleEmitter>(true);
+        foreach (var emitter in emitters)
             emitter.Reserve();
+        ready.GetComponent<EffectBurst>()?.KeepEmitters(emitters);
     }
 
     /// <summary>The ready copy woken at <paramref name="position"/> (a new copy when none is ready), as a copy made there would be.</summary>
