@@ -17,7 +17,8 @@ public sealed class UiRenderer : IFrameOverlay
     private readonly Rect[] _sliceRects = new Rect[9];
     private readonly Rect[] _sliceUvs = new Rect[9];
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _dead = [];
+    // Texts gone since the last pass; room for a screenful at once, so a crash's tips going do not grow it.
+    private readonly List<Text> _dead = new(64);
     private readonly Vector2[] _fan = new Vector2[ImageFill.MaxRadialPoints];
     private int _fontGeneration;
     private int _screenHeight;
