@@ -130,6 +130,46 @@ public class MapUnlockTests
         Assert.Equal("111111", g.SavedOnDisk().MapAwards);
     }
 
+    public enum Leaving { GiveUp, QuitToDesktop }
+
+    // Quitting to the desktop from a run leaves it as giving up does: the map it opened is the next run's, the run is
+    // written down as given up, and nothing already earned goes.
+    [Theory]
+    [InlineData(Leaving.GiveUp)]
+    [InlineData(Leaving.QuitToDesktop)]
+    public void A_run_left_after_the_destination_keeps_the_new_map_and_is_written_down_as_given_up(Leaving way)
+    {
+        var start = Save(0, 1);
+        start.Gold = 700;
+        PlayerProgress saved;
+        using (var g = AtHome(start))
+        {
+            Launch(g);
+            FlyIntoDestination(g);
+            g.Frames(20);
+            g.Tap(KeyCode.Escape);
+            g.Click(way == Leaving.GiveUp ? "Pause/Card/GiveUp" : "Pause/Card/Quit");
+            g.Click("Question/Card/Yes");
+
+            Assert.Equal(way == Leaving.QuitToDesktop, g.Runtime.QuitRequested);
+            saved = g.SavedOnDisk();
+            Assert.Equal((2, 1, ShopCatalogue.MapLengths[1], 700L), (saved.UnlockedMaps, saved.CurrentMap, saved.CurrentMapLength, saved.Gold));
+            var file = Assert.IsType<string>(GameServices.Recorder!.LastFile);
+            var record = RunRecord.Parse(File.ReadAllText(file), out var problem);
+            Assert.True(record is not null, problem);
+            Assert.True(record.GaveUp);
+            Assert.Equal((0, 0L), (record.Map, record.Gold));
+            Assert.True(record.Steps > 0);
+            Assert.Empty(g.ErrorsLogged());
+        }
+
+        // The next start is on the new map, and the gift it brought waits there.
+        using var next = AtHome(saved);
+        var awards = GameServices.Awards!;
+        Assert.True(next.Until(() => awards.IsOpen, 120), "the award panel never opened");
+        Assert.Equal([CustomisationSlot.Roof], awards.QueuedSlots);
+    }
+
     /// <summary>
     /// A car at rest <paramref name="measured"/> whole metres past take-off, on the ground, left for the camera rig to
     /// find at rest and measure, as at the end of a real flight.
