@@ -134,6 +134,40 @@ public class MapListTests
         Assert.True(g.MapList.Panel!.activeSelf);
     }
 
+    // The first key shows the focus on the next run's map; from there the arrows or the d-pad reach every map, not
+    // only the cards on screen, and the list slides each focused card to the centre with its toggle lit.
+    [Theory]
+    [InlineData(KeyCode.RightArrow, KeyCode.LeftArrow, KeyCode.Return)]
+    [InlineData(KeyCode.JoystickButton11, KeyCode.JoystickButton10, KeyCode.JoystickButton0)]
+    public void The_arrows_reach_every_map_and_bring_each_to_the_centre(KeyCode right, KeyCode left, KeyCode press)
+    {
+        using var g = InMapList(Save(13, 2));
+        var events = EventSystem.current!;
+        g.Tap(right);
+        Assert.Same(Cell(g, 2).gameObject, events.currentSelected?.gameObject);
+
+        void Reach(int map)
+        {
+            Assert.Same(Cell(g, map).gameObject, events.currentSelected?.gameObject);
+            Assert.True(g.Until(() => MathF.Abs(CentreOffset(g, map)) < 1f, 240), $"map {map + 1} never came to the centre");
+            Assert.Equal([map], LitToggles(g));
+        }
+        for (var map = 3; map < MapPanel.Maps; map++)
+        {
+            g.Tap(right);
+            Reach(map);
+        }
+        for (var map = MapPanel.Maps - 2; map >= 0; map--)
+        {
+            g.Tap(left);
+            Reach(map);
+        }
+
+        g.Tap(press);
+        Assert.False(g.MapList.Panel!.activeSelf);
+        Assert.Equal(0, ProgressStore.Load().CurrentMap);
+    }
+
     [Fact]
     public void Esc_closes_the_list_and_the_accelerator_does_not_launch_while_it_is_open()
     {
