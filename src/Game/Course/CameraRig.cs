@@ -58,13 +58,14 @@ public class CameraRig : Behaviour
     /// While the car is held at the top of the ramp (the home screen) the camera stands behind it, to one side and
     /// well above it, metres, and looks down past it, so the car is the subject seen three-quarter from behind, with
     /// the ramp and the course falling away below and beyond it and the sky above. The car stands only a few metres from the ramp's
-    /// back end: from lower down, that end and its side walls would come between the camera and the car.
+    /// back end: from lower down, that end and its side walls would come between the camera and the car (at 5 m up the near
+    /// wall's back corner cut across the near front wheel). Looking down a little more keeps the car above the launch prompt.
     /// </summary>
     public float StartDistance = 7f;
     public float StartSide = -8.5f;
-    public float StartHeight = 5.1f;
+    public float StartHeight = 6.6f;
     public float StartLookAhead = 8f;
-    public float StartLookDown = 2.8f;
+    public float StartLookDown = 3.8f;
 
     /// <summary>
     /// The least height the camera keeps over whatever fixed surface lies under it, metres. Behind a car rolling down
