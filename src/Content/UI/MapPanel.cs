@@ -40,7 +40,8 @@ public static class MapPanel
         UiKit.Hint("ARROWS  browse      ENTER  drives  an  open  map      ESC  leaves", "D-PAD  browses      A  drives  an  open  map      B  leaves",
             "DRAG  OR  PICK  A  DOT  TO  BROWSE      CLICK  AN  OPEN  MAP  TO  DRIVE  IT      ESC  TO  LEAVE", hint);
 
-        var allOpen = UiKit.Text(t, "AllOpen", MapList.EveryMapOpenNote, 40, Anchor.TopRight, new Vector2(-60f, -60f), new Vector2(700f, 60f), UiKit.Go, TextAnchor.MiddleRight, true);
+        // Under the gold counter and the gear, which stay over the list: beside them it ran over the counter.
+        var allOpen = UiKit.Text(t, "AllOpen", MapList.EveryMapOpenNote, 40, Anchor.TopRight, new Vector2(-60f, -172f), new Vector2(700f, 60f), UiKit.Go, TextAnchor.MiddleRight, true);
         allOpen.gameObject.SetActive(false);
 
         var cells = List(t);

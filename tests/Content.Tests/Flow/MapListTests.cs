@@ -63,6 +63,31 @@ public class MapListTests
         Assert.Equal([next], LitToggles(g));
     }
 
+    // The note that every map is open once ran over the gold counter, which stays in sight over the list.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_every_map_open_note_stands_clear_of_the_counter_the_gear_and_the_cards(int width, int height)
+    {
+        using var g = new GameFixture();
+        g.Input.SetScreen(width, height);
+        g.WriteSave(Save(13, 12));
+        g.ReachHome();
+        g.Click("Home/MapButton");
+        g.Frames(2);
+        var note = g.Flow.transform.Find("MapList/AllOpen")!;
+        Assert.True(note.gameObject.activeInHierarchy);
+        var noteRect = note.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(noteRect.yMin >= 0f && noteRect.yMax <= height && noteRect.xMin >= 0f && noteRect.xMax <= width, $"the note at {noteRect} is off the screen");
+        foreach (var path in (string[])["Home/GoldBalance", "Home/SettingsButton", "MapList/BackButton", "MapList/Title", "MapList/ScrollView", "MapList/PageStrip"])
+        {
+            var other = g.Flow.transform.Find(path)!.GetComponent<RectTransform>()!.GetScreenRect();
+            var overlap = noteRect.xMin < other.xMax && other.xMin < noteRect.xMax && noteRect.yMin < other.yMax && other.yMin < noteRect.yMax;
+            Assert.False(overlap, $"at {width}x{height} the note at {noteRect} runs over {path} at {other}");
+        }
+    }
+
     [Fact]
     public void Each_cell_shows_its_maps_number_length_and_set_piece()
     {
