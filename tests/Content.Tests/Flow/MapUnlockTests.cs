@@ -130,6 +130,21 @@ public class MapUnlockTests
         Assert.Equal("111111", g.SavedOnDisk().MapAwards);
     }
 
+    // The run display's BEST flag marks the newest map's best; a map not yet flown on (or an older map) shows none.
+    [Theory]
+    [InlineData(0, 1, 300, true)]
+    [InlineData(0, 1, 0, false)]
+    [InlineData(0, 2, 300, false)]
+    public void The_best_flag_shows_on_the_newest_map_once_it_has_a_best(int map, int open, int best, bool shown)
+    {
+        using var g = AtHome(Save(map, open, best));
+        Launch(g);
+        var mark = g.RunDisplay.BestDistanceMark!;
+        Assert.Equal(shown, mark.gameObject.activeInHierarchy);
+        if (shown)
+            Assert.Equal((float)best / ShopCatalogue.MapLengths[map], mark.value, 4);
+    }
+
     public enum Leaving { GiveUp, QuitToDesktop }
 
     // Quitting to the desktop from a run leaves it as giving up does: the map it opened is the next run's, the run is
