@@ -55,25 +55,19 @@ public class CameraRig : Behaviour
     public float LandingLook = 0.35f;
 
     /// <summary>
-    /// While the car is held at the top of the ramp (the home screen) the camera stands out to one side of it, a little
-    /// behind and well above it, metres, and looks down past it, so the car is the subject seen three-quarter from behind,
-    /// with the ramp and the course falling away below and beyond it and the sky above. The car stands only a few metres
-    /// from the ramp's back end, and the deck climbs behind it: from further behind or lower down, that end and the near
-    /// side wall come between the camera and the car (at 5 m up and 7 m behind, the wall's back corner cut across the near
-    /// front wheel). From well out to the side the line to the car crosses the wall where it is low, beside the car.
+    /// While the car is held at the top of the ramp (the home screen) the camera stands well behind it, a little to one
+    /// side and above it, metres, and looks down past it, so the car is the subject seen three-quarter from behind, with
+    /// the ramp and the course falling away below and beyond it and the sky above. The car stands only a few metres from
+    /// the ramp's back end, between the side walls, and the deck climbs behind it: from close behind and far out to the
+    /// side, the line to the car crossed the near wall where it is high, and the wall's back corner cut across the near
+    /// front wheel; from low behind, the deck's back end hides the wheels. From further back, higher and nearer the middle
+    /// the line passes over the back end and inside the walls, with the horizon still in the picture.
     /// </summary>
-    public float StartDistance = 3.2f;
-    public float StartSide = -12.3f;
-    public float StartHeight = 6.3f;
-    public float StartLookAhead = 9.1f;
-    public float StartLookDown = 1.2f;
-
-    /// <summary>
-    /// Metres the home view's aim moves to the right for each unit of aspect a window is narrower than 16:9: the car,
-    /// framed right of the launch prompt on a wide window, stays inside a 4:3 one (whose taller menu leaves it room
-    /// above the prompt).
-    /// </summary>
-    public float StartLookSidePerAspect = 5f;
+    public float StartDistance = 11f;
+    public float StartSide = -7.5f;
+    public float StartHeight = 6.5f;
+    public float StartLookAhead = 8f;
+    public float StartLookDown = 2.5f;
 
     /// <summary>
     /// The least height the camera keeps over whatever fixed surface lies under it, metres. Behind a car rolling down
@@ -285,8 +279,7 @@ public class CameraRig : Behaviour
         if (car.GetComponent<PlayerCar>() is { IsHeldForLaunch: true })
         {
             place = at - _heading * StartDistance + right * StartSide + Vector3.UnitY * StartHeight;
-            var narrower = MathF.Max(0f, 16f / 9f - (cam.GetComponent<Camera>()?.aspect ?? 16f / 9f));
-            aim = at + _heading * StartLookAhead - Vector3.UnitY * StartLookDown + right * (StartLookSidePerAspect * narrower);
+            aim = at + _heading * StartLookAhead - Vector3.UnitY * StartLookDown;
         }
         if (IsCarFlying && velocity.Y < 0f && at.Y > 2f)
         {
