@@ -76,6 +76,8 @@ public sealed class RunDisplay : ScreenComponent
         Visibility.Show(FirstPlayOverlay, true);
         Show();
         ShowSteeringWheel(false);
+        // A new player has no best yet.
+        Visibility.Show(BestDistanceMark?.gameObject, false);
         if (NitroGauge is { } gauge)
             gauge.fillAmount = 1f;
     }

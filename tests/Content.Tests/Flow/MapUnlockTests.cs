@@ -145,6 +145,18 @@ public class MapUnlockTests
             Assert.Equal((float)best / ShopCatalogue.MapLengths[map], mark.value, 4);
     }
 
+    [Fact]
+    public void A_new_players_first_launch_shows_no_best_flag()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        Assert.True(g.Session.IsFirstPlay);
+        Assert.True(g.RunDisplay.IsShown);
+        Assert.False(g.RunDisplay.BestDistanceMark!.gameObject.activeInHierarchy);
+        Launch(g);
+        Assert.False(g.RunDisplay.BestDistanceMark.gameObject.activeInHierarchy);
+    }
+
     public enum Leaving { GiveUp, QuitToDesktop }
 
     // Quitting to the desktop from a run leaves it as giving up does: the map it opened is the next run's, the run is
