@@ -74,6 +74,7 @@ public sealed class RunRecorder : Behaviour
             Seed = Runtime.Current?.Seed ?? 1,
             Map = map,
             Save = JsonSerializer.Serialize(ProgressStore.Load(), GameJson.Options),
+            Looks = CarLooks.Of(ProgressStore.Load()),
         };
         _angles.Clear();
         if (GameServices.Flow?.PlayerCar is not { } car)
@@ -91,6 +92,7 @@ public sealed class RunRecorder : Behaviour
         {
             _feed = _playback.StepInputs().GetEnumerator();
             _recording.Save = _playback.Save;
+            _recording.Looks = _playback.Looks;
         }
     }
 
