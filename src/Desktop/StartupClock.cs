@@ -60,6 +60,9 @@ public sealed class StartupClock : Behaviour
         line.Append(" frames");
         for (var i = 0; i < _frameMilliseconds.Count; i++)
             line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " " : " + ")}{_frameMilliseconds[i]:0}");
+        // What the JIT still compiled on the way (methods without ahead-of-time code), summed over every thread.
+        line.Append(CultureInfo.InvariantCulture,
+            $"; JIT {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0}");
         return line.ToString();
     }
 
