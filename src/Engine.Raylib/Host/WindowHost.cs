@@ -86,7 +86,7 @@ public sealed class WindowHost : IDisposable
         renderer.Load();
         var shadersBuilt = Stopwatch.GetTimestamp();
         // The user interface draws over the 3D pass; its fonts load now that the window exists.
-        _overlay = new UiRenderer();
+        _overlay = new UiRenderer { icons = renderer.icons };
         _overlay.Load();
         renderer.overlay = _overlay;
         var fontsLoaded = Stopwatch.GetTimestamp();
