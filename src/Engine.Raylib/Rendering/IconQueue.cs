@@ -3,25 +3,27 @@ namespace Longshot.Engine.Raylib;
 /// <summary>
 /// Icons asked for but not baked yet. Baking draws into a render texture, which must not happen in the middle of a
 /// frame's drawing: the interface leaves a waiting icon out of the frame that first shows it and asks for it here, and
-/// at the start of the next frame, before anything is drawn, the renderer bakes every icon asked for. The others are
-/// baked one a frame once the start is over, so they are ready before anything shows them.
+/// at the start of the next frame, before anything is drawn, the renderer bakes every icon asked for. The others wait
+/// out the start (<see cref="TrickleAfter"/> frames from when they were made) and are then baked one a frame, so they
+/// are ready before anything shows them.
 /// </summary>
 internal sealed class IconQueue
 {
-    /// <summary>Frames after the first before the queue bakes icons nobody asked for: the start goes first.</summary>
-    public const int TrickleFromFrame = 30;
+    /// <summary>Frames from an icon's making before the queue bakes it unasked: the start goes first.</summary>
+    public const int TrickleAfter = 30;
 
-    private readonly List<Texture2D> _waiting = [];
+    private readonly List<(Texture2D Icon, int Made)> _waiting = [];
     private readonly HashSet<Texture2D> _set = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Texture2D> _wanted = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Icons not baked yet.</summary>
     public int count => _waiting.Count;
 
-    public void Add(Texture2D icon)
+    /// <summary>Queues an icon made during frame <paramref name="frame"/>.</summary>
+    public void Add(Texture2D icon, int frame)
     {
         if (_set.Add(icon))
-            _waiting.Add(icon);
+            _waiting.Add((icon, frame));
     }
 
     /// <summary>True for an icon of this queue whose pixels do not exist yet (reading them would bake it now).</summary>
@@ -30,27 +32,32 @@ internal sealed class IconQueue
     /// <summary>An icon a frame wanted to draw: it is baked before the next frame.</summary>
     public void Want(Texture2D icon) => _wanted.Add(icon);
 
-    /// <summary>Before a frame draws anything: bakes the icons asked for, and from <see cref="TrickleFromFrame"/> on one more.</summary>
+    /// <summary>Before frame <paramref name="frame"/> draws anything: bakes the icons asked for, and one more that has waited out the start.</summary>
     public void BakeDue(int frame)
     {
         if (_waiting.Count == 0)
             return;
-        var trickle = frame >= TrickleFromFrame;
-        for (var i = 0; i < _waiting.Count; i++)
+        var trickle = true;
+        foreach (var (icon, made) in _waiting)
         {
-            var icon = _waiting[i];
-            if (!icon.isPainted && (_wanted.Contains(icon) || trickle))
+            if (icon.isPainted)
+                continue;
+            if (_wanted.Contains(icon))
+            {
+                _ = icon.pixels;
+            }
+            else if (trickle && frame - made >= TrickleAfter)
             {
                 _ = icon.pixels;
                 trickle = false;
             }
         }
         _wanted.Clear();
-        _waiting.RemoveAll(icon =>
+        _waiting.RemoveAll(entry =>
         {
-            if (!icon.isPainted)
+            if (!entry.Icon.isPainted)
                 return false;
-            _set.Remove(icon);
+            _set.Remove(entry.Icon);
             return true;
         });
     }

@@ -207,7 +207,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
             throw new InvalidOperationException("Load the renderer (after the window opened) before baking icons.");
         var dir = Vector3.Normalize(viewDirection ?? new Vector3(-0.55f, -0.4f, -1f));
         var texture = Texture2D.Produced(size, size, name, () => Bake(model, size, dir));
-        icons.Add(texture);
+        icons.Add(texture, _frame);
         return new Sprite(name, texture);
     }
 
