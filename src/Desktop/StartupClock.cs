@@ -29,6 +29,7 @@ public sealed class StartupClock : Behaviour
     protected override void Update()
     {
         var now = Stopwatch.GetTimestamp();
+        var clockTime = DateTime.Now;
         // The first Update closes what ran before the first frame reached the behaviours; each later one closes a frame.
         if (_lastUpdate == 0)
             Steps?.Mark("first frame's start");
@@ -39,7 +40,8 @@ public sealed class StartupClock : Behaviour
             return;
         if (GameServices.Home?.Panel is not { activeInHierarchy: true } && !flow.Session.IsFirstPlay)
             return;
-        var seconds = StartupSteps.SecondsSinceLaunch();
+        // Timed from this Update's start, not from after the (slow, the first time) question of the process's start time.
+        var seconds = StartupSteps.SecondsSinceLaunch(clockTime);
         SecondsToHome = seconds;
         Write(string.Format(CultureInfo.InvariantCulture, "Home screen up {0:0.000} s after launch ({1} frames)", seconds, _frameMilliseconds.Count + 1));
         Write(Breakdown());
@@ -105,10 +107,10 @@ public sealed class StartupSteps
         _last = now;
     }
 
-    /// <summary>Seconds since the operating system started this process.</summary>
-    public static double SecondsSinceLaunch()
+    /// <summary>Seconds from the operating system's start of this process to <paramref name="clockTime"/> (local time).</summary>
+    public static double SecondsSinceLaunch(DateTime clockTime)
     {
         using var process = Process.GetCurrentProcess();
-        return (DateTime.Now - process.StartTime).TotalSeconds;
+        return (clockTime - process.StartTime).TotalSeconds;
     }
 }
