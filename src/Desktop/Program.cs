@@ -139,7 +139,10 @@ public static class Program
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
         SettingsFor(options);
         steps?.Mark("settings");
-        _ = StartGame(runtime, options, replay, steps);
+        PrepareStart(runtime, options, replay, steps);
+        runtime.Boot();
+        steps?.Mark("interface scene");
+        _ = StartGame(runtime, options, replay);
         var frames = 0;
         while (!runtime.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
@@ -178,11 +181,8 @@ public static class Program
         return store;
     }
 
-    /// <summary>
-    /// Boots the first scene and adds what the command line asked for: the self-playing pilot, or a recorded run
-    /// played back from its own progress record (kept in memory: the save file is not touched) by the pilot's press.
-    /// </summary>
-    private static ScreenShowcase? StartGame(Runtime runtime, LaunchOptions options, RunRecord? replay, StartupSteps? steps)
+    /// <summary>What comes before the first scene is built: the developer options, a replay's progress record, the start-up clock.</summary>
+    private static void PrepareStart(Runtime runtime, LaunchOptions options, RunRecord? replay, StartupSteps? steps)
     {
         if (options.Developer)
             DeveloperOptions.EnableKeys();
@@ -194,8 +194,14 @@ public static class Program
         EngineObject.DontDestroyOnLoad(clock.gameObject);
         clock.Report = line => runtime.Logger.Write(LogType.Log, line);
         clock.Steps = steps;
-        runtime.Boot();
-        steps?.Mark("interface scene");
+    }
+
+    /// <summary>
+    /// Once the first scene is up, adds what the command line asked for: the self-playing pilot, or a recorded run
+    /// played back from its own progress record (kept in memory: the save file is not touched) by the pilot's press.
+    /// </summary>
+    private static ScreenShowcase? StartGame(Runtime runtime, LaunchOptions options, RunRecord? replay)
+    {
         if (options.LookAt is { } spot)
             new GameObject("DeveloperView").AddComponent<DeveloperView>().Where = spot;
         if (options.Show is { } screen)
@@ -263,11 +269,17 @@ public static class Program
         {
             GameServices.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
             Tell(runtime, $"{Application.ProductName} {Application.version}, data in {dataPath}");
+            PrepareStart(runtime, options, replay, steps);
+            // The interface scene is built on a worker while the window opens: neither touches the other, and the
+            // scene wakes on this thread once both are done.
+            runtime.BuildFirstSceneAhead();
             host.Open(runtime.Logger);
             steps?.Mark("window");
+            runtime.Boot();
+            steps?.Mark("interface scene");
             host.StartAudio(runtime);
             steps?.Mark("sound");
-            var showcase = StartGame(runtime, options, replay, steps);
+            var showcase = StartGame(runtime, options, replay);
             if (options.ShotWhen is { } moment)
             {
                 var shot = new GameObject("DeveloperShot").AddComponent<DeveloperShot>();

@@ -37,7 +37,7 @@ public sealed partial class StartupTests
 
     [DisplayTheory]
     [InlineData(true, "command line and data folder", "runtime and scene list", "settings", "interface scene", "first frame's start")]
-    [InlineData(false, "command line and data folder", "runtime and scene list", "settings", "window", "sound", "interface scene", "first frame's start")]
+    [InlineData(false, "command line and data folder", "runtime and scene list", "settings", "window", "interface scene", "sound", "first frame's start")]
     public void The_log_breaks_the_time_to_the_home_screen_down_into_steps_and_frames_that_add_up_to_it(bool headless, params string[] steps)
     {
         using var dir = new TempFolder();

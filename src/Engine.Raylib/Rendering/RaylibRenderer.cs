@@ -195,16 +195,15 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     /// <inheritdoc />
     /// <remarks>
-    /// Needs the renderer loaded (after the window opened); lit by a light of its own. The picture is taken when it is
-    /// first drawn (or its pixels first read), not now: a start with many icons does not wait for them. The model
-    /// should stay as it is until then.
+    /// Lit by a light of its own. The picture is taken when it is first drawn (or its pixels first read), not now: a
+    /// start with many icons does not wait for them, and the icons of a scene built while the window opens can be asked
+    /// for before the renderer is loaded. The model should stay as it is until then. Reading the pixels before the
+    /// renderer is loaded throws (and the picture is taken at a later read).
     /// </remarks>
     public Sprite BakeIcon(GameObject model, string name, int size = 256, Vector3? viewDirection = null)
     {
         ArgumentNullException.ThrowIfNull(model);
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
-        if (!_loaded)
-            throw new InvalidOperationException("Load the renderer (after the window opened) before baking icons.");
         var dir = Vector3.Normalize(viewDirection ?? new Vector3(-0.55f, -0.4f, -1f));
         var texture = Texture2D.Produced(size, size, name, () => Bake(model, size, dir));
         icons.Add(texture, _frame);
@@ -214,7 +213,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// <summary>Draws <paramref name="model"/> into a transparent square picture; a model destroyed meanwhile leaves it empty.</summary>
     private byte[] Bake(GameObject model, int size, Vector3 dir)
     {
-        if (!_loaded || !model.IsAlive)
+        if (!_loaded)
+            throw new InvalidOperationException("Load the renderer (after the window opened) before an icon is baked.");
+        if (!model.IsAlive)
             return new byte[size * size * 4];
         var box = ModelBounds(model);
         const float fov = 30f;

@@ -102,7 +102,7 @@ internal sealed class SceneSystem(Runtime runtime)
         }
     }
 
-    private Scene Build(int buildIndex)
+    internal Scene Build(int buildIndex)
     {
         var scene = new Scene(runtime.Catalog.NameOf(buildIndex), buildIndex);
         var previous = Building;
@@ -124,7 +124,7 @@ internal sealed class SceneSystem(Runtime runtime)
         return scene;
     }
 
-    private void Activate(Scene scene)
+    internal void Activate(Scene scene)
     {
         var started = Stopwatch.GetTimestamp();
         var old = Active;
