@@ -16,9 +16,6 @@ internal sealed class IconQueue
     private readonly HashSet<Texture2D> _set = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Texture2D> _wanted = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Icons not baked yet.</summary>
-    public int count => _waiting.Count;
-
     /// <summary>Queues an icon made during frame <paramref name="frame"/>.</summary>
     public void Add(Texture2D icon, int frame)
     {
@@ -53,12 +50,13 @@ internal sealed class IconQueue
             }
         }
         _wanted.Clear();
-        _waiting.RemoveAll(entry =>
+        for (var i = _waiting.Count - 1; i >= 0; i--)
         {
-            if (!entry.Icon.isPainted)
-                return false;
-            _set.Remove(entry.Icon);
-            return true;
-        });
+            if (_waiting[i].Icon.isPainted)
+            {
+                _set.Remove(_waiting[i].Icon);
+                _waiting.RemoveAt(i);
+            }
+        }
     }
 }
