@@ -121,6 +121,8 @@ public static class Program
             Seed = options.Seed,
             DataPath = dataPath,
             Headless = headless,
+            // In the window a map change gives back what the map before took (headless stays well under its bound without).
+            ReclaimMemoryAfterUnload = !headless,
             LogToConsole = true,
             ConsoleLevel = options.Verbose ? LogType.Log : LogType.Warning,
             LogFile = logFile,

@@ -6,7 +6,7 @@ namespace Longshot.Bench.Game;
 /// Where the resident memory of this process sits, from /proc/self/smaps and glibc's malloc statistics: the managed
 /// heap (what the collector has committed), the native heap (malloc: raylib, the GL driver's buffers and textures, the
 /// runtime's own), the GL driver's code (Mesa and LLVM libraries) and everything else (other libraries, the runtime's
-/// code and stacks, the driver's compiled shaders). Linux only; elsewhere it reports the resident total alone.
+/// code and stacks, the driver's compiled shaders). Linux only; elsewhere it reports the resident total and the managed heap alone.
 /// </summary>
 internal readonly record struct MemorySplit(long Resident, long Managed, long NativeHeap, long NativeFree, long DriverCode, long OtherCode, long Anonymous)
 {
@@ -71,9 +71,12 @@ internal readonly record struct MemorySplit(long Resident, long Managed, long Na
         }
     }
 
+    /// <summary>Of the native heap, the bytes in use: its free chunks may have gone back to the system (a trim), so they are told apart.</summary>
+    public long NativeInUse => NativeHeap - NativeFree;
+
     public override string ToString()
-        => $"resident {Resident / MB} MB = managed {Managed / MB} + native heap {NativeHeap / MB} (of it free {NativeFree / MB}) + GL driver code {DriverCode / MB}"
-            + $" + other code {OtherCode / MB} + the rest (stacks, compiled code, the driver's own mappings) {(Anonymous - Managed - NativeHeap) / MB}; anonymous memory {Anonymous / MB}";
+        => $"resident {Resident / MB} MB = managed {Managed / MB} + native heap in use {NativeInUse / MB} + GL driver code {DriverCode / MB} + other code {OtherCode / MB}"
+            + $" + the rest {(Anonymous - Managed - NativeInUse) / MB} (the native heap's free chunks, of {NativeFree / MB} MB, still resident, thread stacks, compiled code)";
 
     [StructLayout(LayoutKind.Sequential)]
     private struct MallInfo2
