@@ -159,7 +159,7 @@ public static class Program
     private static string MemoryNote()
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return $"resident memory {Environment.WorkingSet / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB";
+        return $"resident memory {Environment.WorkingSet / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB ({MemorySplit.Now()})";
     }
 
     /// <summary>The saved settings with the command line's window and sound options laid over them for this start.</summary>

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Longshot.Bench.Game;
+namespace Longshot.Engine;
 
 /// <summary>
 /// Where the resident memory of this process sits, from /proc/self/smaps and glibc's malloc statistics: the managed
@@ -8,7 +8,7 @@ namespace Longshot.Bench.Game;
 /// runtime's own), the GL driver's code (Mesa and LLVM libraries) and everything else (other libraries, the runtime's
 /// code and stacks, the driver's compiled shaders). Linux only; elsewhere it reports the resident total and the managed heap alone.
 /// </summary>
-internal readonly record struct MemorySplit(long Resident, long Managed, long NativeHeap, long NativeFree, long DriverCode, long OtherCode, long Anonymous)
+public readonly record struct MemorySplit(long Resident, long Managed, long NativeHeap, long NativeFree, long DriverCode, long OtherCode, long Anonymous)
 {
     private const long MB = 1024 * 1024;
 
