@@ -83,7 +83,7 @@ internal static class MemoryLaps
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return $"resident {Environment.WorkingSet / (1024 * 1024)} MB (managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB, committed by the GC {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB, peak resident {process.PeakWorkingSet64 / (1024 * 1024)} MB)"
+        return $"resident {Environment.WorkingSet / (1024 * 1024)} MB (managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB, committed by the GC {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB, peak resident {process.PeakWorkingSet64 / (1024 * 1024)} MB, collections {GC.CollectionCount(2)} full, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all)"
             + $"\n  {MemorySplit.Now()}";
     }
 }
