@@ -124,6 +124,8 @@ public static class Program
             Seed = options.Seed,
             DataPath = dataPath,
             Headless = headless,
+            // In the window a map change gives back what the map before took (headless stays well under its bound without).
+            ReclaimMemoryAfterUnload = !headless,
             LogToConsole = true,
             ConsoleLevel = options.Verbose ? LogType.Log : LogType.Warning,
             LogFile = logFile,
@@ -165,7 +167,7 @@ public static class Program
     private static string MemoryNote()
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return $"resident memory {Environment.WorkingSet / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB";
+        return $"resident memory {Environment.WorkingSet / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB ({MemorySplit.Now()})";
     }
 
     /// <summary>The saved settings with the command line's window and sound options laid over them for this start.</summary>

@@ -69,6 +69,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// <summary>The GL names of the textures with a copy on the GPU: drawn, and not yet swept up after the game let go of them.</summary>
     public IReadOnlyList<uint> TexturesOnGpu() => GpuTextures.UploadedIds();
 
+    /// <summary>How many meshes have a copy on the GPU: drawn, and not freed since.</summary>
+    public int MeshesOnGpu => _scene.MeshesOnGpu;
+
     /// <summary>Whether <paramref name="mesh"/> has a copy on the GPU: it was drawn, and not freed since.</summary>
     public bool IsOnGpu(Mesh mesh) => mesh.native is GpuMesh { pieces.Length: > 0 };
 

@@ -82,6 +82,8 @@ internal sealed class SceneSystem(Runtime runtime)
         {
             _pendingLoad = null;
             LoadNow(index);
+            // Before any background load is built: the scene that went is collected while only the new one stands.
+            Reclaim();
         }
         for (var i = 0; i < _async.Count; i++)
         {
@@ -98,8 +100,16 @@ internal sealed class SceneSystem(Runtime runtime)
                 Activate(op.built);
                 op.progress = 1f;
                 op.isDone = true;
+                // The scene that went, and what building this one left over.
+                Reclaim();
             }
         }
+    }
+
+    private void Reclaim()
+    {
+        if (runtime.ReclaimMemoryAfterUnload)
+            MemoryReclaim.Now();
     }
 
     internal Scene Build(int buildIndex)

@@ -22,6 +22,7 @@ public sealed class Runtime : IDisposable
         Catalog = options.Catalog ?? new SceneCatalog();
         DataPath = options.DataPath;
         Headless = options.Headless;
+        ReclaimMemoryAfterUnload = options.ReclaimMemoryAfterUnload;
         Renderer = options.Renderer ?? NullRenderer.Instance;
         Clock = new Clock();
         Logger = new Logger(this) { toConsole = options.LogToConsole, consoleLevel = options.ConsoleLevel };
@@ -56,6 +57,9 @@ public sealed class Runtime : IDisposable
     public string? DataPath { get; set; }
 
     public bool Headless { get; }
+
+    /// <summary>See <see cref="RuntimeOptions.ReclaimMemoryAfterUnload"/>.</summary>
+    public bool ReclaimMemoryAfterUnload { get; }
 
     public IRenderer Renderer { get; set; }
 

@@ -197,6 +197,7 @@ public sealed class GameFlow : Behaviour
         GameServices.Results?.ReleasePointer();
         if (GameServices.Camera is { } rig)
             rig.IsFollowing = false;
+        GameServices.Recorder?.LetGoOfMap();
         SceneManager.LoadScene(SceneIndex.LoadingNext);
         if (Session.AwardState is MapAwardState.Earned or MapAwardState.Queued)
             GameServices.Awards?.OpenPanel();

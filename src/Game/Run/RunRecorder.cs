@@ -135,6 +135,13 @@ public sealed class RunRecorder : Behaviour
             _recording.AddCarPose(car.position, car.rotation);
     }
 
+    /// <summary>
+    /// The map is going (the next run's loading screen comes up): its run can no longer be shown again, so the footage
+    /// lets go of the map's objects, which it would otherwise hold, the whole map with them, until the next press. It
+    /// keeps the room its poses took, its tracks pointed at the recorder until the next run.
+    /// </summary>
+    public void LetGoOfMap() => Footage?.Restart(transform);
+
     /// <summary>The results show: the run is written down (a played-back run is not).</summary>
     public void EndRun(RunSession session)
     {
