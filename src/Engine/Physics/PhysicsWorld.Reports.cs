@@ -96,6 +96,8 @@ public sealed partial class PhysicsWorld
         var key = PairKey(ca.physics.id, cb.physics.id);
         if (_pairs.TryGetValue(key, out var known) && known.seenStamp == _stamp)
             return;
+        if ((shape is TriangleShape ts && ClearOfPlane(ts, other, false)) || (other is TriangleShape to && ClearOfPlane(to, shape, false)))
+            return;
         if (NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
             Touch(key, ca, cb, true);
     }

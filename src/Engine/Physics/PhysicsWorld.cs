@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         Flush();
         SyncMovedTransforms(dt);
         ApplyPushes(dt);
+        _stepDt = dt;
         _stepping = true;
         try
         {
@@ -218,6 +219,10 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         {
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
                 return true;
+            // The broad phase offers every pair whose bounds meet each step, static ones with them (the ramp's rails
+            // against its surface): nothing comes of those, so they cost no look-up.
+            if (a.RigidBody.Data.MotionType == MotionType.Static && b.RigidBody.Data.MotionType == MotionType.Static)
+                return false;
             var map = owner._byShape;
             if (!map.TryGetValue(a.ShapeId, out var ca) || !map.TryGetValue(b.ShapeId, out var cb))
                 return true;
@@ -226,7 +231,16 @@ public sealed partial class PhysicsWorld : RuntimeSystem
                 owner.OfferTrigger(a, b, ca, cb);
                 return false;
             }
-            return owner._noCollide.Count == 0 || !owner._noCollide.Contains(BodyPair(a.RigidBody, b.RigidBody));
+            if (owner._noCollide.Count > 0 && owner._noCollide.Contains(BodyPair(a.RigidBody, b.RigidBody)))
+                return false;
+            // Only a pair with a dynamic body can touch: the world drops any other after this anyway.
+            if (a.RigidBody.Data.MotionType != MotionType.Dynamic && b.RigidBody.Data.MotionType != MotionType.Dynamic)
+                return false;
+            if (a is TriangleShape ta)
+                return !owner.ClearOfPlane(ta, b, true);
+            if (b is TriangleShape tb)
+                return !owner.ClearOfPlane(tb, a, true);
+            return true;
         }
     }
 }
