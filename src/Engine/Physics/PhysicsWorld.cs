@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = TreePairs;
         world.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
         _onBeginCollide = OnBeginCollide;
@@ -212,6 +213,21 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         }
     }
 
+    /// <summary>
+    /// The pairs the broad phase keeps: not two shapes of one body (as Jitter2's own filter), nor two static ones.
+    /// Nothing ever comes of a static pair, yet a map's static pieces overlap in their hundreds (the ramp's rails and
+    /// its surface, the scenery), and the broad phase would walk every one of them every step. A static collider's
+    /// body stays static until the collider goes, so the answer for a pair never changes while both are in the tree.
+    /// </summary>
+    private static bool TreePairs(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+            return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return bodyA != bodyB && (bodyA.Data.MotionType != MotionType.Static || bodyB.Data.MotionType != MotionType.Static);
+    }
+
     /// <summary>Keeps trigger shapes from pushing, and jointed bodies apart unless their joint lets them collide.</summary>
     private sealed class PairFilter(PhysicsWorld owner) : Jitter2.Collision.IBroadPhaseFilter
     {
@@ -219,10 +235,6 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         {
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
                 return true;
-            // The broad phase offers every pair whose bounds meet each step, static ones with them (the ramp's rails
-            // against its surface): nothing comes of those, so they cost no look-up.
-            if (a.RigidBody.Data.MotionType == MotionType.Static && b.RigidBody.Data.MotionType == MotionType.Static)
-                return false;
             var map = owner._byShape;
             if (!map.TryGetValue(a.ShapeId, out var ca) || !map.TryGetValue(b.ShapeId, out var cb))
                 return true;
