@@ -169,19 +169,53 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             st.force = st.torque = st.impulse = st.angularImpulse = st.angularAcceleration = st.angularVelocityChange = Vector3.Zero;
             if (body.MotionType != MotionType.Dynamic)
                 continue;
+            // Both velocities are worked out first and go in with one setter call: Jitter2 re-fits a swept body's
+            // every shape in the broad phase on each velocity write that changes something, and one re-fit with both
+            // in place leaves its bounds as two would. Values and waking are those of ApplyImpulse followed by the
+            // angular velocity setter.
+            ref var data = ref body.Data;
+            var v = data.Velocity;
             if (linear != Vector3.Zero)
             {
                 var j = linear.ToJ();
-                body.ApplyImpulse(j, true);
+                if (!Jitter2.LinearMath.MathHelper.CloseToZero(j))
+                {
+                    body.SetActivationState(true);
+                    v += Jitter2.LinearMath.JVector.Multiply(j, data.InverseMassVector);
+                }
             }
-            if (angular != Vector3.Zero || spin != Vector3.Zero)
+            var turned = angular != Vector3.Zero || spin != Vector3.Zero;
+            var w = data.AngularVelocity;
+            if (turned)
             {
-                // The world inverse inertia has the frozen axes zeroed, and the setter clears them again.
-                var dw = Jitter2.LinearMath.JVector.Transform(angular.ToJ(), body.Data.InverseInertiaWorld);
-                body.AngularVelocity += dw + spin.ToJ();
-                body.SetActivationState(true);
+                // The world inverse inertia has the frozen axes zeroed; the spin loses them as the setter would take them out.
+                var dw = Jitter2.LinearMath.JVector.Transform(angular.ToJ(), data.InverseInertiaWorld);
+                w = FreeAxes(w + (dw + spin.ToJ()), data.AllowedMotion);
             }
+            if (v != data.Velocity)
+            {
+                data.AngularVelocity = w;
+                body.Velocity = v;
+            }
+            else if (turned)
+            {
+                body.AngularVelocity = w;
+            }
+            if (turned)
+                body.SetActivationState(true);
         }
+    }
+
+    /// <summary><paramref name="w"/> without its turn about the locked axes, as Jitter2's angular velocity setter leaves it.</summary>
+    private static Jitter2.LinearMath.JVector FreeAxes(Jitter2.LinearMath.JVector w, MotionAxes allowed)
+    {
+        if ((allowed & MotionAxes.AngularX) == 0)
+            w.X = 0f;
+        if ((allowed & MotionAxes.AngularY) == 0)
+            w.Y = 0f;
+        if ((allowed & MotionAxes.AngularZ) == 0)
+            w.Z = 0f;
+        return w;
     }
 
     /// <summary>Writes each moving body's pose to its transform and keeps the previous one for interpolation.</summary>
