@@ -36,7 +36,7 @@ public sealed class BestRunGhost : Behaviour
         Clear();
         if (!SettingsStore.Current.Settings.Ghost || GameServices.Recorder is not { } recorder || recorder.IsFeeding)
             return;
-        if (RunRecorder.BestOf(RunRecorder.Folder, map) is not var (record, path) || record.PoseCount == 0)
+        if (recorder.BestKept(map) is not var (record, path) || record.PoseCount == 0)
             return;
         _best = record;
         _ghost = GhostOfBestCar(record, car) ?? MakeGhost(car, car);
