@@ -91,6 +91,32 @@ public class CourseFrameBenchmark
             _host.renderer.Render(game.Runtime);
     }
 
+    /// <summary>
+    /// From the moment on, frames while it lasts, at most <paramref name="maxFrames"/>: the flight up to the first
+    /// crash (the frame of the crash is left out of the count), the crash until the car has come to rest (every
+    /// barrier struck, part lost, burst and gold tip after the first hit). Returns the frames counted and the managed
+    /// bytes this thread allocated in them, for the allocation report.
+    /// </summary>
+    public (int Frames, long Bytes) PlayThroughTheMoment(int maxFrames)
+    {
+        var game = _game!;
+        var runtime = game.Runtime;
+        runtime.MakeCurrent();
+        var session = game.Session;
+        var frames = 0;
+        var bytes = 0L;
+        while (frames < maxFrames && (Moment == "flight" ? session.CleanFlight : !session.EndDeclared))
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Frame(GamePlay.FrameTime);
+            if (Moment == "flight" && !session.CleanFlight)
+                break;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+        }
+        return (frames, bytes);
+    }
+
     [IterationSetup(Target = nameof(EmptyFrame))]
     public void PrepareEmpty() => Prepare(_empty!);
 

@@ -3,12 +3,16 @@ using Longshot.Bench.Rendering;
 namespace Longshot.Bench;
 
 /// <summary>
-/// `Longshot.Bench frame-allocations`: runs the engine frame benchmark's course, then the frame benchmark's scenes and
-/// the shadow benchmark's with shadows on (these need a display), for a while and prints the managed bytes allocated
-/// per frame once warm (a frame must allocate nothing).
+/// `Longshot.Bench frame-allocations`: plays the heaviest course's flight (from the benchmark's moment to the frame
+/// before the first crash) and its crash (from the frame after the first hit to the car at rest), undrawn and drawn with shadows, then runs the engine
+/// frame benchmark's course, the frame benchmark's scenes and the shadow benchmark's with shadows on (these need a
+/// display), for a while and prints the managed bytes allocated per frame once warm (a frame must allocate nothing).
 /// </summary>
 internal static class FrameAllocations
 {
+    /// <summary>Frames a moment is followed for at most: a crash on the longest course comes to rest well within.</summary>
+    private const int LongestMoment = 1800;
+
     public static void Run()
     {
         foreach (var moment in (string[])["flight", "crash"])
@@ -18,16 +22,20 @@ internal static class FrameAllocations
                 var game = new Game.CourseFrameBenchmark { Moment = moment, Drawing = drawing };
                 game.Setup();
                 var least = long.MaxValue;
-                // The least of a few plays: the first frames of a moment can meet a one-off (a texture's first upload).
+                var frames = 0;
+                // The least of a few plays: the first play of a moment meets one-offs (a texture's first upload, the
+                // first look-up of a method an animation event calls). Every play is the same run.
                 for (var play = 0; play < 3; play++)
                 {
                     game.PlayToTheMoment();
-                    var start = GC.GetAllocatedBytesForCurrentThread();
-                    game.CourseFrame();
-                    least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - start);
+                    var (played, bytes) = game.PlayThroughTheMoment(LongestMoment);
+                    if (bytes < least)
+                    {
+                        least = bytes;
+                        frames = played;
+                    }
                 }
-                var frames = Game.CourseFrameBenchmark.Frames;
-                Console.WriteLine($"heaviest course, {moment}, drawing {drawing}: {least} bytes over {frames} frames ({(double)least / frames:0.##} per frame)");
+                Console.WriteLine($"heaviest course, {moment}, drawing {drawing}: {least} bytes over {frames} frames ({(double)least / Math.Max(1, frames):0.##} per frame)");
                 game.Cleanup();
             }
         }

@@ -106,7 +106,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _stillCasters;
     private long[] _stillKeys = new long[256];
     private int[] _stillOrder = new int[256];
-    private float[] _instances = new float[256 * InstanceLayout.Floats];
+    // Room for a heavy crash from the start (a course's meshes and shadow casters, and a dozen bursts of debris,
+    // sparks and smoke of a few hundred particles each): the buffer growing in the middle of the crash took a quarter
+    // of a megabyte in one frame.
+    private float[] _instances = new float[4096 * InstanceLayout.Floats];
     private uint _instanceBuffer;
     private int _instanceBufferFloats;
     private int _count;

@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 
 namespace Longshot.Engine.Raylib;
@@ -88,13 +87,5 @@ internal sealed class UiFonts : IDisposable
             Raylib_cs.Raylib.UnloadFont(_regular);
         _boldOwned = _regularOwned = false;
         _loaded = false;
-    }
-
-    /// <summary>The UTF-8 bytes of a string with a closing zero, as raylib's text calls want.</summary>
-    public static byte[] Utf8Z(string s)
-    {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, bytes);
-        return bytes;
     }
 }

@@ -17,7 +17,8 @@ public sealed class UiRenderer : IFrameOverlay
     private readonly Rect[] _sliceRects = new Rect[9];
     private readonly Rect[] _sliceUvs = new Rect[9];
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _dead = [];
+    // Texts gone since the last pass; room for a screenful at once, so a crash's tips going do not grow it.
+    private readonly List<Text> _dead = new(64);
     private readonly Vector2[] _fan = new Vector2[ImageFill.MaxRadialPoints];
     private int _fontGeneration;
     private int _screenHeight;
@@ -256,7 +257,7 @@ public sealed class UiRenderer : IFrameOverlay
             return;
         var rotation = -MathF.Atan2(xAxis.Y, xAxis.X) * (180f / MathF.PI);
         var lineHeight = text.fontSize * text.lineSpacing;
-        var block = layout.lines.Count * lineHeight;
+        var block = layout.LineCount * lineHeight;
         var anchor = (int)text.alignment;
         var column = anchor % 3;
         var row = anchor / 3;
@@ -268,9 +269,9 @@ public sealed class UiRenderer : IFrameOverlay
         };
         var (cr, cg, cb, ca) = UiBatch.Bytes(color);
         var rl = new RlColor(cr, cg, cb, ca);
-        for (var i = 0; i < layout.lines.Count; i++)
+        for (var i = 0; i < layout.LineCount; i++)
         {
-            var (utf8, width) = layout.lines[i];
+            var width = layout.LineWidth(i);
             var x = column switch
             {
                 0 => r.xMin,
@@ -280,7 +281,7 @@ public sealed class UiRenderer : IFrameOverlay
             // The line's box is one font size high inside its line height, so extra spacing falls between lines.
             var y = top - i * lineHeight - (lineHeight - text.fontSize) * 0.5f;
             var p = UiBatch.World(m, x, y);
-            fixed (byte* s = utf8)
+            fixed (byte* s = &layout.Bytes[layout.LineStart(i)])
                 Raylib_cs.Raylib.DrawTextPro(font, (sbyte*)s, new Vector2(p.X, _screenHeight - p.Y), Vector2.Zero, rotation, text.fontSize * scale, 0f, rl);
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -136,17 +137,13 @@ public sealed partial class PhysicsWorld
         var count = _pairList.Count - firstNew;
         if (count < 2)
             return;
-        _pairList.Sort(firstNew, count, PairOrder.Instance);
+        // The same introsort as List.Sort with a comparer, which would wrap the comparer in a new delegate each call.
+        CollectionsMarshal.AsSpan(_pairList).Slice(firstNew, count).Sort(s_pairOrder);
         for (var i = firstNew; i < _pairList.Count; i++)
             _pairList[i].index = i;
     }
 
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(ContactPair? x, ContactPair? y) => x!.key.CompareTo(y!.key);
-    }
+    private static readonly Comparison<ContactPair> s_pairOrder = static (x, y) => x.key.CompareTo(y.key);
 
     private readonly List<Arbiter> _arbiters = new(64);
     private static readonly Comparison<Arbiter> s_arbiterOrder = static (x, y) =>

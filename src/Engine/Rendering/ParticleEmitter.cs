@@ -30,6 +30,7 @@ public sealed class ParticleEmitter : Behaviour
     [NotCopied] private int _count;
     [NotCopied] private float _pending;
     [NotCopied] private RandomGenerator? _rng;
+    [NotCopied] private bool _seeded;
     [NotCopied] private Vector3 _lastPlace;
     [NotCopied] private bool _placeSeen;
     [NotCopied] private Vector3 _ownVelocity;
@@ -111,6 +112,37 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Removes every living particle.</summary>
     public void Clear() => _count = 0;
 
+    /// <summary>Makes room for <see cref="maxParticles"/> (and the generator of its numbers, not yet seeded) now, not at the first emission.</summary>
+    public void Reserve()
+    {
+        _rng ??= new RandomGenerator(1u);
+        var n = Math.Max(1, maxParticles);
+        if (_position.Length != n)
+        {
+            _position = new Vector3[n];
+            _velocity = new Vector3[n];
+            _age = new float[n];
+            _life = new float[n];
+            _count = Math.Min(_count, n);
+        }
+    }
+
+    /// <summary>
+    /// Starts over as a fresh copy would with <paramref name="newSeed"/> (not 0): no particles, nothing pending, its
+    /// numbers from the new seed. An effect kept for reuse is restarted this way instead of copied again.
+    /// </summary>
+    public void Restart(int newSeed)
+    {
+        seed = newSeed;
+        _count = 0;
+        _pending = 0f;
+        _placeSeen = false;
+        _lastPlace = default;
+        _ownVelocity = default;
+        _seeded = false;
+        Seed();
+    }
+
     /// <summary>World position of living particle <paramref name="index"/>.</summary>
     public Vector3 GetPosition(int index) => _position[index];
 
@@ -176,19 +208,25 @@ public sealed class ParticleEmitter : Behaviour
 
     private void Ensure()
     {
-        var n = Math.Max(1, maxParticles);
-        if (_position.Length != n)
-        {
-            _position = new Vector3[n];
-            _velocity = new Vector3[n];
-            _age = new float[n];
-            _life = new float[n];
-            _count = Math.Min(_count, n);
-        }
+        Reserve();
         Seed();
     }
 
-    private void Seed() => _rng ??= new RandomGenerator(seed != 0 ? (uint)seed : Runtime.Current?.Rng.NextUInt() ?? 1u);
+    /// <summary>
+    /// Seeds the emitter's numbers the first time they are wanted (from the game's generator when it has no seed of its
+    /// own, so that draw comes when it always came), into the generator made ready by <see cref="Reserve"/> if there is one.
+    /// </summary>
+    private void Seed()
+    {
+        if (_seeded)
+            return;
+        var value = seed != 0 ? (uint)seed : Runtime.Current?.Rng.NextUInt() ?? 1u;
+        if (_rng is null)
+            _rng = new RandomGenerator(value);
+        else
+            _rng.Seed(value);
+        _seeded = true;
+    }
 
     private void Spawn()
     {

@@ -131,8 +131,14 @@ internal sealed class SceneSystem(Runtime runtime)
             Building = previous;
         }
         scene.buildTime = Stopwatch.GetElapsedTime(started);
+        // Room for the objects play adds at the top of the scene (parts that come off, effects), so the root list does
+        // not double in the middle of a crash.
+        scene.Roots.EnsureCapacity(scene.Roots.Count + SpareRoots);
         return scene;
     }
+
+    /// <summary>Roots a built scene has room for beyond those it was built with.</summary>
+    private const int SpareRoots = 256;
 
     internal void Activate(Scene scene)
     {

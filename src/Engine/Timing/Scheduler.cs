@@ -8,13 +8,26 @@ internal sealed class Scheduler(Runtime runtime)
     private readonly List<Coroutine> _running = [];
     private readonly List<TimedCall> _invokes = [];
 
-    private sealed class TimedCall(Behaviour owner, string method, double due, float repeat)
+    // Calls that have run or were cancelled, kept for the next Invoke: a call made at every impact allocates nothing.
+    private readonly Stack<TimedCall> _spareInvokes = new();
+
+    private sealed class TimedCall
     {
-        public Behaviour Owner { get; } = owner;
-        public string Method { get; } = method;
-        public double Due { get; set; } = due;
-        public float Repeat { get; } = repeat;
+        public Behaviour Owner { get; private set; } = null!;
+        public string Method { get; private set; } = "";
+        public double Due { get; set; }
+        public float Repeat { get; private set; }
         public bool Cancelled { get; set; }
+
+        public TimedCall Set(Behaviour owner, string method, double due, float repeat)
+        {
+            Owner = owner;
+            Method = method;
+            Due = due;
+            Repeat = repeat;
+            Cancelled = false;
+            return this;
+        }
     }
 
     public int RunningCount => _running.Count;
@@ -52,7 +65,8 @@ internal sealed class Scheduler(Runtime runtime)
             Debug.LogError($"Invoke: '{owner.GetType().Name}' has no method {method}.");
             return;
         }
-        _invokes.Add(new TimedCall(owner, method, runtime.Clock.time + Math.Max(0f, seconds), repeat));
+        var call = _spareInvokes.TryPop(out var spare) ? spare : new TimedCall();
+        _invokes.Add(call.Set(owner, method, runtime.Clock.time + Math.Max(0f, seconds), repeat));
     }
 
     public void CancelInvoke(Behaviour owner, string? method)
@@ -104,7 +118,19 @@ internal sealed class Scheduler(Runtime runtime)
                 call.Cancelled = true;
             Messages.TryCall(call.Owner, call.Method, null);
         }
-        _invokes.RemoveAll(static c => c.Cancelled);
+        var kept = 0;
+        for (var i = 0; i < _invokes.Count; i++)
+        {
+            var call = _invokes[i];
+            if (call.Cancelled)
+            {
+                // Let go of the owner: a spare call must not keep an unloaded map's object alive.
+                _spareInvokes.Push(call.Set(null!, "", 0, 0f));
+                continue;
+            }
+            _invokes[kept++] = call;
+        }
+        _invokes.RemoveRange(kept, _invokes.Count - kept);
     }
 
     private bool Ready(Coroutine co) => co.WaitKind switch

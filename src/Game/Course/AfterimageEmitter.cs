@@ -34,6 +34,53 @@ public class AfterimageEmitter : Behaviour
 
     private Transform Source => transform.parent ?? transform;
 
+    /// <summary>
+    /// At the press: the trail's ghosts made ready and put aside, each with a piece and a faded copy of the material of
+    /// every mesh the car has, shown now or not (a flame lit only in the air), so a flight fits them and makes nothing.
+    /// A run that draws nothing makes none.
+    /// </summary>
+    public void MakeReady()
+    {
+        if (Runtime.Current is { ShowsFrames: false })
+            return;
+        var most = Math.Max(1, MaxGhosts);
+        // Room for every ghost on both lists (the spares also hold those still fading when they were retired): the
+        // whole trail is put aside at once when the car slows down.
+        _ghosts.EnsureCapacity(most);
+        _spare.EnsureCapacity(2 * most);
+        _spare.RemoveAll(static g => !g.IsAlive);
+        var source = Source;
+        while (_spare.Count + _ghosts.Count < most)
+        {
+            var made = NewGhost(source);
+            made.gameObject.SetActive(false);
+            made.Owner = this;
+            _spare.Add(made);
+        }
+        _filters.Clear();
+        source.gameObject.GetComponentsInChildren(true, _filters);
+        foreach (var ghost in _spare)
+        {
+            var pieces = 0;
+            foreach (var filter in _filters)
+            {
+                if (filter.GetComponent<MeshRenderer>() is not { sharedMaterial: { } material })
+                    continue;
+                ghost.FadedCopyOf(material);
+                pieces++;
+            }
+            var root = ghost.transform;
+            for (var i = root.childCount; i < pieces; i++)
+            {
+                var piece = new GameObject("piece", root);
+                piece.SetActive(false);
+                piece.AddComponent<MeshFilter>();
+                piece.AddComponent<MeshRenderer>();
+            }
+        }
+        _filters.Clear();
+    }
+
     protected override void OnDisable()
     {
         // Retiring a ghost takes it off the list: from the newest back.

@@ -18,6 +18,9 @@ public class FlyingDebris : Behaviour
     /// <summary>The height of the ground the piece skips on (the height it started from, less a little, when nothing else is known).</summary>
     public float GroundHeight = float.NegativeInfinity;
 
+    /// <summary>The effects that threw it and take it back when it has flown its time (null: it is simply gone).</summary>
+    [NotCopied] internal ImpactEffects? Owner;
+
     [NotCopied] private float _age;
     [NotCopied] private Vector3 _scale;
 
@@ -33,7 +36,10 @@ public class FlyingDebris : Behaviour
         _age += dt;
         if (_age >= Lifetime)
         {
-            Destroy(gameObject);
+            if (Owner is { IsAlive: true } owner)
+                owner.PieceLanded(gameObject);
+            else
+                Destroy(gameObject);
             return;
         }
         Velocity += new Vector3(0f, -Gravity * dt, 0f);

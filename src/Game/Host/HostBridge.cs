@@ -49,8 +49,11 @@ public class HostBridge : Behaviour
         }
     }
 
+    // The vibration's one argument, the same every time: a crash rumbling at every hit makes no new array.
+    private static readonly object[] s_vibrationArgs = ["100"];
+
     /// <summary>A short vibration; the callers decide whether the player wants it.</summary>
-    public void Vibrate() => CallHost("vibrator", ["100"]);
+    public void Vibrate() => CallHost("vibrator", s_vibrationArgs);
 
     /// <summary>Hands one usage event (a JSON object text) to the host.</summary>
     public void SendEvent(string json) => CallHost("sendEventLog", [json]);

@@ -34,6 +34,14 @@ public class ImpactEffects : Behaviour
     public float BurstGap = 0.08f;
 
     [NotCopied] private readonly List<GameObject> _pieces = [];
+
+    // Pieces and bursts that have finished, kept for the next crash so that a crash copies and allocates nothing
+    // once the first has made them: a burst by the template it was copied from, with its emitters.
+    [NotCopied] private readonly Stack<GameObject> _sparePieces = new();
+    [NotCopied] private readonly Dictionary<GameObject, Stack<GameObject>> _spareBursts = [];
+    [NotCopied] private readonly Dictionary<GameObject, ParticleEmitter[]> _burstEmitters = [];
+    [NotCopied] private readonly List<(GameObject Burst, GameObject Template, float Until)> _bursts = [];
+    [NotCopied] private readonly Dictionary<string, string> _pieceNames = new(StringComparer.Ordinal);
     [NotCopied] private readonly HashSet<GameObject> _shed = [];
     [NotCopied] private readonly RandomGenerator _rng = new(0x51A5u);
     [NotCopied] private float _lastSparks = float.NegativeInfinity;
@@ -98,23 +106,156 @@ public class ImpactEffects : Behaviour
         {
             while (_pieces.Count >= Math.Max(1, MaxPieces))
             {
-                Destroy(_pieces[0]);
+                var oldest = _pieces[0];
                 _pieces.RemoveAt(0);
+                PutAway(oldest);
             }
-            var piece = new GameObject(thing.name + " piece");
+            var reused = TakeSparePiece();
+            var piece = reused ?? new GameObject(PieceName(thing.name));
             var scale = thing.transform.lossyScale * (PieceSize * Between(0.5f, 1f) / largest);
             piece.transform.SetPositionAndRotation(at + InBall() * (largest * 0.3f), Quaternion.Normalize(thing.transform.rotation * Rotations.Euler(Between(0f, 360f), Between(0f, 360f), 0f)));
             piece.transform.localScale = scale;
-            piece.AddComponent<MeshFilter>().sharedMesh = mesh;
-            piece.AddComponent<MeshRenderer>().sharedMaterial = material;
-            var fly = piece.AddComponent<FlyingDebris>();
+            FlyingDebris fly;
+            if (reused is null)
+            {
+                piece.AddComponent<MeshFilter>().sharedMesh = mesh;
+                piece.AddComponent<MeshRenderer>().sharedMaterial = material;
+                fly = piece.AddComponent<FlyingDebris>();
+            }
+            else
+            {
+                piece.name = PieceName(thing.name);
+                piece.GetComponent<MeshFilter>()!.sharedMesh = mesh;
+                piece.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+                fly = piece.GetComponent<FlyingDebris>()!;
+            }
+            fly.Owner = this;
             var scatter = InBall() * 6f + Vector3.UnitY * Between(3f, 7f);
             fly.Velocity = velocity * Between(0.35f, 0.7f) + scatter;
             fly.SpinAxis = InBall() + new Vector3(0f, 0f, 0.01f);
             fly.TumbleSpeed = Between(300f, 900f);
             fly.Lifetime = PieceLifetime * Between(0.8f, 1.1f);
             fly.GroundHeight = ground + scale.Y * 0.5f;
+            // A piece kept for reuse wakes here, its flight set, as a new one wakes when it is made.
+            if (reused is not null)
+                piece.SetActive(true);
             _pieces.Add(piece);
+        }
+    }
+
+    /// <summary>Bursts of each kind made ready at the press: a long crash has about this many in the air at once.</summary>
+    public int BurstsKept = 12;
+
+    /// <summary>
+    /// At the press, on the map just loaded: makes the run's pieces and bursts ready, put away, so the crash takes them
+    /// instead of copying and allocating in its frames. A run that draws nothing makes none.
+    /// </summary>
+    public void MakeReady()
+    {
+        if (!Drawn)
+            return;
+        DropUnloaded();
+        for (var n = _sparePieces.Count + _pieces.Count; n < Math.Max(1, MaxPieces); n++)
+        {
+            var piece = new GameObject("piece");
+            piece.SetActive(false);
+            piece.AddComponent<MeshFilter>();
+            piece.AddComponent<MeshRenderer>();
+            piece.AddComponent<FlyingDebris>();
+            _sparePieces.Push(piece);
+        }
+        foreach (var template in (ReadOnlySpan<GameObject?>)[SparksTemplate, DustTemplate])
+        {
+            if (template is null)
+                continue;
+            if (!_spareBursts.TryGetValue(template, out var spare))
+                _spareBursts[template] = spare = new Stack<GameObject>();
+            for (var n = spare.Count; n < BurstsKept; n++)
+            {
+                var burst = Instantiate(template);
+                burst.SetActive(false);
+                var emitters = burst.GetComponentsInChildren<ParticleEmitter>(true);
+                foreach (var emitter in emitters)
+                    emitter.Reserve();
+                _burstEmitters[burst] = emitters;
+                spare.Push(burst);
+            }
+        }
+    }
+
+    /// <summary>A piece has flown its time: it is put away for the next crash.</summary>
+    internal void PieceLanded(GameObject piece)
+    {
+        _pieces.Remove(piece);
+        PutAway(piece);
+    }
+
+    private void PutAway(GameObject piece)
+    {
+        if (!piece.IsAlive)
+            return;
+        piece.SetActive(false);
+        _sparePieces.Push(piece);
+    }
+
+    private GameObject? TakeSparePiece()
+    {
+        while (_sparePieces.TryPop(out var piece))
+        {
+            if (piece.IsAlive)
+                return piece;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Pieces and bursts live in the map's scene and go with it: once the kept ones are gone, they are let go of here,
+    /// so nothing holds on to an unloaded map's meshes.
+    /// </summary>
+    private void DropUnloaded()
+    {
+        if (_sparePieces.TryPeek(out var piece) && !piece.IsAlive)
+            _sparePieces.Clear();
+        foreach (var spare in _spareBursts.Values)
+        {
+            if (!spare.TryPeek(out var burst) || burst.IsAlive)
+                continue;
+            foreach (var dead in spare)
+                _burstEmitters.Remove(dead);
+            spare.Clear();
+        }
+    }
+
+    private string PieceName(string thing)
+    {
+        if (!_pieceNames.TryGetValue(thing, out var name))
+        {
+            name = thing + " piece";
+            if (_pieceNames.Count < 256)
+                _pieceNames[thing] = name;
+        }
+        return name;
+    }
+
+    protected override void Update()
+    {
+        DropUnloaded();
+        var now = Time.time;
+        for (var i = _bursts.Count - 1; i >= 0; i--)
+        {
+            var (burst, template, until) = _bursts[i];
+            if (now < until)
+                continue;
+            _bursts.RemoveAt(i);
+            if (!burst.IsAlive)
+            {
+                _burstEmitters.Remove(burst);
+                continue;
+            }
+            burst.SetActive(false);
+            if (!_spareBursts.TryGetValue(template, out var spare))
+                _spareBursts[template] = spare = new Stack<GameObject>();
+            spare.Push(burst);
         }
     }
 
@@ -122,17 +263,42 @@ public class ImpactEffects : Behaviour
     {
         if (template is null || particles <= 0)
             return;
-        var burst = Instantiate(template, at, Rotations.LookRotation(Vector3.Normalize(towards)));
+        var turn = Rotations.LookRotation(Vector3.Normalize(towards));
+        GameObject? burst = null;
+        if (_spareBursts.TryGetValue(template, out var spare))
+        {
+            while (burst is null && spare.TryPop(out var kept))
+            {
+                if (kept.IsAlive)
+                    burst = kept;
+                else
+                    _burstEmitters.Remove(kept);
+            }
+        }
+        var reused = burst is not null;
+        if (burst is null)
+        {
+            burst = Instantiate(template, at, turn);
+            _burstEmitters[burst] = burst.GetComponentsInChildren<ParticleEmitter>();
+        }
+        else
+        {
+            burst.transform.SetPositionAndRotation(at, turn);
+        }
         burst.SetActive(true);
         var longest = 0f;
-        foreach (var emitter in burst.GetComponentsInChildren<ParticleEmitter>())
+        foreach (var emitter in _burstEmitters[burst])
         {
             // Each burst its own numbers, from this service's generator: never the game's.
-            emitter.seed = (int)(_rng.NextUInt() | 1u);
+            var seed = (int)(_rng.NextUInt() | 1u);
+            if (reused)
+                emitter.Restart(seed);
+            else
+                emitter.seed = seed;
             emitter.Emit(particles);
             longest = MathF.Max(longest, emitter.startLifetime * (1f + emitter.lifetimeVariation));
         }
-        Destroy(burst, longest + 0.1f);
+        _bursts.Add((burst, template, Time.time + longest + 0.1f));
     }
 
     private float Between(float low, float high) => low + (high - low) * _rng.NextFloat();

@@ -24,6 +24,17 @@ public sealed class NumberTexts
     /// <summary>"1234m".</summary>
     public string Metres(long value) => Get(_metres, value, "m");
 
+    /// <summary>
+    /// Makes the "…m" texts of <paramref name="first"/> to <paramref name="last"/> now (those not made yet), so a
+    /// readout running through them later finds them all.
+    /// </summary>
+    public void KeepMetres(long first, long last)
+    {
+        _metres.EnsureCapacity(Math.Min(MostKept, _metres.Count + (int)Math.Max(0, last - first + 1)));
+        for (var value = first; value <= last && _metres.Count < MostKept; value++)
+            Get(_metres, value, "m");
+    }
+
     private static string Get(Dictionary<long, string> kept, long value, string? unit)
     {
         if (kept.TryGetValue(value, out var text))

@@ -117,6 +117,8 @@ public sealed class GameFlow : Behaviour
         Time.RestartFixedSteps();
         Session.FreeLevelsUsed.Clear();
         GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
+        GameServices.Effects?.MakeReady();
+        PlayerCar?.Afterimage?.GetComponent<AfterimageEmitter>()?.MakeReady();
         if (PlayerCar is { } launched)
             GameServices.Ghost?.BeginRun(ProgressStore.Load().CurrentMap, launched.transform);
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);

@@ -69,7 +69,17 @@ public class GoldTip : Behaviour
         _dismissed = true;
         if (IsFinalTip)
             GameServices.Flow?.EndRun();
-        Destroy(gameObject);
+        if (GameServices.RunDisplay?.TakeBack(this) != true)
+            Destroy(gameObject);
+    }
+
+    /// <summary>Back to a fresh copy's state, every look hidden, to be shown again.</summary>
+    internal void Reset()
+    {
+        _dismissed = false;
+        IsFinalTip = false;
+        for (var i = 0; i < transform.childCount; i++)
+            transform.GetChild(i).gameObject.SetActive(false);
     }
 
     /// <summary>The run reset removes the tip: it must not report its end any more.</summary>

@@ -14,18 +14,87 @@ public sealed class RunFootage
     /// <summary>One pose of a track, after <see cref="Step"/> steps.</summary>
     public readonly record struct Sample(int Step, Vector3 Position, Quaternion Rotation);
 
-    /// <summary>One moving thing of the run and its poses, in step order.</summary>
-    public sealed class Track(Transform transform, bool ridesCar)
+    /// <summary>
+    /// A track's poses in step order, kept in pieces of <see cref="PieceLength"/> taken from the footage's store and
+    /// given back when the track is cleared: tracks of any length share one room, and a run filmed after another of
+    /// its size allocates nothing.
+    /// </summary>
+    public sealed class SampleList : IReadOnlyList<Sample>
     {
-        public Transform Transform { get; private set; } = transform;
+        public const int PieceLength = 128;
+
+        private readonly List<Sample[]> _pieces = [];
+        private readonly Stack<Sample[]> _store;
+
+        internal SampleList(Stack<Sample[]> store) => _store = store;
+
+        public int Count { get; private set; }
+
+        public Sample this[int index]
+        {
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
+                return _pieces[index / PieceLength][index % PieceLength];
+            }
+        }
+
+        public void Add(Sample sample)
+        {
+            var piece = Count / PieceLength;
+            if (piece == _pieces.Count)
+                _pieces.Add(Take());
+            _pieces[piece][Count % PieceLength] = sample;
+            Count++;
+        }
+
+        /// <summary>Room for <paramref name="count"/> poses in all, taken now.</summary>
+        public void EnsureCapacity(int count)
+        {
+            while (_pieces.Count * PieceLength < count)
+                _pieces.Add(Take());
+        }
+
+        /// <summary>Forgets the poses and gives their room back to the store.</summary>
+        public void Clear()
+        {
+            foreach (var piece in _pieces)
+                _store.Push(piece);
+            _pieces.Clear();
+            Count = 0;
+        }
+
+        private Sample[] Take() => _store.TryPop(out var piece) ? piece : new Sample[PieceLength];
+
+        public IEnumerator<Sample> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++)
+                yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    /// <summary>One moving thing of the run and its poses, in step order.</summary>
+    public sealed class Track
+    {
+        internal Track(Transform transform, bool ridesCar, Stack<Sample[]> store)
+        {
+            Transform = transform;
+            RidesCar = ridesCar;
+            Samples = new SampleList(store);
+            Depth = DepthOf(transform);
+        }
+
+        public Transform Transform { get; private set; }
 
         /// <summary>It came off the car: before its first pose it rode on the car.</summary>
-        public bool RidesCar { get; private set; } = ridesCar;
+        public bool RidesCar { get; private set; }
 
-        public List<Sample> Samples { get; } = [];
+        public SampleList Samples { get; }
 
         /// <summary>How many parents the transform had when it was first seen: a parent's pose is set before its children's.</summary>
-        public int Depth { get; private set; } = DepthOf(transform);
+        public int Depth { get; private set; }
 
         /// <summary>The track of another thing, its poses forgotten but their room kept.</summary>
         internal void Reuse(Transform other, bool ridesCar)
@@ -51,15 +120,16 @@ public sealed class RunFootage
     // The track of each place in the world's body list last step: bodies keep their places, so most are found here.
     private readonly List<Track?> _byPlace = [];
 
-    // Tracks of an earlier run, kept with the room their poses took so that filming the next allocates nothing.
+    // Tracks of an earlier run, and the room their poses took, kept so that filming the next allocates nothing.
     private readonly List<Track> _spare = [];
+    private readonly Stack<Sample[]> _store = new();
     private Vector3 _lastCarPosition;
     private Vector3 _lastCarVelocity;
     private int _carSteps;
 
     public RunFootage(Transform car)
     {
-        Car = new Track(car, false);
+        Car = new Track(car, false, _store);
         _tracks.Add(Car);
         _byTransform[car] = Car;
     }
@@ -100,11 +170,21 @@ public sealed class RunFootage
     private Track TrackFor(Transform t, bool ridesCar)
     {
         if (_spare.Count == 0)
-            return new Track(t, ridesCar);
+            return new Track(t, ridesCar, _store);
         var track = _spare[^1];
         _spare.RemoveAt(_spare.Count - 1);
         track.Reuse(t, ridesCar);
         return track;
+    }
+
+    /// <summary>
+    /// Makes sure the store holds room for <paramref name="samples"/> poses besides what the tracks hold: the things
+    /// that start moving in a run (struck barriers, debris, parts) then find their room ready.
+    /// </summary>
+    public void Reserve(int samples)
+    {
+        for (var n = _store.Count * SampleList.PieceLength; n < samples; n += SampleList.PieceLength)
+            _store.Push(new Sample[SampleList.PieceLength]);
     }
 
     /// <summary>Every track, the car's first, parents before their children.</summary>
@@ -250,7 +330,7 @@ public sealed class RunFootage
         return true;
     }
 
-    private static int LastAtOrBefore(List<Sample> samples, float step)
+    private static int LastAtOrBefore(SampleList samples, float step)
     {
         int lo = 0, hi = samples.Count - 1;
         while (lo < hi)

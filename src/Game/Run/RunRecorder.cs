@@ -25,6 +25,12 @@ public sealed class RunRecorder : Behaviour
     /// <summary>Seconds allowed from the press to the launch when room is made for a run's poses.</summary>
     private const float RampSeconds = 30f;
 
+    /// <summary>
+    /// Poses of everything but the car kept ready at the press: a heavy crash on the longest course (barriers struck,
+    /// debris, parts and traffic moving) films about a thousand, and a run that needs more keeps the room for the next.
+    /// </summary>
+    private const int OtherPoses = 4096;
+
     private RunRecord? _recording;
     private bool _accelerator;
     private readonly List<float> _angles = [];
@@ -91,6 +97,7 @@ public sealed class RunRecorder : Behaviour
         var longest = (int)MathF.Ceiling(((GameServices.Watchdog?.TimeLimit ?? 180f) + RampSeconds) / StepSeconds);
         _recording.CarPoses.EnsureCapacity(longest * RunRecord.PoseFloats);
         Footage?.Car.Samples.EnsureCapacity(longest);
+        Footage?.Reserve(OtherPoses);
         if (_playback is not null)
         {
             _feed = _playback.StepInputs().GetEnumerator();

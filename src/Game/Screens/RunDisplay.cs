@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 
 namespace Longshot.Game;
 
@@ -84,6 +83,9 @@ public sealed class RunDisplay : ScreenComponent
 
     public void HideFirstPlay() => Visibility.Show(FirstPlayOverlay, false);
 
+    /// <summary>Metres behind the lip a car is ever seen to roll back to after take-off.</summary>
+    private const int LongestRollBack = 100;
+
     /// <summary>The display at the start of a run: the wheel upright and hidden, no banners, the best mark on the newest map once it has a best.</summary>
     public void PrepareForRun(PlayerProgress progress)
     {
@@ -94,6 +96,11 @@ public sealed class RunDisplay : ScreenComponent
         }
         IsSteeringWheelHeld = false;
         _holders = Holders.None;
+        KeepGoldTipsReady();
+        KeepEffectsReady();
+        // Every distance the readout can show on this course, from a bounce back behind the lip to the far end the
+        // watchdog allows: made before the press, not one new text a frame in flight.
+        NumberTexts.Current.KeepMetres(-LongestRollBack, progress.CurrentMapLength + (long)(GameServices.Watchdog?.BeyondEnd ?? 500f));
         if (EndBannerText?.transform.parent is { } banner)
             Visibility.Show(banner.gameObject, false);
         Visibility.Show(NewBestBanner, false);
@@ -319,21 +326,137 @@ public sealed class RunDisplay : ScreenComponent
         if (EndBannerText is { } text)
         {
             Visibility.Show(text.transform.parent?.gameObject, true);
-            text.text = string.Format(CultureInfo.InvariantCulture, "{0}m", distance);
+            text.text = NumberTexts.Current.Metres(distance);
         }
         var car = Flow.PlayerCar;
         if (EndFlagPrefab is not null && car is not null)
-            Instantiate(EndFlagPrefab, car.transform.position + new Vector3(2f, -1f, 2f), EndFlagPrefab.transform.rotation);
+            Place(ref _readyEndFlag, EndFlagPrefab, car.transform.position + new Vector3(2f, -1f, 2f), EndFlagPrefab.transform.rotation);
     }
 
-    /// <summary>Spawns one floating tip in the tip container.</summary>
+    // The run's end flag and fireworks, copied at the press and left asleep until they are wanted.
+    [NotCopied] private GameObject? _readyEndFlag;
+    [NotCopied] private GameObject? _readyFireworks;
+
+    /// <summary>At the press: a sleeping copy of each one-off effect of the run, its particles' room taken.</summary>
+    private void KeepEffectsReady()
+    {
+        MakeReady(ref _readyEndFlag, EndFlagPrefab);
+        MakeReady(ref _readyFireworks, FireworksPrefab);
+    }
+
+    private static void MakeReady(ref GameObject? ready, GameObject? prefab)
+    {
+        if (prefab is null || ready is { IsAlive: true, activeSelf: false })
+            return;
+        // A template belongs to no scene, so switching it off wakes and puts to sleep nothing: the copy is made asleep.
+        var was = prefab.activeSelf;
+        prefab.SetActive(false);
+        ready = Instantiate(prefab);
+        prefab.SetActive(was);
+        var emitters = ready.GetComponentsInChildren<ParticleEmitter>(true);
+        foreach (var emitter in emitters)
+            emitter.Reserve();
+        ready.GetComponent<EffectBurst>()?.KeepEmitters(emitters);
+    }
+
+    /// <summary>The ready copy woken at <paramref name="position"/> (a new copy when none is ready), as a copy made there would be.</summary>
+    private static void Place(ref GameObject? ready, GameObject prefab, Vector3 position, Quaternion rotation)
+    {
+        if (ready is not { IsAlive: true, activeSelf: false } copy)
+        {
+            Instantiate(prefab, position, rotation);
+            return;
+        }
+        ready = null;
+        copy.transform.SetPositionAndRotation(position, rotation);
+        copy.SetActive(prefab.activeSelf);
+    }
+
+    /// <summary>Spawns one floating tip in the tip container (one made ready at the press when there is one).</summary>
     public void ShowGoldTip(GoldSource source, string text)
     {
         var container = GoldTipContainer;
         if (GoldTipPrefab is null || container is null)
             return;
-        var tip = Instantiate(GoldTipPrefab.gameObject, container.transform, true);
-        tip.GetComponent<GoldTip>()?.ShowGold(source, text);
+        GoldTip? kept = null;
+        while (kept is null && _keptTips.TryPop(out var next))
+        {
+            if (next.IsAlive)
+                kept = next;
+        }
+        if (kept is null)
+        {
+            var tip = Instantiate(GoldTipPrefab.gameObject, container.transform, true);
+            tip.GetComponent<GoldTip>()?.ShowGold(source, text);
+            return;
+        }
+        // Its local pose is a fresh copy's: it comes back to the end of the container exactly as one would.
+        kept.transform.SetParent(container.transform, false);
+        kept.ShowGold(source, text);
+    }
+
+    /// <summary>Gold tips kept ready for the run: a crash shows a handful at once, and they last a second.</summary>
+    public int GoldTipsKept = 8;
+
+    // Tips made at the press and tips that have floated away, kept out of sight under a hidden holder beside the
+    // container, so that a crash's tips copy nothing; a tip's end puts it back after the frame's animation.
+    [NotCopied] private readonly Stack<GoldTip> _keptTips = new();
+    [NotCopied] private readonly List<GoldTip> _endedTips = [];
+    [NotCopied] private GameObject? _tipHolder;
+    [NotCopied] private Vector3 _tipPosition;
+    [NotCopied] private Quaternion _tipRotation;
+    [NotCopied] private Vector3 _tipScale;
+
+    /// <summary>At the press: gold tips made ready under the hidden holder.</summary>
+    private void KeepGoldTipsReady()
+    {
+        var container = GoldTipContainer;
+        if (GoldTipPrefab is null || container?.transform.parent is null)
+            return;
+        if (_tipHolder is not { IsAlive: true })
+        {
+            _tipHolder = new GameObject("KeptGoldTips", container.transform.parent);
+            _tipHolder.AddComponent<RectTransform>();
+            _tipHolder.SetActive(false);
+            _keptTips.Clear();
+        }
+        while (_keptTips.Count < GoldTipsKept)
+        {
+            var tip = Instantiate(GoldTipPrefab.gameObject, container.transform, true);
+            _tipPosition = tip.transform.localPosition;
+            _tipRotation = tip.transform.localRotation;
+            _tipScale = tip.transform.localScale;
+            tip.transform.SetParent(_tipHolder.transform, false);
+            if (tip.GetComponent<GoldTip>() is { } kept)
+                _keptTips.Push(kept);
+        }
+    }
+
+    /// <summary>A tip's float has ended: it goes back under the holder at the end of this frame's updates.</summary>
+    internal bool TakeBack(GoldTip tip)
+    {
+        if (_tipHolder is not { IsAlive: true })
+            return false;
+        _endedTips.Add(tip);
+        return true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_endedTips.Count == 0)
+            return;
+        foreach (var tip in _endedTips)
+        {
+            if (!tip.IsAlive || _tipHolder is not { IsAlive: true } holder)
+                continue;
+            tip.transform.SetParent(holder.transform, false);
+            tip.transform.localPosition = _tipPosition;
+            tip.transform.localRotation = _tipRotation;
+            tip.transform.localScale = _tipScale;
+            tip.Reset();
+            _keptTips.Push(tip);
+        }
+        _endedTips.Clear();
     }
 
     /// <summary>Removes every tip; tips removed this way never report their end.</summary>
@@ -361,7 +484,7 @@ public sealed class RunDisplay : ScreenComponent
         Visibility.Show(NewBestBanner, true);
         var car = Flow.PlayerCar;
         if (FireworksPrefab is not null && car is not null)
-            Instantiate(FireworksPrefab, car.transform.position + new Vector3(0f, 0f, 4f), Quaternion.Identity);
+            Place(ref _readyFireworks, FireworksPrefab, car.transform.position + new Vector3(0f, 0f, 4f), Quaternion.Identity);
         Time.timeScale = 0.15f;
         session.SlowMotionRoutine = StartCoroutine(SlowMotion());
     }

@@ -82,6 +82,26 @@ public class GoldTipTests
     }
 
     [Fact]
+    public void A_tip_that_has_floated_away_comes_back_as_the_next_one_in_only_the_next_ones_look()
+    {
+        using var g = Launched();
+        var tips = Tips(g).Count;
+        g.Earnings.Add(GoldSource.TakeOffSpeed, 5);
+        var first = Tips(g)[^1];
+        Assert.True(g.Until(() => Tips(g).Count == tips, 120), "the take-off tip never floated away");
+        Assert.True(g.Until(() => !g.Session.GoldTipCoolingDown, 60));
+
+        g.Earnings.Add(GoldSource.Barrier, 7);
+        var next = Tips(g)[^1];
+        Assert.Same(first, next);
+        Assert.Equal((2, "+7"), Look(next));
+        Assert.Single(Enumerable.Range(0, next.transform.childCount), i => next.transform.GetChild(i).gameObject.activeSelf);
+        Assert.Equal(Vector3.Zero, next.transform.localPosition);
+        Assert.False(next.IsFinalTip);
+        Assert.True(g.Until(() => Tips(g).Count == tips, 120), "the reused tip never floated away");
+    }
+
+    [Fact]
     public void A_shown_tip_suppresses_the_next_ones_for_21_frames_however_many_events_come()
     {
         using var g = Launched();

@@ -47,6 +47,30 @@ public class MessageTests
         Assert.Empty(b.calls);
     }
 
+    [Theory]
+    [InlineData(false)] // the first call ran
+    [InlineData(true)]  // the first call was cancelled
+    public void A_timed_call_made_after_another_has_gone_calls_only_its_own_owner_and_allocates_nothing(bool cancelFirst)
+    {
+        using var rt = new Runtime();
+        var a = new GameObject("a").AddComponent<Receiver>();
+        var b = new GameObject("b").AddComponent<Receiver>();
+        a.Invoke("Ping", 0.1f);
+        if (cancelFirst)
+            a.CancelInvoke("Ping");
+        rt.RunFrames(10);
+        Assert.Equal(cancelFirst ? [] : ["a:Ping"], a.calls);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        b.Invoke("Ping", 0.2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(a.IsInvoking("Ping"));
+        Assert.True(b.IsInvoking("Ping"));
+        rt.RunFrames(15);
+        Assert.Equal(cancelFirst ? [] : ["a:Ping"], a.calls);
+        Assert.Equal(["b:Ping"], b.calls);
+    }
+
     [Fact]
     public void BroadcastMessage_reaches_every_receiver_on_active_objects_below_and_SendMessage_only_the_object()
     {

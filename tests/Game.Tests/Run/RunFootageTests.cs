@@ -149,6 +149,46 @@ public sealed class RunFootageTests : IDisposable
             Assert.Equal(25f, footage.HitSize, 3);
     }
 
+    [Theory]
+    [InlineData(RunFootage.SampleList.PieceLength - 1)]
+    [InlineData(RunFootage.SampleList.PieceLength)]
+    [InlineData(RunFootage.SampleList.PieceLength + 1)]
+    [InlineData(3 * RunFootage.SampleList.PieceLength + 7)]
+    public void Long_tracks_read_back_every_pose_and_filming_the_run_again_takes_no_new_room(int steps)
+    {
+        var car = Body("Car", Vector3.Zero);
+        var barrier = Body("Barrier", new Vector3(5f, 0f, 0f));
+        List<Rigidbody> bodies = [car, barrier];
+        var footage = new RunFootage(car.transform);
+
+        void FilmAll()
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                car.transform.position = new Vector3(0f, 0f, step);
+                barrier.transform.position = new Vector3(5f, step * 0.5f, 0f);
+                footage.Capture(step, bodies);
+            }
+        }
+
+        FilmAll();
+        var track = footage.Tracks.Single(t => t.Transform == barrier.transform);
+        Assert.Equal(steps, track.Samples.Count);
+        Assert.Equal(Enumerable.Range(0, steps), track.Samples.Select(s => s.Step));
+        for (var step = 0; step < steps; step++)
+        {
+            Assert.True(footage.TryPose(track, step, out var at, out _));
+            Assert.Equal(new Vector3(5f, step * 0.5f, 0f), at);
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => track.Samples[steps]);
+
+        footage.Restart(car.transform);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        FilmAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(steps, footage.Tracks.Single(t => t.Transform == barrier.transform).Samples.Count);
+    }
+
     [Fact]
     public void Falling_is_no_hit_and_a_step_filmed_twice_is_kept_once()
     {
