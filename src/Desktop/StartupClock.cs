@@ -32,7 +32,7 @@ public sealed class StartupClock : Behaviour
         var clockTime = DateTime.Now;
         // The first Update closes what ran before the first frame reached the behaviours; each later one closes a frame.
         if (_lastUpdate == 0)
-            Steps?.Mark("first frame's start");
+            Steps?.Mark("first frame's start", now);
         else
             _frameMilliseconds.Add(Stopwatch.GetElapsedTime(_lastUpdate, now).TotalMilliseconds);
         _lastUpdate = now;
@@ -41,7 +41,7 @@ public sealed class StartupClock : Behaviour
         if (GameServices.Home?.Panel is not { activeInHierarchy: true } && !flow.Session.IsFirstPlay)
             return;
         // Timed from this Update's start, not from after the (slow, the first time) question of the process's start time.
-        var seconds = StartupSteps.SecondsSinceLaunch(clockTime);
+        var seconds = Steps?.SecondsSinceLaunch(now) ?? (clockTime - StartupSteps.ReadLaunch()).TotalSeconds;
         SecondsToHome = seconds;
         Write(string.Format(CultureInfo.InvariantCulture, "Home screen up {0:0.000} s after launch ({1} frames)", seconds, _frameMilliseconds.Count + 1));
         Write(Breakdown());
@@ -85,32 +85,42 @@ public sealed class StartupSteps
 {
     private readonly List<(string Name, TimeSpan Time)> _marks = [];
     private readonly DateTime _made = DateTime.Now;
-    private long _last = Stopwatch.GetTimestamp();
+    private readonly long _madeStamp = Stopwatch.GetTimestamp();
+    private long _last;
+
+    private DateTime? _launched;
 
     /// <summary>From the launch of the process to this object (made first thing in <c>Main</c>): the .NET host and runtime start.</summary>
-    public TimeSpan BeforeMain
-    {
-        get
-        {
-            using var process = Process.GetCurrentProcess();
-            return _made - process.StartTime;
-        }
-    }
+    public TimeSpan BeforeMain => _made - Launched;
+
+    /// <summary>
+    /// The operating system's start of this process, asked once: each answer is worked out afresh from the wall clock
+    /// and the time since boot, read one after the other, so on a busy machine two answers can differ by a preemption.
+    /// </summary>
+    public DateTime Launched => _launched ??= ReadLaunch();
+
+    public StartupSteps() => _last = _madeStamp;
+
+    /// <summary>
+    /// Seconds from the launch to the stopwatch reading <paramref name="stamp"/>: the start before <c>Main</c> and then
+    /// the stopwatch alone, the clock every step and frame is timed by, so the breakdown adds up to the total.
+    /// </summary>
+    public double SecondsSinceLaunch(long stamp) => (BeforeMain + Stopwatch.GetElapsedTime(_madeStamp, stamp)).TotalSeconds;
 
     public IReadOnlyList<(string Name, TimeSpan Time)> Marks => _marks;
 
-    /// <summary>Ends the step called <paramref name="name"/> now.</summary>
-    public void Mark(string name)
+    /// <summary>Ends the step called <paramref name="name"/> now, or at the stopwatch reading <paramref name="stamp"/>.</summary>
+    public void Mark(string name, long stamp = 0)
     {
-        var now = Stopwatch.GetTimestamp();
+        var now = stamp != 0 ? stamp : Stopwatch.GetTimestamp();
         _marks.Add((name, Stopwatch.GetElapsedTime(_last, now)));
         _last = now;
     }
 
-    /// <summary>Seconds from the operating system's start of this process to <paramref name="clockTime"/> (local time).</summary>
-    public static double SecondsSinceLaunch(DateTime clockTime)
+    /// <summary>The operating system's start of this process (local time).</summary>
+    public static DateTime ReadLaunch()
     {
         using var process = Process.GetCurrentProcess();
-        return (clockTime - process.StartTime).TotalSeconds;
+        return process.StartTime;
     }
 }
