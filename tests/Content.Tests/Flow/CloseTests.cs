@@ -1,0 +1,65 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>
+/// The window closed (or the program told to stop) where no run is under way: nothing is given up, and what the
+/// save holds that has not reached the disk is written then.
+/// </summary>
+public class CloseTests
+{
+    public enum Moment { Home, Results, CrashReplay, LoadingScreen }
+
+    [Theory]
+    [InlineData(Moment.Home, true)]
+    [InlineData(Moment.Home, false)]
+    [InlineData(Moment.Results, true)]
+    [InlineData(Moment.CrashReplay, true)]
+    [InlineData(Moment.CrashReplay, false)]
+    [InlineData(Moment.LoadingScreen, true)]
+    public void A_close_with_no_run_under_way_gives_nothing_up_and_writes_only_a_save_that_did_not_reach_the_disk(Moment moment, bool saveFailed)
+    {
+        using var g = new GameFixture(seed: 3);
+        g.ReachHome();
+        if (moment != Moment.Home)
+        {
+            g.Input.Press(KeyCode.Space);
+            Assert.True(g.Until(() => g.Results.IsShown, 60 * 200), "the run never reached the results");
+            g.Input.Release(KeyCode.Space);
+            g.Frames(2);
+        }
+        if (moment == Moment.CrashReplay)
+        {
+            g.Results.OnClickReplay();
+            Assert.True(GameServices.Replay!.IsPlaying);
+            g.Frames(30);
+        }
+        if (moment == Moment.LoadingScreen)
+        {
+            g.Results.OnClickNextRun();
+            Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 120), "the loading screen never came");
+        }
+        var runsFolder = Path.Combine(g.DataPath, "runs");
+        string[] Runs() => Directory.Exists(runsFolder) ? [.. Directory.GetFiles(runsFolder).Order(StringComparer.Ordinal).Select(File.ReadAllText)] : [];
+        var runs = Runs();
+        var store = ProgressStore.Current;
+        if (saveFailed)
+        {
+            // The disk refuses a save: the gold is in the game's record only.
+            store.BeforeReplace = _ => throw new IOException("no space left on the device");
+            ResultsScreen.CreditGold(25);
+            store.BeforeReplace = null;
+            Assert.NotNull(store.SaveProblem);
+            Assert.Equal(ProgressStore.Load().Gold - 25, g.SavedOnDisk().Gold);
+        }
+        var save = Path.Combine(g.DataPath, "player.json");
+        var written = File.GetLastWriteTimeUtc(save);
+        var text = File.ReadAllText(save);
+
+        g.Runtime.Close();
+
+        Assert.Equal(runs, Runs());
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(ProgressStore.Load().Gold, g.SavedOnDisk().Gold);
+        if (!saveFailed)
+            Assert.Equal((text, written), (File.ReadAllText(save), File.GetLastWriteTimeUtc(save)));
+    }
+}
