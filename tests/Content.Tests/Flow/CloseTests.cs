@@ -62,4 +62,31 @@ public class CloseTests
         if (!saveFailed)
             Assert.Equal((text, written), (File.ReadAllText(save), File.GetLastWriteTimeUtc(save)));
     }
+
+    [Fact]
+    public void A_settings_change_the_disk_refused_is_written_at_the_close()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var store = SettingsStore.Current;
+        // A folder where the temporary file goes: the write fails, the change holds in the game only.
+        var blocker = Directory.CreateDirectory(store.FilePath + ".tmp");
+        store.Change(s => s.MusicVolume = 0.25f);
+        Assert.NotNull(store.WriteProblem);
+        Assert.NotEqual(0.25f, MusicVolumeOnDisk(store.FilePath));
+        blocker.Delete();
+
+        g.Runtime.Close();
+
+        Assert.Null(store.WriteProblem);
+        Assert.Equal(0.25f, MusicVolumeOnDisk(store.FilePath));
+    }
+
+    private static float? MusicVolumeOnDisk(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        return json.RootElement.GetProperty("musicVolume").GetSingle();
+    }
 }

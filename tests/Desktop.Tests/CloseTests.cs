@@ -5,10 +5,10 @@ using System.Text.Json;
 namespace Longshot.Desktop.Tests;
 
 /// <summary>
-/// The real program in a window, told to stop from outside (as a terminal's Ctrl+C, a logout or a session manager
-/// tells it): it winds up as QUIT TO DESKTOP would and exits normally instead of dying where it stood.
+/// The real program in a window, closed from outside: its close button (as a window manager sends it), a terminal's
+/// Ctrl+C, a logout's SIGTERM. It winds up as QUIT TO DESKTOP would and exits normally instead of dying where it stood.
 /// </summary>
-public sealed partial class CloseSignalTests
+public sealed partial class CloseTests
 {
     private const int SigInt = 2;
     private const int SigTerm = 15;
@@ -18,11 +18,14 @@ public sealed partial class CloseSignalTests
 
     public enum Moment { HomeScreen, MidRun }
 
+    public enum Way { Terminate, Interrupt, CloseButton }
+
     [DisplayTheory]
-    [InlineData(SigTerm, Moment.MidRun)]
-    [InlineData(SigInt, Moment.MidRun)]
-    [InlineData(SigTerm, Moment.HomeScreen)]
-    public void A_signal_closes_the_game_as_quitting_does_and_a_run_under_way_is_written_down_as_given_up(int signal, Moment moment)
+    [InlineData(Way.Terminate, Moment.MidRun)]
+    [InlineData(Way.Interrupt, Moment.MidRun)]
+    [InlineData(Way.CloseButton, Moment.MidRun)]
+    [InlineData(Way.Terminate, Moment.HomeScreen)]
+    public void A_close_from_outside_ends_the_game_as_quitting_does_and_a_run_under_way_is_written_down_as_given_up(Way way, Moment moment)
     {
         using var dir = new TempFolder();
         // Thirty frames a second: a run lasts many seconds of real time, so the signal lands well inside it.
@@ -39,11 +42,14 @@ public sealed partial class CloseSignalTests
         Thread.Sleep(1500);
         Assert.False(child.HasExited, Joined(lines));
 
-        Assert.Equal(0, SendSignal(child.Id, signal));
+        if (way == Way.CloseButton)
+            Assert.True(WindowCloseRequest.Send(VirtualDisplay.Display!, child.Id), "the game's window was not found");
+        else
+            Assert.Equal(0, SendSignal(child.Id, way == Way.Terminate ? SigTerm : SigInt));
         if (!child.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             child.Kill(true);
-            Assert.Fail("the game did not close after the signal");
+            Assert.Fail($"the game did not close after the {way}");
         }
         child.WaitForExit();
 
