@@ -94,14 +94,14 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// The program closes at the player's or the system's word (not at a frame limit of its own): raises
-    /// <see cref="Closing"/>, once. <see cref="Dispose"/> comes after.
+    /// <see cref="Closing"/>, once, whether the host calls it for a close from outside or the game for its own QUIT.
+    /// <see cref="Dispose"/> comes after.
     /// </summary>
     public void Close()
     {
         if (_closed || _disposed)
             return;
         _closed = true;
-        _closeRequested = true;
         t_current = this;
         Closing?.Invoke();
     }

@@ -179,7 +179,12 @@ public sealed class ProgressStore
             }
             // Never write over a save we could not read: if it cannot be moved aside, play on unsaved.
             if (!SaveFile.SetAside(FilePath, failure))
-                return FirstRecord();
+            {
+                // Nor at the close, unless something was played and saved over it first.
+                var unsaved = FirstRecord();
+                _lastKept = Snapshot(unsaved);
+                return unsaved;
+            }
         }
         else
         {

@@ -182,10 +182,13 @@ public sealed class GameFlow : Behaviour
         PlayTransition(false);
     }
 
-    /// <summary>QUIT TO DESKTOP from a run: the run is abandoned as GIVE UP abandons it, then the game closes.</summary>
-    public void QuitFromRun()
+    /// <summary>
+    /// QUIT TO DESKTOP from a run, or QUIT on the home screen: the game closes as a closed window closes it (a run under
+    /// way is abandoned as GIVE UP abandons it, what is unsaved is saved), then the program ends.
+    /// </summary>
+    public void Quit()
     {
-        KeepAbandonedRun();
+        Runtime.Current?.Close();
         Application.Quit();
     }
 

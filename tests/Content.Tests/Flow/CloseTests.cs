@@ -8,17 +8,25 @@ public class CloseTests
 {
     public enum Moment { Home, Results, CrashReplay, LoadingScreen }
 
+    public enum Way { Window, QuitButton }
+
     [Theory]
-    [InlineData(Moment.Home, true)]
-    [InlineData(Moment.Home, false)]
-    [InlineData(Moment.Results, true)]
-    [InlineData(Moment.CrashReplay, true)]
-    [InlineData(Moment.CrashReplay, false)]
-    [InlineData(Moment.LoadingScreen, true)]
-    public void A_close_with_no_run_under_way_gives_nothing_up_and_writes_only_a_save_that_did_not_reach_the_disk(Moment moment, bool saveFailed)
+    [InlineData(Moment.Home, true, Way.Window)]
+    [InlineData(Moment.Home, false, Way.Window)]
+    [InlineData(Moment.Home, true, Way.QuitButton)]
+    [InlineData(Moment.Results, true, Way.Window)]
+    [InlineData(Moment.CrashReplay, true, Way.Window)]
+    [InlineData(Moment.CrashReplay, false, Way.Window)]
+    [InlineData(Moment.LoadingScreen, true, Way.Window)]
+    public void A_close_with_no_run_under_way_gives_nothing_up_and_writes_only_a_save_that_did_not_reach_the_disk(Moment moment, bool saveFailed, Way way)
     {
         using var g = new GameFixture(seed: 3);
         g.ReachHome();
+        if (way == Way.QuitButton)
+        {
+            g.ShowHome(100);
+            g.Frames(2);
+        }
         if (moment != Moment.Home)
         {
             g.Input.Press(KeyCode.Space);
@@ -54,7 +62,16 @@ public class CloseTests
         var written = File.GetLastWriteTimeUtc(save);
         var text = File.ReadAllText(save);
 
-        g.Runtime.Close();
+        if (way == Way.QuitButton)
+        {
+            g.Tap(KeyCode.Escape);
+            g.Click("Question/Card/Yes");
+            Assert.True(g.Runtime.QuitRequested);
+        }
+        else
+        {
+            g.Runtime.Close();
+        }
 
         Assert.Equal(runs, Runs());
         Assert.Null(store.SaveProblem);
