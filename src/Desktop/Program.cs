@@ -136,6 +136,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, string dataPath, string logFile, RunRecord? replay, StartupSteps? steps)
     {
         using var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, true, null, null));
+        using var signals = new CloseSignals(runtime);
         steps?.Mark("runtime and scene list");
         GameServices.Host = new DesktopHost();
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
@@ -146,13 +147,27 @@ public static class Program
         steps?.Mark("interface scene");
         _ = StartGame(runtime, options, replay);
         var frames = 0;
-        while (!runtime.QuitRequested && (options.Frames == 0 || frames < options.Frames))
+        while (!runtime.QuitRequested && !runtime.CloseRequested && (options.Frames == 0 || frames < options.Frames))
         {
             runtime.Frame(1f / 60f);
             frames++;
         }
+        CloseIfAsked(runtime);
         Tell(runtime, $"Stopped after {frames} frames ({runtime.StepCount} physics steps); {MemoryNote()}");
         return 0;
+    }
+
+    /// <summary>
+    /// The window was closed or a termination signal came: the game winds up as QUIT TO DESKTOP would (a run under
+    /// way is given up) and saves what is unsaved. A stop at <c>--frames</c>, at a screenshot or at the pilot's last
+    /// run is the program's own and does neither: it leaves the data folder as those frames left it.
+    /// </summary>
+    private static void CloseIfAsked(Runtime runtime)
+    {
+        if (!runtime.CloseRequested)
+            return;
+        Tell(runtime, "Closing: told to by the window or a signal");
+        runtime.Close();
     }
 
     /// <summary>A line for the log file that the terminal shows too, whatever its echo level.</summary>
@@ -250,6 +265,7 @@ public static class Program
     {
         // The window opens as the saved settings say, with the command line laid over them: they need a runtime to be read in.
         var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, false, null, null));
+        using var signals = new CloseSignals(runtime);
         steps?.Mark("runtime and scene list");
         var store = SettingsFor(options);
         steps?.Mark("settings");
@@ -289,6 +305,7 @@ public static class Program
                 shot.Take = () => host.renderer.RequestScreenshot(options.Screenshot!);
             }
             var frames = host.Run(runtime, options.Frames, options.ShotWhen is null ? options.Screenshot : null, showcase is null ? null : () => showcase.Ready);
+            CloseIfAsked(runtime);
             Tell(runtime, $"Stopped after {frames} frames; {MemoryNote()}");
             if (options.Screenshot is not null && host.renderer.lastScreenshot is null)
             {

@@ -106,7 +106,8 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the window closes, the game quits, or <paramref name="frameLimit"/> frames have run
+    /// Runs frames until the window is closed (which asks the runtime to close: <see cref="Runtime.RequestClose"/>), the
+    /// runtime is asked to close, the game quits, or <paramref name="frameLimit"/> frames have run
     /// (0: no limit), or <paramref name="finished"/> says so before a frame, which is then the last. With
     /// <paramref name="screenshotPath"/> the last frame is also written as a PNG there.
     /// Returns the frames run.
@@ -116,8 +117,14 @@ public sealed class WindowHost : IDisposable
         if (!isOpen)
             throw new InvalidOperationException("Open the window first.");
         var frames = 0;
-        while (!RL.WindowShouldClose() && !runtime.QuitRequested)
+        while (!runtime.QuitRequested && !runtime.CloseRequested)
         {
+            if (RL.WindowShouldClose())
+            {
+                // The close button or Alt+F4: the game winds up as it would for a termination signal.
+                runtime.RequestClose();
+                break;
+            }
             if (_settings.fullScreenKey && RL.IsKeyPressed(KeyboardKey.F11))
                 ToggleFullscreen();
             if (RL.IsKeyPressed(KeyboardKey.F12))

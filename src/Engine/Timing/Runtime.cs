@@ -74,6 +74,38 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by <see cref="Application.Quit"/>; the host closes the window when it sees it.</summary>
     public bool QuitRequested { get; internal set; }
 
+    private volatile bool _closeRequested;
+    private bool _closed;
+
+    /// <summary>
+    /// The program was told to close from outside the game: the window's close button (or Alt+F4), or a termination
+    /// signal. The host stops running frames when it sees it and then calls <see cref="Close"/>.
+    /// </summary>
+    public bool CloseRequested => _closeRequested;
+
+    /// <summary>Asks for the close from any thread (a signal handler's); the frame under way finishes first.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>
+    /// Raised once by <see cref="Close"/>, on the game's thread with every object still alive: what is under way is
+    /// wound up and what is unsaved is saved.
+    /// </summary>
+    public event Action? Closing;
+
+    /// <summary>
+    /// The program closes at the player's or the system's word (not at a frame limit of its own): raises
+    /// <see cref="Closing"/>, once, whether the host calls it for a close from outside or the game for its own QUIT.
+    /// <see cref="Dispose"/> comes after.
+    /// </summary>
+    public void Close()
+    {
+        if (_closed || _disposed)
+            return;
+        _closed = true;
+        t_current = this;
+        Closing?.Invoke();
+    }
+
     /// <summary>Whether the window has the keyboard focus; the window host sets it each frame. Headless, always true.</summary>
     public bool IsFocused { get; set; } = true;
 

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Longshot.Game;
 
 /// <summary>
@@ -13,6 +15,9 @@ public sealed class ProgressStore
     private int _checkedFrame = -1;
     private byte[]? _original;
     private bool _inMemoryOnly;
+
+    /// <summary>The record as it was when last read or written, to tell at the close whether anything is unsaved.</summary>
+    private byte[]? _lastKept;
 
     public ProgressStore(string folder) => FilePath = Path.Combine(folder, "player.json");
 
@@ -79,8 +84,27 @@ public sealed class ProgressStore
             return;
         SaveProblem = SaveFile.Write(FilePath, record, BeforeReplace);
         if (SaveProblem is null)
+        {
             _seen = Stamp();
+            _lastKept = Snapshot(record);
+        }
     }
+
+    /// <summary>
+    /// The game is closing: the record is saved if it holds anything the file does not, a change made without a save
+    /// or a save that failed. A record never looked at, played in memory only, or whose file could not be read is
+    /// left alone, and so is one the file already holds.
+    /// </summary>
+    public void SaveUnsaved()
+    {
+        if (_record is not { } record || _inMemoryOnly)
+            return;
+        if (SaveProblem is null && _lastKept is { } kept && kept.AsSpan().SequenceEqual(Snapshot(record)))
+            return;
+        Save();
+    }
+
+    private static byte[] Snapshot(PlayerProgress record) => JsonSerializer.SerializeToUtf8Bytes(record, GameJson.Options);
 
     /// <summary>Copies the file as first read beside it, under a name of its own; false if that could not be done.</summary>
     private bool KeepOriginal(byte[] original)
@@ -142,6 +166,8 @@ public sealed class ProgressStore
                 // The file as it was is kept once, before the first save that changes what it says.
                 if (repairs.Count > 0 || missing.Count > 0)
                     _original = bytes;
+                // A repair alone is not a change to save at the close: the file is only written over for a real one.
+                _lastKept = Snapshot(record);
                 return record;
             }
             if (outcome == SaveFile.ReadOutcome.Unavailable)
@@ -153,7 +179,12 @@ public sealed class ProgressStore
             }
             // Never write over a save we could not read: if it cannot be moved aside, play on unsaved.
             if (!SaveFile.SetAside(FilePath, failure))
-                return FirstRecord();
+            {
+                // Nor at the close, unless something was played and saved over it first.
+                var unsaved = FirstRecord();
+                _lastKept = Snapshot(unsaved);
+                return unsaved;
+            }
         }
         else
         {
@@ -163,7 +194,10 @@ public sealed class ProgressStore
         var first = FirstRecord();
         SaveProblem = SaveFile.Write(FilePath, first, BeforeReplace);
         if (SaveProblem is null)
+        {
             _seen = Stamp();
+            _lastKept = Snapshot(first);
+        }
         return first;
     }
 

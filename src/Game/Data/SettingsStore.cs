@@ -105,6 +105,13 @@ public sealed class SettingsStore
             Debug.LogWarning($"Could not write the settings {FilePath}: {WriteProblem}");
     }
 
+    /// <summary>Writes the settings again if their last write failed (the game is closing); read-only settings stay unwritten.</summary>
+    public void WriteUnwritten()
+    {
+        if (WriteProblem is not null && _settings is not null)
+            Write();
+    }
+
     private GameSettings Read()
     {
         if (!File.Exists(FilePath))

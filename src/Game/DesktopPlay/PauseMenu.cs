@@ -97,12 +97,18 @@ public sealed class PauseMenu : Behaviour
         => Ask("QUIT  TO  DESKTOP?", "This run's gold is lost; your progress is saved.", "QUIT", () =>
         {
             Close();
-            GameServices.Flow?.QuitFromRun();
+            GameServices.Flow?.Quit();
         });
 
     /// <summary>Esc on the home screen: close the game, after asking.</summary>
     public void AskQuitFromHome()
-        => Ask("QUIT  LONGSHOT?", "Your progress is saved.", "QUIT", Application.Quit);
+        => Ask("QUIT  LONGSHOT?", "Your progress is saved.", "QUIT", () =>
+        {
+            if (GameServices.Flow is { } flow)
+                flow.Quit();
+            else
+                Application.Quit();
+        });
 
     /// <summary>SETTINGS: the settings panel opens over the menu; closing it comes back here.</summary>
     public void OnClickSettings() => GameServices.Settings?.SetOpen(true);

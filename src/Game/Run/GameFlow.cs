@@ -14,6 +14,7 @@ public sealed class GameFlow : Behaviour
     public GameObject? StartingText;
 
     private PlayerCar? _playerCar;
+    private Runtime? _runtime;
 
     public RunSession Session { get; } = new();
 
@@ -39,6 +40,9 @@ public sealed class GameFlow : Behaviour
         var keep = transform.parent is not null ? transform.parent.gameObject : gameObject;
         DontDestroyOnLoad(keep);
         GameServices.Publish(this);
+        _runtime = Runtime.Current;
+        if (_runtime is not null)
+            _runtime.Closing += OnClosing;
     }
 
     protected override void Start()
@@ -49,7 +53,12 @@ public sealed class GameFlow : Behaviour
         DetectFirstPlay();
     }
 
-    protected override void OnDestroy() => GameServices.Withdraw(this);
+    protected override void OnDestroy()
+    {
+        if (_runtime is not null)
+            _runtime.Closing -= OnClosing;
+        GameServices.Withdraw(this);
+    }
 
     /// <summary>Opens the transition cover on the refreshed home screen, or closes it to leave for the next run.</summary>
     public void PlayTransition(bool reveal)
@@ -116,6 +125,7 @@ public sealed class GameFlow : Behaviour
         // The run's first step falls one step after the press, so the run meets its frames the same way every time.
         Time.RestartFixedSteps();
         Session.FreeLevelsUsed.Clear();
+        Debug.Log($"A run under way on map {ProgressStore.Load().CurrentMap + 1}");
         GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
         GameServices.Effects?.MakeReady();
         PlayerCar?.Afterimage?.GetComponent<AfterimageEmitter>()?.MakeReady();
@@ -174,11 +184,29 @@ public sealed class GameFlow : Behaviour
         PlayTransition(false);
     }
 
-    /// <summary>QUIT TO DESKTOP from a run: the run is abandoned as GIVE UP abandons it, then the game closes.</summary>
-    public void QuitFromRun()
+    /// <summary>
+    /// QUIT TO DESKTOP from a run, or QUIT on the home screen: the game closes as a closed window closes it (a run under
+    /// way is abandoned as GIVE UP abandons it, what is unsaved is saved), then the program ends.
+    /// </summary>
+    public void Quit()
     {
-        KeepAbandonedRun();
+        Runtime.Current?.Close();
         Application.Quit();
+    }
+
+    /// <summary>
+    /// The window was closed, or the program told to stop, wherever the player was: a run under way ends as QUIT TO
+    /// DESKTOP ends it, and whatever the save and the settings hold that has not reached the disk is written. On the
+    /// results, in the crash replay, in the menus or on a loading screen no run is under way: the run shown there was
+    /// written down when its results came up.
+    /// </summary>
+    private void OnClosing()
+    {
+        if (GameServices.Recorder?.RunStep is { } step)
+            Debug.Log($"The game closes {step} steps into a run: it is given up");
+        KeepAbandonedRun();
+        ProgressStore.Current.SaveUnsaved();
+        SettingsStore.Current.WriteUnwritten();
     }
 
     /// <summary>

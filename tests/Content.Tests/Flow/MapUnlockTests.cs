@@ -157,13 +157,14 @@ public class MapUnlockTests
         Assert.False(g.RunDisplay.BestDistanceMark.gameObject.activeInHierarchy);
     }
 
-    public enum Leaving { GiveUp, QuitToDesktop }
+    public enum Leaving { GiveUp, QuitToDesktop, CloseWindow }
 
-    // Quitting to the desktop from a run leaves it as giving up does: the map it opened is the next run's, the run is
-    // written down as given up, and nothing already earned goes.
+    // Quitting to the desktop from a run, or closing the window on it, leaves it as giving up does: the map it opened
+    // is the next run's, the run is written down as given up, and nothing already earned goes.
     [Theory]
     [InlineData(Leaving.GiveUp)]
     [InlineData(Leaving.QuitToDesktop)]
+    [InlineData(Leaving.CloseWindow)]
     public void A_run_left_after_the_destination_keeps_the_new_map_and_is_written_down_as_given_up(Leaving way)
     {
         var start = Save(0, 1);
@@ -174,9 +175,16 @@ public class MapUnlockTests
             Launch(g);
             FlyIntoDestination(g);
             g.Frames(20);
-            g.Tap(KeyCode.Escape);
-            g.Click(way == Leaving.GiveUp ? "Pause/Card/GiveUp" : "Pause/Card/Quit");
-            g.Click("Question/Card/Yes");
+            if (way == Leaving.CloseWindow)
+            {
+                g.Runtime.Close();
+            }
+            else
+            {
+                g.Tap(KeyCode.Escape);
+                g.Click(way == Leaving.GiveUp ? "Pause/Card/GiveUp" : "Pause/Card/Quit");
+                g.Click("Question/Card/Yes");
+            }
 
             Assert.Equal(way == Leaving.QuitToDesktop, g.Runtime.QuitRequested);
             saved = g.SavedOnDisk();

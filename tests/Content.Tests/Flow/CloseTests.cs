@@ -1,0 +1,109 @@
+namespace Longshot.Content.Tests.Flow;
+
+/// <summary>
+/// The window closed (or the program told to stop) where no run is under way: nothing is given up, and what the
+/// save holds that has not reached the disk is written then.
+/// </summary>
+public class CloseTests
+{
+    public enum Moment { Home, Results, CrashReplay, LoadingScreen }
+
+    public enum Way { Window, QuitButton }
+
+    [Theory]
+    [InlineData(Moment.Home, true, Way.Window)]
+    [InlineData(Moment.Home, false, Way.Window)]
+    [InlineData(Moment.Home, true, Way.QuitButton)]
+    [InlineData(Moment.Results, true, Way.Window)]
+    [InlineData(Moment.CrashReplay, true, Way.Window)]
+    [InlineData(Moment.CrashReplay, false, Way.Window)]
+    [InlineData(Moment.LoadingScreen, true, Way.Window)]
+    public void A_close_with_no_run_under_way_gives_nothing_up_and_writes_only_a_save_that_did_not_reach_the_disk(Moment moment, bool saveFailed, Way way)
+    {
+        using var g = new GameFixture(seed: 3);
+        g.ReachHome();
+        if (way == Way.QuitButton)
+        {
+            g.ShowHome(100);
+            g.Frames(2);
+        }
+        if (moment != Moment.Home)
+        {
+            g.Input.Press(KeyCode.Space);
+            Assert.True(g.Until(() => g.Results.IsShown, 60 * 200), "the run never reached the results");
+            g.Input.Release(KeyCode.Space);
+            g.Frames(2);
+        }
+        if (moment == Moment.CrashReplay)
+        {
+            g.Results.OnClickReplay();
+            Assert.True(GameServices.Replay!.IsPlaying);
+            g.Frames(30);
+        }
+        if (moment == Moment.LoadingScreen)
+        {
+            g.Results.OnClickNextRun();
+            Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 120), "the loading screen never came");
+        }
+        var runsFolder = Path.Combine(g.DataPath, "runs");
+        string[] Runs() => Directory.Exists(runsFolder) ? [.. Directory.GetFiles(runsFolder).Order(StringComparer.Ordinal).Select(File.ReadAllText)] : [];
+        var runs = Runs();
+        var store = ProgressStore.Current;
+        if (saveFailed)
+        {
+            // The disk refuses a save: the gold is in the game's record only.
+            store.BeforeReplace = _ => throw new IOException("no space left on the device");
+            ResultsScreen.CreditGold(25);
+            store.BeforeReplace = null;
+            Assert.NotNull(store.SaveProblem);
+            Assert.Equal(ProgressStore.Load().Gold - 25, g.SavedOnDisk().Gold);
+        }
+        var save = Path.Combine(g.DataPath, "player.json");
+        var written = File.GetLastWriteTimeUtc(save);
+        var text = File.ReadAllText(save);
+
+        if (way == Way.QuitButton)
+        {
+            g.Tap(KeyCode.Escape);
+            g.Click("Question/Card/Yes");
+            Assert.True(g.Runtime.QuitRequested);
+        }
+        else
+        {
+            g.Runtime.Close();
+        }
+
+        Assert.Equal(runs, Runs());
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(ProgressStore.Load().Gold, g.SavedOnDisk().Gold);
+        if (!saveFailed)
+            Assert.Equal((text, written), (File.ReadAllText(save), File.GetLastWriteTimeUtc(save)));
+    }
+
+    [Fact]
+    public void A_settings_change_the_disk_refused_is_written_at_the_close()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        var store = SettingsStore.Current;
+        // A folder where the temporary file goes: the write fails, the change holds in the game only.
+        var blocker = Directory.CreateDirectory(store.FilePath + ".tmp");
+        store.Change(s => s.MusicVolume = 0.25f);
+        Assert.NotNull(store.WriteProblem);
+        Assert.NotEqual(0.25f, MusicVolumeOnDisk(store.FilePath));
+        blocker.Delete();
+
+        g.Runtime.Close();
+
+        Assert.Null(store.WriteProblem);
+        Assert.Equal(0.25f, MusicVolumeOnDisk(store.FilePath));
+    }
+
+    private static float? MusicVolumeOnDisk(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        return json.RootElement.GetProperty("musicVolume").GetSingle();
+    }
+}
