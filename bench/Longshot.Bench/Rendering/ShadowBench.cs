@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Longshot.Bench.Look;
 using Longshot.Engine.Raylib;
 
@@ -14,14 +15,26 @@ namespace Longshot.Bench.Rendering;
 /// run under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[Config(typeof(Columns))]
+[MinIterationCount(20)]
+[MaxIterationCount(40)]
 public class ShadowBench
 {
+    private sealed class Columns : ManualConfig
+    {
+        public Columns() => AddColumn(new MedianRatioColumn());
+    }
+
     private WindowHost _host = null!;
     private Runtime _runtime = null!;
     private RenderRegistry _registry = null!;
 
     private Transform? _movingCamera;
     private int _frame;
+
+    /// <summary>The window's renderer, for the counts of what it drew.</summary>
+    internal RaylibRenderer Renderer => _host.renderer;
 
     [Params("look", "boxes", "boxes-moving")]
     public string Scene { get; set; } = "look";

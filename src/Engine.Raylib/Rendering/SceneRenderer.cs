@@ -134,6 +134,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Casters of the last <see cref="Flush"/> whose shadow came from the cached map of still casters.</summary>
     public int LastCachedCasters { get; private set; }
 
+    /// <summary>What the last <see cref="Flush"/> drew into the shadow maps: draws and triangles, moving and still.</summary>
+    public ShadowPassCounts LastShadowPass { get; private set; }
+
+    private ShadowPassCounts _pass;
+
     /// <summary>Whether the lit shader reads the shadow map with texture gathers.</summary>
     public bool GathersShadows => _shader.GathersShadows;
 
@@ -433,6 +438,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastShadowCasters = 0;
         LastRedrewStillShadows = false;
         LastCachedCasters = 0;
+        LastShadowPass = default;
+        _pass = default;
         LastShadowed = _shadowing;
         if (!_loaded || (_count == 0 && !_shadowing && !_drawSky))
         {
@@ -504,7 +511,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (redraw)
                 {
-                    DrawCasters(_stillMap, _cacheVolume, _stillOrder, _stillCasters, clear: true);
+                    DrawCasters(_stillMap, _cacheVolume, _stillOrder, _stillCasters, clear: true, still: true);
                     _cacheMade = true;
                     _cacheMoved = false;
                     _bake++;
@@ -525,6 +532,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 DrawCasters(_shadowMap, _shadowVolume, _shadowOrder, _casters, clear: true);
             }
+            LastShadowPass = _pass;
         }
         Rlgl.EnableShader(_shader.Id);
         SetUniforms();
@@ -727,7 +735,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The depth of the casters listed in <paramref name="order"/> seen from the sun through <paramref name="volume"/>, into <paramref name="map"/> (cleared first when told).</summary>
-    private void DrawCasters(ShadowMap map, in ShadowVolume volume, int[] order, int casters, bool clear)
+    private void DrawCasters(ShadowMap map, in ShadowVolume volume, int[] order, int casters, bool clear, bool still = false)
     {
         map.Begin(clear);
         Rlgl.EnableShader(_depth.Id);
@@ -769,6 +777,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 PointModel(first);
                 Rlgl.DrawVertexArrayElementsInstanced(0, pieces[p].indexCount, null, count);
                 LastDrawCalls++;
+                _pass.Add(still, pieces[p].indexCount / 3 * count);
             }
             k = end;
         }
