@@ -48,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Casters that have come to rest since the cached map was drawn are drawn with the moving ones until it is drawn
     /// again, at most this often (frames) on their account: debris settling one piece after another redraws it once.
+    /// More of them than the map holds (a map just loaded, the map drawn before its scenery had kept still) redraw it at once.
     /// </summary>
     private const int SettleRedrawFrames = 60;
 
@@ -83,6 +84,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _casters;
     private bool _shadowing;
     private ShadowVolume _shadowVolume;
+
+    // The map the lit shader reads this frame and the volume it was drawn through: the view's map, or the cached map
+    // of still casters itself when nothing moving casts (then nothing is copied or drawn into the view's map).
+    private ShadowMap _sampled = null!;
+    private ShadowVolume _sampledVolume;
     private float _shadowDistance;
     private Frustum _shadowedView;
     private Vector3 _shadowStep;
@@ -480,7 +486,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _stillCasters = 0;
         _framesSinceBake++;
         var redraw = _shadowing && _caching && (_cacheMoved || !_cacheMade || _bakedMoved || _bakedSeen != _bakedCount
-            || (_settled > 0 && _framesSinceBake >= SettleRedrawFrames));
+            || (_settled > 0 && (_framesSinceBake >= SettleRedrawFrames || _settled > _bakedSeen)));
         if (redraw)
         {
             for (var i = 0; i < _count; i++)
@@ -522,15 +528,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _cacheResolution = _shadowMap.Size;
                     LastRedrewStillShadows = true;
                 }
-                var live = _shadowVolume;
-                var x = (int)MathF.Round((live.centre.X - live.radius - (_cacheVolume.centre.X - _cacheVolume.radius)) / live.texelSize);
-                var y = (int)MathF.Round((live.centre.Y - live.radius - (_cacheVolume.centre.Y - _cacheVolume.radius)) / live.texelSize);
-                _shadowMap.CopyFrom(_stillMap, x, y);
-                DrawCasters(_shadowMap, live, _shadowOrder, _casters, clear: false);
+                if (_casters == 0)
+                {
+                    _sampled = _stillMap;
+                    _sampledVolume = _cacheVolume;
+                }
+                else
+                {
+                    var live = _shadowVolume;
+                    var x = (int)MathF.Round((live.centre.X - live.radius - (_cacheVolume.centre.X - _cacheVolume.radius)) / live.texelSize);
+                    var y = (int)MathF.Round((live.centre.Y - live.radius - (_cacheVolume.centre.Y - _cacheVolume.radius)) / live.texelSize);
+                    _shadowMap.CopyFrom(_stillMap, x, y);
+                    DrawCasters(_shadowMap, live, _shadowOrder, _casters, clear: false);
+                    _sampled = _shadowMap;
+                    _sampledVolume = live;
+                }
             }
             else
             {
                 DrawCasters(_shadowMap, _shadowVolume, _shadowOrder, _casters, clear: true);
+                _sampled = _shadowMap;
+                _sampledVolume = _shadowVolume;
             }
             LastShadowPass = _pass;
         }
@@ -686,11 +704,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_shader.CameraPosition, _view.position);
         var unit = 0;
         Rlgl.SetUniform(_shader.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
-        var size = _shadowing ? _shadowMap.Size : 0;
+        var size = _shadowing ? _sampled.Size : 0;
         Rlgl.SetUniform(_shader.ShadowSize, &size, (int)ShaderUniformDataType.Int, 1);
         if (_shadowing)
         {
-            var v = _shadowVolume;
+            var v = _sampledVolume;
             Rlgl.SetUniformMatrix(_shader.LightViewProjection, Matrix4x4.Transpose(v.viewProjection));
             var shadowUnit = 1;
             Rlgl.SetUniform(_shader.ShadowMap, &shadowUnit, (int)ShaderUniformDataType.Int, 1);
@@ -720,7 +738,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void BindShadowMap()
     {
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(_shadowMap.Texture);
+        Rlgl.EnableTexture(_sampled.Texture);
         Rlgl.ActiveTextureSlot(0);
     }
 
