@@ -19,7 +19,7 @@ public static class Program
         }
         if (args is ["memory", ..])
         {
-            Game.MemoryLaps.Run(args.Contains("window"));
+            Game.MemoryLaps.Run(args.Contains("window"), args.Contains("flights"));
             return;
         }
         if (args is ["look", ..])

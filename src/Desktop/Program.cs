@@ -9,6 +9,7 @@ public static class Program
     /// <summary>Exit codes: 0 done, 1 the game could not run here, 2 bad arguments.</summary>
     public static int Main(string[] args)
     {
+        var steps = new StartupSteps();
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
@@ -26,7 +27,7 @@ public static class Program
             Console.WriteLine($"{Application.ProductName} {Application.version}");
             return 0;
         }
-        return options.SimulateProgress ? SimulateProgress(options) : Run(options);
+        return options.SimulateProgress ? SimulateProgress(options) : Run(options, steps);
     }
 
     /// <summary>The progression simulation in a data folder of its own, deleted when the game has closed.</summary>
@@ -35,7 +36,7 @@ public static class Program
         var folder = Directory.CreateTempSubdirectory("longshot-sim-").FullName;
         try
         {
-            return Run(options with { DataDir = folder });
+            return Run(options with { DataDir = folder }, null);
         }
         finally
         {
@@ -50,7 +51,8 @@ public static class Program
         }
     }
 
-    internal static int Run(LaunchOptions options)
+    /// <param name="steps">Times the start for the log's start-up line; null for none.</param>
+    internal static int Run(LaunchOptions options, StartupSteps? steps)
     {
         RunRecord? replay = null;
         if (options.Replay is { } replayFile)
@@ -111,7 +113,8 @@ public static class Program
             Console.Error.WriteLine($"longshot: cannot write the log {logFile}: {e.Message}");
             return 1;
         }
-        return options.Headless ? RunHeadless(options, dataPath, logFile, replay) : RunWindowed(options, dataPath, logFile, replay);
+        steps?.Mark("command line and data folder");
+        return options.Headless ? RunHeadless(options, dataPath, logFile, replay, steps) : RunWindowed(options, dataPath, logFile, replay, steps);
     }
 
     private static RuntimeOptions RuntimeOptionsFor(LaunchOptions options, string dataPath, string logFile, bool headless, IRenderer? renderer, IInputSource? input)
@@ -121,6 +124,8 @@ public static class Program
             Seed = options.Seed,
             DataPath = dataPath,
             Headless = headless,
+            // In the window a map change gives back what the map before took (headless stays well under its bound without).
+            ReclaimMemoryAfterUnload = !headless,
             LogToConsole = true,
             ConsoleLevel = options.Verbose ? LogType.Log : LogType.Warning,
             LogFile = logFile,
@@ -128,12 +133,17 @@ public static class Program
             Input = input,
         };
 
-    private static int RunHeadless(LaunchOptions options, string dataPath, string logFile, RunRecord? replay)
+    private static int RunHeadless(LaunchOptions options, string dataPath, string logFile, RunRecord? replay, StartupSteps? steps)
     {
         using var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, true, null, null));
+        steps?.Mark("runtime and scene list");
         GameServices.Host = new DesktopHost();
         Tell(runtime, $"{Application.ProductName} {Application.version} headless, data in {dataPath}");
         SettingsFor(options);
+        steps?.Mark("settings");
+        PrepareStart(runtime, options, replay, steps);
+        runtime.Boot();
+        steps?.Mark("interface scene");
         _ = StartGame(runtime, options, replay);
         var frames = 0;
         while (!runtime.QuitRequested && (options.Frames == 0 || frames < options.Frames))
@@ -157,7 +167,7 @@ public static class Program
     private static string MemoryNote()
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return $"resident memory {Environment.WorkingSet / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB";
+        return $"resident memory {Environment.WorkingSet / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB ({MemorySplit.Now()})";
     }
 
     /// <summary>The saved settings with the command line's window and sound options laid over them for this start.</summary>
@@ -173,11 +183,8 @@ public static class Program
         return store;
     }
 
-    /// <summary>
-    /// Boots the first scene and adds what the command line asked for: the self-playing pilot, or a recorded run
-    /// played back from its own progress record (kept in memory: the save file is not touched) by the pilot's press.
-    /// </summary>
-    private static ScreenShowcase? StartGame(Runtime runtime, LaunchOptions options, RunRecord? replay)
+    /// <summary>What comes before the first scene is built: the developer options, a replay's progress record, the start-up clock.</summary>
+    private static void PrepareStart(Runtime runtime, LaunchOptions options, RunRecord? replay, StartupSteps? steps)
     {
         if (options.Developer)
             DeveloperOptions.EnableKeys();
@@ -188,7 +195,15 @@ public static class Program
         var clock = new GameObject("StartupClock").AddComponent<StartupClock>();
         EngineObject.DontDestroyOnLoad(clock.gameObject);
         clock.Report = line => runtime.Logger.Write(LogType.Log, line);
-        runtime.Boot();
+        clock.Steps = steps;
+    }
+
+    /// <summary>
+    /// Once the first scene is up, adds what the command line asked for: the self-playing pilot, or a recorded run
+    /// played back from its own progress record (kept in memory: the save file is not touched) by the pilot's press.
+    /// </summary>
+    private static ScreenShowcase? StartGame(Runtime runtime, LaunchOptions options, RunRecord? replay)
+    {
         if (options.LookAt is { } spot)
             new GameObject("DeveloperView").AddComponent<DeveloperView>().Where = spot;
         if (options.Show is { } screen)
@@ -231,11 +246,13 @@ public static class Program
         return null;
     }
 
-    private static int RunWindowed(LaunchOptions options, string dataPath, string logFile, RunRecord? replay)
+    private static int RunWindowed(LaunchOptions options, string dataPath, string logFile, RunRecord? replay, StartupSteps? steps)
     {
         // The window opens as the saved settings say, with the command line laid over them: they need a runtime to be read in.
         var runtime = new Runtime(RuntimeOptionsFor(options, dataPath, logFile, false, null, null));
+        steps?.Mark("runtime and scene list");
         var store = SettingsFor(options);
+        steps?.Mark("settings");
         var (width, height) = store.WindowSize;
         using var host = new WindowHost(new WindowSettings
         {
@@ -254,8 +271,16 @@ public static class Program
         {
             GameServices.Host = new DesktopHost(seconds => RaylibInput.Rumble(seconds));
             Tell(runtime, $"{Application.ProductName} {Application.version}, data in {dataPath}");
+            PrepareStart(runtime, options, replay, steps);
+            // The interface scene is built on a worker while the window opens: neither touches the other, and the
+            // scene wakes on this thread once both are done.
+            runtime.BuildFirstSceneAhead();
             host.Open(runtime.Logger);
+            steps?.Mark("window");
+            runtime.Boot();
+            steps?.Mark("interface scene");
             host.StartAudio(runtime);
+            steps?.Mark("sound");
             var showcase = StartGame(runtime, options, replay);
             if (options.ShotWhen is { } moment)
             {

@@ -170,6 +170,56 @@ public sealed class RendererTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void An_icon_is_baked_for_the_frame_after_the_first_that_shows_it_and_one_nobody_shows_once_the_start_is_over()
+    {
+        using var dir = new TempFolder();
+        using var rt = new Runtime(new RuntimeOptions { Renderer = window.host!.renderer });
+        var renderer = window.host!.renderer;
+        GameObject Model(string name, Color colour)
+        {
+            var model = new GameObject(name);
+            model.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(Vector3.One);
+            model.AddComponent<MeshRenderer>().sharedMaterial = new Material(colour);
+            model.SetActive(false);
+            return model;
+        }
+        var shown = renderer.BakeIcon(Model("Crate", new Color(0.9f, 0.5f, 0.1f)), "Crate_0", 64).texture;
+        var unseen = renderer.BakeIcon(Model("Barrel", new Color(0.1f, 0.3f, 0.9f)), "Barrel_0", 64).texture;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var icon = RectTransform.Create("Icon", canvas.transform);
+        icon.SetAnchorsAndSize(new Vector2(0.5f), new Vector2(900f, 900f), Vector2.Zero);
+        icon.gameObject.AddComponent<Image>().sprite = new Sprite("Crate_0", shown);
+        (int R, int G, int B) Centre(string file)
+        {
+            var shot = dir.File(file);
+            renderer.RequestScreenshot(shot);
+            renderer.Render(rt);
+            var p = new PngPicture(shot);
+            return p[p.width / 2, p.height / 2];
+        }
+
+        Assert.False(shown.isPainted);
+        // Baking draws into a texture of its own, so not in the middle of a frame: the first frame leaves the icon out...
+        var first = Centre("first.png");
+        Assert.False(shown.isPainted);
+        Assert.True(first.R < 40, $"first frame's centre {first}");
+        // ...and the next one is baked before anything is drawn, and shows it.
+        var second = Centre("second.png");
+        Assert.True(shown.isPainted);
+        Assert.True(second.R > 70 && second.R > 3 * second.B, $"second frame's centre {second}");
+
+        // The icon nobody shows waits out the start (30 frames from its making), then is baked on its own.
+        for (var frame = 2; frame < 25; frame++)
+            renderer.Render(rt);
+        Assert.False(unseen.isPainted);
+        for (var frame = 25; frame < 35; frame++)
+            renderer.Render(rt);
+        Assert.True(unseen.isPainted);
+        var centre = unseen.GetPixel(32, 32);
+        Assert.True(centre.b > centre.r, $"unseen icon's centre {centre}");
+    }
+
+    [DisplayFact]
     public void A_mesh_of_more_than_65535_vertices_is_drawn_whole()
     {
         // 3,200 small boxes merged into one mesh of 76,800 vertices: green up to the 2,700th box, red after,

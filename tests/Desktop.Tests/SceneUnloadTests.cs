@@ -118,6 +118,39 @@ public sealed class SceneUnloadTests(WindowFixture window)
         Assert.True(lit > 2000, $"{lit} lit pixels");
     }
 
+    /// <summary>A solid of a mesh of its own, which nothing else holds once the object is gone.</summary>
+    private static GameObject SolidOfItsOwn(Vector3 position) => Solid(MeshBuilder.Box(new Vector3(1f, 2f, 1f)), position);
+
+    /// <summary>
+    /// An object destroyed in the middle of a scene (debris, a broken part) that drew a mesh of its own: once a full
+    /// collection has taken the mesh, its GPU copy is freed at the next frame, not at the renderer's sweep ten seconds on.
+    /// </summary>
+    [DisplayFact]
+    public void The_GPU_copy_of_a_destroyed_objects_own_mesh_is_freed_after_the_next_full_collection()
+    {
+        var renderer = window.host!.renderer;
+        using var rt = new Runtime(new RuntimeOptions { Catalog = Catalog(AlsoHeldBy.Nothing), Renderer = renderer });
+        rt.Frame(1f / 60f);
+        SceneManager.LoadScene(1);
+        rt.Frame(1f / 60f);
+        var debris = SolidOfItsOwn(new Vector3(0f, 0f, 5f));
+        rt.Frame(1f / 60f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        rt.Frame(1f / 60f);
+        var before = renderer.MeshesOnGpu;
+
+        EngineObject.Destroy(debris);
+        debris = null;
+        rt.Frame(1f / 60f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        rt.Frame(1f / 60f);
+
+        Assert.Equal(before - 1, renderer.MeshesOnGpu);
+        Assert.True(renderer.IsOnGpu(_own), "a mesh the scene still draws was freed");
+    }
+
     [DisplayFact]
     public void A_texture_only_an_unloaded_scene_drew_is_let_go_and_its_GPU_copy_freed()
     {

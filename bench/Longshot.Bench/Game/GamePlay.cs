@@ -23,6 +23,8 @@ internal sealed class GamePlay : IDisposable
             Catalog = GameScenes.Catalog(),
             DataPath = _dataPath,
             Headless = headless,
+            // As the program runs in its window.
+            ReclaimMemoryAfterUnload = !headless,
             Renderer = renderer,
         });
         GameServices.Host = new DesktopHost();

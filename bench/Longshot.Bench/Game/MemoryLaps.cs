@@ -4,15 +4,20 @@ using Longshot.Game;
 namespace Longshot.Bench.Game;
 
 /// <summary>
-/// `Longshot.Bench memory [window]`: loads the 13 maps one after another, five times over, the way a run loads its
-/// map (the loading screen between), headless or drawn in a window (under xvfb-run where there is no display), and
-/// prints the resident memory of the process after each map and lap: it must stay flat from lap to lap.
+/// `Longshot.Bench memory [window] [flights]`: loads the 13 maps one after another, five times over, the way a run loads
+/// its map (the loading screen between), headless or drawn in a window (under xvfb-run where there is no display), and
+/// prints the resident memory of the process after each map and lap: it must stay flat from lap to lap. With
+/// `flights`, the car is launched on every map and the run given up in the air, as GIVE UP does, so each map gives way
+/// to the next with a run's footage filmed and debris about.
 /// </summary>
 internal static class MemoryLaps
 {
     private const int Laps = 5;
 
-    public static void Run(bool window)
+    /// <summary>Frames flown from the press before the run is given up: down the ramp and off the lip.</summary>
+    private const int FlightFrames = 240;
+
+    public static void Run(bool window, bool flights)
     {
         using var host = window ? new WindowHost(new WindowSettings { width = 1280, height = 720, vsync = false, msaa = false, mute = true }) : null;
         using var game = new GamePlay(0, host?.renderer, headless: !window);
@@ -20,7 +25,7 @@ internal static class MemoryLaps
             host.Open(game.Runtime.Logger);
         game.ReachHome();
         var framesOnMap = window ? 20 : 120;
-        Console.WriteLine($"{(window ? "window" : "headless")}, at the first home screen: {Resident()}");
+        Console.WriteLine($"{(window ? "window" : "headless")}{(flights ? ", a flight on every map" : "")}, at the first home screen: {Resident()}");
         for (var lap = 1; lap <= Laps; lap++)
         {
             var most = 0L;
@@ -28,14 +33,48 @@ internal static class MemoryLaps
             {
                 game.Runtime.MakeCurrent();
                 ProgressStore.Load().CurrentMap = map;
-                GameServices.Flow!.LoadNextRun();
+                if (game.Session.LaunchTime is not null)
+                    game.BackHome();
+                else
+                    GameServices.Flow!.LoadNextRun();
                 game.ReachHome();
                 for (var i = 0; i < framesOnMap; i++)
                     game.Frame();
+                if (flights)
+                {
+                    game.Launch();
+                    for (var i = 0; i < FlightFrames; i++)
+                        game.Frame();
+                }
                 most = Math.Max(most, Environment.WorkingSet);
             }
-            Console.WriteLine($"lap {lap}: at most {most / (1024 * 1024)} MB on a map; after the lap {Resident()}");
+            Console.WriteLine($"lap {lap}: at most {most / (1024 * 1024)} MB on a map; after the lap {Resident()}{OnGpu(host?.renderer)}");
         }
+    }
+
+    /// <summary>What the scenes loaded now have on the GPU (the software GL keeps it in the native heap): meshes and textures, MB.</summary>
+    private static string OnGpu(RaylibRenderer? renderer)
+    {
+        if (renderer is null)
+            return "";
+        var meshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        var textures = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+        foreach (var scene in new[] { SceneManager.GetActiveScene(), GameServices.Flow!.gameObject.scene! })
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+                {
+                    if (r.GetComponent<MeshFilter>()?.sharedMesh is { } mesh && renderer.IsOnGpu(mesh))
+                        meshes.Add(mesh);
+                    if (r.sharedMaterial?.mainTexture is { } texture)
+                        textures.Add(texture);
+                }
+            }
+        }
+        var meshBytes = meshes.Sum(m => m.vertexCount * 36L + m.triangles.Length * 2L);
+        var textureBytes = textures.Sum(t => t.width * 4L * t.height);
+        return $"\n  on the GPU: {meshes.Count} meshes {meshBytes / (1024 * 1024)} MB, {textures.Count} textures {textureBytes / (1024 * 1024)} MB";
     }
 
     private static string Resident()
@@ -44,6 +83,7 @@ internal static class MemoryLaps
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return $"resident {Environment.WorkingSet / (1024 * 1024)} MB (managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB, committed by the GC {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB, peak resident {process.PeakWorkingSet64 / (1024 * 1024)} MB)";
+        return $"resident {Environment.WorkingSet / (1024 * 1024)} MB (managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB, committed by the GC {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB, peak resident {process.PeakWorkingSet64 / (1024 * 1024)} MB, collections {GC.CollectionCount(2)} full, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all)"
+            + $"\n  {MemorySplit.Now()}";
     }
 }

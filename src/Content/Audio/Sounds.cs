@@ -1,7 +1,7 @@
 namespace Longshot.Content;
 
 /// <summary>
-/// The game's sounds, synthesised once at start-up: engine loops whose partials fit the loop length exactly
+/// The game's sounds, synthesised once, on worker threads while the game starts: engine loops whose partials fit the loop length exactly
 /// (so they loop without a click), wind, nitro hiss, crashes and small interface jingles.
 /// </summary>
 public static class Sounds

@@ -113,9 +113,24 @@ public static class CourseBuilder
     {
         var ramp = new GameObject("LaunchRamp", parent);
         var line = profile.CentreLine(0.5f);
-        var surface = MeshBuilder.Strip(line, RampWidth, Palette.Ramp);
+        // The surface the car touches has one piece for each straight (the in-run, the lip) and the curve's half-metre
+        // pieces between: a straight in 80 pieces is the same surface, but the car's every part would meet dozens of
+        // them each step on its way down.
+        var solid = Straightened(line);
+        var surface = MeshBuilder.Strip(solid, RampWidth, Palette.Ramp);
         var collider = ramp.AddComponent<MeshCollider>();
         collider.SetMesh(surface.vertices, surface.triangles);
+        for (var i = 0; i + 1 < solid.Length; i++)
+        {
+            var a = solid[i];
+            var b = solid[i + 1];
+            var mid = (a + b) / 2f;
+            var dir = b - a;
+            var rot = Rotations.Euler(MathF.Atan2(-dir.Y, dir.Z) * Mathf.Rad2Deg, 0f, 0f);
+            var segment = dir.Length() + 0.02f;
+            CourseKit.Solid(ramp.transform, "RailL" + i, mid + Vector3.Transform(new Vector3(-RampWidth / 2f - 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), rotation: rot);
+            CourseKit.Solid(ramp.transform, "RailR" + i, mid + Vector3.Transform(new Vector3(RampWidth / 2f + 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), rotation: rot);
+        }
 
         var look = new ShapeSet();
         for (var i = 0; i + 1 < line.Length; i++)
@@ -139,9 +154,6 @@ public static class CourseBuilder
                 look.Box(new Vector3(RampWidth / 2f - 0.6f, mid.Y / 2f - 0.3f, mid.Z), new Vector3(0.9f, mid.Y, 0.9f), Palette.Trim);
                 look.Box(new Vector3(0f, mid.Y - 0.9f, mid.Z), new Vector3(RampWidth - 0.4f, 0.6f, 0.9f), Palette.Trim);
             }
-            var railCentre = mid + Vector3.Transform(new Vector3(-RampWidth / 2f - 0.2f, 0.35f, 0f), rot);
-            CourseKit.Solid(ramp.transform, "RailL" + i, railCentre, new Vector3(0.4f, 1.1f, segment), rotation: rot);
-            CourseKit.Solid(ramp.transform, "RailR" + i, mid + Vector3.Transform(new Vector3(RampWidth / 2f + 0.2f, 0.35f, 0f), rot), new Vector3(0.4f, 1.1f, segment), rotation: rot);
         }
         Props.Mesh(new GameObject("RampLook", ramp.transform), look.Build("Launch ramp"));
 
@@ -154,6 +166,22 @@ public static class CourseBuilder
         var back = straightBack - 0.5f;
         var front = lip.Z + 0.5f;
         CourseKit.Area(parent, CourseZoneKind.TakeOff, new Vector3(0f, (bottom + top) / 2f, (back + front) / 2f), new Vector3(RampWidth + 2f, top - bottom, front - back));
+    }
+
+    /// <summary>The centre line without the points inside its straight runs: each straight from its first point to its last.</summary>
+    private static Vector3[] Straightened(Vector3[] line)
+    {
+        var kept = new List<Vector3> { line[0] };
+        for (var i = 1; i + 1 < line.Length; i++)
+        {
+            var before = Vector3.Normalize(line[i] - kept[^1]);
+            var after = Vector3.Normalize(line[i + 1] - line[i]);
+            // Points on one straight line up to rounding; the curve turns about 0.9 degrees (0.016 rad) a piece.
+            if (Vector3.Dot(before, after) < 0.99999f)
+                kept.Add(line[i]);
+        }
+        kept.Add(line[^1]);
+        return [.. kept];
     }
 
     private static void Finish(Transform parent, int length)

@@ -37,5 +37,9 @@ public static class LoadingScene
         var loader = root.AddComponent<LoadingScreen>();
         loader.PercentText = text;
         loader.ProgressBar = bar;
+        // At the start the player has waited for the program already: once the map is built the counter takes two
+        // frames to 100 %, not four.
+        if (scene.buildIndex == SceneIndex.LoadingFirst)
+            loader.ReadyStep = 50;
     }
 }

@@ -36,12 +36,12 @@ public static class MapPanel
         arrow.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
         UiKit.Text(back.transform, "Label", "BACK", 40, Anchor.Right, new Vector2(-28f, 0f), new Vector2(150f, 80f), UiKit.Ink, TextAnchor.MiddleRight, true);
         UiKit.Shadowed(t, "Title", "MAPS", 96, Anchor.TopLeft, new Vector2(330f, -40f), new Vector2(600f, 116f), UiKit.Accent, TextAnchor.MiddleLeft);
-        UiKit.FocusFirst(back);
         var hint = UiKit.Text(t, "Hint", string.Empty, 28, Anchor.BottomLeft, new Vector2(60f, 36f), new Vector2(1600f, 44f), UiKit.Muted, TextAnchor.MiddleLeft);
         UiKit.Hint("ARROWS  browse      ENTER  drives  an  open  map      ESC  leaves", "D-PAD  browses      A  drives  an  open  map      B  leaves",
             "DRAG  OR  PICK  A  DOT  TO  BROWSE      CLICK  AN  OPEN  MAP  TO  DRIVE  IT      ESC  TO  LEAVE", hint);
 
-        var allOpen = UiKit.Text(t, "AllOpen", MapList.EveryMapOpenNote, 40, Anchor.TopRight, new Vector2(-60f, -60f), new Vector2(700f, 60f), UiKit.Go, TextAnchor.MiddleRight, true);
+        // Under the gold counter and the gear, which stay over the list: beside them it ran over the counter.
+        var allOpen = UiKit.Text(t, "AllOpen", MapList.EveryMapOpenNote, 40, Anchor.TopRight, new Vector2(-60f, -172f), new Vector2(700f, 60f), UiKit.Go, TextAnchor.MiddleRight, true);
         allOpen.gameObject.SetActive(false);
 
         var cells = List(t);

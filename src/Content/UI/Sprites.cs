@@ -3,24 +3,20 @@ namespace Longshot.Content;
 /// <summary>The user interface's pictures, drawn into textures in code: rounded panels, discs, coins, the steering wheel.</summary>
 public static class Sprites
 {
+    /// <summary>
+    /// A picture of <paramref name="shade"/>(u, v) at each pixel's centre. The pixels are worked out when something first
+    /// reads them (the renderer, as it first draws the picture): pictures nothing shows, as in a headless run or the
+    /// award panel's until a gift comes, cost nothing at the start.
+    /// </summary>
     internal static Sprite Draw(string name, int w, int h, Func<float, float, Color> shade, float border = 0f)
-    {
-        var tex = new Texture2D(w, h, name);
-        for (var y = 0; y < h; y++)
-        {
-            for (var x = 0; x < w; x++)
-                tex.SetPixel(x, y, shade((x + 0.5f) / w, (y + 0.5f) / h));
-        }
-        tex.Apply();
-        return new Sprite(name, tex) { border = new Vector4(border) };
-    }
-
-    /// <summary>Like <see cref="Draw"/>, but the pixels are worked out only when something first reads them.</summary>
-    internal static Sprite DrawWhenSeen(string name, int w, int h, Func<float, float, Color> shade, float border = 0f)
     {
         var tex = Texture2D.Painted(w, h, name, (x, y) => shade((x + 0.5f) / w, (y + 0.5f) / h));
         return new Sprite(name, tex) { border = new Vector4(border) };
     }
+
+    /// <summary>The same as <see cref="Draw"/>: a picture painted when first seen.</summary>
+    internal static Sprite DrawWhenSeen(string name, int w, int h, Func<float, float, Color> shade, float border = 0f)
+        => Draw(name, w, h, shade, border);
 
     /// <summary>Coverage of a shape edge at signed distance <paramref name="d"/> (negative inside), in pixels.</summary>
     internal static float Cover(float d, float px) => Math.Clamp(0.5f - d / px, 0f, 1f);

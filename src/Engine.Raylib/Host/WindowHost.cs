@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -59,6 +61,7 @@ public sealed class WindowHost : IDisposable
         if (_settings.hidden)
             flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
+        var started = Stopwatch.GetTimestamp();
         // raylib saves its own screenshot000.png on F12 into the folder that was current when the window opened,
         // beside ours in the data folder. It gets a scratch folder of its own, removed when the window closes.
         var current = Environment.CurrentDirectory;
@@ -79,13 +82,19 @@ public sealed class WindowHost : IDisposable
         RL.SetWindowMinSize(320, 240);
         if (_settings.fullscreen)
             ToggleFullscreen();
+        var windowOpen = Stopwatch.GetTimestamp();
         renderer.Load();
+        var shadersBuilt = Stopwatch.GetTimestamp();
         // The user interface draws over the 3D pass; its fonts load now that the window exists.
-        _overlay = new UiRenderer();
+        _overlay = new UiRenderer { icons = renderer.icons };
         _overlay.Load();
         renderer.overlay = _overlay;
-        log.Write(LogType.Log, $"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()} open ({Rlgl.GetVersion()}; shadow map read {(renderer.gathersShadows ? "with texture gathers" : "texel by texel")})");
+        var fontsLoaded = Stopwatch.GetTimestamp();
+        log.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
+            $"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()} open ({Rlgl.GetVersion()}; shadow map read {(renderer.gathersShadows ? "with texture gathers" : "texel by texel")}) in ms: window {Milliseconds(started, windowOpen):0}, renderer {Milliseconds(windowOpen, shadersBuilt):0}, fonts {Milliseconds(shadersBuilt, fontsLoaded):0}"));
     }
+
+    private static double Milliseconds(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     /// <summary>Starts sound for <paramref name="runtime"/> unless muted; without a sound card the game plays silently.</summary>
     public void StartAudio(Runtime runtime)

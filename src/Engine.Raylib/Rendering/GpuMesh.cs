@@ -236,6 +236,10 @@ internal sealed class GpuMesh
             Rlgl.UnloadVertexBuffer(p.indices);
         }
         pieces = [];
+        // Held only to see whether the next upload may reuse the buffers: kept past the release, the triangles of an
+        // unloaded map (some 40 MB on the big ones) would stay alive until the renderer's next sweep of its copies.
+        _triangles = null;
+        _colorScratch = [];
     }
 }
 

@@ -20,6 +20,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     internal IFrameOverlay? overlay;
 
+    /// <summary>The icons made by <see cref="BakeIcon"/> that are not baked yet.</summary>
+    internal IconQueue icons { get; } = new();
+
     /// <summary>Objects drawn and culled in the last frame (all cameras).</summary>
     public int drawnLastFrame { get; private set; }
 
@@ -71,6 +74,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// <summary>The GL names of the textures with a copy on the GPU: drawn, and not yet swept up after the game let go of them.</summary>
     public IReadOnlyList<uint> TexturesOnGpu() => GpuTextures.UploadedIds();
 
+    /// <summary>How many meshes have a copy on the GPU: drawn, and not freed since.</summary>
+    public int MeshesOnGpu => _scene.MeshesOnGpu;
+
     /// <summary>Whether <paramref name="mesh"/> has a copy on the GPU: it was drawn, and not freed since.</summary>
     public bool IsOnGpu(Mesh mesh) => mesh.native is GpuMesh { pieces.Length: > 0 };
 
@@ -81,6 +87,8 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     {
         var w = RL.GetRenderWidth();
         var h = RL.GetRenderHeight();
+        // Icons draw into render textures of their own: before this frame's drawing begins.
+        icons.BakeDue(_frame);
         RL.BeginDrawing();
         _frame++;
         var registry = runtime.FindSystem<RenderRegistry>();
@@ -196,16 +204,30 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     }
 
     /// <inheritdoc />
-    /// <remarks>Needs the renderer loaded (after the window opened); lit by a light of its own.</remarks>
+    /// <remarks>
+    /// Lit by a light of its own. The picture is taken when it is first drawn (or its pixels first read), not now: a
+    /// start with many icons does not wait for them, and the icons of a scene built while the window opens can be asked
+    /// for before the renderer is loaded. The model should stay as it is until then. Reading the pixels before the
+    /// renderer is loaded throws (and the picture is taken at a later read).
+    /// </remarks>
     public Sprite BakeIcon(GameObject model, string name, int size = 256, Vector3? viewDirection = null)
     {
         ArgumentNullException.ThrowIfNull(model);
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
-        if (!_loaded)
-            throw new InvalidOperationException("Load the renderer (after the window opened) before baking icons.");
-
-        var box = ModelBounds(model);
         var dir = Vector3.Normalize(viewDirection ?? new Vector3(-0.55f, -0.4f, -1f));
+        var texture = Texture2D.Produced(size, size, name, () => Bake(model, size, dir));
+        icons.Add(texture, _frame);
+        return new Sprite(name, texture);
+    }
+
+    /// <summary>Draws <paramref name="model"/> into a transparent square picture; a model destroyed meanwhile leaves it empty.</summary>
+    private byte[] Bake(GameObject model, int size, Vector3 dir)
+    {
+        if (!_loaded)
+            throw new InvalidOperationException("Load the renderer (after the window opened) before an icon is baked.");
+        if (!model.IsAlive)
+            return new byte[size * size * 4];
+        var box = ModelBounds(model);
         const float fov = 30f;
         var radius = Math.Max(0.01f, box.extents.Length());
         var rotation = Rotations.LookRotation(dir, Vector3.UnitY);
@@ -233,9 +255,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         RL.UnloadRenderTexture(target);
         // A render texture reads bottom row first; flipped, it is an ordinary top-down picture.
         RL.ImageFlipVertical(ref image);
-        var texture = ImageConvert.ToTexture(image, name);
+        var pixels = ImageConvert.ToPixels(image);
         RL.UnloadImage(image);
-        return new Sprite(name, texture);
+        return pixels;
     }
 
     /// <summary>How far back from the box's centre a camera turned by <paramref name="rotation"/> must stand so every corner fits inside <paramref name="tanHalf"/>.</summary>

@@ -587,10 +587,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         ClearItems();
 
-        if (++_frame % SweepEvery == 0)
+        // Swept now and then, and after every full collection: that is when the meshes and textures of destroyed
+        // objects are let go of, and their GPU copies need not wait for the next round.
+        var fullCollections = GC.CollectionCount(GC.MaxGeneration);
+        if (++_frame % SweepEvery == 0 || fullCollections != _fullCollectionsSwept)
         {
+            _fullCollectionsSwept = fullCollections;
             Sweep();
             GpuTextures.Sweep();
+        }
+    }
+
+    private int _fullCollectionsSwept;
+
+    /// <summary>GPU copies of meshes kept now, for tests: freed ones are not counted.</summary>
+    public int MeshesOnGpu
+    {
+        get
+        {
+            var n = 0;
+            foreach (var g in _meshes)
+            {
+                if (g.pieces.Length > 0)
+                    n++;
+            }
+            return n;
         }
     }
 

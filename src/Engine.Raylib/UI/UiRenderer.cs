@@ -24,6 +24,9 @@ public sealed class UiRenderer : IFrameOverlay
     private bool _loaded;
     private int _frames;
 
+    /// <summary>The renderer's icons still to bake: a waiting one is left out of the frame and asked for.</summary>
+    internal IconQueue? icons;
+
     public UiRenderer()
     {
     }
@@ -167,6 +170,11 @@ public sealed class UiRenderer : IFrameOverlay
         var texture = Rlgl.GetTextureIdDefault();
         if (image.sprite is { } sprite)
         {
+            if (icons is not null && icons.IsWaiting(sprite.texture))
+            {
+                icons.Want(sprite.texture);
+                return;
+            }
             texture = _textures.Get(sprite.texture).Id;
             uv = sprite.uv;
         }

@@ -5,8 +5,8 @@ namespace Longshot.Engine;
 
 /// <summary>
 /// The velocity a body will have after a run of impulses, kept aside and written to the body once. Jitter2 re-fits a
-/// continuous-collision body's shapes in its broad phase on every impulse, and a car's wheels push it a few dozen
-/// times a substep. Each <see cref="Apply"/> does what <see cref="RigidBody.ApplyImpulse(in JVector, in JVector, bool)"/>
+/// continuous-collision body's shapes in its broad phase on every impulse (and every velocity write), and a car's
+/// wheels push it a few dozen times a substep. Each <see cref="Apply"/> does what <see cref="RigidBody.ApplyImpulse(in JVector, in JVector, bool)"/>
 /// does to the velocities, in the same order, so the body ends with the same velocities as if pushed one by one.
 /// </summary>
 internal struct ImpulseSum
@@ -40,22 +40,20 @@ internal struct ImpulseSum
     }
 
     /// <summary>Writes the velocities to the body and wakes it, if any impulse was applied.</summary>
+    /// <remarks>
+    /// The wheels push in the substeps, after the step has found its contacts and swept its continuous-collision
+    /// bodies; the step's own broad-phase update at its end re-fits every moving body's bounds from its velocity then.
+    /// So the velocities go straight into the body's data: the setters would re-fit the body's every shape in the
+    /// broad phase twice a step for nothing. Both are already clear of the body's locked axes (every impulse went
+    /// through its masses, where those axes are zero).
+    /// </remarks>
     public readonly void End(RigidBody body)
     {
         if (!_pushed)
             return;
         body.SetActivationState(true);
         ref var data = ref body.Data;
-        // Each velocity setter re-fits the broad phase when it changes the value: write the angular part quietly
-        // and let the linear setter re-fit once for both, unless only the angular part changed.
-        if (velocity != data.Velocity)
-        {
-            data.AngularVelocity = angularVelocity;
-            body.Velocity = velocity;
-        }
-        else
-        {
-            body.AngularVelocity = angularVelocity;
-        }
+        data.Velocity = velocity;
+        data.AngularVelocity = angularVelocity;
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _staticQueries = [];
     private readonly List<(RigidBodyShape A, RigidBodyShape B, Collider CA, Collider CB)> _triggerCandidates = new(1024);
 
+    /// <summary>The shape pairs tested for a trigger overlap after this step: the broad phase and the sweep of a swept body offer most pairs twice.</summary>
+    private readonly HashSet<(ulong, ulong)> _testedShapes = new(1024);
+
     // Velocities of both sides as a contact began, before the solver stopped them: what an impact is judged by.
     private readonly Dictionary<long, (Vector3 Low, Vector3 High)> _impacts = new(512);
     private readonly Action<Arbiter> _onBeginCollide;
@@ -54,6 +57,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindTriggerPairs()
     {
+        _testedShapes.Clear();
         for (var i = 0; i < _triggerCandidates.Count; i++)
         {
             var (a, b, ca, cb) = _triggerCandidates[i];
@@ -95,6 +99,11 @@ public sealed partial class PhysicsWorld
             return;
         var key = PairKey(ca.physics.id, cb.physics.id);
         if (_pairs.TryGetValue(key, out var known) && known.seenStamp == _stamp)
+            return;
+        // The poses stand still until the next step: a pair already tested gives the same answer again.
+        if (!_testedShapes.Add(shape.ShapeId < other.ShapeId ? (shape.ShapeId, other.ShapeId) : (other.ShapeId, shape.ShapeId)))
+            return;
+        if ((shape is TriangleShape ts && ClearOfPlane(ts, other, false)) || (other is TriangleShape to && ClearOfPlane(to, shape, false)))
             return;
         if (NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
             Touch(key, ca, cb, true);

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = TreePairs;
         world.PreSubStep += OnPreSubStep;
         _rayPre = RayPreFilter;
         _onBeginCollide = OnBeginCollide;
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         Flush();
         SyncMovedTransforms(dt);
         ApplyPushes(dt);
+        _stepDt = dt;
         _stepping = true;
         try
         {
@@ -167,19 +169,53 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             st.force = st.torque = st.impulse = st.angularImpulse = st.angularAcceleration = st.angularVelocityChange = Vector3.Zero;
             if (body.MotionType != MotionType.Dynamic)
                 continue;
+            // Both velocities are worked out first and go in with one setter call: Jitter2 re-fits a swept body's
+            // every shape in the broad phase on each velocity write that changes something, and one re-fit with both
+            // in place leaves its bounds as two would. Values and waking are those of ApplyImpulse followed by the
+            // angular velocity setter.
+            ref var data = ref body.Data;
+            var v = data.Velocity;
             if (linear != Vector3.Zero)
             {
                 var j = linear.ToJ();
-                body.ApplyImpulse(j, true);
+                if (!Jitter2.LinearMath.MathHelper.CloseToZero(j))
+                {
+                    body.SetActivationState(true);
+                    v += Jitter2.LinearMath.JVector.Multiply(j, data.InverseMassVector);
+                }
             }
-            if (angular != Vector3.Zero || spin != Vector3.Zero)
+            var turned = angular != Vector3.Zero || spin != Vector3.Zero;
+            var w = data.AngularVelocity;
+            if (turned)
             {
-                // The world inverse inertia has the frozen axes zeroed, and the setter clears them again.
-                var dw = Jitter2.LinearMath.JVector.Transform(angular.ToJ(), body.Data.InverseInertiaWorld);
-                body.AngularVelocity += dw + spin.ToJ();
-                body.SetActivationState(true);
+                // The world inverse inertia has the frozen axes zeroed; the spin loses them as the setter would take them out.
+                var dw = Jitter2.LinearMath.JVector.Transform(angular.ToJ(), data.InverseInertiaWorld);
+                w = FreeAxes(w + (dw + spin.ToJ()), data.AllowedMotion);
             }
+            if (v != data.Velocity)
+            {
+                data.AngularVelocity = w;
+                body.Velocity = v;
+            }
+            else if (turned)
+            {
+                body.AngularVelocity = w;
+            }
+            if (turned)
+                body.SetActivationState(true);
         }
+    }
+
+    /// <summary><paramref name="w"/> without its turn about the locked axes, as Jitter2's angular velocity setter leaves it.</summary>
+    private static Jitter2.LinearMath.JVector FreeAxes(Jitter2.LinearMath.JVector w, MotionAxes allowed)
+    {
+        if ((allowed & MotionAxes.AngularX) == 0)
+            w.X = 0f;
+        if ((allowed & MotionAxes.AngularY) == 0)
+            w.Y = 0f;
+        if ((allowed & MotionAxes.AngularZ) == 0)
+            w.Z = 0f;
+        return w;
     }
 
     /// <summary>Writes each moving body's pose to its transform and keeps the previous one for interpolation.</summary>
@@ -211,6 +247,21 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         }
     }
 
+    /// <summary>
+    /// The pairs the broad phase keeps: not two shapes of one body (as Jitter2's own filter), nor two static ones.
+    /// Nothing ever comes of a static pair, yet a map's static pieces overlap in their hundreds (the ramp's rails and
+    /// its surface, the scenery), and the broad phase would walk every one of them every step. A static collider's
+    /// body stays static until the collider goes, so the answer for a pair never changes while both are in the tree.
+    /// </summary>
+    private static bool TreePairs(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+            return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return bodyA != bodyB && (bodyA.Data.MotionType != MotionType.Static || bodyB.Data.MotionType != MotionType.Static);
+    }
+
     /// <summary>Keeps trigger shapes from pushing, and jointed bodies apart unless their joint lets them collide.</summary>
     private sealed class PairFilter(PhysicsWorld owner) : Jitter2.Collision.IBroadPhaseFilter
     {
@@ -226,7 +277,16 @@ public sealed partial class PhysicsWorld : RuntimeSystem
                 owner.OfferTrigger(a, b, ca, cb);
                 return false;
             }
-            return owner._noCollide.Count == 0 || !owner._noCollide.Contains(BodyPair(a.RigidBody, b.RigidBody));
+            if (owner._noCollide.Count > 0 && owner._noCollide.Contains(BodyPair(a.RigidBody, b.RigidBody)))
+                return false;
+            // Only a pair with a dynamic body can touch: the world drops any other after this anyway.
+            if (a.RigidBody.Data.MotionType != MotionType.Dynamic && b.RigidBody.Data.MotionType != MotionType.Dynamic)
+                return false;
+            if (a is TriangleShape ta)
+                return !owner.ClearOfPlane(ta, b, true);
+            if (b is TriangleShape tb)
+                return !owner.ClearOfPlane(tb, a, true);
+            return true;
         }
     }
 }

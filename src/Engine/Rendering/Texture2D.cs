@@ -28,7 +28,20 @@ public sealed class Texture2D
         return texture;
     }
 
-    private Texture2D(int width, int height, string name, Func<int, int, Color> paint)
+    /// <summary>
+    /// A texture whose pixels come whole from <paramref name="produce"/> (four bytes a pixel, the bottom row first) the
+    /// first time anything reads them, as <see cref="Painted"/> does pixel by pixel: a picture the backend renders, say,
+    /// made when it is first shown rather than when it is made.
+    /// </summary>
+    public static Texture2D Produced(int width, int height, string name, Func<byte[]> produce)
+    {
+        ArgumentNullException.ThrowIfNull(produce);
+        var texture = new Texture2D(width, height, name, null) { _produce = produce };
+        texture.Apply();
+        return texture;
+    }
+
+    private Texture2D(int width, int height, string name, Func<int, int, Color>? paint)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -40,6 +53,7 @@ public sealed class Texture2D
 
     private byte[]? _pixels;
     private Func<int, int, Color>? _paint;
+    private Func<byte[]>? _produce;
     private readonly Lock _painting = new();
 
     public string name { get; set; }
@@ -91,6 +105,15 @@ public sealed class Texture2D
         {
             if (_pixels is { } done)
                 return done;
+            if (_produce is { } produce)
+            {
+                var made = produce();
+                if (made.Length != width * height * 4)
+                    throw new InvalidOperationException($"Texture {name} was given {made.Length} bytes for {width}x{height} pixels.");
+                Volatile.Write(ref _pixels, made);
+                _produce = null;
+                return made;
+            }
             var pixels = new byte[width * height * 4];
             var paint = _paint!;
             for (var y = 0; y < height; y++)

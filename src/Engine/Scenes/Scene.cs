@@ -21,6 +21,9 @@ public sealed class Scene
 
     internal bool live;
 
+    /// <summary>How long its builder ran.</summary>
+    internal TimeSpan buildTime;
+
     public int rootCount => _roots.Count;
 
     public GameObject[] GetRootGameObjects() => [.. _roots];

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Longshot.Engine;
 
 /// <summary>The runtime's scenes: the active one, the one kept across loads, and loads in progress.</summary>
@@ -79,6 +82,8 @@ internal sealed class SceneSystem(Runtime runtime)
         {
             _pendingLoad = null;
             LoadNow(index);
+            // Before any background load is built: the scene that went is collected while only the new one stands.
+            Reclaim();
         }
         for (var i = 0; i < _async.Count; i++)
         {
@@ -95,15 +100,24 @@ internal sealed class SceneSystem(Runtime runtime)
                 Activate(op.built);
                 op.progress = 1f;
                 op.isDone = true;
+                // The scene that went, and what building this one left over.
+                Reclaim();
             }
         }
     }
 
-    private Scene Build(int buildIndex)
+    private void Reclaim()
+    {
+        if (runtime.ReclaimMemoryAfterUnload)
+            MemoryReclaim.Now();
+    }
+
+    internal Scene Build(int buildIndex)
     {
         var scene = new Scene(runtime.Catalog.NameOf(buildIndex), buildIndex);
         var previous = Building;
         Building = scene;
+        var started = Stopwatch.GetTimestamp();
         try
         {
             runtime.Catalog.BuilderOf(buildIndex)(scene);
@@ -116,11 +130,13 @@ internal sealed class SceneSystem(Runtime runtime)
         {
             Building = previous;
         }
+        scene.buildTime = Stopwatch.GetElapsedTime(started);
         return scene;
     }
 
-    private void Activate(Scene scene)
+    internal void Activate(Scene scene)
     {
+        var started = Stopwatch.GetTimestamp();
         var old = Active;
         // What the old scene drew is found before its objects go; a headless run keeps nothing to free.
         HashSet<Mesh>? drawn = null;
@@ -146,6 +162,9 @@ internal sealed class SceneSystem(Runtime runtime)
         }
         if (drawn is { Count: > 0 })
             ReleaseUnused(drawn);
+        var wake = Stopwatch.GetElapsedTime(started);
+        runtime.Logger.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
+            $"Scene {scene} up: built in {scene.buildTime.TotalMilliseconds:0} ms, took over in {wake.TotalMilliseconds:0} ms"));
     }
 
     /// <summary>Hands the renderer the meshes of an unloaded scene that nothing still loaded, or being loaded, draws.</summary>

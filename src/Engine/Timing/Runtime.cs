@@ -14,6 +14,7 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = [];
     private bool _booted;
     private bool _disposed;
+    private Task<Scene>? _firstScene;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -21,6 +22,7 @@ public sealed class Runtime : IDisposable
         Catalog = options.Catalog ?? new SceneCatalog();
         DataPath = options.DataPath;
         Headless = options.Headless;
+        ReclaimMemoryAfterUnload = options.ReclaimMemoryAfterUnload;
         Renderer = options.Renderer ?? NullRenderer.Instance;
         Clock = new Clock();
         Logger = new Logger(this) { toConsole = options.LogToConsole, consoleLevel = options.ConsoleLevel };
@@ -55,6 +57,9 @@ public sealed class Runtime : IDisposable
     public string? DataPath { get; set; }
 
     public bool Headless { get; }
+
+    /// <summary>See <see cref="RuntimeOptions.ReclaimMemoryAfterUnload"/>.</summary>
+    public bool ReclaimMemoryAfterUnload { get; }
 
     public IRenderer Renderer { get; set; }
 
@@ -120,6 +125,30 @@ public sealed class Runtime : IDisposable
     public T? FindSystem<T>() where T : RuntimeSystem
         => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// Builds scene 0 on a worker thread while the caller goes on with something that leaves this runtime alone
+    /// (opening a window, say); <see cref="Boot"/>, or the first frame, waits for it and wakes it on its own thread.
+    /// Until then nothing else may use the runtime: its objects, its scenes, its systems.
+    /// </summary>
+    public void BuildFirstSceneAhead()
+    {
+        if (_booted || _firstScene is not null || !Catalog.Contains(0))
+            return;
+        // A thread of its own: a busy thread pool would leave the build queued until Boot, which would then run it itself.
+        _firstScene = Task.Factory.StartNew(() =>
+        {
+            t_current = this;
+            try
+            {
+                return Scenes.Build(0);
+            }
+            finally
+            {
+                t_current = null;
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     /// <summary>Loads scene 0 of the catalogue if there is one and it has not been loaded; the first frame does this by itself.</summary>
     public void Boot()
     {
@@ -127,8 +156,15 @@ public sealed class Runtime : IDisposable
             return;
         _booted = true;
         t_current = this;
-        if (Catalog.Contains(0))
+        if (_firstScene is { } building)
+        {
+            _firstScene = null;
+            Scenes.Activate(building.GetAwaiter().GetResult());
+        }
+        else if (Catalog.Contains(0))
+        {
             Scenes.LoadNow(0);
+        }
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
@@ -225,6 +261,15 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed)
             return;
+        // A first scene still being built ahead is waited for: its builder must not run on into a disposed runtime.
+        try
+        {
+            _firstScene?.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+        _firstScene = null;
         t_current = this;
         foreach (var scene in (Scene[])[Scenes.Active, Scenes.Persistent])
         {

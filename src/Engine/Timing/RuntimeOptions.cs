@@ -15,6 +15,13 @@ public sealed class RuntimeOptions
 
     public IRenderer? Renderer { get; init; }
 
+    /// <summary>
+    /// After a scene gives way to another, hand the memory it took back to the system (<see cref="MemoryReclaim"/>): a
+    /// full collection, some tens of milliseconds with a map loaded, worth it in the window, where the process should
+    /// not hold two maps' worth between runs.
+    /// </summary>
+    public bool ReclaimMemoryAfterUnload { get; init; }
+
     /// <summary>True when no window and no sound card are used.</summary>
     public bool Headless { get; init; } = true;
 

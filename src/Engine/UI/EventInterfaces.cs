@@ -64,3 +64,12 @@ public interface IScrollHandler : IEventSystemHandler
 {
     void OnScroll(PointerEventData eventData);
 }
+
+/// <summary>
+/// A scroll view that brings a control taking the keyboard's or gamepad's focus into sight its own way (a list that
+/// settles on one cell centres it, say) instead of by the least scroll that shows it.
+/// </summary>
+public interface IFocusScrollHandler : IEventSystemHandler
+{
+    void OnFocusScroll(Selectable focused);
+}

@@ -6,7 +6,8 @@ namespace Longshot.Engine;
 /// through the controls in reading order, and Enter, Space or the gamepad's A press the focused control as a
 /// click would. Left and right on a focused slider move its value. A control takes the focus only where a click
 /// at its centre would reach it (so a panel lying over others keeps the focus to itself); a control inside a
-/// vertical scroll view also counts while scrolled out of sight, and taking the focus scrolls it into view.
+/// scroll view also counts while scrolled out of sight, and taking the focus scrolls it into view (the scroll view's
+/// <see cref="IFocusScrollHandler"/> does that its own way, where it has one).
 /// The focus first shows when the player takes up the keys or the gamepad to move it: the first arrow, Tab, d-pad,
 /// stick, Enter or A gives it to the panel's control marked <see cref="DefaultFocus"/> (else the first in reading
 /// order) without moving or pressing anything; until then Space and Enter press nothing, so a key held for the
@@ -271,15 +272,19 @@ public sealed partial class EventSystem
         return null;
     }
 
+    /// <summary>A scroll view that scrolls one way or both, or null.</summary>
+    private static ScrollRect? Scrolling(Transform t)
+        => t.gameObject.GetComponent<ScrollRect>() is { IsAlive: true } scroll && (scroll.vertical || scroll.horizontal) ? scroll : null;
+
     /// <summary>
-    /// The vertical scroll view whose viewport has scrolled <paramref name="s"/>'s centre out of sight, with
+    /// The scroll view whose viewport has scrolled <paramref name="s"/>'s centre out of sight, with
     /// <paramref name="point"/> moved to the nearest point inside the viewport; null when nothing hides it so.
     /// </summary>
     private static ScrollRect? HidingScrollView(Selectable s, ref Vector2 point)
     {
         for (var t = s.transform.parent; t is not null; t = t.parent)
         {
-            if (t.gameObject.GetComponent<ScrollRect>() is not { IsAlive: true, vertical: true } scroll)
+            if (Scrolling(t) is not { } scroll)
                 continue;
             var viewport = (scroll.viewport ?? scroll.rectTransform).GetScreenRect();
             if (viewport.Contains(point))
@@ -294,22 +299,33 @@ public sealed partial class EventSystem
     {
         for (var t = s.transform.parent; t is not null; t = t.parent)
         {
-            if (t.gameObject.GetComponent<ScrollRect>() is not { IsAlive: true, vertical: true, content: { } content } scroll)
+            if (Scrolling(t) is not { content: { } content } scroll)
                 continue;
+            if (t.gameObject.GetComponent<IFocusScrollHandler>() is { } handler)
+            {
+                handler.OnFocusScroll(s);
+                return;
+            }
             var viewport = (scroll.viewport ?? scroll.rectTransform).GetScreenRect();
             var rect = s.rectTransform.GetScreenRect();
-            var shift = 0f;
-            if (rect.yMax > viewport.yMax)
-                shift = viewport.yMax - rect.yMax;
-            else if (rect.yMin < viewport.yMin)
-                shift = viewport.yMin - rect.yMin;
-            if (shift == 0f)
+            var shift = new Vector2(
+                scroll.horizontal ? Shift(rect.xMin, rect.xMax, viewport.xMin, viewport.xMax) : 0f,
+                scroll.vertical ? Shift(rect.yMin, rect.yMax, viewport.yMin, viewport.yMax) : 0f);
+            if (shift == Vector2.Zero)
                 return;
-            var scale = content.transform.parent?.lossyScale.Y ?? 1f;
+            var scale = content.transform.parent?.lossyScale ?? Vector3.One;
             scroll.velocity = Vector2.Zero;
-            content.anchoredPosition += new Vector2(0f, shift / (scale == 0f ? 1f : scale));
+            content.anchoredPosition += new Vector2(shift.X / (scale.X == 0f ? 1f : scale.X), shift.Y / (scale.Y == 0f ? 1f : scale.Y));
             return;
         }
+    }
+
+    /// <summary>How far a span from <paramref name="min"/> to <paramref name="max"/> must move to lie inside the view's span (0: it does).</summary>
+    private static float Shift(float min, float max, float viewMin, float viewMax)
+    {
+        if (max > viewMax)
+            return viewMax - max;
+        return min < viewMin ? viewMin - min : 0f;
     }
 }
 

@@ -1,10 +1,11 @@
 namespace Longshot.Game;
 
 /// <summary>
-/// The best run's ghost: while a run is under way, a see-through copy of the car drives the map's best kept run
-/// beside it, step for step from the press, from the car poses written in that run's record. It is looks only (no
-/// body, no collider, nothing that thinks), so the run beside it goes exactly as it would without it. The settings'
-/// GHOST CAR switch turns it off; a run played back from its record has none.
+/// The best run's ghost: while a run is under way, a see-through copy of the car that drove the map's best kept run
+/// (its body and parts, as the record keeps them) drives it beside the car, step for step from the press, from the
+/// car poses written in that run's record. It is looks only (no body, no collider, nothing that thinks), so the run
+/// beside it goes exactly as it would without it. The settings' GHOST CAR switch turns it off; a run played back
+/// from its record has none.
 /// </summary>
 public sealed class BestRunGhost : Behaviour
 {
@@ -35,10 +36,10 @@ public sealed class BestRunGhost : Behaviour
         Clear();
         if (!SettingsStore.Current.Settings.Ghost || GameServices.Recorder is not { } recorder || recorder.IsFeeding)
             return;
-        if (RunRecorder.BestOf(RunRecorder.Folder, map) is not var (record, path) || record.PoseCount == 0)
+        if (recorder.BestKept(map) is not var (record, path) || record.PoseCount == 0)
             return;
         _best = record;
-        _ghost = MakeGhost(car);
+        _ghost = GhostOfBestCar(record, car) ?? MakeGhost(car, car);
         Debug.Log($"The best run of map {map} drives beside the car as a ghost: {Path.GetFileName(path)}, {record.Distance} m");
         Place();
     }
@@ -78,15 +79,46 @@ public sealed class BestRunGhost : Behaviour
             _ghost.transform.SetPositionAndRotation(position, rotation);
     }
 
-    /// <summary>Bare copies of the car's visible meshes, placed as on the car, in see-through tinted copies of its materials.</summary>
-    private GameObject MakeGhost(Transform car)
+    /// <summary>
+    /// The ghost of the car the best run was driven with, when that is not the car launched now: the garage's car is
+    /// dressed as it was for a moment, copied, and dressed back. Null when it is the same car, or the record names
+    /// a body or part this game does not have (then the launched car stands in).
+    /// </summary>
+    private GameObject? GhostOfBestCar(RunRecord record, Transform car)
+    {
+        var driven = record.CarSet();
+        var equipped = ProgressStore.Load().EquippedSet();
+        if (driven is null || driven.SequenceEqual(equipped) || GameServices.Assembly is not { } assembly
+            || driven.Exists(item => item.Value < 0 || assembly.HasNoTemplate(item.Key, item.Value)))
+            return null;
+        foreach (var (slot, index) in driven)
+            assembly.ShowItem(slot, index);
+        assembly.SyncPreviousCar();
+        var ghost = assembly.CarOnShow is { IsAlive: true } dressed ? MakeGhost(dressed.transform, car) : null;
+        foreach (var (slot, index) in equipped)
+            assembly.ShowItem(slot, index);
+        assembly.SyncPreviousCar();
+        return ghost;
+    }
+
+    /// <summary>
+    /// Bare copies of the visible meshes of <paramref name="source"/>, placed on the ghost as on that car, in
+    /// see-through tinted copies of its materials; the ghost stands where <paramref name="car"/> stands. The nitro
+    /// flame is left off.
+    /// </summary>
+    private GameObject MakeGhost(Transform source, Transform car)
     {
         var ghost = new GameObject("BestRunGhost");
         ghost.transform.SetPositionAndRotation(car.position, car.rotation);
         var copies = new Dictionary<Material, Material>();
-        foreach (var filter in car.GetComponentsInChildren<MeshFilter>())
+        var flame = source.GetComponent<PlayerCar>()?.NitroFlame?.transform;
+        var towards = Quaternion.Inverse(source.rotation);
+        var scale = source.lossyScale;
+        // The garage's car stands in a hidden garage: what counts is what is switched on within the car itself.
+        foreach (var filter in source.GetComponentsInChildren<MeshFilter>(true))
         {
-            if (filter.sharedMesh is not { } mesh || filter.GetComponent<MeshRenderer>() is not { enabled: true, sharedMaterial: { } material })
+            if (filter.sharedMesh is not { } mesh || filter.GetComponent<MeshRenderer>() is not { enabled: true, sharedMaterial: { } material }
+                || !ShownWithin(filter.transform, source) || (flame is not null && filter.transform.IsChildOf(flame)))
                 continue;
             if (!copies.TryGetValue(material, out var faded))
             {
@@ -97,13 +129,25 @@ public sealed class BestRunGhost : Behaviour
             }
             var t = filter.transform;
             var piece = new GameObject(filter.gameObject.name, ghost.transform);
-            piece.transform.SetPositionAndRotation(t.position, t.rotation);
-            piece.transform.localScale = t.lossyScale;
+            var size = t.lossyScale;
+            piece.transform.SetLocalPositionAndRotation(source.InverseTransformPoint(t.position), towards * t.rotation);
+            piece.transform.localScale = new Vector3(size.X / scale.X, size.Y / scale.Y, size.Z / scale.Z);
             piece.AddComponent<MeshFilter>().sharedMesh = mesh;
             var drawn = piece.AddComponent<MeshRenderer>();
             drawn.sharedMaterial = faded;
             drawn.castShadows = false;
         }
         return ghost;
+    }
+
+    /// <summary>Every object from <paramref name="piece"/> up to (not counting) <paramref name="car"/> is switched on.</summary>
+    private static bool ShownWithin(Transform piece, Transform car)
+    {
+        for (var t = piece; t is not null && t != car; t = t.parent)
+        {
+            if (!t.gameObject.activeSelf)
+                return false;
+        }
+        return true;
     }
 }

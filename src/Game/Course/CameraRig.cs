@@ -55,16 +55,19 @@ public class CameraRig : Behaviour
     public float LandingLook = 0.35f;
 
     /// <summary>
-    /// While the car is held at the top of the ramp (the home screen) the camera stands behind it, to one side and
-    /// well above it, metres, and looks down past it, so the car is the subject seen three-quarter from behind, with
-    /// the ramp and the course falling away below and beyond it and the sky above. The car stands only a few metres from the ramp's
-    /// back end: from lower down, that end and its side walls would come between the camera and the car.
+    /// While the car is held at the top of the ramp (the home screen) the camera stands well behind it, a little to one
+    /// side and above it, metres, and looks down past it, so the car is the subject seen three-quarter from behind, with
+    /// the ramp and the course falling away below and beyond it and the sky above. The car stands only a few metres from
+    /// the ramp's back end, between the side walls, and the deck climbs behind it: from close behind and far out to the
+    /// side, the line to the car crossed the near wall where it is high, and the wall's back corner cut across the near
+    /// front wheel; from low behind, the deck's back end hides the wheels. From further back, higher and nearer the middle
+    /// the line passes over the back end and inside the walls, with the horizon still in the picture.
     /// </summary>
-    public float StartDistance = 7f;
-    public float StartSide = -8.5f;
-    public float StartHeight = 5.1f;
+    public float StartDistance = 11f;
+    public float StartSide = -7.5f;
+    public float StartHeight = 6.5f;
     public float StartLookAhead = 8f;
-    public float StartLookDown = 2.8f;
+    public float StartLookDown = 2.5f;
 
     /// <summary>
     /// The least height the camera keeps over whatever fixed surface lies under it, metres. Behind a car rolling down

@@ -30,12 +30,34 @@ public class DesktopControls : Behaviour
                 continue;
             if (!inMenu)
                 return true;
-            if (Array.IndexOf(s_menuKeys, key) >= 0 || (key == KeyCode.Space && EventSystem.current?.currentSelected is not null))
+            if (WorksTheMenus(key))
                 continue;
             return true;
         }
         return false;
     }
+
+    /// <summary>
+    /// A key of the pause action went down, and it means nothing else where the player is: one press, one action.
+    /// In the crash replay the keys that turn and zoom its camera do only that; in the menus the keys that move and
+    /// press the focus (Space too, once a control has it) do only that. In a run every pause key pauses.
+    /// </summary>
+    private static bool PausePressed(GameSettings keys, bool driving)
+    {
+        var replaying = GameServices.Replay is { IsPlaying: true };
+        foreach (var key in keys.KeysOf(GameAction.Pause))
+        {
+            if (!Input.GetKeyDown(key))
+                continue;
+            if (replaying ? CrashReplay.TurnsOrZooms(key) : !driving && WorksTheMenus(key))
+                continue;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool WorksTheMenus(KeyCode key)
+        => Array.IndexOf(s_menuKeys, key) >= 0 || (key == KeyCode.Space && EventSystem.current?.currentSelected is not null);
 
     /// <summary>A run is under way with nothing over it: the keys and the gamepad drive, they do not move a focus.</summary>
     private static bool Driving()
@@ -60,7 +82,7 @@ public class DesktopControls : Behaviour
             SettingsStore.Current.ChooseFullScreen(!SettingsStore.Current.FullScreen);
             GameServices.Settings?.Refresh();
         }
-        if (Input.GetKeyDown(KeyCode.Escape) || keys.Pressed(GameAction.Pause) || Input.GetKeyDown(KeyCode.JoystickButton7) || Input.GetKeyDown(KeyCode.JoystickButton1))
+        if (Input.GetKeyDown(KeyCode.Escape) || PausePressed(keys, driving) || Input.GetKeyDown(KeyCode.JoystickButton7) || Input.GetKeyDown(KeyCode.JoystickButton1))
             Escape(ui);
         if (GameServices.Pause is { IsOpen: true })
         {

@@ -89,9 +89,16 @@ public sealed class PauseMenu : Behaviour
     public void OnClickGiveUp()
         => Ask("GIVE  UP  THIS  RUN?", "No gold is paid for an abandoned run.", "GIVE UP", GiveUpNow);
 
-    /// <summary>QUIT TO DESKTOP (after asking): the program closes; the run's gold is lost, the saved progress is kept.</summary>
+    /// <summary>
+    /// QUIT TO DESKTOP (after asking): the run is given up (written down, and a map it opened is the next run's) and the
+    /// program closes; the run's gold is lost, the saved progress is kept.
+    /// </summary>
     public void OnClickQuit()
-        => Ask("QUIT  TO  DESKTOP?", "This run's gold is lost; your progress is saved.", "QUIT", Application.Quit);
+        => Ask("QUIT  TO  DESKTOP?", "This run's gold is lost; your progress is saved.", "QUIT", () =>
+        {
+            Close();
+            GameServices.Flow?.QuitFromRun();
+        });
 
     /// <summary>Esc on the home screen: close the game, after asking.</summary>
     public void AskQuitFromHome()

@@ -4,7 +4,8 @@ namespace Longshot.Game;
 /// The rules of the map list, over the cells its builder lays out in the list's grid (cell i is map i): a map
 /// is open once the progress has unlocked it, and only an open map's cell starts a run. Each time the list
 /// opens, the cells show which maps are locked and which is the next run's, and the list stands on the next
-/// run's map with its toggle lit; once every map is open, the list says so.
+/// run's map with its toggle lit (its cell takes the keyboard's and gamepad's focus first); once every map is open,
+/// the list says so.
 /// </summary>
 public sealed class MapList : Behaviour
 {
@@ -28,7 +29,9 @@ public sealed class MapList : Behaviour
         for (var i = 0; i < grid.transform.childCount; i++)
         {
             var map = i;
-            grid.transform.GetChild(i).GetComponent<Button>()?.onClick.Add(() => OnClickCell(map));
+            var cell = grid.transform.GetChild(i).gameObject;
+            cell.GetComponent<Button>()?.onClick.Add(() => OnClickCell(map));
+            cell.AddComponent<DefaultFocus>().enabled = false;
         }
     }
 
@@ -49,6 +52,8 @@ public sealed class MapList : Behaviour
                 var cell = grid.transform.GetChild(i);
                 cell.Find("Locked")?.gameObject.SetActive(!IsOpen(progress, i));
                 cell.Find("Current")?.gameObject.SetActive(i == progress.CurrentMap);
+                if (cell.GetComponent<DefaultFocus>() is { } focus)
+                    focus.enabled = i == progress.CurrentMap;
             }
         }
         transform.Find("AllOpen")?.gameObject.SetActive(progress.UnlockedMaps >= SceneIndex.MapCount);

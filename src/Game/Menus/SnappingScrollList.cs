@@ -3,10 +3,11 @@ namespace Longshot.Game;
 /// <summary>
 /// The map list's sideways scroll that settles on one cell: after a drag the scroll view's own glide runs for
 /// 20 physics steps, then the grid slides to the cell nearest the centre and that cell's page toggle lights up.
-/// Picking a page toggle slides the grid to its cell. The grid of cells must be the scroll view's content,
+/// Picking a page toggle slides the grid to its cell, and so does a cell taking the keyboard's or gamepad's focus
+/// (so the arrows reach every cell, not only those on screen). The grid of cells must be the scroll view's content,
 /// anchored at the view's centre.
 /// </summary>
-public class SnappingScrollList : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class SnappingScrollList : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IFocusScrollHandler
 {
     /// <summary>The scroll view on this object.</summary>
     public ScrollRect? ScrollView;
@@ -152,6 +153,23 @@ public class SnappingScrollList : Behaviour, IBeginDragHandler, IDragHandler, IE
         {
             if (MathF.Abs(x - CentredPositions[i]) < CellWidth * 0.5f && row.GetChild(i).GetComponent<Toggle>() is { } near)
                 near.isOn = true;
+        }
+    }
+
+    /// <summary>A cell took the focus: the grid slides it to the centre and its page toggle lights up.</summary>
+    public void OnFocusScroll(Selectable focused)
+    {
+        if (Grid is null)
+            return;
+        var cells = Grid.transform;
+        for (var i = 0; i < cells.childCount; i++)
+        {
+            if (!focused.transform.IsChildOf(cells.GetChild(i)))
+                continue;
+            if (PageToggles is not null && i < PageToggles.transform.childCount && PageToggles.transform.GetChild(i).GetComponent<Toggle>() is { } toggle)
+                toggle.isOn = true;
+            OnPageTogglePicked(i);
+            return;
         }
     }
 

@@ -242,6 +242,14 @@ public sealed class CrashReplay : Behaviour
         }
     }
 
+    /// <summary>
+    /// The keys and buttons that turn or zoom the camera. They mean only that here: a pause key put on one of them
+    /// turns or zooms like it instead of leaving (Esc, B and Start always leave).
+    /// </summary>
+    public static bool TurnsOrZooms(KeyCode key) => key is KeyCode.Q or KeyCode.E or KeyCode.PageUp or KeyCode.PageDown
+        or KeyCode.JoystickButton4 or KeyCode.JoystickButton5 or KeyCode.W or KeyCode.A or KeyCode.S or KeyCode.D
+        or KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow;
+
     /// <summary>The player's hand on the camera: a drag, keys or the stick turn it, the wheel, keys or shoulder buttons zoom.</summary>
     private void Steer(float dt)
     {

@@ -163,14 +163,30 @@ public sealed class GameFlow : Behaviour
     /// <summary>Abandons the run: normal time, no slow motion, and the transition to the next run (on the map the run opened, if it did).</summary>
     public void AbandonRun()
     {
-        GameServices.MapList?.MoveToOpenedMap();
+        KeepAbandonedRun();
         Time.timeScale = 1f;
-        GameServices.Recorder?.AbandonRun();
         Session.SlowMotionAllowed = false;
         var run = GameServices.RunDisplay;
         run?.StopSlowMotion();
         run?.Hide();
         PlayTransition(false);
+    }
+
+    /// <summary>QUIT TO DESKTOP from a run: the run is abandoned as GIVE UP abandons it, then the game closes.</summary>
+    public void QuitFromRun()
+    {
+        KeepAbandonedRun();
+        Application.Quit();
+    }
+
+    /// <summary>
+    /// What a run left unfinished keeps however it is left: the next run is played on the map it opened, if it did
+    /// (saved), and the run is written down as given up. Its gold is not paid.
+    /// </summary>
+    private void KeepAbandonedRun()
+    {
+        GameServices.MapList?.MoveToOpenedMap();
+        GameServices.Recorder?.AbandonRun();
     }
 
     /// <summary>The transition has covered the screen: load the next run's scenes.</summary>
@@ -181,6 +197,7 @@ public sealed class GameFlow : Behaviour
         GameServices.Results?.ReleasePointer();
         if (GameServices.Camera is { } rig)
             rig.IsFollowing = false;
+        GameServices.Recorder?.LetGoOfMap();
         SceneManager.LoadScene(SceneIndex.LoadingNext);
         if (Session.AwardState is MapAwardState.Earned or MapAwardState.Queued)
             GameServices.Awards?.OpenPanel();

@@ -38,6 +38,15 @@ public sealed class RunRecord
     /// </summary>
     [JsonPropertyName("car")] public List<float> CarPoses { get; set; } = [];
 
+    /// <summary>
+    /// The car the run was driven with, its body and parts; the best run's ghost wears them. Records written before
+    /// the looks were kept have none: <see cref="CarSet"/> reads them from the save text at the press instead.
+    /// </summary>
+    [JsonPropertyName("looks")] public CarLooks? Looks { get; set; }
+
+    /// <summary>The body and parts the run was driven with, body first; null when neither the looks nor the save text say.</summary>
+    public List<KeyValuePair<CustomisationSlot, int>>? CarSet() => Looks?.Set() ?? StartingProgress()?.EquippedSet();
+
     /// <summary>Numbers kept for each step in <see cref="CarPoses"/>.</summary>
     public const int PoseFloats = 7;
 
@@ -204,4 +213,37 @@ public sealed class RunRecord
         };
         return problem is null ? record : null;
     }
+}
+
+/// <summary>A car's looks as a run record keeps them: the body and the part in each slot, by their indices in the shop.</summary>
+public sealed class CarLooks
+{
+    [JsonPropertyName("body")] public int Body { get; set; }
+    [JsonPropertyName("roof")] public int Roof { get; set; }
+    [JsonPropertyName("hub")] public int Hub { get; set; }
+    [JsonPropertyName("wing")] public int Wing { get; set; }
+    [JsonPropertyName("exhaust")] public int Exhaust { get; set; }
+    [JsonPropertyName("nitroFlame")] public int NitroFlame { get; set; }
+
+    /// <summary>The looks of the car <paramref name="progress"/> has equipped.</summary>
+    public static CarLooks Of(PlayerProgress progress) => new()
+    {
+        Body = progress.EquippedBody,
+        Roof = progress.EquippedRoof,
+        Hub = progress.EquippedHub,
+        Wing = progress.EquippedWing,
+        Exhaust = progress.EquippedExhaust,
+        NitroFlame = progress.EquippedNitroFlame,
+    };
+
+    /// <summary>Slot by slot, body first, in the order <see cref="PlayerProgress.EquippedSet"/> gives them.</summary>
+    public List<KeyValuePair<CustomisationSlot, int>> Set() =>
+    [
+        new(CustomisationSlot.Body, Body),
+        new(CustomisationSlot.Exhaust, Exhaust),
+        new(CustomisationSlot.Wing, Wing),
+        new(CustomisationSlot.Hub, Hub),
+        new(CustomisationSlot.Roof, Roof),
+        new(CustomisationSlot.NitroFlame, NitroFlame),
+    ];
 }

@@ -31,6 +31,9 @@ public sealed class RunRecorder : Behaviour
     private RunRecord? _playback;
     private IEnumerator<(bool Accelerator, float[] Angles)>? _feed;
 
+    /// <summary>The first fields of the records this recorder has read in the folder, by path, kept while a file stays as it was.</summary>
+    private readonly SummaryCache _summaries = new();
+
     /// <summary>The run last finished (or played back), with its inputs.</summary>
     public RunRecord? LastRun { get; private set; }
 
@@ -74,6 +77,7 @@ public sealed class RunRecorder : Behaviour
             Seed = Runtime.Current?.Seed ?? 1,
             Map = map,
             Save = JsonSerializer.Serialize(ProgressStore.Load(), GameJson.Options),
+            Looks = CarLooks.Of(ProgressStore.Load()),
         };
         _angles.Clear();
         if (GameServices.Flow?.PlayerCar is not { } car)
@@ -91,6 +95,7 @@ public sealed class RunRecorder : Behaviour
         {
             _feed = _playback.StepInputs().GetEnumerator();
             _recording.Save = _playback.Save;
+            _recording.Looks = _playback.Looks;
         }
     }
 
@@ -133,6 +138,13 @@ public sealed class RunRecorder : Behaviour
             _recording.AddCarPose(car.position, car.rotation);
     }
 
+    /// <summary>
+    /// The map is going (the next run's loading screen comes up): its run can no longer be shown again, so the footage
+    /// lets go of the map's objects, which it would otherwise hold, the whole map with them, until the next press. It
+    /// keeps the room its poses took, its tracks pointed at the recorder until the next run.
+    /// </summary>
+    public void LetGoOfMap() => Footage?.Restart(transform);
+
     /// <summary>The results show: the run is written down (a played-back run is not).</summary>
     public void EndRun(RunSession session)
     {
@@ -164,21 +176,26 @@ public sealed class RunRecorder : Behaviour
         _playback = null;
         _feed = null;
         if (!playedBack)
-            LastFile = WriteInto(Folder, record);
+            LastFile = WriteInto(Folder, record, _summaries);
     }
+
+    /// <summary>The best run of <paramref name="map"/> in the data folder's records (see <see cref="BestOf(string, int)"/>).</summary>
+    public (RunRecord Record, string Path)? BestKept(int map) => BestOf(Folder, map, _summaries);
 
     /// <summary>
     /// The best run of <paramref name="map"/> kept in <paramref name="folder"/>: the longest finished one (the first of
     /// equals), or null when there is none.
     /// </summary>
-    public static (RunRecord Record, string Path)? BestOf(string folder, int map)
+    public static (RunRecord Record, string Path)? BestOf(string folder, int map) => BestOf(folder, map, null);
+
+    private static (RunRecord Record, string Path)? BestOf(string folder, int map, SummaryCache? summaries)
     {
         try
         {
             if (!Directory.Exists(folder))
                 return null;
             // The first of the longest that reads whole: a record damaged past its first few fields is passed over.
-            foreach (var best in Kept(folder).Where(r => r.Map == map && !r.GaveUp).OrderByDescending(r => r.Distance).ThenBy(r => r.Number))
+            foreach (var best in Kept(folder, summaries).Where(r => r.Map == map && !r.GaveUp).OrderByDescending(r => r.Distance).ThenBy(r => r.Number))
             {
                 if (RunRecord.Parse(File.ReadAllText(best.Path), out _) is { } record)
                     return (record, best.Path);
@@ -196,19 +213,21 @@ public sealed class RunRecorder : Behaviour
     /// Writes <paramref name="record"/> into <paramref name="folder"/> as the next <c>run-&lt;n&gt;.json</c> and deletes the
     /// records no longer kept; returns the new file's path, or null (with a warning in the log) when it could not be written.
     /// </summary>
-    public static string? WriteInto(string folder, RunRecord record)
+    public static string? WriteInto(string folder, RunRecord record) => WriteInto(folder, record, null);
+
+    private static string? WriteInto(string folder, RunRecord record, SummaryCache? summaries)
     {
         try
         {
             Directory.CreateDirectory(folder);
-            var kept = Kept(folder);
+            var kept = Kept(folder, summaries);
             var number = kept.Count == 0 ? 1 : kept.Max(k => k.Number) + 1;
             var path = Path.Combine(folder, FileName(number));
             var temporary = path + ".tmp";
             File.WriteAllText(temporary, record.ToJson());
             File.Move(temporary, path, true);
             kept.Add((number, record.Map, record.Distance, record.GaveUp, path));
-            Prune(kept);
+            Prune(kept, summaries);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -220,8 +239,12 @@ public sealed class RunRecorder : Behaviour
 
     private static string FileName(int number) => string.Create(CultureInfo.InvariantCulture, $"run-{number}.json");
 
-    /// <summary>The records in <paramref name="folder"/>: number, map, distance and whether it was given up, of each readable one.</summary>
-    private static List<(int Number, int Map, long Distance, bool GaveUp, string Path)> Kept(string folder)
+    /// <summary>
+    /// The records in <paramref name="folder"/>: number, map, distance and whether it was given up, of each readable one.
+    /// With <paramref name="summaries"/>, a file read before and unchanged since (same length and write time) is not
+    /// read again: a run is written once and never changed, and the folder is looked through twice a run.
+    /// </summary>
+    private static List<(int Number, int Map, long Distance, bool GaveUp, string Path)> Kept(string folder, SummaryCache? summaries)
     {
         var kept = new List<(int, int, long, bool, string)>();
         foreach (var path in Directory.EnumerateFiles(folder, "run-*.json"))
@@ -230,14 +253,35 @@ public sealed class RunRecorder : Behaviour
             if (!int.TryParse(name.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var number))
                 continue;
             // Only the few fields the keeping needs: a folder full of long runs is read in a few milliseconds.
-            if (RunRecord.ReadSummary(File.ReadAllBytes(path)) is var (map, distance, gaveUp))
+            if (Summary(path, summaries) is var (map, distance, gaveUp))
                 kept.Add((number, map, distance, gaveUp, path));
         }
         return kept;
     }
 
+    private static (int Map, long Distance, bool GaveUp)? Summary(string path, SummaryCache? summaries)
+    {
+        if (summaries is null)
+            return RunRecord.ReadSummary(File.ReadAllBytes(path));
+        var file = new FileInfo(path);
+        var stamp = (file.Length, file.LastWriteTimeUtc);
+        if (summaries.TryGetValue(path, out var known) && known.Stamp == stamp)
+            return known.Summary;
+        var summary = RunRecord.ReadSummary(File.ReadAllBytes(path));
+        summaries[path] = (stamp, summary);
+        return summary;
+    }
+
+    private sealed class SummaryCache : Dictionary<string, ((long Length, DateTime Written) Stamp, (int Map, long Distance, bool GaveUp)? Summary)>
+    {
+        public SummaryCache()
+            : base(StringComparer.Ordinal)
+        {
+        }
+    }
+
     /// <summary>Deletes every record but the last <see cref="KeptRuns"/> and the longest finished run of each map (the first of equals).</summary>
-    private static void Prune(List<(int Number, int Map, long Distance, bool GaveUp, string Path)> records)
+    private static void Prune(List<(int Number, int Map, long Distance, bool GaveUp, string Path)> records, SummaryCache? summaries)
     {
         var keep = records.OrderByDescending(r => r.Number).Take(KeptRuns).Select(r => r.Number).ToHashSet();
         foreach (var best in records.Where(r => !r.GaveUp).GroupBy(r => r.Map).Select(g => g.OrderByDescending(r => r.Distance).ThenBy(r => r.Number).First()))
@@ -245,7 +289,10 @@ public sealed class RunRecorder : Behaviour
         foreach (var record in records)
         {
             if (!keep.Contains(record.Number))
+            {
                 File.Delete(record.Path);
+                summaries?.Remove(record.Path);
+            }
         }
     }
 }

@@ -76,13 +76,15 @@ public sealed class RunDisplay : ScreenComponent
         Visibility.Show(FirstPlayOverlay, true);
         Show();
         ShowSteeringWheel(false);
+        // A new player has no best yet.
+        Visibility.Show(BestDistanceMark?.gameObject, false);
         if (NitroGauge is { } gauge)
             gauge.fillAmount = 1f;
     }
 
     public void HideFirstPlay() => Visibility.Show(FirstPlayOverlay, false);
 
-    /// <summary>The display at the start of a run: the wheel upright and hidden, no banners, the best mark on the newest map.</summary>
+    /// <summary>The display at the start of a run: the wheel upright and hidden, no banners, the best mark on the newest map once it has a best.</summary>
     public void PrepareForRun(PlayerProgress progress)
     {
         if (SteeringWheel is { } wheel)
@@ -98,7 +100,8 @@ public sealed class RunDisplay : ScreenComponent
         if (BestDistanceMark is { } best)
         {
             var newest = progress.IsOnNewestMap();
-            Visibility.Show(best.gameObject, newest);
+            // A map not yet flown on has no best: a BEST flag at the start would say otherwise.
+            Visibility.Show(best.gameObject, newest && progress.NewestMapBestDistance > 0);
             if (newest)
                 best.value = (float)progress.NewestMapBestDistance / progress.CurrentMapLength;
         }

@@ -220,6 +220,52 @@ public class CrashReplayTests
         replay.Back();
     }
 
+    public enum Outcome { Zooms, Turns, Leaves }
+
+    // A pause key put on a key or button that works the replay's camera does only that there: one press, one action.
+    [Theory]
+    [InlineData(KeyCode.JoystickButton4, Outcome.Zooms)]
+    [InlineData(KeyCode.JoystickButton5, Outcome.Zooms)]
+    [InlineData(KeyCode.Q, Outcome.Zooms)]
+    [InlineData(KeyCode.PageDown, Outcome.Zooms)]
+    [InlineData(KeyCode.LeftArrow, Outcome.Turns)]
+    [InlineData(KeyCode.P, Outcome.Leaves)]
+    [InlineData(KeyCode.JoystickButton2, Outcome.Leaves)]
+    public void A_pause_key_on_a_replay_camera_key_only_works_the_camera(KeyCode key, Outcome outcome)
+    {
+        using var g = new GameFixture(seed: 3);
+        PlayRun(g);
+        SettingsStore.Current.Change(s =>
+        {
+            if (Array.IndexOf(GameSettings.PadButtons, key) >= 0)
+                s.BindPadButton(GameAction.Pause, key);
+            else
+                s.Bind(GameAction.Pause, key);
+        });
+        g.Click("Results/ReplayButton");
+        var replay = GameServices.Replay!;
+        g.Frames(2);
+        var (yaw, distance) = (replay.Yaw, replay.Distance);
+
+        g.Input.Press(key);
+        g.Frames(30);
+        g.Input.Release(key);
+        g.Frames(1);
+
+        Assert.False(GameServices.Pause!.IsOpen);
+        Assert.Equal(outcome != Outcome.Leaves, replay.IsPlaying);
+        if (outcome == Outcome.Leaves)
+        {
+            Assert.True(g.Results.IsShown);
+            return;
+        }
+        Assert.Equal(outcome == Outcome.Zooms, MathF.Abs(replay.Distance - distance) > 0.5f);
+        Assert.Equal(outcome == Outcome.Turns, MathF.Abs(replay.Yaw - yaw) > 5f);
+        g.Tap(KeyCode.Escape);
+        Assert.False(replay.IsPlaying, "Esc no longer leaves the replay");
+        Assert.True(g.Results.IsShown);
+    }
+
     [Fact]
     public void A_given_up_run_is_recorded_as_given_up_and_played_back_it_gives_up_at_the_same_step_in_the_same_pose()
     {

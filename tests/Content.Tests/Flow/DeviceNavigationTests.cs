@@ -301,6 +301,44 @@ public class DeviceNavigationTests(ITestOutputHelper output)
         Assert.True(car.IsDriving);
     }
 
+    // A pause key put on a key that works the menus does only that in them (one press, one action), and pauses a run.
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.DownArrow)]
+    public void A_pause_key_on_a_menu_key_works_the_menu_there_and_pauses_a_run(KeyCode key)
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        g.ShowHome(100);
+        SettingsStore.Current.Change(s => s.Bind(GameAction.Pause, key));
+        var pad = new Pad(g, Device.Keyboard);
+        pad.FocusOn("MapButton");
+        var question = g.Flow.transform.Find("Question")!.gameObject;
+
+        g.Tap(key);
+        Assert.False(question.activeSelf, $"{key} asked to quit the game");
+        if (key == KeyCode.DownArrow)
+        {
+            Assert.NotEqual("MapButton", EventSystem.current!.currentSelected?.name);
+        }
+        else
+        {
+            Assert.True(g.MapList.IsShown, $"{key} did not press MAPS");
+            g.Tap(KeyCode.Escape);
+        }
+        Assert.True(g.Home.IsShown);
+        Assert.False(g.MapList.IsShown);
+
+        var car = g.Car!;
+        g.Input.Press(KeyCode.W);
+        Assert.True(g.Until(() => car.IsDriving, 10), "the gas does not drive");
+        g.Frames(30);
+        g.Tap(key);
+        Assert.True(GameServices.Pause!.IsPaused, $"{key} does not pause a run");
+        g.Input.Release(KeyCode.W);
+    }
+
     [Fact]
     public void A_gamepad_button_put_on_accelerate_and_another_on_pause_work_beside_the_keys()
     {

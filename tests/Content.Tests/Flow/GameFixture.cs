@@ -7,12 +7,14 @@ public sealed class GameFixture : IDisposable
 {
     private static readonly JsonSerializerOptions s_saveFormat = new() { IncludeFields = true };
 
-    public GameFixture(int seed = 1)
+    /// <param name="seed">The game's random seed.</param>
+    /// <param name="renderer">Draws every frame (a window's renderer); headless without one.</param>
+    public GameFixture(int seed = 1, IRenderer? renderer = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "longshot-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Input = new ScriptedInput();
-        Runtime = new Runtime(new RuntimeOptions { Catalog = GameScenes.Catalog(), DataPath = DataPath, Input = Input, Seed = seed });
+        Runtime = new Runtime(new RuntimeOptions { Catalog = GameScenes.Catalog(), DataPath = DataPath, Input = Input, Seed = seed, Renderer = renderer });
     }
 
     public string DataPath { get; }

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Longshot.Content.Tests.Flow;
 
 /// <summary>
@@ -70,5 +72,75 @@ public class GhostTests
         var anyGhost = false;
         PlayRun(g, () => anyGhost |= ghosts.Ghost is not null);
         Assert.False(anyGhost, "a ghost drove with the switch off");
+    }
+
+    public enum LooksKept { InTheRecord, OnlyInTheSaveAtThePress }
+
+    private static HashSet<Mesh> Meshes(GameObject car)
+        => [.. car.GetComponentsInChildren<MeshFilter>(true).Select(f => f.sharedMesh).OfType<Mesh>()];
+
+    // The ghost wears the car its run was driven with, whatever the player drives now; a record written before the
+    // looks were kept gives them by the save text it set off with. The player's own car is left as it was.
+    [Theory]
+    [InlineData(LooksKept.InTheRecord)]
+    [InlineData(LooksKept.OnlyInTheSaveAtThePress)]
+    public void The_ghost_wears_the_car_the_best_run_was_driven_with(LooksKept kept)
+    {
+        const int body = 1, roof = 2;
+        using var g = new GameFixture(seed: 2);
+        PlayRun(g);
+        var recorder = GameServices.Recorder!;
+        var first = RunRecord.Parse(File.ReadAllText(recorder.LastFile!), out var problem);
+        Assert.True(first is not null, problem);
+        Assert.Equal(ProgressStore.Load().EquippedSet(), first.CarSet());
+        Assert.Equal(0, first.Looks!.Body);
+
+        // The same flight, as if flown further in another body with another roof.
+        var best = JsonNode.Parse(first.ToJson())!.AsObject();
+        best["distance"] = first.Distance + 1000;
+        if (kept == LooksKept.InTheRecord)
+        {
+            best["looks"]!["body"] = body;
+            best["looks"]!["roof"] = roof;
+        }
+        else
+        {
+            best.Remove("looks");
+            var save = JsonNode.Parse(first.Save)!.AsObject();
+            save["PlayerCarShowInfo_CarType"] = body;
+            save["PlayerCarShowInfo_Decorate"] = roof;
+            best["save"] = save.ToJsonString();
+        }
+        File.WriteAllText(Path.Combine(RunRecorder.Folder, "run-90.json"), best.ToJsonString());
+        NextRun(g);
+
+        var assembly = GameServices.Assembly!;
+        var bodyNow = Meshes(assembly.BodyTemplates[0]);
+        var bodyThen = Meshes(assembly.BodyTemplates[body]);
+        var onlyNow = bodyNow.Except(bodyThen).ToHashSet();
+        var onlyThen = bodyThen.Except(bodyNow).ToHashSet();
+        var roofThen = Meshes(assembly.RoofTemplates[roof]).Except(Meshes(assembly.RoofTemplates[0])).ToHashSet();
+        Assert.NotEmpty(onlyNow);
+        Assert.NotEmpty(onlyThen);
+        Assert.NotEmpty(roofThen);
+        HashSet<Mesh>? ghostMeshes = null;
+        PlayRun(g, () =>
+        {
+            if (ghostMeshes is null && GameServices.Ghost!.Ghost is { } ghost)
+                ghostMeshes = Meshes(ghost);
+        });
+        Assert.NotNull(ghostMeshes);
+        Assert.True(ghostMeshes.Overlaps(onlyThen), "the ghost lacks the body its run was driven with");
+        Assert.True(ghostMeshes.Overlaps(roofThen), "the ghost lacks the roof its run was driven with");
+        Assert.False(ghostMeshes.Overlaps(onlyNow), "the ghost wears the body driven now");
+
+        // The car launched next is still the player's own.
+        NextRun(g);
+        g.ReachHome();
+        var launched = Meshes(g.Car!.gameObject);
+        Assert.True(launched.Overlaps(onlyNow), "the player's car lost its body");
+        Assert.False(launched.Overlaps(onlyThen), "the player's car wears the ghost's body");
+        Assert.False(launched.Overlaps(roofThen), "the player's car wears the ghost's roof");
+        Assert.Empty(g.ErrorsLogged());
     }
 }

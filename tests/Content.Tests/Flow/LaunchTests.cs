@@ -94,6 +94,76 @@ public class LaunchTests
         Assert.Equal(60, flownFrames);
     }
 
+    private static Transform? Shown(Transform t, string name)
+    {
+        if (t.gameObject.name == name && t.gameObject.activeInHierarchy)
+            return t;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            if (Shown(t.GetChild(i), name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    // The home view looks down past the held car from behind and to one side. The ramp's near side wall used to stand
+    // between the camera and the car's near front wheel, its back corner cutting across the wheel; and the car must
+    // stand clear of what lies over the view at every window shape we play at: the home screen's menu, or a new
+    // player's first-launch card, pedal and gauges.
+    [Theory]
+    [InlineData(0, 1280, 720, false)]
+    [InlineData(0, 2560, 1080, false)]
+    [InlineData(3, 1024, 768, false)]
+    [InlineData(9, 1920, 1080, false)]
+    [InlineData(11, 1280, 800, false)]
+    [InlineData(12, 2560, 1080, false)]
+    [InlineData(12, 1024, 768, false)]
+    [InlineData(0, 1280, 720, true)]
+    [InlineData(0, 1024, 768, true)]
+    [InlineData(0, 2560, 1080, true)]
+    public void The_home_view_sees_every_wheel_of_the_held_car_past_the_ramp_walls_and_clear_of_the_interface(int map, int width, int height, bool firstPlay)
+    {
+        using var g = new GameFixture();
+        g.Input.SetScreen(width, height);
+        if (!firstPlay)
+            g.WriteSave(new PlayerProgress { SpeedLevel = 2, CurrentMap = map, UnlockedMaps = map + 1, CurrentMapLength = ShopCatalogue.MapLengths[map], MapAwards = GameFixture.AwardsOpenedBelow(map + 1) });
+        g.ReachHome();
+        g.Frames(180);
+        var car = g.Car!;
+        Assert.True(car.IsHeldForLaunch);
+        Assert.Equal(firstPlay, g.Session.IsFirstPlay);
+        var cam = GameServices.Camera!.MainCamera!;
+        var eye = cam.position;
+        var lens = cam.GetComponent<Camera>()!;
+        string[] over = firstPlay
+            ? ["Card", "Accelerate", "NitroGauge", "DistanceBar", "Wind", "KeysHint"]
+            : ["Title", "Tagline", "GoldBalance", "SettingsButton", "GarageButton", "MapButton", "StartPrompt", "UpgradeButtons"];
+        var rects = over.Select(name => (name, (Shown(g.Flow.transform, name) ?? throw new InvalidOperationException($"nothing named {name} shows"))
+            .GetComponent<RectTransform>()!.GetScreenRect())).ToArray();
+        var wheels = car.WheelColliders;
+        Assert.Equal(4, wheels.Count);
+        foreach (var wheel in wheels)
+        {
+            var hub = wheel.transform.Find("Visual")!.position;
+            var toward = Vector3.Normalize(new Vector3(eye.X - hub.X, 0f, eye.Z - hub.Z));
+            var along = Vector3.Normalize(new Vector3(toward.Z, 0f, -toward.X));
+            var r = wheel.radius;
+            // The hub and points of the rim round it: top, bottom, the camera's side, fore and aft.
+            foreach (var point in (Vector3[])[hub, hub + Vector3.UnitY * r, hub - Vector3.UnitY * r * 0.8f, hub + toward * r * 0.8f, hub + along * r, hub - along * r])
+            {
+                // Both ways along the line: the deck is a surface, met only from above.
+                var line = point - eye;
+                var blocked = Physics.Raycast(eye, Vector3.Normalize(line), line.Length() - 0.05f, out var hit, c => !c.isTrigger && c.attachedRigidbody is null)
+                              || Physics.Raycast(point, -Vector3.Normalize(line), line.Length() - 0.05f, out hit, c => !c.isTrigger && c.attachedRigidbody is null);
+                Assert.False(blocked, $"map {map}: {hit.collider?.name} at {hit.point} stands between the camera at {eye} and the wheel {wheel.name} at {point}");
+                var onScreen = lens.WorldToScreenPoint(point);
+                Assert.True(onScreen.Z > 0f && onScreen.X > 0f && onScreen.X < width && onScreen.Y > 0f && onScreen.Y < height, $"map {map} at {width}x{height}: the wheel {wheel.name} is off the screen at {onScreen}");
+                foreach (var (name, rect) in rects)
+                    Assert.False(rect.Contains(new Vector2(onScreen.X, onScreen.Y)), $"map {map} at {width}x{height}: the wheel {wheel.name} at {onScreen} is under {name} {rect}");
+            }
+        }
+    }
+
     [Fact]
     public void Holding_space_drives_off_the_lip_into_the_air_with_the_steering_wheel_shown()
     {

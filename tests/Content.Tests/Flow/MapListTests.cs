@@ -63,6 +63,31 @@ public class MapListTests
         Assert.Equal([next], LitToggles(g));
     }
 
+    // The note that every map is open once ran over the gold counter, which stays in sight over the list.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_every_map_open_note_stands_clear_of_the_counter_the_gear_and_the_cards(int width, int height)
+    {
+        using var g = new GameFixture();
+        g.Input.SetScreen(width, height);
+        g.WriteSave(Save(13, 12));
+        g.ReachHome();
+        g.Click("Home/MapButton");
+        g.Frames(2);
+        var note = g.Flow.transform.Find("MapList/AllOpen")!;
+        Assert.True(note.gameObject.activeInHierarchy);
+        var noteRect = note.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(noteRect.yMin >= 0f && noteRect.yMax <= height && noteRect.xMin >= 0f && noteRect.xMax <= width, $"the note at {noteRect} is off the screen");
+        foreach (var path in (string[])["Home/GoldBalance", "Home/SettingsButton", "MapList/BackButton", "MapList/Title", "MapList/ScrollView", "MapList/PageStrip"])
+        {
+            var other = g.Flow.transform.Find(path)!.GetComponent<RectTransform>()!.GetScreenRect();
+            var overlap = noteRect.xMin < other.xMax && other.xMin < noteRect.xMax && noteRect.yMin < other.yMax && other.yMin < noteRect.yMax;
+            Assert.False(overlap, $"at {width}x{height} the note at {noteRect} runs over {path} at {other}");
+        }
+    }
+
     [Fact]
     public void Each_cell_shows_its_maps_number_length_and_set_piece()
     {
@@ -132,6 +157,40 @@ public class MapListTests
         Assert.InRange(CentreOffset(g, 2), -1f, 1f);
         Assert.Equal([2], LitToggles(g));
         Assert.True(g.MapList.Panel!.activeSelf);
+    }
+
+    // The first key shows the focus on the next run's map; from there the arrows or the d-pad reach every map, not
+    // only the cards on screen, and the list slides each focused card to the centre with its toggle lit.
+    [Theory]
+    [InlineData(KeyCode.RightArrow, KeyCode.LeftArrow, KeyCode.Return)]
+    [InlineData(KeyCode.JoystickButton11, KeyCode.JoystickButton10, KeyCode.JoystickButton0)]
+    public void The_arrows_reach_every_map_and_bring_each_to_the_centre(KeyCode right, KeyCode left, KeyCode press)
+    {
+        using var g = InMapList(Save(13, 2));
+        var events = EventSystem.current!;
+        g.Tap(right);
+        Assert.Same(Cell(g, 2).gameObject, events.currentSelected?.gameObject);
+
+        void Reach(int map)
+        {
+            Assert.Same(Cell(g, map).gameObject, events.currentSelected?.gameObject);
+            Assert.True(g.Until(() => MathF.Abs(CentreOffset(g, map)) < 1f, 240), $"map {map + 1} never came to the centre");
+            Assert.Equal([map], LitToggles(g));
+        }
+        for (var map = 3; map < MapPanel.Maps; map++)
+        {
+            g.Tap(right);
+            Reach(map);
+        }
+        for (var map = MapPanel.Maps - 2; map >= 0; map--)
+        {
+            g.Tap(left);
+            Reach(map);
+        }
+
+        g.Tap(press);
+        Assert.False(g.MapList.Panel!.activeSelf);
+        Assert.Equal(0, ProgressStore.Load().CurrentMap);
     }
 
     [Fact]

@@ -130,6 +130,73 @@ public class MapUnlockTests
         Assert.Equal("111111", g.SavedOnDisk().MapAwards);
     }
 
+    // The run display's BEST flag marks the newest map's best; a map not yet flown on (or an older map) shows none.
+    [Theory]
+    [InlineData(0, 1, 300, true)]
+    [InlineData(0, 1, 0, false)]
+    [InlineData(0, 2, 300, false)]
+    public void The_best_flag_shows_on_the_newest_map_once_it_has_a_best(int map, int open, int best, bool shown)
+    {
+        using var g = AtHome(Save(map, open, best));
+        Launch(g);
+        var mark = g.RunDisplay.BestDistanceMark!;
+        Assert.Equal(shown, mark.gameObject.activeInHierarchy);
+        if (shown)
+            Assert.Equal((float)best / ShopCatalogue.MapLengths[map], mark.value, 4);
+    }
+
+    [Fact]
+    public void A_new_players_first_launch_shows_no_best_flag()
+    {
+        using var g = new GameFixture();
+        g.ReachHome();
+        Assert.True(g.Session.IsFirstPlay);
+        Assert.True(g.RunDisplay.IsShown);
+        Assert.False(g.RunDisplay.BestDistanceMark!.gameObject.activeInHierarchy);
+        Launch(g);
+        Assert.False(g.RunDisplay.BestDistanceMark.gameObject.activeInHierarchy);
+    }
+
+    public enum Leaving { GiveUp, QuitToDesktop }
+
+    // Quitting to the desktop from a run leaves it as giving up does: the map it opened is the next run's, the run is
+    // written down as given up, and nothing already earned goes.
+    [Theory]
+    [InlineData(Leaving.GiveUp)]
+    [InlineData(Leaving.QuitToDesktop)]
+    public void A_run_left_after_the_destination_keeps_the_new_map_and_is_written_down_as_given_up(Leaving way)
+    {
+        var start = Save(0, 1);
+        start.Gold = 700;
+        PlayerProgress saved;
+        using (var g = AtHome(start))
+        {
+            Launch(g);
+            FlyIntoDestination(g);
+            g.Frames(20);
+            g.Tap(KeyCode.Escape);
+            g.Click(way == Leaving.GiveUp ? "Pause/Card/GiveUp" : "Pause/Card/Quit");
+            g.Click("Question/Card/Yes");
+
+            Assert.Equal(way == Leaving.QuitToDesktop, g.Runtime.QuitRequested);
+            saved = g.SavedOnDisk();
+            Assert.Equal((2, 1, ShopCatalogue.MapLengths[1], 700L), (saved.UnlockedMaps, saved.CurrentMap, saved.CurrentMapLength, saved.Gold));
+            var file = Assert.IsType<string>(GameServices.Recorder!.LastFile);
+            var record = RunRecord.Parse(File.ReadAllText(file), out var problem);
+            Assert.True(record is not null, problem);
+            Assert.True(record.GaveUp);
+            Assert.Equal((0, 0L), (record.Map, record.Gold));
+            Assert.True(record.Steps > 0);
+            Assert.Empty(g.ErrorsLogged());
+        }
+
+        // The next start is on the new map, and the gift it brought waits there.
+        using var next = AtHome(saved);
+        var awards = GameServices.Awards!;
+        Assert.True(next.Until(() => awards.IsOpen, 120), "the award panel never opened");
+        Assert.Equal([CustomisationSlot.Roof], awards.QueuedSlots);
+    }
+
     /// <summary>
     /// A car at rest <paramref name="measured"/> whole metres past take-off, on the ground, left for the camera rig to
     /// find at rest and measure, as at the end of a real flight.

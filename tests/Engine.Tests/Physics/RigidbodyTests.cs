@@ -109,6 +109,38 @@ public class RigidbodyTests
         Assert.True(Rotations.Angle(turned, box.transform.rotation) < 5f);
     }
 
+    /// <summary>
+    /// A push and a turn given in the same step go into the body together: the turn about a locked axis is still
+    /// dropped, whichever way the torque comes (through the inertia, or as a change of spin), and the push lands whole.
+    /// </summary>
+    [Theory]
+    [InlineData(ForceMode.Force, 1f, 0f, 0f, true)]
+    [InlineData(ForceMode.Force, 0f, 1f, 0f, false)]
+    [InlineData(ForceMode.VelocityChange, 1f, 0f, 0f, true)]
+    [InlineData(ForceMode.VelocityChange, 0f, 1f, 0f, false)]
+    [InlineData(ForceMode.VelocityChange, 0f, 0f, 1f, false)]
+    public void A_push_and_a_turn_in_one_step_keep_the_locked_axes_still(ForceMode mode, float x, float y, float z, bool turns)
+    {
+        using var rt = new Runtime();
+        var box = PhysicsFixture.Box("Swept", new Vector3(0f, 5f, 0f), new Vector3(1f, 2f, 3f), mass: 2f);
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.drag = rb.angularDrag = 0f;
+        rb.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        rb.constraints = RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
+        rt.Steps(1);
+
+        rb.AddForce(new Vector3(0f, 0f, 4f), ForceMode.Impulse);
+        rb.AddTorque(new Vector3(x, y, z) * (mode == ForceMode.Force ? 40f : 0.8f), mode);
+        rt.Steps(1);
+
+        var w = rb.angularVelocity;
+        Assert.Equal(0f, w.Y);
+        Assert.Equal(0f, w.Z);
+        Assert.Equal(turns, w.X > 0.1f);
+        Assert.Equal(new Vector3(0f, 0f, 2f), rb.velocity);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f, true)]
     [InlineData(0f, 1f, 0f, false)]

@@ -72,4 +72,36 @@ public sealed class PaintedTextureTests
         }
         Assert.Equal(direct.pixels, seen[0]);
     }
+
+    [Fact]
+    public void A_produced_texture_takes_its_pixels_whole_from_the_producer_once_on_the_first_read()
+    {
+        var calls = 0;
+        var bytes = Enumerable.Range(0, 3 * 2 * 4).Select(i => (byte)(i * 7)).ToArray();
+        var produced = Texture2D.Produced(3, 2, "Produced", () =>
+        {
+            calls++;
+            return bytes;
+        });
+
+        Assert.False(produced.isPainted);
+        Assert.NotEqual(produced.nativeVersion, produced.version);
+        Assert.Equal(0, calls);
+        Assert.Equal(Color.FromBytes(28, 35, 42, 49), produced.GetPixel(1, 0));
+        Assert.Same(bytes, produced.pixels);
+        Assert.True(produced.isPainted);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void A_producer_that_gives_the_wrong_number_of_bytes_is_refused_and_asked_again()
+    {
+        var calls = 0;
+        var produced = Texture2D.Produced(4, 4, "Short", () => new byte[++calls == 1 ? 4 * 4 * 3 : 4 * 4 * 4]);
+
+        Assert.Throws<InvalidOperationException>(() => produced.pixels);
+        Assert.False(produced.isPainted);
+        Assert.Equal(64, produced.pixels.Length);
+        Assert.Equal(2, calls);
+    }
 }

@@ -211,42 +211,53 @@ public sealed class NavigationTests
         Assert.Equal("TL", g.Focused);
     }
 
-    [Fact]
-    public void A_control_scrolled_out_of_a_vertical_list_can_take_the_focus_and_is_scrolled_into_view()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_control_scrolled_out_of_a_list_can_take_the_focus_and_is_scrolled_into_view(bool sideways)
     {
         using var ui = new UiFixture();
-        var view = ui.Element("View", null, new Vector2(400, 300));
+        var view = ui.Element("View", null, sideways ? new Vector2(900, 200) : new Vector2(400, 300));
         ui.ImageOn(view);
         view.gameObject.AddComponent<RectMask2D>();
-        var content = ui.Element("Content", view.transform, new Vector2(400, 1200), Vector2.Zero, new Vector2(0.5f, 1f));
-        content.pivot = new Vector2(0.5f, 1f);
+        // A column from the top down, or a row from the left edge rightwards.
+        var edge = sideways ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f);
+        var content = ui.Element("Content", view.transform, sideways ? new Vector2(2400, 200) : new Vector2(400, 1200), Vector2.Zero, edge);
+        content.pivot = edge;
         content.anchoredPosition = Vector2.Zero;
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.content = content;
-        scroll.horizontal = false;
+        scroll.horizontal = sideways;
+        scroll.vertical = !sideways;
         scroll.inertia = false;
         var rows = new List<Button>();
         for (var i = 0; i < 8; i++)
         {
-            var row = ui.Element("Row" + i, content.transform, new Vector2(380, 130), new Vector2(0f, -75f - 150f * i), new Vector2(0.5f, 1f));
+            var row = sideways
+                ? ui.Element("Cell" + i, content.transform, new Vector2(280, 180), new Vector2(150f + 300f * i, 0f), edge)
+                : ui.Element("Row" + i, content.transform, new Vector2(380, 130), new Vector2(0f, -75f - 150f * i), edge);
             ui.ImageOn(row);
             rows.Add(row.gameObject.AddComponent<Button>());
         }
         ui.Frames(1);
         var events = EventSystem.current!;
+        var viewRect = view.GetScreenRect();
+        Assert.False(viewRect.Contains(rows[5].rectTransform.GetScreenRect().center), "the sixth control starts in sight");
         events.SetSelected(rows[0]);
+        var key = sideways ? KeyCode.RightArrow : KeyCode.DownArrow;
         for (var i = 0; i < 5; i++)
         {
-            ui.input.Press(KeyCode.DownArrow);
+            ui.input.Press(key);
             ui.Frames(1);
-            ui.input.Release(KeyCode.DownArrow);
+            ui.input.Release(key);
             ui.Frames(1);
         }
         Assert.Same(rows[5], events.currentSelected);
-        var viewRect = view.GetScreenRect();
         var rowRect = rows[5].rectTransform.GetScreenRect();
         Assert.InRange(rowRect.yMin, viewRect.yMin - 0.5f, viewRect.yMax);
         Assert.InRange(rowRect.yMax, viewRect.yMin, viewRect.yMax + 0.5f);
+        Assert.InRange(rowRect.xMin, viewRect.xMin - 0.5f, viewRect.xMax);
+        Assert.InRange(rowRect.xMax, viewRect.xMin, viewRect.xMax + 0.5f);
     }
 }
 

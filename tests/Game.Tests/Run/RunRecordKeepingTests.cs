@@ -53,6 +53,44 @@ public class RunRecordKeepingTests
         Assert.Equal(Path.Combine(folder, "run-2.json"), RunRecorder.BestOf(folder, 0)?.Path);
     }
 
+    public enum FolderChange { LongerRunWritten, BestRewrittenShorter, BestDeleted }
+
+    /// <summary>
+    /// The recorder remembers what it read of each record between runs; a record written, changed or deleted since it
+    /// last looked must count as it is now, not as it was.
+    /// </summary>
+    [Theory]
+    [InlineData(FolderChange.LongerRunWritten, 400L)]
+    [InlineData(FolderChange.BestRewrittenShorter, 150L)]
+    [InlineData(FolderChange.BestDeleted, 150L)]
+    public void The_recorders_best_of_a_map_follows_the_folder_as_it_changes(FolderChange change, long expected)
+    {
+        using var data = new DataFolder();
+        var recorder = data.AddService<RunRecorder>();
+        var folder = RunRecorder.Folder;
+        RunRecorder.WriteInto(folder, Record(0, 150));
+        var best = RunRecorder.WriteInto(folder, Record(0, 300))!;
+        RunRecorder.WriteInto(folder, Record(1, 900));
+        Assert.Equal(300, recorder.BestKept(0)?.Record.Distance);
+
+        switch (change)
+        {
+            case FolderChange.LongerRunWritten:
+                RunRecorder.WriteInto(folder, Record(0, 400));
+                break;
+            case FolderChange.BestRewrittenShorter:
+                // A different length, so the file is not the one read before whatever the clock's grain.
+                File.WriteAllText(best, Record(0, 5).ToJson());
+                break;
+            default:
+                File.Delete(best);
+                break;
+        }
+
+        Assert.Equal(expected, recorder.BestKept(0)?.Record.Distance);
+        Assert.Equal(900, recorder.BestKept(1)?.Record.Distance);
+    }
+
     /// <summary>The keeping reads only a record's first fields; what it cannot keep it leaves alone.</summary>
     [Theory]
     [InlineData("""{ "version": 1, "map": 4, "distance": 321, "save": "{}", "inputs": [[3, 1]], "car": [] }""", "4 321 False")]

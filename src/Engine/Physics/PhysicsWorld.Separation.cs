@@ -1,0 +1,70 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Longshot.Engine;
+
+// A cheap test before the narrow phase for a shape against a triangle of a mesh collider. A car running down the
+// ramp has its bounds over a few dozen of the ramp's triangles at once, each tested (and swept, for continuous
+// collision) every step, while its body rides well clear of the surface on its wheels.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Slack on top of the step's motion: a touch this close to a triangle's plane is still left to the narrow phase.</summary>
+    private const float PlaneSlack = 0.05f;
+
+    /// <summary>The length of the step under way (the sweep of continuous collision covers the whole step).</summary>
+    private float _stepDt = 0.02f;
+
+    /// <summary>
+    /// True when <paramref name="other"/> lies on one side of <paramref name="triangle"/>'s plane, clear of it, as the
+    /// bodies stand now or (<paramref name="overStep"/>) for the whole step however both move and turn at their present
+    /// velocities: neither the overlap test nor the sweep could then find a contact, so leaving the pair out changes
+    /// nothing the world does.
+    /// </summary>
+    private bool ClearOfPlane(TriangleShape triangle, RigidBodyShape other, bool overStep)
+    {
+        var tb = triangle.RigidBody;
+        var ob = other.RigidBody;
+        if (tb is null || ob is null)
+            return false;
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        var n = JVector.Cross(b - a, c - a);
+        var length = n.Length();
+        if (length < 1e-9f)
+            return false;
+        n *= 1f / length;
+
+        ref var od = ref ob.Data;
+        ref var td = ref tb.Data;
+        // The shape's own extent along the normal, from its support points (a box's bounds would be far too loose
+        // for a car pitched down the in-run).
+        var offset = JVector.Dot(n, a);
+        var low = JVector.Dot(n, Support(other, ref od, -n)) - offset;
+        var high = JVector.Dot(n, Support(other, ref od, n)) - offset;
+
+        if (!overStep)
+            return low > PlaneSlack || high < -PlaneSlack;
+
+        // How far any point of either shape can move towards or away from the plane in the step: the bodies' speed
+        // across it, and each one's turn times its reach.
+        var turning = od.AngularVelocity.LengthSquared() > 0f || td.AngularVelocity.LengthSquared() > 0f;
+        var travel = MathF.Abs(JVector.Dot(od.Velocity - td.Velocity, n));
+        if (turning)
+        {
+            other.CalculateBoundingBox(od.Orientation, od.Position, out var box);
+            var otherReach = JVector.Max(JVector.Abs(box.Min - od.Position), JVector.Abs(box.Max - od.Position)).Length();
+            var triangleReach = MathF.Max((a - td.Position).Length(), MathF.Max((b - td.Position).Length(), (c - td.Position).Length()));
+            travel += otherReach * od.AngularVelocity.Length() + triangleReach * td.AngularVelocity.Length();
+        }
+        travel *= _stepDt;
+        var reach = travel + PlaneSlack;
+        return low > reach || high < -reach;
+    }
+
+    /// <summary>The point of <paramref name="shape"/> furthest along <paramref name="direction"/>, world space.</summary>
+    private static JVector Support(RigidBodyShape shape, ref Jitter2.Dynamics.RigidBodyData body, in JVector direction)
+    {
+        var local = JVector.ConjugatedTransform(direction, body.Orientation);
+        shape.SupportMap(local, out var point);
+        return JVector.Transform(point, body.Orientation) + body.Position;
+    }
+}
