@@ -12,6 +12,11 @@ public static class Program
             FrameAllocations.Run();
             return;
         }
+        if (args is ["shadow-draws"])
+        {
+            Rendering.ShadowDraws.Run();
+            return;
+        }
         if (args is ["memory", ..])
         {
             Game.MemoryLaps.Run(args.Contains("window"), args.Contains("flights"));

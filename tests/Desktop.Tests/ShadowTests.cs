@@ -78,17 +78,47 @@ public sealed class ShadowTests(WindowFixture window)
         var cached = Frame(120, "cached.png");
         Assert.False(renderer.stillShadowsRedrawnLastFrame, "a scene that keeps still should reuse its cached shadows");
         Assert.Equal((2, 2), (renderer.shadowCastersLastFrame, renderer.cachedShadowCastersLastFrame));
+        Assert.Equal(0, renderer.shadowPassLastFrame.movingDraws);
         Assert.True(Brightness(cached, right) < Brightness(cached, left) * 0.7, $"cached: shadow {Brightness(cached, right)} against sun {Brightness(cached, left)}");
 
         box.transform.position = new Vector3(-6f, 3f, 0f);
         var moved = Frame(1, "moved.png");
         Assert.Equal(1, renderer.cachedShadowCastersLastFrame);
+        Assert.Equal((1, 12), (renderer.shadowPassLastFrame.movingDraws, renderer.shadowPassLastFrame.movingTriangles));
         Assert.True(Brightness(moved, left) < Brightness(moved, right) * 0.7, $"moved: shadow {Brightness(moved, left)} against where it was {Brightness(moved, right)}");
 
         var settled = Frame(120, "settled.png");
         Assert.False(renderer.stillShadowsRedrawnLastFrame);
         Assert.Equal(2, renderer.cachedShadowCastersLastFrame);
         Assert.True(Brightness(settled, left) < Brightness(settled, right) * 0.7, $"settled: shadow {Brightness(settled, left)} against where it was {Brightness(settled, right)}");
+    }
+
+    /// <summary>
+    /// A scene just made (a map loaded) has nothing in the cached map: once its casters have kept still long enough
+    /// they are drawn into it straight away, not a second later as casters settling one by one are.
+    /// </summary>
+    [DisplayFact]
+    public void A_scene_that_has_come_to_rest_casts_from_the_cached_map_as_soon_as_it_has_kept_still()
+    {
+        using var rt = new Runtime();
+        RenderSettings.fog = false;
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.transform.position = s_eye;
+        cam.transform.LookAt(Vector3.Zero);
+        new GameObject("Sun").AddComponent<Light>().transform.rotation = Rotations.LookRotation(s_sunTravel, Vector3.UnitY);
+        Solid(MeshBuilder.Box(new Vector3(60f, 1f, 60f)), new Vector3(0f, -0.5f, 0f), new Color(0.8f, 0.8f, 0.8f));
+        Solid(MeshBuilder.Box(new Vector3(2f, 2f, 2f)), new Vector3(0f, 3f, 0f), new Color(0.9f, 0.3f, 0.2f));
+        var renderer = window.host!.renderer;
+        var cachedAt = 0;
+        for (var frame = 1; frame <= 40 && cachedAt == 0; frame++)
+        {
+            renderer.Render(rt);
+            if (renderer.cachedShadowCastersLastFrame == 2)
+                cachedAt = frame;
+        }
+        // Thirty frames kept still, then the next draw of the cached map.
+        Assert.InRange(cachedAt, 30, 33);
+        Assert.Equal(0, renderer.shadowPassLastFrame.movingDraws);
     }
 
     private static MeshRenderer Solid(Mesh mesh, Vector3 position, Color color)

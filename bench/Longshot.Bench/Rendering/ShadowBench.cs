@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Longshot.Bench.Look;
 using Longshot.Engine.Raylib;
 
@@ -10,18 +11,31 @@ namespace Longshot.Bench.Rendering;
 /// them meshes of their own, so the shadow pass adds a draw per caster); "boxes": the frame benchmark's 2,000 boxes
 /// of ten shapes standing on a ground (instanced, so the pass adds few draws but many triangles); "boxes-moving": the
 /// same with the camera running down the rows at 30 m/s (half a metre a frame, back to the start every 120 m), so the
-/// still boxes' cached shadow map is redrawn whenever the view leaves it, as it is for a chase camera. Needs a display:
-/// run under xvfb-run.
+/// still boxes' cached shadow map is redrawn whenever the view leaves it, as it is for a chase camera. Frames of a
+/// few milliseconds on a shared machine scatter widely: at least 20 iterations, and the medians' ratio beside the
+/// means'. Needs a display: run under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[Config(typeof(Columns))]
+[MinIterationCount(20)]
+[MaxIterationCount(40)]
 public class ShadowBench
 {
+    private sealed class Columns : ManualConfig
+    {
+        public Columns() => AddColumn(new MedianRatioColumn());
+    }
+
     private WindowHost _host = null!;
     private Runtime _runtime = null!;
     private RenderRegistry _registry = null!;
 
     private Transform? _movingCamera;
     private int _frame;
+
+    /// <summary>The window's renderer, for the counts of what it drew.</summary>
+    internal RaylibRenderer Renderer => _host.renderer;
 
     [Params("look", "boxes", "boxes-moving")]
     public string Scene { get; set; } = "look";

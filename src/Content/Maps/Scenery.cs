@@ -44,7 +44,8 @@ public static class Scenery
             var r = 60f + rng.NextFloat() * 80f;
             far.Sphere(new Vector3(side * (CourseBuilder.GroundWidth / 2f + r * 0.4f), -r * 0.35f, z), new Vector3(r * 2f, r * 1.1f, r * 2f), Color.Lerp(theme.Scenery, theme.Fog, 0.35f));
         }
-        Props.Mesh(new GameObject("Horizon", parent), far.Build("Horizon"));
+        // They stand past the field's edge, beyond the reach of the shadows the view shows.
+        Props.Mesh(new GameObject("Horizon", parent), far.Build("Horizon")).GetComponent<MeshRenderer>()!.castShadows = false;
 
         // The clouds cast no shadow: one passing under the sun would lay a dark blob on the field that reads as the
         // shadow of the car flying above it.

@@ -37,7 +37,10 @@ public static class NitroFlameParts
                 rings.Sphere(new Vector3(side * ExhaustParts.OutletX, 0f, 0.12f + i * 0.22f), new Vector3(0.16f - i * 0.03f, 0.16f - i * 0.03f, 0.08f), Color.white);
         }
         root.AddComponent<MeshFilter>().sharedMesh = rings.Build(name + " rings");
-        root.AddComponent<MeshRenderer>().sharedMaterial = Palette.Glow(colour, 1.6f, name);
+        var look = root.AddComponent<MeshRenderer>();
+        look.sharedMaterial = Palette.Glow(colour, 1.6f, name);
+        // Light inside a flame throws no shadow.
+        look.castShadows = false;
         return root;
     }
 }

@@ -41,6 +41,11 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// <summary>Of <see cref="shadowCastersLastFrame"/>, those whose shadow came from the cached map of casters that keep still.</summary>
     public int cachedShadowCastersLastFrame { get; private set; }
 
+    /// <summary>Draws and triangles the last frame put into the shadow maps (all cameras).</summary>
+    public ShadowPassCounts shadowPassLastFrame => _shadowPass;
+
+    private ShadowPassCounts _shadowPass;
+
     /// <summary>Whether the GL reads the shadow map with texture gathers (four reads a point instead of sixteen).</summary>
     public bool gathersShadows => _scene.GathersShadows;
 
@@ -93,6 +98,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         shadowedLastFrame = false;
         stillShadowsRedrawnLastFrame = false;
         cachedShadowCastersLastFrame = 0;
+        _shadowPass = default;
         if (registry is not null && cameraCount > 0)
         {
             registry.PreparePoses(runtime.StepInterpolation);
@@ -123,6 +129,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 shadowedLastFrame |= _scene.LastShadowed;
                 stillShadowsRedrawnLastFrame |= _scene.LastRedrewStillShadows;
                 cachedShadowCastersLastFrame += _scene.LastCachedCasters;
+                _shadowPass.Add(_scene.LastShadowPass);
             }
             Array.Clear(_cameras, 0, cameraCount);
         }

@@ -48,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Casters that have come to rest since the cached map was drawn are drawn with the moving ones until it is drawn
     /// again, at most this often (frames) on their account: debris settling one piece after another redraws it once.
+    /// More of them than the map holds (a map just loaded, the map drawn before its scenery had kept still) redraw it at once.
     /// </summary>
     private const int SettleRedrawFrames = 60;
 
@@ -83,6 +84,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _casters;
     private bool _shadowing;
     private ShadowVolume _shadowVolume;
+
+    // The map the lit shader reads this frame and the volume it was drawn through: the view's map, or the cached map
+    // of still casters itself when nothing moving casts (then nothing is copied or drawn into the view's map).
+    private ShadowMap _sampled = null!;
+    private ShadowVolume _sampledVolume;
     private float _shadowDistance;
     private Frustum _shadowedView;
     private Vector3 _shadowStep;
@@ -136,6 +142,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Casters of the last <see cref="Flush"/> whose shadow came from the cached map of still casters.</summary>
     public int LastCachedCasters { get; private set; }
+
+    /// <summary>What the last <see cref="Flush"/> drew into the shadow maps: draws and triangles, moving and still.</summary>
+    public ShadowPassCounts LastShadowPass { get; private set; }
+
+    private ShadowPassCounts _pass;
 
     /// <summary>Whether the lit shader reads the shadow map with texture gathers.</summary>
     public bool GathersShadows => _shader.GathersShadows;
@@ -436,6 +447,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastShadowCasters = 0;
         LastRedrewStillShadows = false;
         LastCachedCasters = 0;
+        LastShadowPass = default;
+        _pass = default;
         LastShadowed = _shadowing;
         if (!_loaded || (_count == 0 && !_shadowing && !_drawSky))
         {
@@ -476,7 +489,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _stillCasters = 0;
         _framesSinceBake++;
         var redraw = _shadowing && _caching && (_cacheMoved || !_cacheMade || _bakedMoved || _bakedSeen != _bakedCount
-            || (_settled > 0 && _framesSinceBake >= SettleRedrawFrames));
+            || (_settled > 0 && (_framesSinceBake >= SettleRedrawFrames || _settled > _bakedSeen)));
         if (redraw)
         {
             for (var i = 0; i < _count; i++)
@@ -507,7 +520,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (redraw)
                 {
-                    DrawCasters(_stillMap, _cacheVolume, _stillOrder, _stillCasters, clear: true);
+                    DrawCasters(_stillMap, _cacheVolume, _stillOrder, _stillCasters, clear: true, still: true);
                     _cacheMade = true;
                     _cacheMoved = false;
                     _bake++;
@@ -518,16 +531,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _cacheResolution = _shadowMap.Size;
                     LastRedrewStillShadows = true;
                 }
-                var live = _shadowVolume;
-                var x = (int)MathF.Round((live.centre.X - live.radius - (_cacheVolume.centre.X - _cacheVolume.radius)) / live.texelSize);
-                var y = (int)MathF.Round((live.centre.Y - live.radius - (_cacheVolume.centre.Y - _cacheVolume.radius)) / live.texelSize);
-                _shadowMap.CopyFrom(_stillMap, x, y);
-                DrawCasters(_shadowMap, live, _shadowOrder, _casters, clear: false);
+                if (_casters == 0)
+                {
+                    _sampled = _stillMap;
+                    _sampledVolume = _cacheVolume;
+                }
+                else
+                {
+                    var live = _shadowVolume;
+                    var x = (int)MathF.Round((live.centre.X - live.radius - (_cacheVolume.centre.X - _cacheVolume.radius)) / live.texelSize);
+                    var y = (int)MathF.Round((live.centre.Y - live.radius - (_cacheVolume.centre.Y - _cacheVolume.radius)) / live.texelSize);
+                    _shadowMap.CopyFrom(_stillMap, x, y);
+                    DrawCasters(_shadowMap, live, _shadowOrder, _casters, clear: false);
+                    _sampled = _shadowMap;
+                    _sampledVolume = live;
+                }
             }
             else
             {
                 DrawCasters(_shadowMap, _shadowVolume, _shadowOrder, _casters, clear: true);
+                _sampled = _shadowMap;
+                _sampledVolume = _shadowVolume;
             }
+            LastShadowPass = _pass;
         }
         Rlgl.EnableShader(_shader.Id);
         SetUniforms();
@@ -702,11 +728,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_shader.CameraPosition, _view.position);
         var unit = 0;
         Rlgl.SetUniform(_shader.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
-        var size = _shadowing ? _shadowMap.Size : 0;
+        var size = _shadowing ? _sampled.Size : 0;
         Rlgl.SetUniform(_shader.ShadowSize, &size, (int)ShaderUniformDataType.Int, 1);
         if (_shadowing)
         {
-            var v = _shadowVolume;
+            var v = _sampledVolume;
             Rlgl.SetUniformMatrix(_shader.LightViewProjection, Matrix4x4.Transpose(v.viewProjection));
             var shadowUnit = 1;
             Rlgl.SetUniform(_shader.ShadowMap, &shadowUnit, (int)ShaderUniformDataType.Int, 1);
@@ -736,7 +762,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void BindShadowMap()
     {
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(_shadowMap.Texture);
+        Rlgl.EnableTexture(_sampled.Texture);
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -751,7 +777,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The depth of the casters listed in <paramref name="order"/> seen from the sun through <paramref name="volume"/>, into <paramref name="map"/> (cleared first when told).</summary>
-    private void DrawCasters(ShadowMap map, in ShadowVolume volume, int[] order, int casters, bool clear)
+    private void DrawCasters(ShadowMap map, in ShadowVolume volume, int[] order, int casters, bool clear, bool still = false)
     {
         map.Begin(clear);
         Rlgl.EnableShader(_depth.Id);
@@ -793,6 +819,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 PointModel(first);
                 Rlgl.DrawVertexArrayElementsInstanced(0, pieces[p].indexCount, null, count);
                 LastDrawCalls++;
+                _pass.Add(still, pieces[p].indexCount / 3 * count);
             }
             k = end;
         }
