@@ -6,6 +6,8 @@ namespace Longshot.Engine;
 internal sealed class BodyState
 {
     public RigidBody? body;
+    /// <summary>The world <see cref="body"/> lives in.</summary>
+    public PhysicsWorld? world;
     public bool queued;
     public bool shapesDirty;
     public bool propsDirty;

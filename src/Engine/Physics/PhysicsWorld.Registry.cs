@@ -120,6 +120,7 @@ public sealed partial class PhysicsWorld
             body.Tag = rb;
             body.BeginCollide += _onBeginCollide;
             st.body = body;
+            st.world = this;
             _bodies.Add(rb);
             st.shapesDirty = st.propsDirty = true;
             // The colliders and wheels below now belong to this body rather than to a parent body or the static world.

@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         try
         {
             world.Step(dt, false);
+            _sweepDt = dt;
         }
         finally
         {
@@ -169,10 +170,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             st.force = st.torque = st.impulse = st.angularImpulse = st.angularAcceleration = st.angularVelocityChange = Vector3.Zero;
             if (body.MotionType != MotionType.Dynamic)
                 continue;
-            // Both velocities are worked out first and go in with one setter call: Jitter2 re-fits a swept body's
-            // every shape in the broad phase on each velocity write that changes something, and one re-fit with both
-            // in place leaves its bounds as two would. Values and waking are those of ApplyImpulse followed by the
-            // angular velocity setter.
+            // Both velocities are worked out first and go in with one write (see SetVelocities). Values and waking
+            // are those of ApplyImpulse followed by the angular velocity setter.
             ref var data = ref body.Data;
             var v = data.Velocity;
             if (linear != Vector3.Zero)
@@ -192,15 +191,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
                 var dw = Jitter2.LinearMath.JVector.Transform(angular.ToJ(), data.InverseInertiaWorld);
                 w = FreeAxes(w + (dw + spin.ToJ()), data.AllowedMotion);
             }
-            if (v != data.Velocity)
-            {
-                data.AngularVelocity = w;
-                body.Velocity = v;
-            }
-            else if (turned)
-            {
-                body.AngularVelocity = w;
-            }
+            if (v != data.Velocity || turned)
+                SetVelocities(body, v, w);
             if (turned)
                 body.SetActivationState(true);
         }

@@ -132,7 +132,7 @@ public sealed class Rigidbody : Behaviour
             _velocity = value;
             if (Body is { } b && b.MotionType != Jitter2.Dynamics.MotionType.Static)
             {
-                b.Velocity = value.ToJ();
+                physics.world!.SetVelocities(b, value.ToJ(), b.Data.AngularVelocity);
                 b.SetActivationState(true);
             }
         }
@@ -147,7 +147,7 @@ public sealed class Rigidbody : Behaviour
             _angularVelocity = value;
             if (Body is { } b && b.MotionType != Jitter2.Dynamics.MotionType.Static)
             {
-                b.AngularVelocity = value.ToJ();
+                physics.world!.SetVelocities(b, b.Data.Velocity, value.ToJ());
                 b.SetActivationState(true);
             }
         }

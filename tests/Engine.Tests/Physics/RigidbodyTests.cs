@@ -64,6 +64,43 @@ public class RigidbodyTests
         Assert.Equal(stops, ball.transform.position.Z < 5f);
     }
 
+    /// <summary>
+    /// A swept body given a speed between steps has its bounds swept at that speed before the next step looks for
+    /// contacts: a ball at rest shot at a plate closer than one step's travel stops at it, however the speed comes.
+    /// </summary>
+    [Theory]
+    [InlineData("velocity")]
+    [InlineData("velocity change")]
+    [InlineData("impulse")]
+    public void A_ball_at_rest_given_speed_stops_at_a_plate_within_one_step(string how)
+    {
+        using var rt = new Runtime();
+        PhysicsFixture.Box("Plate", new Vector3(0f, 0f, 1f), new Vector3(4f, 4f, 0.05f), body: false);
+        var ball = PhysicsFixture.Sphere("Bullet", Vector3.Zero, 0.1f, 2f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        rt.Steps(3);
+
+        // 100 m/s is 2 m a step: the plate 1 m ahead lies inside the first step's travel.
+        var speed = new Vector3(0f, 0f, 100f);
+        switch (how)
+        {
+            case "velocity":
+                rb.velocity = speed;
+                break;
+            case "velocity change":
+                rb.AddForce(speed, ForceMode.VelocityChange);
+                break;
+            default:
+                rb.AddForce(speed * rb.mass, ForceMode.Impulse);
+                break;
+        }
+        rt.Steps(1);
+
+        Assert.True(ball.transform.position.Z < 1f, $"the ball went through the plate: {ball.transform.position}");
+    }
+
     [Fact]
     public void A_kinematic_body_moved_far_is_teleported_not_swept()
     {
