@@ -20,9 +20,6 @@ public class CourseFrameBenchmark
     /// <summary>Frames measured in each iteration, from the moment on (the flight and the crash both last longer).</summary>
     public const int Frames = 60;
 
-    /// <summary>Frames from take-off to the measured ones, so nitro is burning and the chase camera has caught up.</summary>
-    private const int IntoFlight = 30;
-
     private WindowHost _host = null!;
     private GamePlay? _game;
     private Runtime? _empty;
@@ -72,20 +69,7 @@ public class CourseFrameBenchmark
         game.Runtime.MakeCurrent();
         game.Runtime.Renderer = NullRenderer.Instance;
         game.BackHome();
-        game.Launch();
-        var session = game.Session;
-        if (Moment == "flight")
-        {
-            game.Until(() => game.Car is { IsFlying: true }, "the take-off");
-            for (var i = 0; i < IntoFlight; i++)
-                game.Frame();
-            if (!session.CleanFlight)
-                throw new InvalidOperationException("The car crashed before the measured flight.");
-        }
-        else
-        {
-            game.Until(() => !session.CleanFlight, "the first crash");
-        }
+        game.LaunchAndPlayTo(Moment);
         Prepare(game.Runtime);
         if (Drawing != "nothing")
             _host.renderer.Render(game.Runtime);

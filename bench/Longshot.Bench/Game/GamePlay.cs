@@ -65,6 +65,31 @@ internal sealed class GamePlay : IDisposable
         GameServices.RunDisplay!.OnAcceleratorDown();
     }
 
+    /// <summary>Frames from take-off to a measured flight, so nitro is burning and the chase camera has caught up.</summary>
+    public const int IntoFlight = 30;
+
+    /// <summary>
+    /// From the home screen: launches and plays to <paramref name="moment"/>, "flight" (<see cref="IntoFlight"/> frames
+    /// past the take-off, before any crash) or "crash" (the frame of the first crash).
+    /// </summary>
+    public void LaunchAndPlayTo(string moment)
+    {
+        Launch();
+        var session = Session;
+        if (moment == "flight")
+        {
+            Until(() => Car is { IsFlying: true }, "the take-off");
+            for (var i = 0; i < IntoFlight; i++)
+                Frame();
+            if (!session.CleanFlight)
+                throw new InvalidOperationException("The car crashed before the measured flight.");
+        }
+        else
+        {
+            Until(() => !session.CleanFlight, "the first crash");
+        }
+    }
+
     /// <summary>Leaves the run under way (as GIVE UP does) and waits for the next run's home screen.</summary>
     public void BackHome()
     {

@@ -30,8 +30,6 @@ public class CourseShadowBench
     /// <summary>Frames of the home screen drawn before the press: more than a caster needs to keep still to be cached.</summary>
     private const int HomeFrames = 90;
 
-    private const int IntoFlight = 30;
-
     private WindowHost _host = null!;
     private GamePlay _game = null!;
 
@@ -77,20 +75,7 @@ public class CourseShadowBench
         for (var i = 0; i < HomeFrames; i++)
             game.Frame();
         runtime.Renderer = NullRenderer.Instance;
-        game.Launch();
-        var session = game.Session;
-        if (Moment == "flight")
-        {
-            game.Until(() => game.Car is { IsFlying: true }, "the take-off");
-            for (var i = 0; i < IntoFlight; i++)
-                game.Frame();
-            if (!session.CleanFlight)
-                throw new InvalidOperationException("The car crashed before the measured flight.");
-        }
-        else
-        {
-            game.Until(() => !session.CleanFlight, "the first crash");
-        }
+        game.LaunchAndPlayTo(Moment);
         runtime.MakeCurrent();
         RenderSettings.shadows = shadows;
         runtime.Renderer = _host.renderer;
