@@ -33,12 +33,9 @@ public class CourseFrameBenchmark
     [GlobalSetup(Target = nameof(CourseFrame))]
     public void Setup()
     {
-        var map = GamePlay.HeaviestMap();
         _host = new WindowHost(new WindowSettings { width = 1280, height = 720, vsync = false, msaa = false, mute = true });
-        _game = new GamePlay(map, _host.renderer, headless: false);
-        _host.Open(_game.Runtime.Logger);
-        _game.ReachHome();
-        Console.WriteLine($"// course frames on map {map}");
+        _game = GamePlay.AtHomeOnHeaviestMap(_host);
+        Console.WriteLine($"// course frames on map {GamePlay.HeaviestMap()}");
     }
 
     [GlobalSetup(Target = nameof(EmptyFrame))]

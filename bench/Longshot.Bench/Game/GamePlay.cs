@@ -1,5 +1,6 @@
 using Longshot.Content;
 using Longshot.Desktop;
+using Longshot.Engine.Raylib;
 using Longshot.Game;
 
 namespace Longshot.Bench.Game;
@@ -119,6 +120,15 @@ internal sealed class GamePlay : IDisposable
     /// map as it is built.
     /// </summary>
     public static int HeaviestMap() => s_heaviest.Value;
+
+    /// <summary>The game on the heaviest map, drawn by <paramref name="host"/>'s renderer in its opened window, at its home screen.</summary>
+    public static GamePlay AtHomeOnHeaviestMap(WindowHost host)
+    {
+        var game = new GamePlay(HeaviestMap(), host.renderer, headless: false);
+        host.Open(game.Runtime.Logger);
+        game.ReachHome();
+        return game;
+    }
 
     private static readonly Lazy<int> s_heaviest = new(CountHeaviestMap);
 

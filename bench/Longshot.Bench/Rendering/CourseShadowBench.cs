@@ -42,12 +42,9 @@ public class CourseShadowBench
     [GlobalSetup]
     public void Setup()
     {
-        var map = GamePlay.HeaviestMap();
         _host = new WindowHost(new WindowSettings { width = 1280, height = 720, vsync = false, msaa = false, mute = true });
-        _game = new GamePlay(map, _host.renderer, headless: false);
-        _host.Open(_game.Runtime.Logger);
-        _game.ReachHome();
-        Console.WriteLine($"// course shadow frames on map {map}");
+        _game = GamePlay.AtHomeOnHeaviestMap(_host);
+        Console.WriteLine($"// course shadow frames on map {GamePlay.HeaviestMap()}");
     }
 
     [GlobalCleanup]
