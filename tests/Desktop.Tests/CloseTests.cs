@@ -42,19 +42,7 @@ public sealed partial class CloseTests
         Thread.Sleep(1500);
         Assert.False(child.HasExited, Joined(lines));
 
-        if (way == Way.CloseButton)
-            Assert.True(WindowCloseRequest.Send(VirtualDisplay.Display!, child.Id), "the game's window was not found");
-        else
-            Assert.Equal(0, SendSignal(child.Id, way == Way.Terminate ? SigTerm : SigInt));
-        if (!child.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            child.Kill(true);
-            Assert.Fail($"the game did not close after the {way}");
-        }
-        child.WaitForExit();
-
-        Assert.True(child.ExitCode == 0, $"exit code {child.ExitCode}:\n{Joined(lines)}");
-        Assert.True(Seen(lines, "Closing: told to by the window or a signal"), Joined(lines));
+        CloseFromOutside(child, way, lines);
         var runs = dir.File("runs");
         var records = Directory.Exists(runs) ? Directory.GetFiles(runs) : [];
         if (moment == Moment.HomeScreen)
@@ -73,6 +61,55 @@ public sealed partial class CloseTests
         {
         }
         Assert.False(File.Exists(dir.File("player.json.tmp")));
+    }
+
+    // A run whose car has come to rest is over though its results are not up yet (the distance tip still floats up):
+    // closed then, it is paid and written down as a finished run, as it would be on the results.
+    [DisplayTheory]
+    [InlineData(Way.Terminate)]
+    [InlineData(Way.CloseButton)]
+    public void A_close_from_outside_after_the_car_came_to_rest_pays_the_run_and_writes_it_down_finished(Way way)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("settings.json"), """{"frameCap":30}""");
+        var lines = new List<string>();
+        using var child = Start(dir.Path, lines, autoplay: true);
+        const string marker = "The car came to rest";
+        var seen = Stopwatch.StartNew();
+        while (!Seen(lines, marker) && !child.HasExited && seen.Elapsed < TimeSpan.FromSeconds(120))
+            Thread.Sleep(10);
+        Assert.True(Seen(lines, marker), $"the car never came to rest:\n{Joined(lines)}");
+
+        CloseFromOutside(child, way, lines);
+
+        // The close landed before the results: the gap it is about.
+        Assert.True(Seen(lines, "whose car has come to rest: it is paid"), Joined(lines));
+        Assert.False(Seen(lines, "run map="), Joined(lines));
+        var record = Assert.Single(Directory.GetFiles(dir.File("runs")));
+        using var json = JsonDocument.Parse(File.ReadAllText(record));
+        Assert.False(json.RootElement.TryGetProperty("gaveUp", out var gaveUp) && gaveUp.GetBoolean());
+        var gold = json.RootElement.GetProperty("gold").GetInt64();
+        Assert.True(gold > 0, $"the run paid {gold}");
+        using var save = JsonDocument.Parse(File.ReadAllBytes(dir.File("player.json")));
+        Assert.Equal(gold, save.RootElement.GetProperty("PlayerHaveGold").GetInt64());
+    }
+
+    /// <summary>Closes the game's window or signals it, and waits for it to end as a close ends it.</summary>
+    private static void CloseFromOutside(Process child, Way way, List<string> lines)
+    {
+        if (way == Way.CloseButton)
+            Assert.True(WindowCloseRequest.Send(VirtualDisplay.Display!, child.Id), "the game's window was not found");
+        else
+            Assert.Equal(0, SendSignal(child.Id, way == Way.Terminate ? SigTerm : SigInt));
+        if (!child.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            child.Kill(true);
+            Assert.Fail($"the game did not close after the {way}");
+        }
+        child.WaitForExit();
+
+        Assert.True(child.ExitCode == 0, $"exit code {child.ExitCode}:\n{Joined(lines)}");
+        Assert.True(Seen(lines, "Closing: told to by the window or a signal"), Joined(lines));
     }
 
     private static bool Seen(List<string> lines, string text)

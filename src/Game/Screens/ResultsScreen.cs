@@ -77,16 +77,13 @@ public sealed class ResultsScreen : ScreenComponent
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Results);
         var session = Session;
         var progress = ProgressStore.Load();
-        var extra = GameServices.Upgrades?.ExtraGoldBonus(progress.ExtraGoldLevel, session.RunGold) ?? 0;
-        var sum = extra + session.RunGold;
         session.MultiplierUsed = false;
         ShowMultiplierOffer();
-        var final = (long)(sum * CarGoldFactor(progress.EquippedBody));
+        var extra = CreditRun();
+        var final = (long)(session.CreditedGold * CarGoldFactor(progress.EquippedBody));
         StartCountUp(session.FinalDistance, session.RunGold, extra, final);
         ShowBreakdown();
-        session.CreditedGold = sum;
         ShowMultipliedGold();
-        CreditGold(sum);
         Visibility.Show(Panel, true);
         GameServices.Bridge?.Vibrate();
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Results, Visibility.Shown(DestinationMarker) ? RunStep.Success : RunStep.Results);
@@ -94,6 +91,20 @@ public sealed class ResultsScreen : ScreenComponent
         // The run is still on its own map here: the award shown is the next map's, opened by this run or still to open.
         var awardMap = progress.CurrentMap + 1;
         Visibility.Show(_awardIndicator.Get(Panel), awardMap <= MapAwardReveal.AwardMaps && (GameServices.Awards?.HasAward(awardMap) ?? false));
+    }
+
+    /// <summary>
+    /// The ended run's gold, with the extra-gold upgrade's share, credited to the record and saved, and kept as the
+    /// session's credited gold; returns the extra gold. The results do it as they come up, and so does a close before them.
+    /// </summary>
+    public long CreditRun()
+    {
+        var session = Session;
+        var progress = ProgressStore.Load();
+        var extra = GameServices.Upgrades?.ExtraGoldBonus(progress.ExtraGoldLevel, session.RunGold) ?? 0;
+        session.CreditedGold = extra + session.RunGold;
+        CreditGold(session.CreditedGold);
+        return extra;
     }
 
     /// <summary>Fills the results' targets and scale labels and starts the count-up.</summary>
