@@ -76,6 +76,8 @@ public static class MapPanel
         scroll.vertical = false;
         // The list settles itself after a release; its ends are the settle's business, not the view's.
         scroll.movementType = MovementType.Unrestricted;
+        // Left on the first map and right on the last stay there, rather than dropping to a page dot.
+        scroll.focusStopsAtEnds = true;
         var snap = view.gameObject.AddComponent<SnappingScrollList>();
         snap.Grid = layout;
         return view.gameObject;
