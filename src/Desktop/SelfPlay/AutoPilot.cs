@@ -30,6 +30,9 @@ public class AutoPilot : Behaviour
     /// <summary>On each results screen, press REPLAY, watch the crash through once and go back before going on.</summary>
     public bool WatchReplay;
 
+    /// <summary>While this says so, the pilot stays on the results (a developer's picture of them is still to be taken).</summary>
+    public Func<bool>? HoldOnResults;
+
     private bool _replayWatched;
 
     public int RunsPlayed { get; private set; }
@@ -140,7 +143,7 @@ public class AutoPilot : Behaviour
                     SteerFlight(flying, body);
                 break;
             case Phase.Results:
-                if (_wait > 0f)
+                if (_wait > 0f || HoldOnResults?.Invoke() == true)
                     return;
                 if (WatchReplay && !_replayWatched && GameServices.Replay is { CanPlay: true } replay)
                 {

@@ -137,8 +137,12 @@ public sealed class ResultsScreen : ScreenComponent
         StartCoroutine(CountUp());
     }
 
+    /// <summary>The figures are still counting up to their targets.</summary>
+    public bool IsCountingUp { get; private set; }
+
     private IEnumerator CountUp()
     {
+        IsCountingUp = true;
         var shown = new ResultsFigures();
         var step = new WaitForSeconds(0.02f);
         for (var i = 0; i < CountUpSteps; i++)
@@ -152,6 +156,7 @@ public sealed class ResultsScreen : ScreenComponent
             ShowFigures(shown);
         }
         ShowFigures(Targets);
+        IsCountingUp = false;
     }
 
     /// <summary>The run's gold row by row: distance, flight speed, stunts, barriers and broken parts.</summary>
@@ -341,6 +346,7 @@ public sealed class ResultsScreen : ScreenComponent
     /// <summary>The results' part of the run reset: no new-map note, the plain next-run button.</summary>
     public void ResetForRun()
     {
+        IsCountingUp = false;
         if (Panel is null)
             return;
         Visibility.Show(_newMapText.Get(Panel), false);
