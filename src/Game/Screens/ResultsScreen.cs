@@ -175,8 +175,11 @@ public sealed class ResultsScreen : ScreenComponent
     /// <summary>What the multiplier's break pays with the pointer at <paramref name="pointerAngle"/>: the credited gold times the sector's multiplier.</summary>
     public long MultipliedGoldAt(float pointerAngle) => Session.CreditedGold * MultiplierForAngle(pointerAngle);
 
-    /// <summary>While the pointer swings, the button shows what the sector under it would pay.</summary>
-    protected override void Update()
+    /// <summary>
+    /// While the pointer swings, the button shows what the sector under it would pay: after the animators have moved it
+    /// this frame, so the figure drawn is the one for the pointer drawn (and the one a click on it picks).
+    /// </summary>
+    protected override void LateUpdate()
     {
         if (Visibility.Shown(Panel) && MultiplierPointer is { enabled: true })
             ShowMultipliedGold();
