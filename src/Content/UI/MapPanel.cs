@@ -17,8 +17,11 @@ public static class MapPanel
     public const float CellHeight = 440f;
     public const float CellSpacing = 44f;
 
-    /// <summary>The home screen's elements that the list covers; the gold count stays in view.</summary>
-    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton"];
+    /// <summary>
+    /// The home screen's elements that the list covers; the gold count stays in view. The gear goes too: left under the
+    /// list's backdrop it showed, dimmed, but the backdrop took its clicks.
+    /// </summary>
+    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton", "SettingsButton"];
 
     public static GameObject Build(Transform parent, MapListScreen ui, GameObject home)
     {
