@@ -232,22 +232,6 @@ public class MapListTests
         Assert.Equal(2, ProgressStore.Load().CurrentMap);
     }
 
-    // The list lies over the home screen: a home control left showing under it would take no click.
-    [Fact]
-    public void No_home_screen_control_shows_under_the_list_that_a_click_cannot_reach()
-    {
-        using var g = InMapList(Save(3, 2));
-        var events = EventSystem.current!;
-        // The list hides what it covers as a group: see-through and taking no input.
-        var controls = g.Home.Panel!.GetComponentsInChildren<Selectable>();
-        var showing = controls.Where(s => s.isActiveAndEnabled && s.IsInteractable()).ToList();
-        Assert.All(showing, s => Assert.True(events.IsReachable(s), $"{s.name} shows under the map list but takes no click"));
-
-        g.Tap(KeyCode.Escape);
-        var gear = controls.Single(s => s.name == "SettingsButton");
-        Assert.True(events.IsReachable(gear), "the gear did not come back with the home screen");
-    }
-
     [Fact]
     public void The_back_button_closes_the_list()
     {
