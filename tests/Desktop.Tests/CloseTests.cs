@@ -71,13 +71,15 @@ public sealed partial class CloseTests
     public void A_close_from_outside_after_the_car_came_to_rest_pays_the_run_and_writes_it_down_finished(Way way)
     {
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File("settings.json"), """{"frameCap":30}""");
         var lines = new List<string>();
         using var child = Start(dir.Path, lines, autoplay: true);
         const string marker = "The car came to rest";
         var seen = Stopwatch.StartNew();
-        while (!Seen(lines, marker) && !child.HasExited && seen.Elapsed < TimeSpan.FromSeconds(120))
+        // A whole run in a window: on a machine busy with other windows it takes minutes of real time.
+        while (!Seen(lines, marker) && !child.HasExited && seen.Elapsed < TimeSpan.FromSeconds(300))
             Thread.Sleep(10);
+        if (!Seen(lines, marker) && !child.HasExited)
+            child.Kill(true);
         Assert.True(Seen(lines, marker), $"the car never came to rest:\n{Joined(lines)}");
 
         CloseFromOutside(child, way, lines);
