@@ -87,7 +87,7 @@ public static class MapPanel
     }
 
     /// <summary>
-    /// One map: children "Sky", "Ground", "Number", "Name", "Length", "SetPiece", then "Current" (the frame on the map of the
+    /// One map: children "Sky", "Ground", "NameShade", "Number", "Name", "Length", "SetPiece", then "Current" (the frame on the map of the
     /// next run) and "Locked" (the lock over a closed map, with "Opener" saying how to open it).
     /// </summary>
     private static void Cell(Transform grid, int map)
@@ -102,6 +102,8 @@ public static class MapPanel
         // On the horizon between the headwind's plate and the set piece's, where neither covers them nor they the text.
         UiKit.Image(c, "Hill", Anchor.Center, new Vector2(-70f, 10f), new Vector2(120f, 40f), theme.Scenery, Sprites.Rounded);
         UiKit.Image(c, "Rock", Anchor.Center, new Vector2(80f, 5f), new Vector2(80f, 30f), theme.SceneryAlt, Sprites.Rounded);
+        // A light ground (snow, ice, salt) left the white name and the length faint: a shade under them reads on any.
+        UiKit.Image(c, "NameShade", Anchor.Bottom, new Vector2(0f, 14f), new Vector2(CellWidth - 44f, 148f), new Color(0.02f, 0.03f, 0.07f, 0.32f), Sprites.Rounded);
         UiKit.Shadowed(c, "Number", (map + 1).ToString(CultureInfo.InvariantCulture), 120, Anchor.Top, new Vector2(0f, -30f), new Vector2(300f, 140f), UiKit.Ink);
         UiKit.Shadowed(c, "Name", theme.Name.ToUpperInvariant(), 36, Anchor.Bottom, new Vector2(0f, 110f), new Vector2(340f, 50f), UiKit.Ink);
         var length = ShopCatalogue.MapLengths[map];
