@@ -72,7 +72,8 @@ public sealed partial class CloseTests
     {
         using var dir = new TempFolder();
         var lines = new List<string>();
-        using var child = Start(dir.Path, lines, autoplay: true);
+        // A small window: the software renderer of a virtual screen draws it faster, beside other tests' windows.
+        using var child = Start(dir.Path, lines, autoplay: true, "--size", "640x360");
         const string marker = "The car came to rest";
         var seen = Stopwatch.StartNew();
         // A whole run in a window: on a machine busy with other windows it takes minutes of real time.
@@ -126,13 +127,13 @@ public sealed partial class CloseTests
             return string.Join('\n', lines);
     }
 
-    private static Process Start(string folder, List<string> lines, bool autoplay)
+    private static Process Start(string folder, List<string> lines, bool autoplay, params string[] extra)
     {
         var startInfo = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         startInfo.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Longshot.dll"));
         if (autoplay)
             startInfo.ArgumentList.Add("--autoplay");
-        foreach (var a in (string[])["--mute", "--verbose", "--data-dir", folder])
+        foreach (var a in (string[])["--mute", "--verbose", "--data-dir", folder, .. extra])
             startInfo.ArgumentList.Add(a);
         startInfo.Environment.Remove("WAYLAND_DISPLAY");
         startInfo.Environment["DISPLAY"] = VirtualDisplay.Display;

@@ -95,7 +95,8 @@ public class ReplayTests
         Directory.CreateDirectory(window);
         File.WriteAllText(Path.Combine(window, "settings.json"), """{"frameCap":30}""");
 
-        var replayed = RunLine(ProgramProcess.Run(VirtualDisplay.Display, "--mute", "--replay", record, "--data-dir", window));
+        // A small window: the software renderer of a virtual screen draws it faster, beside other tests' windows.
+        var replayed = RunLine(ProgramProcess.RunWithin(TimeSpan.FromMinutes(5), VirtualDisplay.Display, "--mute", "--size", "640x360", "--replay", record, "--data-dir", window));
 
         static string Outcome(string runLine) => Regex.Match(runLine, @"distance=\d+ gold=\d+").Value;
         Assert.NotEqual("", Outcome(line));
