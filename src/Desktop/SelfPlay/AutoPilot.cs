@@ -89,6 +89,9 @@ public class AutoPilot : Behaviour
         var ui = GameServices.Flow;
         if (ui is null)
             return;
+        // Another window taking the focus would pause the run, and the pilot would wait on the pause for ever.
+        if (GameServices.Pause is { PausesWhenFocusLost: true } pause)
+            pause.PausesWhenFocusLost = false;
         _wait -= Time.unscaledDeltaTime;
         switch (_phase)
         {

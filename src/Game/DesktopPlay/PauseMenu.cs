@@ -31,6 +31,9 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The menu or a question is up: nothing else takes the keys.</summary>
     public bool IsOpen => IsPaused || IsAsking;
 
+    /// <summary>A run pauses when the window loses the focus; off where nobody is at the window to resume it (the self-playing pilot).</summary>
+    public bool PausesWhenFocusLost { get; set; } = true;
+
     protected override void Awake() => GameServices.Publish(this);
 
     protected override void OnDestroy() => GameServices.Withdraw(this);
@@ -43,7 +46,7 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         var focused = Application.isFocused;
-        if (_wasFocused && !focused && !IsOpen && CanPause())
+        if (_wasFocused && !focused && PausesWhenFocusLost && !IsOpen && CanPause())
             Pause();
         _wasFocused = focused;
 
