@@ -129,6 +129,7 @@ public sealed class GameFlow : Behaviour
         GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
         GameServices.Effects?.MakeReady();
         PlayerCar?.Afterimage?.GetComponent<AfterimageEmitter>()?.MakeReady();
+        Solidify.MakeReady(PlayerCar?.gameObject);
         if (PlayerCar is { } launched)
             GameServices.Ghost?.BeginRun(ProgressStore.Load().CurrentMap, launched.transform);
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);
