@@ -49,7 +49,7 @@ internal sealed class FrameSplit
 
     /// <summary>
     /// "Split in ms: before the first frame 350; loading 1200 (2100 frames: physics 0, scene loads 900); home ...;
-    /// close 5; total 5900".
+    /// close 5; total 5900; garbage collections ...".
     /// </summary>
     public string Line(long closeStarted)
     {
@@ -64,6 +64,8 @@ internal sealed class FrameSplit
         }
         line.Append(CultureInfo.InvariantCulture, $"; close {Stopwatch.GetElapsedTime(closeStarted, now).TotalMilliseconds:0}");
         line.Append(CultureInfo.InvariantCulture, $"; total {_beforeFirstFrame * 1000 + Stopwatch.GetElapsedTime(_firstFrame, now).TotalMilliseconds:0}");
+        line.Append(CultureInfo.InvariantCulture,
+            $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)}, {GC.CollectionCount(2)} (gen 0, 1, 2; paused {GC.GetTotalPauseDuration().TotalMilliseconds:0}, {GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated)");
         return line.ToString();
     }
 
