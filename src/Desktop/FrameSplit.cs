@@ -65,7 +65,7 @@ internal sealed class FrameSplit
         line.Append(CultureInfo.InvariantCulture, $"; close {Stopwatch.GetElapsedTime(closeStarted, now).TotalMilliseconds:0}");
         line.Append(CultureInfo.InvariantCulture, $"; total {_beforeFirstFrame * 1000 + Stopwatch.GetElapsedTime(_firstFrame, now).TotalMilliseconds:0}");
         line.Append(CultureInfo.InvariantCulture,
-            $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)}, {GC.CollectionCount(2)} (gen 0, 1, 2; paused {GC.GetTotalPauseDuration().TotalMilliseconds:0}, {GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated)");
+            $"; garbage collections {GC.CollectionCount(0)}, {GC.CollectionCount(1)}, {GC.CollectionCount(2)} (gen 0, 1, 2; {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused, {GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated)");
         return line.ToString();
     }
 
