@@ -21,6 +21,7 @@ public static class CourseBuilder
         var theme = MapTheme.All[Math.Clamp(mapIndex, 0, MapTheme.All.Length - 1)];
         var length = ShopCatalogue.MapLengths[Math.Clamp(mapIndex, 0, ShopCatalogue.MapLengths.Count - 1)];
         var course = new GameObject("Course" + mapIndex);
+        using var shelf = MeshShelf.For(mapIndex);
 
         Sky(course.transform, theme);
         Ground(course.transform, theme, length);

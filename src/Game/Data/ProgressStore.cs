@@ -80,15 +80,27 @@ public sealed class ProgressStore
             return;
         if (SaveProblem is { } problem && problem.StartsWith("the save file cannot be read", StringComparison.Ordinal))
             return;
+        var snapshot = Snapshot(record);
+        if (IsOnDisk(snapshot))
+            return;
         if (_original is { } original && !KeepOriginal(original))
             return;
         SaveProblem = SaveFile.Write(FilePath, record, BeforeReplace);
         if (SaveProblem is null)
         {
             _seen = Stamp();
-            _lastKept = Snapshot(record);
+            _lastKept = snapshot;
         }
     }
+
+    /// <summary>
+    /// Whether the file already holds exactly <paramref name="snapshot"/>: this store wrote or read those very bytes
+    /// last, nothing has touched the file since, the last save went through and no repair waits to be kept aside. The
+    /// home screen stores its prices on every visit; a save that would write the same bytes again is left out (each
+    /// costs a flush to the disk).
+    /// </summary>
+    private bool IsOnDisk(byte[] snapshot)
+        => SaveProblem is null && _original is null && _lastKept is { } kept && kept.AsSpan().SequenceEqual(snapshot) && Stamp() == _seen;
 
     /// <summary>
     /// The game is closing: the record is saved if it holds anything the file does not, a change made without a save
@@ -227,11 +239,15 @@ public sealed class ProgressStore
         return now != _seen && now.Length >= 0;
     }
 
+    // Looked at again each time (Refresh), not made anew: the look once a frame allocates nothing in a run.
+    private FileInfo? _file;
+
     private (DateTime Written, long Length) Stamp()
     {
         try
         {
-            var info = new FileInfo(FilePath);
+            var info = _file ??= new FileInfo(FilePath);
+            info.Refresh();
             return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (default, -1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,12 +3,11 @@ namespace Longshot.Game;
 /// <summary>On the car body: contacts with the ground and barriers sound as impacts and throw sparks (and dust off the ground).</summary>
 public class ImpactSound : Behaviour
 {
-    protected override void OnCollisionEnter(Collision collision) => Impact(collision, true);
+    protected override void OnCollisionEnter(Collision collision) => Impact(collision);
 
-    protected override void OnCollisionStay(Collision collision) => Impact(collision, false);
+    protected override void OnCollisionStay(Collision collision) => Impact(collision);
 
-    /// <summary>Every step in contact sounds and throws sparks; the log notes each impact once, as it starts.</summary>
-    private static void Impact(Collision collision, bool starts)
+    private static void Impact(Collision collision)
     {
         var tag = collision.gameObject.tag;
         if (tag is not ("Plane" or "Barrier"))
@@ -16,7 +15,5 @@ public class ImpactSound : Behaviour
         GameServices.Sounds?.Play();
         var at = collision.contactCount > 0 ? collision.GetContact(0) : collision.transform.position;
         GameServices.Effects?.Hit(at, collision.relativeVelocity, tag == "Plane");
-        if (starts)
-            Debug.Log("车身碰撞");
     }
 }
