@@ -46,11 +46,43 @@ internal sealed class GpuMesh
         if (pieces.Length == 1 && pieces[0].vertexCount == mesh.vertexCount && ReferenceEquals(_triangles, mesh.triangles))
         {
             UpdateSinglePiece(mesh);
-            return;
         }
-        Release();
-        Build(mesh, instanceBuffer, layout);
-        _triangles = mesh.triangles;
+        else
+        {
+            Release();
+            Build(mesh, instanceBuffer, layout);
+            _triangles = mesh.triangles;
+        }
+        if (mesh.releaseArraysAfterUpload && pieces.Length > 0)
+        {
+            // The GPU copy is all that draws it from now on: the arrays (the larger part of a course's managed heap) go.
+            _triangles = null;
+            mesh.ReleaseArrays();
+        }
+    }
+
+    /// <summary>Triangles in the GPU copy, 0 when there is none.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var p in pieces)
+                n += p.indexCount / 3;
+            return n;
+        }
+    }
+
+    /// <summary>Bytes of the GPU copy's vertex and index buffers.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var p in pieces)
+                n += p.vertexCount * 36L + p.indexCount * 2L;
+            return n;
+        }
     }
 
     private static bool Valid(Mesh mesh)

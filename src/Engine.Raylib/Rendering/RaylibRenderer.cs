@@ -80,6 +80,12 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// <summary>Whether <paramref name="mesh"/> has a copy on the GPU: it was drawn, and not freed since.</summary>
     public bool IsOnGpu(Mesh mesh) => mesh.native is GpuMesh { pieces.Length: > 0 };
 
+    /// <summary>Triangles in the GPU copy of <paramref name="mesh"/> (0 when it has none), whether or not the mesh still has its arrays.</summary>
+    public int TrianglesOnGpu(Mesh mesh) => mesh.native is GpuMesh gpu ? gpu.TriangleCount : 0;
+
+    /// <summary>Bytes of the vertex and index buffers of the GPU copy of <paramref name="mesh"/> (0 when it has none).</summary>
+    public long BytesOnGpu(Mesh mesh) => mesh.native is GpuMesh gpu ? gpu.Bytes : 0;
+
     /// <summary>Writes the next frame, as shown, to a PNG at <paramref name="path"/> (its folder is created).</summary>
     public void RequestScreenshot(string path) => _screenshot = path;
 
