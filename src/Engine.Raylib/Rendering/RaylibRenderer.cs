@@ -46,6 +46,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     private ShadowPassCounts _shadowPass;
 
+    /// <summary>Bits of depth a texel of the view's shadow map and of the cached map of still casters hold (0 for a map not made yet).</summary>
+    public (int View, int Still) shadowDepthBits => _scene.ShadowDepthBits;
+
     /// <summary>Whether the GL reads the shadow map with texture gathers (four reads a point instead of sixteen).</summary>
     public bool gathersShadows => _scene.GathersShadows;
 

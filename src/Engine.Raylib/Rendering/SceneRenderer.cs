@@ -97,6 +97,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // map each frame before the moving casters are drawn over it; it is drawn again when the view's map leaves it, the
     // sun turns, or a caster drawn into it moves or goes, and now and then to take in casters that have come to rest.
     private readonly ShadowMap _stillMap = new();
+
+    /// <summary>Bits a texel of the view's shadow map and of the cached map of still casters (0 for a map not made).</summary>
+    internal (int View, int Still) ShadowDepthBits
+        => (_shadowMap.Size > 0 ? SixteenBitDepth.BitsOf(_shadowMap.Texture) : 0, _stillMap.Size > 0 ? SixteenBitDepth.BitsOf(_stillMap.Texture) : 0);
     private bool _caching;
     private bool _cacheMade;
     private bool _cacheMoved;
