@@ -32,16 +32,19 @@ internal sealed class GpuMesh
         public int indexCount;
     }
 
-    /// <summary>Uploads the mesh, or only its vertex data when the layout is unchanged (a skinned mesh every frame).</summary>
-    public void Sync(Mesh mesh, uint instanceBuffer, in InstanceLayout layout)
+    /// <summary>
+    /// Uploads the mesh, or only its vertex data when the layout is unchanged (a skinned mesh every frame). Returns the
+    /// bytes of arrays the mesh let go of once uploaded (see <see cref="Mesh.releaseArraysAfterUpload"/>), 0 mostly.
+    /// </summary>
+    public long Sync(Mesh mesh, uint instanceBuffer, in InstanceLayout layout)
     {
         if (version == mesh.version)
-            return;
+            return 0;
         version = mesh.version;
         if (!Valid(mesh))
         {
             Release();
-            return;
+            return 0;
         }
         if (pieces.Length == 1 && pieces[0].vertexCount == mesh.vertexCount && ReferenceEquals(_triangles, mesh.triangles)
             && (pieces[0].uvs != 0) == HasUv(mesh))
@@ -58,8 +61,9 @@ internal sealed class GpuMesh
         {
             // The GPU copy is all that draws it from now on: the arrays (the larger part of a course's managed heap) go.
             _triangles = null;
-            mesh.ReleaseArrays();
+            return mesh.ReleaseArrays();
         }
+        return 0;
     }
 
     /// <summary>Triangles in the GPU copy, 0 when there is none.</summary>

@@ -149,6 +149,27 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
             WriteScreenshot(runtime, path);
         }
         RL.EndDrawing();
+        ReclaimReleasedArrays(runtime);
+    }
+
+    /// <summary>Mesh arrays let go of in one frame past which the memory is handed back at once, bytes.</summary>
+    private const long ReclaimAfterReleasing = 1024 * 1024;
+
+    /// <summary>
+    /// A map's first frame uploads its meshes and its scenery lets go of its arrays: those were made after the scene
+    /// change's own reclaim, mostly in the large object heap, which the collector does not compact by itself, so they
+    /// would stay committed there (some 35 MB on map 13) as free space. Where the runtime hands memory back after a
+    /// scene change (the window), it does so once more now.
+    /// </summary>
+    private void ReclaimReleasedArrays(Runtime runtime)
+    {
+        var released = _scene.TakeReleasedBytes();
+        if (released < ReclaimAfterReleasing || !runtime.ReclaimMemoryAfterUnload)
+            return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        MemoryReclaim.Now();
+        runtime.Logger.Write(LogType.Log, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{released / (1024 * 1024)} MB of mesh arrays let go of once on the GPU; memory handed back in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms"));
     }
 
     private static SkyLook Sky(RenderRegistry registry, Camera camera, in SceneLighting light, float seconds, int w, int h)

@@ -437,8 +437,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gpu.id = ++_lastId;
             _meshes.Add(gpu);
         }
-        gpu.Sync(mesh, _instanceBuffer, _shader.Layout);
+        _releasedBytes += gpu.Sync(mesh, _instanceBuffer, _shader.Layout);
         return gpu;
+    }
+
+    private long _releasedBytes;
+
+    /// <summary>Bytes of mesh arrays let go of since the last call, once their meshes were uploaded; counts afresh.</summary>
+    internal long TakeReleasedBytes()
+    {
+        var bytes = _releasedBytes;
+        _releasedBytes = 0;
+        return bytes;
     }
 
     private int _lastId;

@@ -127,12 +127,14 @@ public sealed class Mesh
 
     /// <summary>
     /// The renderer has the mesh on the GPU: the arrays go, the bounds are made first if they never were, and the
-    /// version stays, so the GPU copy is still the current one.
+    /// version stays, so the GPU copy is still the current one. Returns the bytes the arrays held.
     /// </summary>
-    internal void ReleaseArrays()
+    internal long ReleaseArrays()
     {
         if (bounds.extents == Vector3.Zero && _vertices.Length > 1)
             RecalculateBounds();
+        var bytes = _vertices.Length * 12L + _normals.Length * 12L + _uv.Length * 8L + _colors.Length * 16L + _triangles.Length * 4L
+            + _boneWeights.Length * (long)System.Runtime.CompilerServices.Unsafe.SizeOf<BoneWeight>();
         _vertices = [];
         _normals = [];
         _uv = [];
@@ -140,6 +142,7 @@ public sealed class Mesh
         _triangles = [];
         _boneWeights = [];
         isReadable = false;
+        return bytes;
     }
 
     /// <summary>Tells the backend that arrays were edited in place.</summary>
