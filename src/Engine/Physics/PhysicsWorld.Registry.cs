@@ -289,9 +289,10 @@ public sealed partial class PhysicsWorld
         {
             if (set.version != c.shapeVersion || set.shapes.Count == 0)
                 return false;
+            // A shape on a body, or a trigger carried beside one, is in use.
             for (var i = 0; i < set.shapes.Count; i++)
             {
-                if (set.shapes[i].RigidBody is not null)
+                if (set.shapes[i].RigidBody is not null || st.shapes.Contains(set.shapes[i]))
                     return false;
             }
             return true;

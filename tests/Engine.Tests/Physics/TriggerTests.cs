@@ -184,7 +184,11 @@ public class TriggerTests
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("zone script fault");
     }
 
-    public enum Sweep { None, FromTheStart, SwitchedOnLater }
+    /// <summary>
+    /// How the car comes to be swept; <see cref="WithAWaitingPartBody"/> also gives the sensor a rigidbody that is off,
+    /// its shapes made ready for the day it comes loose (as a car's breakable parts have): the sensor must stay in place.
+    /// </summary>
+    public enum Sweep { None, FromTheStart, SwitchedOnLater, WithAWaitingPartBody }
 
     /// <summary>
     /// A car-like body driven along +Z over a ground with a wide sensor trigger on a child: beside its path stand a static
@@ -204,7 +208,7 @@ public class TriggerTests
         car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1f, 4f);
         var rb = car.AddComponent<Rigidbody>();
         rb.mass = 500f;
-        if (sweep == Sweep.FromTheStart)
+        if (sweep is Sweep.FromTheStart or Sweep.WithAWaitingPartBody)
             rb.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
         var sensor = new GameObject("Sensor");
         sensor.transform.SetParent(car.transform, false);
@@ -215,6 +219,14 @@ public class TriggerTests
         box.size = new Vector3(3.6f, 0.6f, 4f);
         var log = sensor.AddComponent<ContactLog>();
         rt.Steps(5);
+        if (sweep == Sweep.WithAWaitingPartBody)
+        {
+            var waiting = sensor.AddComponent<Rigidbody>();
+            waiting.enabled = false;
+            // Its own shapes sit 2 m off its centre of mass: the sensor moved by them would reach into the ground.
+            waiting.centerOfMass = new Vector3(0f, 2f, 0f);
+            Physics.PrepareShapes(waiting);
+        }
         if (sweep == Sweep.SwitchedOnLater)
             rb.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
         return (log, beside, rb);
@@ -228,6 +240,7 @@ public class TriggerTests
     [InlineData(Sweep.None)]
     [InlineData(Sweep.FromTheStart)]
     [InlineData(Sweep.SwitchedOnLater)]
+    [InlineData(Sweep.WithAWaitingPartBody)]
     public void A_trigger_on_a_swept_body_meets_what_it_passes_and_never_its_own_body(Sweep sweep)
     {
         using var rt = new Runtime();
