@@ -306,6 +306,9 @@ public static class Program
                 var shot = new GameObject("DeveloperShot").AddComponent<DeveloperShot>();
                 shot.When = moment;
                 shot.Take = () => host.renderer.RequestScreenshot(options.Screenshot!);
+                // The pilot leaves the results after a couple of seconds: it waits for the picture of them.
+                if (GameObject.Find("AutoPilot")?.GetComponent<AutoPilot>() is { } pilot)
+                    pilot.HoldOnResults = () => shot.WaitsOnResults;
             }
             var frames = host.Run(runtime, options.Frames, options.ShotWhen is null ? options.Screenshot : null, showcase is null ? null : () => showcase.Ready);
             CloseIfAsked(runtime);

@@ -412,4 +412,51 @@ public sealed class RendererTests(WindowFixture window)
         }
         Assert.True(At(1.0f, 0f) < At(0f, 0f) * 0.75 && At(1.0f, 0f) > 60, $"half way out {At(1.0f, 0f)}");
     }
+    // A character the font atlas has not seen rebuilds the atlas as its text is drawn. The texts drawn before it in
+    // the same frame came out wrong (blocks in the game, nothing at all here): their quads were still waiting to be
+    // drawn when the old atlas went.
+    [DisplayFact]
+    public void Texts_drawn_before_a_new_character_in_the_same_frame_still_show_their_letters()
+    {
+        // The snowman is drawn by nothing else in this process: the first frame that shows it rebuilds the atlas.
+        void Build()
+        {
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            Label(canvas, "Before", "HOLD  THE  GAS", new Vector2(0f, 250f));
+            Label(canvas, "New", "\u2603", new Vector2(0f, -250f));
+        }
+        var first = Draw(Build);
+        var again = Draw(Build);
+
+        // The words' pixels in the top half: letters light some of their box, blocks nearly all of it.
+        var (litFirst, litAgain) = (LitInTopHalf(first), LitInTopHalf(again));
+        Assert.True(litAgain > 500, $"the words lit {litAgain} pixels");
+        Assert.InRange(litFirst, litAgain * 0.9, litAgain * 1.1);
+    }
+
+    private static void Label(Canvas canvas, string name, string words, Vector2 position)
+    {
+        var rect = RectTransform.Create(name, canvas.transform);
+        rect.SetAnchorsAndSize(new Vector2(0.5f), new Vector2(1600f, 200f), position);
+        var text = rect.gameObject.AddComponent<Text>();
+        text.text = words;
+        text.fontSize = 120;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+    }
+
+    private static int LitInTopHalf(PngPicture p)
+    {
+        var n = 0;
+        for (var y = 0; y < p.height / 2; y++)
+        {
+            for (var x = 0; x < p.width; x++)
+            {
+                var (r, g, b) = p[x, y];
+                if (r + g + b > 300)
+                    n++;
+            }
+        }
+        return n;
+    }
 }

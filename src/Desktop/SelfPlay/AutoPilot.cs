@@ -30,6 +30,9 @@ public class AutoPilot : Behaviour
     /// <summary>On each results screen, press REPLAY, watch the crash through once and go back before going on.</summary>
     public bool WatchReplay;
 
+    /// <summary>While this says so, the pilot stays on the results (a developer's picture of them is still to be taken).</summary>
+    public Func<bool>? HoldOnResults;
+
     private bool _replayWatched;
 
     /// <summary>Seconds the pilot lets the results count up before it reads them and goes on, as a player would watch them.</summary>
@@ -95,6 +98,9 @@ public class AutoPilot : Behaviour
         var ui = GameServices.Flow;
         if (ui is null)
             return;
+        // Another window taking the focus would pause the run, and the pilot would wait on the pause for ever.
+        if (GameServices.Pause is { PausesWhenFocusLost: true } pause)
+            pause.PausesWhenFocusLost = false;
         _wait -= Time.unscaledDeltaTime;
         switch (_phase)
         {
@@ -149,7 +155,7 @@ public class AutoPilot : Behaviour
                     SteerFlight(flying, body);
                 break;
             case Phase.Results:
-                if (_wait > 0f)
+                if (_wait > 0f || HoldOnResults?.Invoke() == true)
                     return;
                 if (WatchReplay && !_replayWatched && GameServices.Replay is { CanPlay: true } replay)
                 {
