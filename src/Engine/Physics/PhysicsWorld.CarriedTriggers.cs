@@ -105,10 +105,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_byShape.TryGetValue(shape.ShapeId, out var ca))
             return;
-        var key = PairKey(ca.physics.id, cb.physics.id);
-        if (_pairs.TryGetValue(key, out var known) && known.seenStamp == _stamp)
-            return;
-        if (!_testedShapes.Add(shape.ShapeId < other.ShapeId ? (shape.ShapeId, other.ShapeId) : (other.ShapeId, shape.ShapeId)))
+        if (!FirstTestThisStep(shape, other, ca, cb, out var key))
             return;
         if (NarrowPhase.Overlap(shape, other, orientation, otherOrientation, position, otherPosition))
             Touch(key, ca, cb, true);

@@ -99,16 +99,24 @@ public sealed partial class PhysicsWorld
         var bodyB = other.RigidBody;
         if (bodyA == bodyB || (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static))
             return;
-        var key = PairKey(ca.physics.id, cb.physics.id);
-        if (_pairs.TryGetValue(key, out var known) && known.seenStamp == _stamp)
-            return;
-        // The poses stand still until the next step: a pair already tested gives the same answer again.
-        if (!_testedShapes.Add(shape.ShapeId < other.ShapeId ? (shape.ShapeId, other.ShapeId) : (other.ShapeId, shape.ShapeId)))
+        if (!FirstTestThisStep(shape, other, ca, cb, out var key))
             return;
         if ((shape is TriangleShape ts && ClearOfPlane(ts, other, false)) || (other is TriangleShape to && ClearOfPlane(to, shape, false)))
             return;
         if (NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
             Touch(key, ca, cb, true);
+    }
+
+    /// <summary>
+    /// Whether the pair of triggers' colliders is not yet known to touch this step and its two shapes are not yet
+    /// tested: the poses stand still until the next step, so a pair already tested gives the same answer again.
+    /// </summary>
+    private bool FirstTestThisStep(RigidBodyShape shape, RigidBodyShape other, Collider ca, Collider cb, out long key)
+    {
+        key = PairKey(ca.physics.id, cb.physics.id);
+        if (_pairs.TryGetValue(key, out var known) && known.seenStamp == _stamp)
+            return false;
+        return _testedShapes.Add(shape.ShapeId < other.ShapeId ? (shape.ShapeId, other.ShapeId) : (other.ShapeId, shape.ShapeId));
     }
 
     private void QueryTriggers(RigidBodyShape shape)
