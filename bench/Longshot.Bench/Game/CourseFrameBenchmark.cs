@@ -98,6 +98,12 @@ public class CourseFrameBenchmark
         return (frames, bytes);
     }
 
+    /// <summary>The window's renderer, for the counts of what it drew.</summary>
+    internal RaylibRenderer Renderer => _host.renderer;
+
+    /// <summary>One frame of the run, drawn as the last iteration setup left it.</summary>
+    internal void Frame() => _game!.Frame();
+
     [IterationSetup(Target = nameof(EmptyFrame))]
     public void PrepareEmpty() => Prepare(_empty!);
 

@@ -29,6 +29,15 @@ internal static class ShadowDraws
             Report($"heaviest course, {moment}", CourseShadowBench.Frames, game.Frame, game.Renderer);
             game.Cleanup();
         }
+        foreach (var moment in (string[])["flight", "crash"])
+        {
+            // The frame benchmark plays to its moment undrawn, so the course's scenery has not been seen keeping still.
+            var game = new Game.CourseFrameBenchmark { Moment = moment, Drawing = "shadows" };
+            game.Setup();
+            game.PlayToTheMoment();
+            Report($"heaviest course as the frame benchmark plays it, {moment}", Game.CourseFrameBenchmark.Frames, game.Frame, game.Renderer);
+            game.Cleanup();
+        }
     }
 
     private static void Report(string what, int frames, Action frame, RaylibRenderer renderer)

@@ -20,6 +20,13 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     internal IFrameOverlay? overlay;
 
+    /// <summary>Set by the benchmarks' timing report: each stage of the frame is finished and timed (see <see cref="PassTimer"/>).</summary>
+    internal PassTimer? timer
+    {
+        get => _scene.timer;
+        set => _scene.timer = value;
+    }
+
     /// <summary>The icons made by <see cref="BakeIcon"/> that are not baked yet.</summary>
     internal IconQueue icons { get; } = new();
 
@@ -89,6 +96,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         var h = RL.GetRenderHeight();
         // Icons draw into render textures of their own: before this frame's drawing begins.
         icons.BakeDue(_frame);
+        timer?.BeginFrame();
         RL.BeginDrawing();
         _frame++;
         var registry = runtime.FindSystem<RenderRegistry>();
@@ -140,6 +148,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
             WriteScreenshot(runtime, path);
         }
         RL.EndDrawing();
+        timer?.EndFrame();
     }
 
     private static SkyLook Sky(RenderRegistry registry, Camera camera, in SceneLighting light, float seconds, int w, int h)

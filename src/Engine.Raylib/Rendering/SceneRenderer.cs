@@ -148,6 +148,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private ShadowPassCounts _pass;
 
+    /// <summary>The benchmarks' timing of the pass's stages, or null (the game).</summary>
+    internal PassTimer? timer;
+
     /// <summary>Whether the lit shader reads the shadow map with texture gathers.</summary>
     public bool GathersShadows => _shader.GathersShadows;
 
@@ -514,6 +517,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Upload(instances);
 
         Rlgl.DrawRenderBatchActive();
+        timer?.Mark(PassTimer.Stage.Prepare);
         if (_shadowing)
         {
             if (_caching)
@@ -530,6 +534,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _framesSinceBake = 0;
                     _cacheResolution = _shadowMap.Size;
                     LastRedrewStillShadows = true;
+                    timer?.Mark(PassTimer.Stage.StillMap);
                 }
                 if (_casters == 0)
                 {
@@ -542,6 +547,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var x = (int)MathF.Round((live.centre.X - live.radius - (_cacheVolume.centre.X - _cacheVolume.radius)) / live.texelSize);
                     var y = (int)MathF.Round((live.centre.Y - live.radius - (_cacheVolume.centre.Y - _cacheVolume.radius)) / live.texelSize);
                     _shadowMap.CopyFrom(_stillMap, x, y);
+                    timer?.Mark(PassTimer.Stage.Copy);
                     DrawCasters(_shadowMap, live, _shadowOrder, _casters, clear: false);
                     _sampled = _shadowMap;
                     _sampledVolume = live;
@@ -554,6 +560,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _sampledVolume = _shadowVolume;
             }
             LastShadowPass = _pass;
+            timer?.Mark(PassTimer.Stage.MovingCasters);
         }
         Rlgl.EnableShader(_shader.Id);
         SetUniforms();
@@ -562,6 +569,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
         DrawRange(0, opaque);
+        timer?.Mark(PassTimer.Stage.Opaque);
         if (_drawSky)
         {
             // The sky goes where nothing opaque is, before the transparent things are blended over it.
@@ -588,6 +596,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
+        timer?.Mark(PassTimer.Stage.SkyAndTransparent);
         ClearItems();
 
         // Swept now and then, and after every full collection: that is when the meshes and textures of destroyed
