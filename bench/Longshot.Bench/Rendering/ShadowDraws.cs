@@ -31,11 +31,12 @@ internal static class ShadowDraws
         }
         foreach (var moment in (string[])["flight", "crash"])
         {
-            // The frame benchmark plays to its moment undrawn, so the course's scenery has not been seen keeping still.
-            var game = new Game.CourseFrameBenchmark { Moment = moment, Drawing = "shadows" };
+            // Played to the moment undrawn, so the measured frames are the first to see the course's scenery, which has not
+            // been seen keeping still.
+            var game = new Game.CourseFrameBenchmark { Moment = moment, Drawing = "shadows", drawHome = false };
             game.Setup();
             game.PlayToTheMoment();
-            Report($"heaviest course as the frame benchmark plays it, {moment}", Game.CourseFrameBenchmark.Frames, game.Frame, game.Renderer);
+            Report($"heaviest course played undrawn to the moment, {moment}", Game.CourseFrameBenchmark.Frames, game.Frame, game.Renderer);
             game.Cleanup();
         }
     }

@@ -7,13 +7,14 @@ namespace Longshot.Bench.Rendering;
 
 /// <summary>
 /// `Longshot.Bench shadow-times [rounds]`: where the draw time of a frame goes on the heaviest course, in flight and in
-/// a crash, shadows off and on, reached both ways the benchmarks reach them: as the course shadow benchmark plays it
-/// (the home screen drawn before the press, as a player sees it, so the scenery is in the cached shadow map) and as
-/// the course frame benchmark plays it (undrawn up to the moment). Each round plays the moment's 60 frames twice for
-/// shadows off and twice for on: once as the game draws them (each frame's whole time, input to shown picture), once
-/// with the GL finished and the clock read at the end of each stage of the 3D pass (see <see cref="PassTimer"/>). As in
-/// the benchmarks, a lap is the 60 frames' mean; the report gives each case's median lap. The rounds alternate off and
-/// on, so a slow stretch of a shared machine falls on both. Needs a display.
+/// a crash, with the sun's shadows and without, reached both ways the benchmarks reach them: as the course shadow
+/// benchmark plays it (the home screen drawn before the press, as a player sees it, so the scenery is in the cached
+/// shadow map) and as the course frame benchmark played it before it drew the home screen too (undrawn up to the moment,
+/// so the measured frames are the first to see the course). Each round plays the moment's
+/// 60 frames twice, every other frame drawn with shadows, so frames with and without lie a frame apart and a slow
+/// stretch of a shared machine falls on both: once as the game draws them (each frame's whole time, input to shown
+/// picture), once with the GL finished and the clock read at the end of each stage of the 3D pass (see
+/// <see cref="PassTimer"/>). Medians over all the frames of each kind. Needs a display.
 /// </summary>
 internal static class ShadowTimes
 {
@@ -33,7 +34,7 @@ internal static class ShadowTimes
                         shadowBench.PlayWithoutShadows();
                 },
                 shadowBench.Frame, () => shadowBench.Renderer, shadowBench.Cleanup), rounds);
-            var frameBench = new CourseFrameBenchmark { Moment = moment };
+            var frameBench = new CourseFrameBenchmark { Moment = moment, drawHome = false };
             Measure(new Case($"{moment}, played undrawn to the moment", frameBench.Setup,
                 on =>
                 {
@@ -47,54 +48,57 @@ internal static class ShadowTimes
     private static void Measure(Case c, int rounds)
     {
         c.Setup();
-        var laps = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        var frames = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var stages = new Dictionary<bool, List<double[]>> { [false] = [], [true] = [] };
         var timer = new PassTimer();
+        var clock = new Stopwatch();
         for (var round = 0; round < rounds; round++)
         {
-            foreach (var on in (bool[])[false, true])
+            c.PlayTo(true);
+            for (var i = 0; i < CourseShadowBench.Frames; i++)
             {
-                c.PlayTo(on);
-                var clock = Stopwatch.StartNew();
-                for (var i = 0; i < CourseShadowBench.Frames; i++)
-                    c.Frame();
-                laps[on].Add(clock.Elapsed.TotalMilliseconds / CourseShadowBench.Frames);
-                c.PlayTo(on);
-                var renderer = c.Renderer();
-                renderer.timer = timer;
-                timer.Restart();
-                for (var i = 0; i < CourseShadowBench.Frames; i++)
-                    c.Frame();
-                renderer.timer = null;
-                var lap = new double[PassTimer.Stages];
-                foreach (var f in timer.Frames)
-                {
-                    for (var s = 0; s < lap.Length; s++)
-                        lap[s] += f[s] / timer.Frames.Count;
-                }
-                stages[on].Add(lap);
+                var on = i % 2 == 1;
+                RenderSettings.shadows = on;
+                clock.Restart();
+                c.Frame();
+                frames[on].Add(clock.Elapsed.TotalMilliseconds);
             }
+            c.PlayTo(true);
+            var renderer = c.Renderer();
+            renderer.timer = timer;
+            timer.Restart();
+            for (var i = 0; i < CourseShadowBench.Frames; i++)
+            {
+                RenderSettings.shadows = i % 2 == 1;
+                c.Frame();
+            }
+            renderer.timer = null;
+            for (var i = 0; i < timer.Frames.Count; i++)
+                stages[i % 2 == 1].Add(timer.Frames[i]);
         }
         c.Cleanup();
-        Report(c.Name, laps, stages);
+        Report(c.Name, frames, stages);
     }
 
-    private static void Report(string name, Dictionary<bool, List<double>> laps, Dictionary<bool, List<double[]>> stages)
+    private static void Report(string name, Dictionary<bool, List<double>> frames, Dictionary<bool, List<double[]>> stages)
     {
-        var off = Median(laps[false]);
-        var on = Median(laps[true]);
+        var off = Median(frames[false]);
+        var on = Median(frames[true]);
+        var meanOff = frames[false].Average();
+        var meanOn = frames[true].Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"heaviest course, {name}: frame {off:0.00} ms without shadows, {on:0.00} ms with: {on / off:0.00}x (median of {laps[true].Count} laps each)"));
-        Console.WriteLine($"  stages, GL finished at each (ms)       {"off",8} {"on",8}");
-        for (var s = 0; s < PassTimer.Stages; s++)
+            $"heaviest course, {name}: frame median {off:0.00} ms without shadows, {on:0.00} ms with: {on / off:0.00}x; means {meanOff:0.00} and {meanOn:0.00} ms: {meanOn / meanOff:0.00}x ({frames[true].Count} frames each)"));
+        Console.WriteLine($"  stages, GL finished at each (ms)       {"median off",10} {"on",8} {"mean off",10} {"on",8}");
+        for (var s = 0; s <= PassTimer.Stages; s++)
         {
-            var a = Median(stages[false].Select(f => f[s]).ToList());
-            var b = Median(stages[true].Select(f => f[s]).ToList());
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {(PassTimer.Stage)s,-38} {a,8:0.00} {b,8:0.00}"));
+            var stage = s;
+            double Of(double[] f) => stage < PassTimer.Stages ? f[stage] : f.Sum();
+            var what = s < PassTimer.Stages ? ((PassTimer.Stage)s).ToString() : "whole draw, stage by stage";
+            var without = stages[false].Select(Of).ToList();
+            var with = stages[true].Select(Of).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {what,-38} {Median(without),10:0.00} {Median(with),8:0.00} {without.Average(),10:0.00} {with.Average(),8:0.00}"));
         }
-        var totalOff = Median(stages[false].Select(f => f.Sum()).ToList());
-        var totalOn = Median(stages[true].Select(f => f.Sum()).ToList());
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"whole draw, stage by stage",-38} {totalOff,8:0.00} {totalOn,8:0.00}"));
     }
 
     private static double Median(List<double> values)
