@@ -215,6 +215,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowing = false;
         _caching = false;
         _drawSky = false;
+        _shadowsDrawn = false;
     }
 
     /// <summary>Draws <paramref name="sky"/> behind what this view draws (after <c>Begin</c>).</summary>
@@ -469,9 +470,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int _lastId;
 
-    /// <summary>Sorts, uploads the instances and draws everything collected since Begin.</summary>
-    public void Flush()
+    private bool _shadowsDrawn;
+    private bool _nothingToDraw;
+    private int _opaque;
+    private int _seen;
+
+    /// <summary>
+    /// Sorts and uploads what was collected since Begin and draws the sun's shadow maps, ahead of <see cref="Flush"/>
+    /// (which does it itself when this was not called). Called before the view is cleared, it lets the GL clear and
+    /// draw the view in one go once the map is done: cleared first, a software GL finishes the clear on its own
+    /// (every pixel of colour and depth written out, with all its threads) before it turns to the shadow map.
+    /// </summary>
+    public void DrawShadows()
     {
+        if (_shadowsDrawn)
+            return;
+        _shadowsDrawn = true;
+        _nothingToDraw = false;
         LastCulled = _culled;
         LastDrawCalls = 0;
         LastShadowCasters = 0;
@@ -483,6 +498,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_loaded || (_count == 0 && !_shadowing && !_drawSky))
         {
             LastDrawn = 0;
+            _nothingToDraw = true;
             return;
         }
 
@@ -589,6 +605,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LastShadowPass = _pass;
             timer?.Mark(PassTimer.Stage.MovingCasters);
         }
+        _opaque = opaque;
+        _seen = seen;
+    }
+
+    /// <summary>Draws everything collected since Begin (the shadow maps first, unless <see cref="DrawShadows"/> has drawn them).</summary>
+    public void Flush()
+    {
+        DrawShadows();
+        _shadowsDrawn = false;
+        if (_nothingToDraw)
+            return;
+        var opaque = _opaque;
+        var seen = _seen;
         Rlgl.EnableShader(_shader.Id);
         SetUniforms();
         Rlgl.EnableDepthTest();
