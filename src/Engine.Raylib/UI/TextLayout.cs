@@ -31,6 +31,14 @@ internal sealed class TextLayout
 
     public byte[] Bytes => _bytes;
 
+    /// <summary>Lets go of the text laid out (its buffers are kept), so the layout is built afresh for the next.</summary>
+    public void Forget()
+    {
+        text = null;
+        _lines.Clear();
+        _used = 0;
+    }
+
     public bool Matches(Text t, float w, int generation)
         => ReferenceEquals(text, t.text) && fontSize == t.fontSize && style == t.fontStyle && wrap == t.horizontalOverflow
            && generation == fontGeneration && (wrap == HorizontalWrapMode.Overflow || MathF.Abs(width - w) < 0.5f);

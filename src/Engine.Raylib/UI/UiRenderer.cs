@@ -19,6 +19,7 @@ public sealed class UiRenderer : IFrameOverlay
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     // Texts gone since the last pass; room for a screenful at once, so a crash's tips going do not grow it.
     private readonly List<Text> _dead = new(64);
+    private readonly Stack<TextLayout> _spareLayouts = new(64);
     private readonly Vector2[] _fan = new Vector2[ImageFill.MaxRadialPoints];
     private int _fontGeneration;
     private int _screenHeight;
@@ -240,7 +241,14 @@ public sealed class UiRenderer : IFrameOverlay
         var r = text.rectTransform.rect;
         if (!_layouts.TryGetValue(text, out var layout))
         {
-            layout = new TextLayout();
+            // A text shown for the first time (a gold tip made at the press, first seen in the crash) takes the layout
+            // of one that is gone, so a run's new texts lay themselves out without allocating.
+            if (!_spareLayouts.TryPop(out layout))
+            {
+                PruneLayouts();
+                if (!_spareLayouts.TryPop(out layout))
+                    layout = new TextLayout();
+            }
             _layouts[text] = layout;
         }
         if (!layout.Matches(text, r.width, _fontGeneration))
@@ -295,7 +303,14 @@ public sealed class UiRenderer : IFrameOverlay
                 _dead.Add(t);
         }
         foreach (var t in _dead)
-            _layouts.Remove(t);
+        {
+            if (_layouts.Remove(t, out var layout))
+            {
+                layout.Forget();
+                _spareLayouts.Push(layout);
+            }
+        }
+        _dead.Clear();
     }
 
     private static Rect Intersect(Rect a, Rect b)

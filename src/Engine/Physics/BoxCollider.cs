@@ -15,7 +15,7 @@ public sealed class BoxCollider : Collider
         set
         {
             _center = value;
-            MarkChanged();
+            ShapeChanged();
         }
     }
 
@@ -26,7 +26,7 @@ public sealed class BoxCollider : Collider
         set
         {
             _size = value;
-            MarkChanged();
+            ShapeChanged();
         }
     }
 
@@ -36,5 +36,17 @@ public sealed class BoxCollider : Collider
         s = Vector3.Max(s, new Vector3(1e-3f));
         var c = position + Vector3.Transform(_center * scale, rotation);
         output.Add(Place(new BoxShape(s.ToJ()), c, rotation));
+    }
+
+    internal override bool Refit(List<RigidBodyShape> shapes, Vector3 position, Quaternion rotation, Vector3 scale, bool moving)
+    {
+        if (shapes is not [var placed] || placed is not (BoxShape or TransformedShape { OriginalShape: BoxShape }))
+            return false;
+        var s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-3f));
+        var c = position + Vector3.Transform(_center * scale, rotation);
+        if (!Replace(placed, c, rotation, out var inner))
+            return false;
+        ((BoxShape)inner).Size = s.ToJ();
+        return true;
     }
 }

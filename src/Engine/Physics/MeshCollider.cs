@@ -22,7 +22,7 @@ public sealed class MeshCollider : Collider
         set
         {
             _convex = value;
-            MarkChanged();
+            ShapeChanged();
         }
     }
 
@@ -41,8 +41,10 @@ public sealed class MeshCollider : Collider
             throw new ArgumentException("Triangle indices come in threes.", nameof(triangles));
         _vertices = vertices;
         _triangles = triangles;
-        MarkChanged();
+        ShapeChanged();
     }
+
+    internal override bool ShapesDependOnMotion => true;
 
     internal override void BuildShapes(Vector3 position, Quaternion rotation, Vector3 scale, bool moving, List<RigidBodyShape> output)
     {

@@ -22,6 +22,18 @@ public static class Physics
         Predicate<Collider>? accept = null, bool queryTriggers = false)
         => World.Raycast(origin, direction, maxDistance, out hit, null, accept, queryTriggers);
 
+    /// <summary>
+    /// Makes room ahead for <paramref name="count"/> rigidbodies to join the world later without allocating (bodies
+    /// added mid-run, such as pieces knocked loose); what a run does not use is kept for the next.
+    /// </summary>
+    public static void ReserveBodies(int count) => World.ReserveBodies(count);
+
+    /// <summary>
+    /// For a rigidbody that is switched off: builds now the collision shapes it will have when it is switched on where
+    /// it stands, so that it joins the world then without making them (with <see cref="ReserveBodies"/>, without allocating).
+    /// </summary>
+    public static void PrepareShapes(Rigidbody body) => World.PrepareShapes(body);
+
     /// <summary>True if a solid collider lies along the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity)
         => World.Raycast(origin, direction, maxDistance, out _);

@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
         var wanted = rb.IsAlive && rb.enabledInRuntime;
         if (wanted && st.body is null)
         {
-            var body = world.CreateRigidBody();
+            var body = TakeBody();
             body.Tag = rb;
             body.BeginCollide += _onBeginCollide;
             st.body = body;
@@ -225,12 +225,14 @@ public sealed partial class PhysicsWorld
     {
         var st = c.physics;
         var t = c.transform;
-        _shapeBuffer.Clear();
-        c.BuildShapes(Vector3.Zero, Quaternion.Identity, t.lossyScale, false, _shapeBuffer);
+        BuildShapes(c, Vector3.Zero, Quaternion.Identity, t.lossyScale, false);
         if (_shapeBuffer.Count == 0)
             return;
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        // A trigger never has a contact of Jitter2's (the pair filter keeps it out).
+        if (!st.trigger)
+            MakeRoomForContacts(body, false);
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
         foreach (var s in _shapeBuffer)
@@ -241,6 +243,194 @@ public sealed partial class PhysicsWorld
         st.builtStamp = _stamp + 1;
         _statics.Add(c);
         _staticQueries.Add(c);
+    }
+
+    /// <summary>
+    /// Fills the shape buffer with <paramref name="c"/>'s shapes for a pose in its body's frame, from one of the two
+    /// sets it last had when that set is free: as it is when the collider stands where it stood for it (within a tenth
+    /// of a millimetre: the pose is worked out from world positions), or refitted to the new pose in place (a spun
+    /// hub); new ones only when neither will do.
+    /// </summary>
+    private void BuildShapes(Collider c, Vector3 position, Quaternion rotation, Vector3 scale, bool moving)
+    {
+        var st = c.physics;
+        _shapeBuffer.Clear();
+        if (Fits(st.latest) || Fits(st.earlier) || Refits(st.latest) || Refits(st.earlier))
+            return;
+        // Kept: this set and the one before it.
+        (st.latest, st.earlier) = (st.earlier, st.latest);
+        var made = st.latest;
+        c.BuildShapes(position, rotation, scale, moving, _shapeBuffer);
+        made.shapes.Clear();
+        made.shapes.AddRange(_shapeBuffer);
+        Key(made);
+
+        bool Fits(BuiltShapes set)
+        {
+            if (!Usable(set) || (c.ShapesDependOnMotion && set.moving != moving)
+                || !Near(set.position, position, 1e-4f) || !Near(set.scale, scale, 1e-5f) || !Near(set.rotation, rotation, 1e-6f))
+                return false;
+            _shapeBuffer.AddRange(set.shapes);
+            return true;
+        }
+
+        bool Refits(BuiltShapes set)
+        {
+            if (!Usable(set) || !c.Refit(set.shapes, position, rotation, scale, moving))
+                return false;
+            Key(set);
+            _shapeBuffer.AddRange(set.shapes);
+            return true;
+        }
+
+        bool Usable(BuiltShapes set)
+        {
+            if (set.version != c.shapeVersion || set.shapes.Count == 0)
+                return false;
+            for (var i = 0; i < set.shapes.Count; i++)
+            {
+                if (set.shapes[i].RigidBody is not null)
+                    return false;
+            }
+            return true;
+        }
+
+        void Key(BuiltShapes set)
+        {
+            set.version = c.shapeVersion;
+            set.moving = moving;
+            set.position = position;
+            set.rotation = rotation;
+            set.scale = scale;
+        }
+    }
+
+    private static bool Near(Vector3 a, Vector3 b, float tolerance)
+        => MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
+
+    private static bool Near(Quaternion a, Quaternion b, float tolerance)
+        => MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance
+            && MathF.Abs(a.W - b.W) <= tolerance;
+
+    /// <summary>
+    /// Builds now, for a rigidbody that is off, the shapes its colliders will have when it is switched on where it
+    /// stands (see <see cref="RebuildShapes"/>), so that joining the world then makes none.
+    /// </summary>
+    internal void PrepareShapes(Rigidbody rb)
+    {
+        var t = rb.transform;
+        var rot = t.rotation;
+        var inv = Quaternion.Inverse(rot);
+        var origin = t.TransformPoint(rb.centerOfMass);
+        _colliderBuffer.Clear();
+        rb.gameObject.GetComponentsInChildren(true, _colliderBuffer);
+        var owned = 0;
+        foreach (var c in _colliderBuffer)
+        {
+            if (!OwnedBy(c.transform, rb))
+                continue;
+            owned++;
+            var ct = c.transform;
+            BuildShapes(c, Vector3.Transform(ct.position - origin, inv), inv * ct.rotation, ct.lossyScale, true);
+        }
+        _colliderBuffer.Clear();
+        _shapeBuffer.Clear();
+        rb.physics.colliders.EnsureCapacity(owned);
+
+        // Below rb and not below another rigidbody that is switched on between them.
+        static bool OwnedBy(Transform t, Rigidbody rb)
+        {
+            for (var x = t; x is not null; x = x.parent)
+            {
+                if (x == rb.transform)
+                    return true;
+                var list = x.gameObject.components;
+                for (var i = 0; i < list.Count; i++)
+                {
+                    if (list[i] is Rigidbody other && other.IsAlive && other.enabled)
+                        return false;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Takes every shape off <paramref name="body"/> as Jitter2's ClearShapes does, in the same order (first every
+    /// contact of the body, then the shapes from the last one back), without the set of shape ids it makes each call.
+    /// </summary>
+    private void ClearShapes(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+            world.Remove(arbiter);
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    private readonly Stack<RigidBody> _spareBodies = new();
+
+    // Jitter2 keeps each body's contacts in a set, and the bodies it touches in a list, both made empty: the first
+    // contacts of every body grow them, in the step they begin (a crash's first hits on the ground, a part's first
+    // landing). Neither is exposed, so they are found by name; should a later Jitter2 rename them, bodies simply grow
+    // them as before.
+    private static readonly System.Reflection.FieldInfo? s_contactsField =
+        typeof(RigidBody).GetField("InternalContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+    private static readonly System.Reflection.FieldInfo? s_connectionsField =
+        typeof(RigidBody).GetField("InternalConnections", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+    private static readonly System.Reflection.FieldInfo? s_islandBodiesField =
+        typeof(Jitter2.Collision.Island).GetField("InternalBodies", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+    /// <summary>Contacts (and, for a moving body, bodies touched) a body has room for from the start: more than any of a course's have at once.</summary>
+    private const int ContactRoom = 8;
+
+    /// <summary>Gives a new body's contact set and touched list room for <see cref="ContactRoom"/>.</summary>
+    private static void MakeRoomForContacts(RigidBody body, bool moving)
+    {
+        (s_contactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(ContactRoom);
+        if (moving)
+            (s_connectionsField?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(ContactRoom);
+    }
+
+    /// <summary>
+    /// Makes Jitter2 bodies ahead, so that at least <paramref name="count"/> rigidbodies can join the world later
+    /// (a part coming off, a barrier knocked loose) without a new one: each waits static, shapeless and asleep.
+    /// </summary>
+    internal void ReserveBodies(int count)
+    {
+        if (_stepping)
+            throw new InvalidOperationException("Bodies cannot be reserved during a physics step.");
+        while (_spareBodies.Count < count)
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            MakeRoomForContacts(body, true);
+            _spareBodies.Push(body);
+        }
+        // A part that comes off and lands on the car, or a barrier knocked into it, joins the car's island (Jitter2's
+        // group of bodies touching): the set of that island's bodies, sized for the few it has had, would grow then.
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].physics.body is { } body)
+                (s_islandBodiesField?.GetValue(body.Island) as HashSet<RigidBody>)?.EnsureCapacity(ContactRoom);
+        }
+        foreach (var body in _spareBodies)
+            (s_islandBodiesField?.GetValue(body.Island) as HashSet<RigidBody>)?.EnsureCapacity(ContactRoom);
+    }
+
+    /// <summary>A spare body made ahead, woken as a new one would be, or a new body.</summary>
+    private RigidBody TakeBody()
+    {
+        if (!_spareBodies.TryPop(out var body))
+        {
+            body = world.CreateRigidBody();
+            MakeRoomForContacts(body, true);
+            return body;
+        }
+        body.MotionType = MotionType.Dynamic;
+        body.SetActivationState(true);
+        return body;
     }
 
     private void AddShape(Collider c, RigidBody body, RigidBodyShape s)
@@ -267,7 +457,7 @@ public sealed partial class PhysicsWorld
         var body = st.body!;
         foreach (var c in st.colliders)
             Unmap(c);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ClearShapes(body);
         // Wheel mounts are kept relative to the centre of mass, which may just have moved.
         foreach (var w in st.wheels)
             WheelChanged(w);
@@ -286,8 +476,7 @@ public sealed partial class PhysicsWorld
                 if (c.physics.trigger != (pass == 1))
                     continue;
                 var ct = c.transform;
-                _shapeBuffer.Clear();
-                c.BuildShapes(Vector3.Transform(ct.position - origin, inv), inv * ct.rotation, ct.lossyScale, true, _shapeBuffer);
+                BuildShapes(c, Vector3.Transform(ct.position - origin, inv), inv * ct.rotation, ct.lossyScale, true);
                 foreach (var s in _shapeBuffer)
                     AddShape(c, body, s);
                 c.physics.builtStamp = _stamp + 1;

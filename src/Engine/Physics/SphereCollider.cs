@@ -14,7 +14,7 @@ public sealed class SphereCollider : Collider
         set
         {
             _center = value;
-            MarkChanged();
+            ShapeChanged();
         }
     }
 
@@ -25,7 +25,7 @@ public sealed class SphereCollider : Collider
         set
         {
             _radius = value;
-            MarkChanged();
+            ShapeChanged();
         }
     }
 
@@ -35,5 +35,18 @@ public sealed class SphereCollider : Collider
         var r = MathF.Max(1e-3f, _radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
         var c = position + Vector3.Transform(_center * scale, rotation);
         output.Add(Place(new SphereShape(r), c, Quaternion.Identity));
+    }
+
+    internal override bool Refit(List<RigidBodyShape> shapes, Vector3 position, Quaternion rotation, Vector3 scale, bool moving)
+    {
+        if (shapes is not [var placed] || placed is not (SphereShape or TransformedShape { OriginalShape: SphereShape }))
+            return false;
+        var a = Vector3.Abs(scale);
+        var r = MathF.Max(1e-3f, _radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        var c = position + Vector3.Transform(_center * scale, rotation);
+        if (!Replace(placed, c, Quaternion.Identity, out var inner))
+            return false;
+        ((SphereShape)inner).Radius = r;
+        return true;
     }
 }

@@ -14,10 +14,9 @@ public class Barrier : Behaviour
         if (IsSolid)
             return;
         Solidify.FirstCollider(gameObject);
-        if (GetComponent<Rigidbody>() is not null)
+        if (Solidify.IsLoose(gameObject))
             return;
-        var body = gameObject.AddComponent<Rigidbody>();
-        body.mass = Mass;
+        Solidify.Loosen(gameObject, Mass);
         IsSolid = true;
         if (TakesGroupDown)
             KnockOverGroup();
@@ -47,8 +46,7 @@ public class Barrier : Behaviour
         if (IsSolid)
             return;
         Solidify.FirstCollider(gameObject);
-        var body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
-        body.mass = Mass;
+        Solidify.Loosen(gameObject, Mass);
         GameServices.Camera?.AwardGold(GoldSource.Barrier, Mass / 20);
         transform.SetParent(null, true);
     }

@@ -142,8 +142,7 @@ public class BreakablePart : Behaviour
     private void ComeOff()
     {
         transform.SetParent(null, true);
-        var body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
-        body.mass = 10f;
+        Solidify.Loosen(gameObject, 10f);
         Solidify.FirstCollider(gameObject);
         IsOff = true;
         GameServices.Camera?.AwardGold(GoldSource.BrokenPart, 20);

@@ -80,8 +80,8 @@ public class Bomb : Behaviour
         if (box is not null)
             box.isTrigger = false;
         ShowFire();
-        if (GetComponent<Rigidbody>() is null)
-            gameObject.AddComponent<Rigidbody>().mass = LooseMass;
+        if (!Solidify.IsLoose(gameObject))
+            Solidify.Loosen(gameObject, LooseMass);
     }
 
     private void ShowFire() => transform.Find("Fire")?.gameObject.SetActive(true);

@@ -227,11 +227,15 @@ public sealed class ProgressStore
         return now != _seen && now.Length >= 0;
     }
 
+    // Looked at again each time (Refresh), not made anew: the look once a frame allocates nothing in a run.
+    private FileInfo? _file;
+
     private (DateTime Written, long Length) Stamp()
     {
         try
         {
-            var info = new FileInfo(FilePath);
+            var info = _file ??= new FileInfo(FilePath);
+            info.Refresh();
             return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (default, -1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

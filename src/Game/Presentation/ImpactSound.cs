@@ -15,6 +15,5 @@ public class ImpactSound : Behaviour
         GameServices.Sounds?.Play();
         var at = collision.contactCount > 0 ? collision.GetContact(0) : collision.transform.position;
         GameServices.Effects?.Hit(at, collision.relativeVelocity, tag == "Plane");
-        Debug.Log("车身碰撞");
     }
 }

@@ -14,6 +14,7 @@ public sealed class NumberTexts
 
     private readonly Dictionary<long, string> _whole = [];
     private readonly Dictionary<long, string> _metres = [];
+    private readonly Dictionary<string, string> _plus = [];
 
     /// <summary>The texts of the current runtime (a fresh set where there is none).</summary>
     public static NumberTexts Current => Runtime.Current?.Services.GetOrAdd(static () => new NumberTexts()) ?? new NumberTexts();
@@ -23,6 +24,17 @@ public sealed class NumberTexts
 
     /// <summary>"1234m".</summary>
     public string Metres(long value) => Get(_metres, value, "m");
+
+    /// <summary>"+" before <paramref name="amount"/> (a gold tip's "+20"), made once per amount text.</summary>
+    public string Plus(string amount)
+    {
+        if (_plus.TryGetValue(amount, out var text))
+            return text;
+        text = "+" + amount;
+        if (_plus.Count < MostKept)
+            _plus[amount] = text;
+        return text;
+    }
 
     /// <summary>
     /// Makes the "…m" texts of <paramref name="first"/> to <paramref name="last"/> now (those not made yet), so a

@@ -129,6 +129,13 @@ public sealed class GameFlow : Behaviour
         GameServices.Recorder?.BeginRun(ProgressStore.Load().CurrentMap);
         GameServices.Effects?.MakeReady();
         PlayerCar?.Afterimage?.GetComponent<AfterimageEmitter>()?.MakeReady();
+        Solidify.MakeReady(PlayerCar?.gameObject);
+        // The car's flames start in the air: their particles get their room now, not at the take-off.
+        if (PlayerCar is { } looks)
+        {
+            foreach (var emitter in looks.GetComponentsInChildren<ParticleEmitter>(true))
+                emitter.Reserve();
+        }
         if (PlayerCar is { } launched)
             GameServices.Ghost?.BeginRun(ProgressStore.Load().CurrentMap, launched.transform);
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Game);

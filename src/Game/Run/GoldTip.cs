@@ -46,7 +46,7 @@ public class GoldTip : Behaviour
         var look = transform.GetChild(lookIndex);
         var text = look.Find("Value")?.GetComponent<Text>();
         if (text is not null)
-            text.text = "+" + amount;
+            text.text = NumberTexts.Current.Plus(amount);
         if (StuntCaption(source) is { } stunt && look.Find("Caption")?.GetComponent<Text>() is { } caption)
             caption.text = stunt;
         look.gameObject.SetActive(true);

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Longshot.Game;
 
 /// <summary>
@@ -32,7 +30,7 @@ public sealed class RunEarnings : FlowComponent
         {
             display?.ShowEndBanner(session.FinalDistance);
             session.GoldTipCoolingDown = false;
-            display?.ShowGoldTip(GoldSource.Distance, gold.ToString(CultureInfo.InvariantCulture));
+            display?.ShowGoldTip(GoldSource.Distance, NumberTexts.Current.Whole(gold));
             Time.timeScale = 1f;
             display?.StopSlowMotion();
             var progress = ProgressStore.Load();
@@ -45,12 +43,12 @@ public sealed class RunEarnings : FlowComponent
         else if (IsStunt(source))
         {
             // A stunt is earned once for each full turn: each one shows, whatever other tips are cooling down.
-            display?.ShowGoldTip(source, gold.ToString(CultureInfo.InvariantCulture));
+            display?.ShowGoldTip(source, NumberTexts.Current.Whole(gold));
         }
         else
         {
             if (!session.GoldTipCoolingDown)
-                display?.ShowGoldTip(source, gold.ToString(CultureInfo.InvariantCulture));
+                display?.ShowGoldTip(source, NumberTexts.Current.Whole(gold));
             session.GoldTipCoolingDown = true;
         }
         session.RunGold = ProgressRepair.AddGold(session.RunGold, gold);

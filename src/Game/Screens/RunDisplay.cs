@@ -98,6 +98,7 @@ public sealed class RunDisplay : ScreenComponent
         _holders = Holders.None;
         KeepGoldTipsReady();
         KeepEffectsReady();
+        KeepSlowMotionReady();
         // Every distance the readout can show on this course, from a bounce back behind the lip to the far end the
         // watchdog allows: made before the press, not one new text a frame in flight.
         NumberTexts.Current.KeepMetres(-LongestRollBack, progress.CurrentMapLength + (long)(GameServices.Watchdog?.BeyondEnd ?? 500f));
@@ -486,7 +487,27 @@ public sealed class RunDisplay : ScreenComponent
         if (FireworksPrefab is not null && car is not null)
             Place(ref _readyFireworks, FireworksPrefab, car.transform.position + new Vector3(0f, 0f, 4f), Quaternion.Identity);
         Time.timeScale = 0.15f;
-        session.SlowMotionRoutine = StartCoroutine(SlowMotion());
+        if (_slowMotion is not { isRunning: true })
+            KeepSlowMotionReady();
+        _slowMotionWanted = true;
+        session.SlowMotionRoutine = _slowMotion;
+    }
+
+    // The slow motion's coroutine, started at the press and waiting there until the run passes its best: started only
+    // then, its handle and routine would be made in the middle of a flight or a crash.
+    [NotCopied] private Coroutine? _slowMotion;
+    [NotCopied] private bool _slowMotionWanted;
+    [NotCopied] private Func<bool>? _slowMotionIsWanted;
+    private static readonly WaitForSeconds s_slowMotionLength = new(0.3f);
+
+    private void KeepSlowMotionReady()
+    {
+        if (_slowMotion is { isRunning: true })
+            StopCoroutine(_slowMotion);
+        _slowMotion = null;
+        _slowMotionWanted = false;
+        if (gameObject.activeInHierarchy)
+            _slowMotion = StartCoroutine(SlowMotion());
     }
 
     /// <summary>Ends a slow motion under way for good: it does not start again in this run.</summary>
@@ -502,7 +523,10 @@ public sealed class RunDisplay : ScreenComponent
 
     private IEnumerator SlowMotion()
     {
-        yield return new WaitForSeconds(0.3f);
+        _slowMotionIsWanted ??= () => _slowMotionWanted;
+        yield return new WaitUntil(_slowMotionIsWanted);
+        yield return s_slowMotionLength;
+        _slowMotionWanted = false;
         Time.timeScale = 1f;
         Session.SlowMotionRoutine = null;
     }

@@ -9,12 +9,15 @@ public sealed class GameFixture : IDisposable
 
     /// <param name="seed">The game's random seed.</param>
     /// <param name="renderer">Draws every frame (a window's renderer); headless without one.</param>
-    public GameFixture(int seed = 1, IRenderer? renderer = null)
+    /// <param name="headless">
+    /// False: the game runs as in its window (its looks, effects and mix made every frame) even with nothing drawing.
+    /// </param>
+    public GameFixture(int seed = 1, IRenderer? renderer = null, bool headless = true)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "longshot-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Input = new ScriptedInput();
-        Runtime = new Runtime(new RuntimeOptions { Catalog = GameScenes.Catalog(), DataPath = DataPath, Input = Input, Seed = seed, Renderer = renderer });
+        Runtime = new Runtime(new RuntimeOptions { Catalog = GameScenes.Catalog(), DataPath = DataPath, Input = Input, Seed = seed, Renderer = renderer, Headless = headless });
     }
 
     public string DataPath { get; }

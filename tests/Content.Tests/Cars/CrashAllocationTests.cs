@@ -1,0 +1,70 @@
+using Longshot.Content.Tests.Flow;
+
+namespace Longshot.Content.Tests.Cars;
+
+/// <summary>What a frame of a run allocates on the last (heaviest) course, played as in the window with nothing drawing.</summary>
+public class CrashAllocationTests
+{
+    private const int LastMap = SceneIndex.MapCount - 1;
+
+    /// <summary>
+    /// The gas held from the press, as the pilot holds it, into the course's barriers: parts break off, barriers and
+    /// pieces join the world, bursts and gold tips show, the pad rumbles. The first two runs fill the pools and meet the
+    /// one-offs (a method's first call); in the third, from the take-off until the car comes to rest, no frame
+    /// allocates a byte on the game's thread. The frame it comes to rest in is left out: a run that matches the best
+    /// writes the save file there.
+    /// </summary>
+    [Fact]
+    public void A_flight_and_crash_on_the_last_course_allocate_nothing_once_the_pools_are_warm()
+    {
+        using var g = new GameFixture(headless: false);
+        g.WriteSave(new PlayerProgress { CurrentMap = LastMap, UnlockedMaps = LastMap + 1, Gold = 10, MapAwards = "000000" });
+        var host = g.UseTestHost();
+        g.ReachHome();
+        var world = g.Runtime.GetSystem<PhysicsWorld>();
+        var report = "";
+        var crashFrames = 0;
+        var joined = 0;
+        for (var run = 0; run < 3; run++)
+        {
+            if (run > 0)
+                BackHome(g);
+            // The host keeps every call; cleared, its list has room for a run's as the first two left it.
+            host.Calls.Clear();
+            g.Input.Press(KeyCode.Space);
+            var car = g.Car!;
+            Assert.True(g.Until(() => car.IsFlying, 900), "the car never took off");
+            var session = g.Session;
+            var bodiesBefore = world.bodies.Count;
+            report = "";
+            crashFrames = 0;
+            for (var frame = 0; frame < 4000 && !session.EndDeclared; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                g.Frames(1);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (session.EndDeclared)
+                    break;
+                if (!session.CleanFlight)
+                    crashFrames++;
+                if (bytes != 0)
+                    report += $" frame {frame} ({(session.CleanFlight ? "flight" : "crash")}): {bytes} B;";
+            }
+            Assert.True(session.EndDeclared, "the car never came to rest");
+            joined = world.bodies.Count - bodiesBefore;
+        }
+        Assert.True(crashFrames > 60, $"the run should have crashed well before its end ({crashFrames} frames of crash)");
+        Assert.True(joined > 0, "the crash should have knocked something loose into the world");
+        Assert.True(report.Length == 0, "allocated in the third run:" + report);
+    }
+
+    /// <summary>Leaves the run (as GIVE UP does) and waits for the next run's home screen.</summary>
+    private static void BackHome(GameFixture g)
+    {
+        g.Input.Release(KeyCode.Space);
+        g.Frames(1);
+        g.Flow.AbandonRun();
+        Assert.True(g.Until(() => g.Flow.IsMapReady && g.Home.Panel is { activeInHierarchy: true }, 900), "the home screen never came back");
+        g.Frames(30);
+    }
+}
