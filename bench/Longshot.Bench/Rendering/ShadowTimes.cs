@@ -6,8 +6,8 @@ using Longshot.Engine.Raylib;
 namespace Longshot.Bench.Rendering;
 
 /// <summary>
-/// `Longshot.Bench shadow-times [rounds]`: where the draw time of a frame goes on the heaviest course, in flight and in
-/// a crash, with the sun's shadows and without, reached both ways the benchmarks reach them: as the course shadow
+/// `Longshot.Bench shadow-times [rounds]`: where the draw time of a frame goes in the look scene and on the heaviest
+/// course, in flight and in a crash, with the sun's shadows and without, the course's moments reached both ways the benchmarks reach them: as the course shadow
 /// benchmark plays it (the home screen drawn before the press, as a player sees it, so the scenery is in the cached
 /// shadow map) and as the course frame benchmark played it before it drew the home screen too (undrawn up to the moment,
 /// so the measured frames are the first to see the course). Each round plays the moment's
@@ -18,14 +18,36 @@ namespace Longshot.Bench.Rendering;
 /// </summary>
 internal static class ShadowTimes
 {
-    private sealed record Case(string Name, Action Setup, Action<bool> PlayTo, Action Frame, Func<RaylibRenderer> Renderer, Action Cleanup);
+    private sealed record Case(string Name, Action Setup, Action<bool> PlayTo, Action<bool> Frame, Func<RaylibRenderer> Renderer, Action Cleanup);
+
+    /// <summary>One frame of the game, with shadows or without.</summary>
+    private static Action<bool> GameFrame(Action frame) => on =>
+    {
+        RenderSettings.shadows = on;
+        frame();
+    };
 
     public static void Run(int rounds)
     {
+        var look = new ShadowBench { Scene = "look" };
+        Measure(new Case("the look scene", () =>
+            {
+                look.Setup();
+                // Past the frames a still caster waits before it is drawn into the cached map.
+                for (var i = 0; i < 60; i++)
+                    look.ShadowsOn();
+            },
+            _ => { }, on =>
+            {
+                if (on)
+                    look.ShadowsOn();
+                else
+                    look.ShadowsOff();
+            }, () => look.Renderer, look.Cleanup), rounds);
         foreach (var moment in (string[])["flight", "crash"])
         {
             var shadowBench = new CourseShadowBench { Moment = moment };
-            Measure(new Case($"{moment}, home screen drawn first", shadowBench.Setup,
+            Measure(new Case($"heaviest course, {moment}, home screen drawn first", shadowBench.Setup,
                 on =>
                 {
                     if (on)
@@ -33,15 +55,15 @@ internal static class ShadowTimes
                     else
                         shadowBench.PlayWithoutShadows();
                 },
-                shadowBench.Frame, () => shadowBench.Renderer, shadowBench.Cleanup), rounds);
+                GameFrame(shadowBench.Frame), () => shadowBench.Renderer, shadowBench.Cleanup), rounds);
             var frameBench = new CourseFrameBenchmark { Moment = moment, drawHome = false };
-            Measure(new Case($"{moment}, played undrawn to the moment", frameBench.Setup,
+            Measure(new Case($"heaviest course, {moment}, played undrawn to the moment", frameBench.Setup,
                 on =>
                 {
                     frameBench.Drawing = on ? "shadows" : "no shadows";
                     frameBench.PlayToTheMoment();
                 },
-                frameBench.Frame, () => frameBench.Renderer, frameBench.Cleanup), rounds);
+                GameFrame(frameBench.Frame), () => frameBench.Renderer, frameBench.Cleanup), rounds);
         }
     }
 
@@ -58,9 +80,8 @@ internal static class ShadowTimes
             for (var i = 0; i < CourseShadowBench.Frames; i++)
             {
                 var on = i % 2 == 1;
-                RenderSettings.shadows = on;
                 clock.Restart();
-                c.Frame();
+                c.Frame(on);
                 frames[on].Add(clock.Elapsed.TotalMilliseconds);
             }
             c.PlayTo(true);
@@ -68,10 +89,7 @@ internal static class ShadowTimes
             renderer.timer = timer;
             timer.Restart();
             for (var i = 0; i < CourseShadowBench.Frames; i++)
-            {
-                RenderSettings.shadows = i % 2 == 1;
-                c.Frame();
-            }
+                c.Frame(i % 2 == 1);
             renderer.timer = null;
             for (var i = 0; i < timer.Frames.Count; i++)
                 stages[i % 2 == 1].Add(timer.Frames[i]);
@@ -87,7 +105,7 @@ internal static class ShadowTimes
         var meanOff = frames[false].Average();
         var meanOn = frames[true].Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"heaviest course, {name}: frame median {off:0.00} ms without shadows, {on:0.00} ms with: {on / off:0.00}x; means {meanOff:0.00} and {meanOn:0.00} ms: {meanOn / meanOff:0.00}x ({frames[true].Count} frames each)"));
+            $"{name}: frame median {off:0.00} ms without shadows, {on:0.00} ms with: {on / off:0.00}x; means {meanOff:0.00} and {meanOn:0.00} ms: {meanOn / meanOff:0.00}x ({frames[true].Count} frames each)"));
         Console.WriteLine($"  stages, GL finished at each (ms)       {"median off",10} {"on",8} {"mean off",10} {"on",8}");
         for (var s = 0; s <= PassTimer.Stages; s++)
         {
