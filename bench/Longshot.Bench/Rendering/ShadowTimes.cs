@@ -7,14 +7,14 @@ namespace Longshot.Bench.Rendering;
 
 /// <summary>
 /// `Longshot.Bench shadow-times [rounds]`: where the draw time of a frame goes in the look scene and on the heaviest
-/// course, in flight and in a crash, with the sun's shadows and without, the course's moments reached both ways the benchmarks reach them: as the course shadow
-/// benchmark plays it (the home screen drawn before the press, as a player sees it, so the scenery is in the cached
-/// shadow map) and as the course frame benchmark played it before it drew the home screen too (undrawn up to the moment,
-/// so the measured frames are the first to see the course). Each round plays the moment's
-/// 60 frames twice, every other frame drawn with shadows, so frames with and without lie a frame apart and a slow
-/// stretch of a shared machine falls on both: once as the game draws them (each frame's whole time, input to shown
-/// picture), once with the GL finished and the clock read at the end of each stage of the 3D pass (see
-/// <see cref="PassTimer"/>). Medians over all the frames of each kind. Needs a display.
+/// course, in flight and in a crash, with the sun's shadows and without. The course's moments are reached both ways
+/// the benchmarks have reached them: as the course benchmarks play it (the home screen drawn before the press, as a
+/// player sees it, so the scenery is in the cached shadow map) and undrawn up to the moment, as the course frame
+/// benchmark once played it (so the measured frames are the first to see the course). Each round plays 60 frames
+/// twice, every other frame drawn with shadows, so frames with and without lie a frame apart and a slow stretch of a
+/// shared machine falls on both: once as the game draws them (each frame's whole time, input to shown picture), once
+/// with the GL finished and the clock read at the end of each stage of the 3D pass (see <see cref="PassTimer"/>).
+/// Medians over all the frames of each kind, and means. Needs a display.
 /// </summary>
 internal static class ShadowTimes
 {
