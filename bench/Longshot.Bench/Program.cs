@@ -24,7 +24,7 @@ public static class Program
         }
         if (args is ["memory", ..])
         {
-            Game.MemoryLaps.Run(args.Contains("window"), args.Contains("flights"));
+            Game.MemoryLaps.Run(args.Contains("window"), args.Contains("flights"), args.Contains("msaa"));
             return;
         }
         if (args is ["look", ..])

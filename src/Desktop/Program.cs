@@ -146,14 +146,17 @@ public static class Program
         runtime.Boot();
         steps?.Mark("interface scene");
         _ = StartGame(runtime, options, replay);
+        var split = new FrameSplit(steps?.SecondsSinceLaunch(System.Diagnostics.Stopwatch.GetTimestamp()) ?? (DateTime.Now - StartupSteps.ReadLaunch()).TotalSeconds);
         var frames = 0;
         while (!runtime.QuitRequested && !runtime.CloseRequested && (options.Frames == 0 || frames < options.Frames))
         {
-            runtime.Frame(1f / 60f);
+            split.Frame(runtime, 1f / 60f);
             frames++;
         }
+        var closeStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         CloseIfAsked(runtime);
         Tell(runtime, $"Stopped after {frames} frames ({runtime.StepCount} physics steps); {MemoryNote()}");
+        runtime.Logger.Write(LogType.Log, split.Line(closeStarted));
         return 0;
     }
 
@@ -303,6 +306,9 @@ public static class Program
                 var shot = new GameObject("DeveloperShot").AddComponent<DeveloperShot>();
                 shot.When = moment;
                 shot.Take = () => host.renderer.RequestScreenshot(options.Screenshot!);
+                // The pilot leaves the results after a couple of seconds: it waits for the picture of them.
+                if (GameObject.Find("AutoPilot")?.GetComponent<AutoPilot>() is { } pilot)
+                    pilot.HoldOnResults = () => shot.WaitsOnResults;
             }
             var frames = host.Run(runtime, options.Frames, options.ShotWhen is null ? options.Screenshot : null, showcase is null ? null : () => showcase.Ready);
             CloseIfAsked(runtime);

@@ -33,8 +33,9 @@ public sealed class MapUnloadTests(WindowFixture window)
             {
                 if (filter.sharedMesh is not { } mesh)
                     continue;
-                watched.meshes.Add((mesh.name, new WeakReference(mesh), new WeakReference(mesh.triangles)));
-                if (mesh.triangles.Length > 10_000 && renderer.IsOnGpu(mesh))
+                // A course's looks let go of their arrays once drawn: only the lists a mesh still holds are watched.
+                watched.meshes.Add((mesh.name, new WeakReference(mesh), new WeakReference(mesh.triangles.Length > 0 ? mesh.triangles : null)));
+                if (renderer.TrianglesOnGpu(mesh) > 10_000 / 3)
                     watched.largeOnGpu++;
             }
         }

@@ -8,7 +8,10 @@ internal static class ProgramProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <param name="display">The DISPLAY to give it; null runs it with no display at all.</param>
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => RunWithin(TimeSpan.FromMinutes(2), display, args);
+
+    /// <summary>As <see cref="Run"/>, given <paramref name="limit"/> to finish (a whole run in a window on a busy machine takes minutes).</summary>
+    public static Result RunWithin(TimeSpan limit, string? display, params string[] args)
     {
         var programPath = Path.Combine(AppContext.BaseDirectory, "Longshot.dll");
         var startInfo = new ProcessStartInfo("dotnet")
@@ -28,10 +31,10 @@ internal static class ProgramProcess
         using var p = Process.Start(startInfo)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(true);
-            throw new TimeoutException($"longshot {string.Join(' ', args)} did not finish in 2 minutes.");
+            throw new TimeoutException($"longshot {string.Join(' ', args)} did not finish in {limit.TotalMinutes:0.#} minutes.");
         }
         return new Result(p.ExitCode, output.Result, errors.Result);
     }

@@ -23,6 +23,25 @@ public sealed class ProgramTests
         Assert.True(File.Exists(Path.Combine(dir.File("data"), "longshot.log")));
     }
 
+    // The self-playing pilot leaves the results after a couple of seconds: the developer's picture of them used to be
+    // taken after it had, on the next run's loading screen.
+    [DisplayFact]
+    public void A_developer_picture_of_the_results_is_taken_while_they_are_up_and_the_pilot_leaves_them_after()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("results.png");
+        var r = ProgramProcess.Run(VirtualDisplay.Display, "--dev", "--autoplay", "--mute", "--shot-when", "results", "--screenshot", shot, "--data-dir", dir.File("data"));
+        Assert.True(r.ExitCode == 0, r.Errors + r.Output);
+        Assert.True(File.Exists(shot), "no screenshot written");
+        Assert.StartsWith("run map=0 distance=", r.Output, StringComparison.Ordinal);
+        var log = File.ReadAllLines(Path.Combine(dir.File("data"), "longshot.log"));
+        var taken = Array.FindIndex(log, l => l.Contains("Screenshot written", StringComparison.Ordinal));
+        var left = Array.FindIndex(log, l => l.Contains("Scene Loading again", StringComparison.Ordinal));
+        var joined = string.Join('\n', log);
+        Assert.True(taken >= 0, joined);
+        Assert.True(left < 0 || left > taken, joined);
+    }
+
     [DisplayFact]
     public void A_screen_shown_for_a_picture_waits_for_it_and_the_keyboard_focus_draws_a_ring_around_its_first_control()
     {

@@ -219,6 +219,66 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(centre.b > centre.r, $"unseen icon's centre {centre}");
     }
 
+    /// <summary>
+    /// A mesh told to let go of its arrays once uploaded (a course's scenery) reads empty after its first frame, keeps
+    /// its bounds (made then, when it had none) and draws the same from its GPU copy in the frames after, a mesh split
+    /// into pieces too; arrays set again are uploaded and drawn where they put it. A mesh not told so keeps its arrays.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_mesh_that_lets_go_of_its_arrays_draws_on_from_its_GPU_copy(bool release, bool large)
+    {
+        var mesh = large ? Wall(60, 0.04f) : MeshBuilder.Box(new Vector3(2f, 2f, 0.5f));
+        mesh.RecalculateBounds();
+        var bounds = mesh.bounds;
+        var vertices = mesh.vertexCount;
+        mesh.bounds = default;
+        mesh.releaseArraysAfterUpload = release;
+        var at = new Vector3(3f, 0f, 10f);
+        var first = Across(mesh, at);
+        Assert.True(first.Count > 200 && first.X > 0.6, $"first frame: {first.Count} lit pixels around x = {first.X:0.000} of the width");
+        Assert.Equal(!release, mesh.isReadable);
+        Assert.Equal(release ? 0 : vertices, mesh.vertexCount);
+        Assert.Equal(release, mesh.triangles.Length == 0 && mesh.normals.Length == 0 && mesh.colors.Length == 0);
+        Assert.Equal(bounds, mesh.bounds);
+
+        var again = Across(mesh, at);
+        Assert.True(Math.Abs(again.Count - first.Count) <= first.Count / 50 && Math.Abs(again.X - first.X) < 0.01,
+            $"drawn again: {again.Count} lit pixels around x = {again.X:0.000}, first {first.Count} around {first.X:0.000}");
+
+        // New arrays, six metres to the left: uploaded in place of the GPU copy.
+        var moved = MeshBuilder.Box(new Vector3(2f, 2f, 0.5f));
+        mesh.vertices = [.. moved.vertices.Select(v => v - new Vector3(6f, 0f, 0f))];
+        mesh.normals = moved.normals;
+        mesh.colors = moved.colors;
+        mesh.triangles = moved.triangles;
+        mesh.RecalculateBounds();
+        Assert.True(mesh.isReadable);
+        var left = Across(mesh, at);
+        Assert.True(left.Count > 200 && left.X < 0.4, $"the new arrays: {left.Count} lit pixels around x = {left.X:0.000} of the width");
+        Assert.Equal(!release, mesh.isReadable);
+    }
+
+    /// <summary>One frame of <paramref name="mesh"/> alone at <paramref name="at"/>: where its lit pixels lie across the picture (0 left, 1 right), and how many.</summary>
+    private (double X, int Count) Across(Mesh mesh, Vector3 at)
+    {
+        var picture = Draw(() => Solid(mesh, at, Quaternion.Identity, Color.white));
+        var (x, count) = Lit(picture);
+        return (x / picture.width, count);
+    }
+
+    /// <summary>A wall of <paramref name="side"/> x <paramref name="side"/> small boxes merged into one mesh (86,400 vertices at 60, more than one GPU piece holds).</summary>
+    private static Mesh Wall(int side, float spacing)
+    {
+        var box = MeshBuilder.Box(new Vector3(spacing * 0.8f));
+        var parts = new CombineInstance[side * side];
+        for (var i = 0; i < parts.Length; i++)
+            parts[i] = new CombineInstance(box, Matrix4x4.CreateTranslation((i % side - side / 2f) * spacing, (i / side - side / 2f) * spacing, 0f), Color.white);
+        return MeshBuilder.Combine(parts, "Wall");
+    }
+
     [DisplayFact]
     public void A_mesh_of_more_than_65535_vertices_is_drawn_whole()
     {
@@ -351,5 +411,52 @@ public sealed class RendererTests(WindowFixture window)
             last = At(x, 0f);
         }
         Assert.True(At(1.0f, 0f) < At(0f, 0f) * 0.75 && At(1.0f, 0f) > 60, $"half way out {At(1.0f, 0f)}");
+    }
+    // A character the font atlas has not seen rebuilds the atlas as its text is drawn. The texts drawn before it in
+    // the same frame came out wrong (blocks in the game, nothing at all here): their quads were still waiting to be
+    // drawn when the old atlas went.
+    [DisplayFact]
+    public void Texts_drawn_before_a_new_character_in_the_same_frame_still_show_their_letters()
+    {
+        // The snowman is drawn by nothing else in this process: the first frame that shows it rebuilds the atlas.
+        void Build()
+        {
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            Label(canvas, "Before", "HOLD  THE  GAS", new Vector2(0f, 250f));
+            Label(canvas, "New", "\u2603", new Vector2(0f, -250f));
+        }
+        var first = Draw(Build);
+        var again = Draw(Build);
+
+        // The words' pixels in the top half: letters light some of their box, blocks nearly all of it.
+        var (litFirst, litAgain) = (LitInTopHalf(first), LitInTopHalf(again));
+        Assert.True(litAgain > 500, $"the words lit {litAgain} pixels");
+        Assert.InRange(litFirst, litAgain * 0.9, litAgain * 1.1);
+    }
+
+    private static void Label(Canvas canvas, string name, string words, Vector2 position)
+    {
+        var rect = RectTransform.Create(name, canvas.transform);
+        rect.SetAnchorsAndSize(new Vector2(0.5f), new Vector2(1600f, 200f), position);
+        var text = rect.gameObject.AddComponent<Text>();
+        text.text = words;
+        text.fontSize = 120;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+    }
+
+    private static int LitInTopHalf(PngPicture p)
+    {
+        var n = 0;
+        for (var y = 0; y < p.height / 2; y++)
+        {
+            for (var x = 0; x < p.width; x++)
+            {
+                var (r, g, b) = p[x, y];
+                if (r + g + b > 300)
+                    n++;
+            }
+        }
+        return n;
     }
 }

@@ -208,6 +208,17 @@ public sealed class ShadowTests(WindowFixture window)
             Assert.InRange(inShadow, inSun - 12, inSun + 12);
     }
 
+    /// <summary>
+    /// The view's shadow map and the cached map of still casters are made at 16 bits of depth a texel, half what the
+    /// driver picks by itself; the test below holds that the shadows still keep to their casters at that depth.
+    /// </summary>
+    [DisplayFact]
+    public void Both_shadow_maps_hold_sixteen_bits_of_depth_a_texel()
+    {
+        Draw(new Scene());
+        Assert.Equal((16, 16), window.host!.renderer.shadowDepthBits);
+    }
+
     [DisplayFact]
     public void Shadows_keep_to_their_casters_no_speckles_on_lit_ground_and_no_gap_where_a_box_stands()
     {

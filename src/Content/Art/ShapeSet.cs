@@ -41,5 +41,10 @@ public sealed class ShapeSet
 
     public ShapeSet Sphere(Vector3 centre, Vector3 size, Color color) => Add(s_sphere, centre, size, color, null);
 
-    public Mesh Build(string name) => MeshBuilder.Combine(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts), name);
+    /// <summary>Merges the shapes into one mesh; while a map is being built, one merged alike for its last build is taken instead (see <see cref="MeshShelf"/>).</summary>
+    public Mesh Build(string name)
+    {
+        var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts);
+        return MeshShelf.Open is { } shelf ? shelf.Take(name, parts) : MeshBuilder.Combine(parts, name);
+    }
 }

@@ -21,6 +21,7 @@ public static class CourseBuilder
         var theme = MapTheme.All[Math.Clamp(mapIndex, 0, MapTheme.All.Length - 1)];
         var length = ShopCatalogue.MapLengths[Math.Clamp(mapIndex, 0, ShopCatalogue.MapLengths.Count - 1)];
         var course = new GameObject("Course" + mapIndex);
+        using var shelf = MeshShelf.For(mapIndex);
 
         Sky(course.transform, theme);
         Ground(course.transform, theme, length);
@@ -93,10 +94,10 @@ public static class CourseBuilder
                 set.Box(new Vector3(0f, 0.03f, m), new Vector3(RunwayWidth, 0.02f, 0.6f), Palette.Gold);
             }
             // The ground casts no shadow: nothing lies under it, and it would fill the whole shadow map.
-            Props.Mesh(new GameObject("GroundLook" + (int)z0, parent), bands.Build("Ground " + (int)z0), soil).GetComponent<MeshRenderer>()!.castShadows = false;
+            Props.DrawnOnly(new GameObject("GroundLook" + (int)z0, parent), bands.Build("Ground " + (int)z0), soil).GetComponent<MeshRenderer>()!.castShadows = false;
             if (z1 > 0f)
-                Props.Mesh(new GameObject("RunwayLook" + (int)z0, parent), runway.Build("Runway " + (int)z0), asphalt).GetComponent<MeshRenderer>()!.castShadows = false;
-            Props.Mesh(new GameObject("GroundMarks" + (int)z0, parent), set.Build("Ground marks " + (int)z0));
+                Props.DrawnOnly(new GameObject("RunwayLook" + (int)z0, parent), runway.Build("Runway " + (int)z0), asphalt).GetComponent<MeshRenderer>()!.castShadows = false;
+            Props.DrawnOnly(new GameObject("GroundMarks" + (int)z0, parent), set.Build("Ground marks " + (int)z0));
         }
 
         // Walls far out keep tumbling cars on the map; they reach high enough that a car climbing on nitro
@@ -155,7 +156,7 @@ public static class CourseBuilder
                 look.Box(new Vector3(0f, mid.Y - 0.9f, mid.Z), new Vector3(RampWidth - 0.4f, 0.6f, 0.9f), Palette.Trim);
             }
         }
-        Props.Mesh(new GameObject("RampLook", ramp.transform), look.Build("Launch ramp"));
+        Props.DrawnOnly(new GameObject("RampLook", ramp.transform), look.Build("Launch ramp"));
 
         // The take-off zone covers the last straight; leaving it launches the flight.
         var lip = line[^1];

@@ -48,7 +48,7 @@ public static class CourseEdges
                 look.Box(new Vector3(x, FenceHeight - 0.1f, mid), new Vector3(0.18f, 0.22f, span), rail);
                 look.Box(new Vector3(x, FenceHeight * 0.6f, mid), new Vector3(0.18f, 0.22f, span), Palette.White);
             }
-            Props.Mesh(new GameObject("FenceLook" + (side < 0 ? "L" : "R"), parent), look.Build("Fence"));
+            Props.DrawnOnly(new GameObject("FenceLook" + (side < 0 ? "L" : "R"), parent), look.Build("Fence"));
         }
     }
 
@@ -68,7 +68,7 @@ public static class CourseEdges
         look.Box(new Vector3(0f, 3f, z + 17f), new Vector3(width + 20f, 6f, 8f), Color.Lerp(theme.GroundAlt, theme.Scenery, 0.3f));
         for (var x = -FenceX; x <= FenceX; x += 12f)
             look.Sphere(new Vector3(x, 6.6f, z + 16f), new Vector3(5f, 3f, 5f), theme.Scenery);
-        Props.Mesh(new GameObject("EndWallLook", parent), look.Build("End wall"));
+        Props.DrawnOnly(new GameObject("EndWallLook", parent), look.Build("End wall"));
     }
 
     /// <summary>Grandstands on both sides just past the finish line, full of coloured specks.</summary>
@@ -103,7 +103,7 @@ public static class CourseEdges
                 look.Box(new Vector3(fx + side * 0.7f, 4.5f, z), new Vector3(1.3f, 0.9f, 0.05f), (int)(z / 30f) % 2 == 0 ? Palette.Gold : Palette.Barrier);
             }
         }
-        Props.Mesh(new GameObject("Grandstands", parent), look.Build("Grandstands"));
+        Props.DrawnOnly(new GameObject("Grandstands", parent), look.Build("Grandstands"));
     }
 
     /// <summary>Past the end of the ground: rolling hills, trees and rocks out to where the fog takes over.</summary>
@@ -132,6 +132,6 @@ public static class CourseEdges
         // Out to the sides, past the field's edge, the same land and hills.
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             look.Box(new Vector3(side * (CourseBuilder.GroundWidth / 2f + 300f), -0.6f, front / 2f), new Vector3(600f, 1f, front + 700f), theme.GroundAlt);
-        Props.Mesh(new GameObject("BeyondLook", parent), look.Build("Beyond"));
+        Props.DrawnOnly(new GameObject("BeyondLook", parent), look.Build("Beyond"));
     }
 }

@@ -165,7 +165,7 @@ public sealed class CourseLaying(Transform hazards, int mapIndex)
                 look.Box(new Vector3(x, h * 0.3f, z + 4f), new Vector3(6.4f, h * 0.6f, 8.6f), Color.Lerp(rock, Palette.White, 0.08f));
             }
         }
-        Props.Mesh(new GameObject("RockLook" + (int)z0, Hazards), look.Build("Rock walls"));
+        Props.DrawnOnly(new GameObject("RockLook" + (int)z0, Hazards), look.Build("Rock walls"));
         Note(CoursePieceKind.RockWalls, z0, 0f);
     }
 
@@ -198,7 +198,7 @@ public sealed class CourseLaying(Transform hazards, int mapIndex)
             rails.Sphere(new Vector3(px - 0.6f, 3f, z - 3.25f), new Vector3(0.5f), Palette.TailLight);
             rails.Sphere(new Vector3(px + 0.6f, 3f, z - 3.25f), new Vector3(0.5f), Palette.TailLight);
         }
-        Props.Mesh(new GameObject("Rails" + (int)z, Hazards), rails.Build("Railway crossing"));
+        Props.DrawnOnly(new GameObject("Rails" + (int)z, Hazards), rails.Build("Railway crossing"));
         const float wagon = 9f;
         for (var w = 0; w < wagons; w++)
         {
@@ -237,7 +237,7 @@ public sealed class CourseLaying(Transform hazards, int mapIndex)
                 z += front;
             }
         }
-        Props.Mesh(new GameObject("Street" + (int)z0, Hazards), look.Build("Street"));
+        Props.DrawnOnly(new GameObject("Street" + (int)z0, Hazards), look.Build("Street"));
         Note(CoursePieceKind.Buildings, z0, 0f);
     }
 
@@ -254,7 +254,7 @@ public sealed class CourseLaying(Transform hazards, int mapIndex)
             palms.Cylinder(at + new Vector3(0f, 3f, 0f), 0.35f, 5f, Palette.Wood);
             palms.Sphere(at + new Vector3(0f, 5.6f, 0f), new Vector3(4f, 1f, 4f), leaves);
         }
-        Props.Mesh(new GameObject("Palms" + (int)z, Hazards), palms.Build("Palms"));
+        Props.DrawnOnly(new GameObject("Palms" + (int)z, Hazards), palms.Build("Palms"));
         Note(CoursePieceKind.Island, z, x);
     }
 

@@ -32,7 +32,7 @@ public static class Scenery
                 else
                     Bush(set, new Vector3(x, 0f, z), 0.8f + rng.NextFloat(), theme);
             }
-            Props.Mesh(new GameObject("Scenery" + (int)z0, parent), set.Build("Scenery " + (int)z0));
+            Props.DrawnOnly(new GameObject("Scenery" + (int)z0, parent), set.Build("Scenery " + (int)z0));
         }
 
         // Hills on the horizon and clouds above give the world depth.
@@ -45,7 +45,7 @@ public static class Scenery
             far.Sphere(new Vector3(side * (CourseBuilder.GroundWidth / 2f + r * 0.4f), -r * 0.35f, z), new Vector3(r * 2f, r * 1.1f, r * 2f), Color.Lerp(theme.Scenery, theme.Fog, 0.35f));
         }
         // They stand past the field's edge, beyond the reach of the shadows the view shows.
-        Props.Mesh(new GameObject("Horizon", parent), far.Build("Horizon")).GetComponent<MeshRenderer>()!.castShadows = false;
+        Props.DrawnOnly(new GameObject("Horizon", parent), far.Build("Horizon")).GetComponent<MeshRenderer>()!.castShadows = false;
 
         // The clouds cast no shadow: one passing under the sun would lay a dark blob on the field that reads as the
         // shadow of the car flying above it.
@@ -57,7 +57,7 @@ public static class Scenery
             clouds.Sphere(c, new Vector3(s * 2f, s * 0.5f, s), Palette.White);
             clouds.Sphere(c + new Vector3(s * 0.6f, s * 0.1f, 0f), new Vector3(s * 1.3f, s * 0.45f, s * 0.8f), Palette.White);
         }
-        Props.Mesh(new GameObject("Clouds", parent), clouds.Build("Clouds")).GetComponent<MeshRenderer>()!.castShadows = false;
+        Props.DrawnOnly(new GameObject("Clouds", parent), clouds.Build("Clouds")).GetComponent<MeshRenderer>()!.castShadows = false;
     }
 
     private static void Tree(ShapeSet set, Vector3 at, float scale, MapTheme theme)

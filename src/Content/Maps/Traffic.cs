@@ -108,7 +108,7 @@ public static class Traffic
             if (i % 2 == 0)
                 look.Box(mid with { Y = 0.035f }, new Vector3(0.25f, 0.02f, d.Length() * 0.5f), Palette.Stripe, yaw);
         }
-        Props.Mesh(new GameObject("RingRoad" + (side < 0 ? "L" : "R"), root), look.Build("Ring road"));
+        Props.DrawnOnly(new GameObject("RingRoad" + (side < 0 ? "L" : "R"), root), look.Build("Ring road"));
 
         // Two lanes the opposite ways round, each at its own steady pace so that nobody drives into the car ahead.
         var cars = 3 + (int)(hz / 160f);
@@ -279,7 +279,7 @@ public static class Traffic
             bed.Box(new Vector3(mouth, 3.5f, z), new Vector3(3f, 7.6f, 9f), Palette.Rock);
             bed.Box(new Vector3(mouth - s * 1.55f, 2.7f, z), new Vector3(0.1f, 5.4f, 5.4f), Palette.Trim);
         }
-        Props.Mesh(new GameObject("Railway", root), bed.Build("Railway"));
+        Props.DrawnOnly(new GameObject("Railway", root), bed.Build("Railway"));
 
         var train = new GameObject("Train", root);
         var mover = train.AddComponent<TrainMover>();

@@ -14,6 +14,16 @@ public static class Props
         return go;
     }
 
+    /// <summary>
+    /// A mesh of the course that is only ever drawn (scenery, fences, the ramp's looks): nothing reads it back, no
+    /// collider shares its arrays and it goes with its map, so the window keeps only its GPU copy.
+    /// </summary>
+    internal static GameObject DrawnOnly(GameObject go, Mesh mesh, Material? material = null)
+    {
+        mesh.releaseArraysAfterUpload = true;
+        return Mesh(go, mesh, material);
+    }
+
     public static GameObject EndFlag()
     {
         var flag = GameObject.CreateTemplate("EndFlag");

@@ -16,8 +16,11 @@ public static class GaragePanel
     private static readonly string[] s_tabLabels = ["BODY", "ROOF", "HUBS", "WINGS", "EXHAUST", "NITRO"];
     private static readonly string[] s_tabPictures = ["Car_0", "CarHub_1", "CarWheel_1", "Aerlet_1", "CarEjector_3", "CarNit_1"];
 
-    /// <summary>The home screen's elements that the garage covers; the gold count stays in view.</summary>
-    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton"];
+    /// <summary>
+    /// The home screen's elements that the garage covers; the gold count stays in view. The gear goes too: the car view
+    /// over it took its clicks.
+    /// </summary>
+    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton", "SettingsButton"];
 
     public static GameObject Build(Transform parent, GarageScreen ui, GameObject home, IReadOnlyList<Sprite> pictures)
     {

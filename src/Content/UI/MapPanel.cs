@@ -17,8 +17,11 @@ public static class MapPanel
     public const float CellHeight = 440f;
     public const float CellSpacing = 44f;
 
-    /// <summary>The home screen's elements that the list covers; the gold count stays in view.</summary>
-    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton"];
+    /// <summary>
+    /// The home screen's elements that the list covers; the gold count stays in view. The gear goes too: left under the
+    /// list's backdrop it showed, dimmed, but the backdrop took its clicks.
+    /// </summary>
+    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton", "SettingsButton"];
 
     public static GameObject Build(Transform parent, MapListScreen ui, GameObject home)
     {
@@ -76,13 +79,15 @@ public static class MapPanel
         scroll.vertical = false;
         // The list settles itself after a release; its ends are the settle's business, not the view's.
         scroll.movementType = MovementType.Unrestricted;
+        // Left on the first map and right on the last stay there, rather than dropping to a page dot.
+        scroll.focusStopsAtEnds = true;
         var snap = view.gameObject.AddComponent<SnappingScrollList>();
         snap.Grid = layout;
         return view.gameObject;
     }
 
     /// <summary>
-    /// One map: children "Sky", "Ground", "Number", "Name", "Length", "SetPiece", then "Current" (the frame on the map of the
+    /// One map: children "Sky", "Ground", "NameShade", "Number", "Name", "Length", "SetPiece", then "Current" (the frame on the map of the
     /// next run) and "Locked" (the lock over a closed map, with "Opener" saying how to open it).
     /// </summary>
     private static void Cell(Transform grid, int map)
@@ -94,8 +99,11 @@ public static class MapPanel
         UiKit.Image(c, "Sky", Anchor.Top, new Vector2(0f, -10f), new Vector2(CellWidth - 20f, 210f), theme.Fog, Sprites.Rounded);
         var ground = UiKit.Image(c, "Ground", Anchor.Bottom, new Vector2(0f, 10f), new Vector2(CellWidth - 20f, 220f), theme.Ground, Sprites.Rounded);
         UiKit.Image(ground.transform, "Stripe", Anchor.Top, new Vector2(0f, -14f), new Vector2(CellWidth - 60f, 26f), theme.GroundAlt, Sprites.Rounded);
-        UiKit.Image(c, "Hill", Anchor.Center, new Vector2(-70f, 0f), new Vector2(120f, 70f), theme.Scenery, Sprites.Rounded);
-        UiKit.Image(c, "Rock", Anchor.Center, new Vector2(80f, -6f), new Vector2(80f, 50f), theme.SceneryAlt, Sprites.Rounded);
+        // On the horizon between the headwind's plate and the set piece's, where neither covers them nor they the text.
+        UiKit.Image(c, "Hill", Anchor.Center, new Vector2(-70f, 10f), new Vector2(120f, 40f), theme.Scenery, Sprites.Rounded);
+        UiKit.Image(c, "Rock", Anchor.Center, new Vector2(80f, 5f), new Vector2(80f, 30f), theme.SceneryAlt, Sprites.Rounded);
+        // A light ground (snow, ice, salt) left the white name and the length faint: a shade under them reads on any.
+        UiKit.Image(c, "NameShade", Anchor.Bottom, new Vector2(0f, 14f), new Vector2(CellWidth - 44f, 148f), new Color(0.02f, 0.03f, 0.07f, 0.32f), Sprites.Rounded);
         UiKit.Shadowed(c, "Number", (map + 1).ToString(CultureInfo.InvariantCulture), 120, Anchor.Top, new Vector2(0f, -30f), new Vector2(300f, 140f), UiKit.Ink);
         UiKit.Shadowed(c, "Name", theme.Name.ToUpperInvariant(), 36, Anchor.Bottom, new Vector2(0f, 110f), new Vector2(340f, 50f), UiKit.Ink);
         var length = ShopCatalogue.MapLengths[map];
@@ -105,23 +113,29 @@ public static class MapPanel
 
         var current = UiKit.Image(c, "Current", Anchor.Stretch, Vector2.Zero, new Vector2(16f, 16f), UiKit.Accent, Sprites.Frame);
         current.gameObject.SetActive(false);
-        // Opaque enough that the closed map's name and length do not show through the lock's own lines.
-        var locked = UiKit.Image(c, "Locked", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.95f), Sprites.Rounded);
+        // Opaque: at any less the closed map's number, name and length showed faintly round the lock's own lines.
+        var locked = UiKit.Image(c, "Locked", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 1f), Sprites.Rounded);
         Padlock(locked.transform, new Vector2(0f, 50f), 1.6f);
         UiKit.Text(locked.transform, "Label", "LOCKED", 38, Anchor.Center, new Vector2(0f, -20f), new Vector2(300f, 50f), UiKit.Muted, TextAnchor.MiddleCenter, true);
         HowToOpen(locked.transform, map);
         locked.gameObject.SetActive(false);
     }
 
-    /// <summary>"SetPiece": the line naming the course's own set piece, between the number and the map's name.</summary>
-    private static void SetPiece(Transform cell, int map) =>
-        UiKit.Shadowed(cell, "SetPiece", MapCourses.SetPieceName(map).ToUpperInvariant(), 30, Anchor.Bottom, new Vector2(0f, 166f), new Vector2(340f, 44f), UiKit.Accent);
+    /// <summary>The dark plate the headwind and the set piece read on, whatever the theme's hills and ground behind them.</summary>
+    private static readonly Color s_plate = new(0.06f, 0.08f, 0.12f, 0.8f);
+
+    /// <summary>"SetPiece": the course's own set piece named on a plate, between the number and the map's name.</summary>
+    private static void SetPiece(Transform cell, int map)
+    {
+        var plate = UiKit.Image(cell, "SetPiece", Anchor.Bottom, new Vector2(0f, 166f), new Vector2(300f, 40f), s_plate, Sprites.Rounded);
+        UiKit.Text(plate.transform, "Text", MapCourses.SetPieceName(map).ToUpperInvariant(), 26, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Accent, TextAnchor.MiddleCenter, true);
+    }
 
     /// <summary>"Wind": the map's headwind on a plate under the number, with an arrow while it blows.</summary>
     private static void Wind(Transform cell, int map)
     {
         var headwind = MapCourses.Headwind(map);
-        var plate = UiKit.Image(cell, "Wind", Anchor.Top, new Vector2(0f, -168f), new Vector2(300f, 40f), new Color(0.06f, 0.08f, 0.12f, 0.62f), Sprites.Rounded);
+        var plate = UiKit.Image(cell, "Wind", Anchor.Top, new Vector2(0f, -168f), new Vector2(300f, 40f), s_plate, Sprites.Rounded);
         var blows = headwind >= WindWords.StillBelow;
         if (blows)
             UiKit.Image(plate.transform, "Arrow", Anchor.Left, new Vector2(10f, 0f), new Vector2(52f, 26f), Palette.Hex(0x9ED8FF), Sprites.WindArrow);

@@ -5,7 +5,7 @@ namespace Longshot.Desktop;
 
 /// <summary>
 /// Plays by itself, for demos and tests: on the home screen it presses the accelerator and holds it until
-/// the run ends, lets the results count up, reports the run and leaves with "again"; a map award waiting on the
+/// the run ends, lets the results count up (headless, where nothing shows it, only for a few frames), reports the run and leaves with "again"; a map award waiting on the
 /// home screen it opens, reports and puts away (not into the garage); after
 /// <see cref="Runs"/> runs (0: no end) it asks the application to quit. In the air it may throw one barrel roll,
 /// as a player would: whether, which way and how high up is drawn from the game's seed, so one seed always flies
@@ -30,7 +30,19 @@ public class AutoPilot : Behaviour
     /// <summary>On each results screen, press REPLAY, watch the crash through once and go back before going on.</summary>
     public bool WatchReplay;
 
+    /// <summary>While this says so, the pilot stays on the results (a developer's picture of them is still to be taken).</summary>
+    public Func<bool>? HoldOnResults;
+
     private bool _replayWatched;
+
+    /// <summary>Seconds the pilot lets the results count up before it reads them and goes on, as a player would watch them.</summary>
+    public const float ResultsWait = 2.2f;
+
+    /// <summary>
+    /// The same where nothing is drawn (headless): the gold is credited as the results open and the count-up only shows
+    /// it, so the pilot goes on after a few frames. The home screen's wait stays whole: the car settles on the ramp then.
+    /// </summary>
+    public const float UnseenResultsWait = 0.1f;
 
     public int RunsPlayed { get; private set; }
 
@@ -86,6 +98,9 @@ public class AutoPilot : Behaviour
         var ui = GameServices.Flow;
         if (ui is null)
             return;
+        // Another window taking the focus would pause the run, and the pilot would wait on the pause for ever.
+        if (GameServices.Pause is { PausesWhenFocusLost: true } pause)
+            pause.PausesWhenFocusLost = false;
         _wait -= Time.unscaledDeltaTime;
         switch (_phase)
         {
@@ -131,7 +146,7 @@ public class AutoPilot : Behaviour
                 if (GameServices.Results?.Panel is { activeInHierarchy: true })
                 {
                     _phase = Phase.Results;
-                    _wait = 2.2f;
+                    _wait = Runtime.Current is { ShowsFrames: false } ? UnseenResultsWait : ResultsWait;
                     break;
                 }
                 // The wheel turns between physics steps, as a player's does: the run's record then feeds each angle
@@ -140,7 +155,7 @@ public class AutoPilot : Behaviour
                     SteerFlight(flying, body);
                 break;
             case Phase.Results:
-                if (_wait > 0f)
+                if (_wait > 0f || HoldOnResults?.Invoke() == true)
                     return;
                 if (WatchReplay && !_replayWatched && GameServices.Replay is { CanPlay: true } replay)
                 {

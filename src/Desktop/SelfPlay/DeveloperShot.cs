@@ -5,7 +5,7 @@ namespace Longshot.Desktop;
 /// <summary>
 /// Takes the window's picture at a moment of a run and then quits (the program's --dev --shot-when): "peak" as the
 /// flying car tops its arc, "crash" a few frames after the first part breaks off (its debris in the air), "results"
-/// once the results have shown for three seconds.
+/// once the results have shown for three seconds and their figures have counted up (a self-playing pilot waits for it there).
 /// </summary>
 public class DeveloperShot : Behaviour
 {
@@ -18,6 +18,9 @@ public class DeveloperShot : Behaviour
     private int _countdown = -1;
     private float _resultsSince = -1f;
     private bool _taken;
+
+    /// <summary>The picture is still to be taken on the results: a self-playing pilot must not leave them yet.</summary>
+    public bool WaitsOnResults => !_taken && When == "results";
 
     protected override void Awake() => DontDestroyOnLoad(gameObject);
 
@@ -57,11 +60,11 @@ public class DeveloperShot : Behaviour
                     _countdown = 8;
                 return _countdown >= 0 && _countdown-- == 0;
             default:
-                if (GameServices.Results?.Panel is not { activeSelf: true })
+                if (GameServices.Results is not { Panel.activeSelf: true } results)
                     return false;
                 if (_resultsSince < 0f)
                     _resultsSince = Time.unscaledTime;
-                return Time.unscaledTime - _resultsSince >= 3f;
+                return Time.unscaledTime - _resultsSince >= 3f && !results.IsCountingUp;
         }
     }
 }

@@ -32,26 +32,69 @@ internal sealed class GpuMesh
         public int indexCount;
     }
 
-    /// <summary>Uploads the mesh, or only its vertex data when the layout is unchanged (a skinned mesh every frame).</summary>
-    public void Sync(Mesh mesh, uint instanceBuffer, in InstanceLayout layout)
+    /// <summary>
+    /// Uploads the mesh, or only its vertex data when the layout is unchanged (a skinned mesh every frame). Returns the
+    /// bytes of arrays the mesh let go of once uploaded (see <see cref="Mesh.releaseArraysAfterUpload"/>), 0 mostly.
+    /// </summary>
+    public long Sync(Mesh mesh, uint instanceBuffer, in InstanceLayout layout)
     {
         if (version == mesh.version)
-            return;
+            return 0;
         version = mesh.version;
         if (!Valid(mesh))
         {
             Release();
-            return;
+            return 0;
         }
-        if (pieces.Length == 1 && pieces[0].vertexCount == mesh.vertexCount && ReferenceEquals(_triangles, mesh.triangles))
+        if (pieces.Length == 1 && pieces[0].vertexCount == mesh.vertexCount && ReferenceEquals(_triangles, mesh.triangles)
+            && (pieces[0].uvs != 0) == HasUv(mesh))
         {
             UpdateSinglePiece(mesh);
-            return;
         }
-        Release();
-        Build(mesh, instanceBuffer, layout);
-        _triangles = mesh.triangles;
+        else
+        {
+            Release();
+            Build(mesh, instanceBuffer, layout);
+            _triangles = mesh.triangles;
+        }
+        if (mesh.releaseArraysAfterUpload && pieces.Length > 0)
+        {
+            // The GPU copy is all that draws it from now on: the arrays (the larger part of a course's managed heap) go.
+            _triangles = null;
+            return mesh.ReleaseArrays();
+        }
+        return 0;
     }
+
+    /// <summary>Triangles in the GPU copy, 0 when there is none.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var p in pieces)
+                n += p.indexCount / 3;
+            return n;
+        }
+    }
+
+    /// <summary>Bytes of the GPU copy's vertex and index buffers.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var p in pieces)
+                n += p.vertexCount * (p.uvs != 0 ? 36L : 28L) + p.indexCount * 2L;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// A mesh without texture coordinates gets no buffer for them: the shader then reads the attribute's constant
+    /// (0, 0), as the zeros such a buffer would hold. Most of a course's meshes have none.
+    /// </summary>
+    private static bool HasUv(Mesh mesh) => mesh.uv.Length > 0;
 
     private static bool Valid(Mesh mesh)
     {
@@ -130,7 +173,8 @@ internal sealed class GpuMesh
         var n = vertices.Length;
         var pos = new Vector3[n];
         var nor = new Vector3[n];
-        var uv = new Vector2[n];
+        var hasUv = HasUv(mesh);
+        var uv = hasUv ? new Vector2[n] : [];
         var col = new uint[n];
         Gather(mesh, vertices, pos, nor, uv, col);
 
@@ -141,10 +185,13 @@ internal sealed class GpuMesh
             p.positions = Rlgl.LoadVertexBuffer(pp, n * 12, true);
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
-        fixed (Vector2* pu = uv)
-            p.uvs = Rlgl.LoadVertexBuffer(pu, n * 8, true);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute(1);
+        if (hasUv)
+        {
+            fixed (Vector2* pu = uv)
+                p.uvs = Rlgl.LoadVertexBuffer(pu, n * 8, true);
+            Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(1);
+        }
         fixed (Vector3* pn = nor)
             p.normals = Rlgl.LoadVertexBuffer(pn, n * 12, true);
         Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, 0, 0);
@@ -172,7 +219,7 @@ internal sealed class GpuMesh
             fixed (Vector3* pn = mesh.normals)
                 Rlgl.UpdateVertexBuffer(p.normals, pn, n * 12, 0);
         }
-        if (mesh.uv.Length == n)
+        if (mesh.uv.Length == n && p.uvs != 0)
         {
             fixed (Vector2* pu = mesh.uv)
                 Rlgl.UpdateVertexBuffer(p.uvs, pu, n * 8, 0);
@@ -201,7 +248,8 @@ internal sealed class GpuMesh
             var s = vertices[i];
             pos[i] = v[s];
             nor[i] = s < n.Length ? n[s] : Vector3.UnitY;
-            uv[i] = s < u.Length ? u[s] : Vector2.Zero;
+            if (uv.Length > 0)
+                uv[i] = s < u.Length ? u[s] : Vector2.Zero;
             col[i] = s < c.Length ? Pack(c[s]) : white;
         }
     }
@@ -231,7 +279,8 @@ internal sealed class GpuMesh
             Rlgl.UnloadVertexArray(p.vao);
             Rlgl.UnloadVertexBuffer(p.positions);
             Rlgl.UnloadVertexBuffer(p.normals);
-            Rlgl.UnloadVertexBuffer(p.uvs);
+            if (p.uvs != 0)
+                Rlgl.UnloadVertexBuffer(p.uvs);
             Rlgl.UnloadVertexBuffer(p.colors);
             Rlgl.UnloadVertexBuffer(p.indices);
         }

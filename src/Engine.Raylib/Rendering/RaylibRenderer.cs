@@ -53,6 +53,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     private ShadowPassCounts _shadowPass;
 
+    /// <summary>Bits of depth a texel of the view's shadow map and of the cached map of still casters hold (0 for a map not made yet).</summary>
+    public (int View, int Still) shadowDepthBits => _scene.ShadowDepthBits;
+
     /// <summary>Whether the GL reads the shadow map with texture gathers (four reads a point instead of sixteen).</summary>
     public bool gathersShadows => _scene.GathersShadows;
 
@@ -86,6 +89,12 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     /// <summary>Whether <paramref name="mesh"/> has a copy on the GPU: it was drawn, and not freed since.</summary>
     public bool IsOnGpu(Mesh mesh) => mesh.native is GpuMesh { pieces.Length: > 0 };
+
+    /// <summary>Triangles in the GPU copy of <paramref name="mesh"/> (0 when it has none), whether or not the mesh still has its arrays.</summary>
+    public int TrianglesOnGpu(Mesh mesh) => mesh.native is GpuMesh gpu ? gpu.TriangleCount : 0;
+
+    /// <summary>Bytes of the vertex and index buffers of the GPU copy of <paramref name="mesh"/> (0 when it has none).</summary>
+    public long BytesOnGpu(Mesh mesh) => mesh.native is GpuMesh gpu ? gpu.Bytes : 0;
 
     /// <summary>Writes the next frame, as shown, to a PNG at <paramref name="path"/> (its folder is created).</summary>
     public void RequestScreenshot(string path) => _screenshot = path;
@@ -152,6 +161,27 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         }
         RL.EndDrawing();
         timer?.EndFrame();
+        ReclaimReleasedArrays(runtime);
+    }
+
+    /// <summary>Mesh arrays let go of in one frame past which the memory is handed back at once, bytes.</summary>
+    private const long ReclaimAfterReleasing = 1024 * 1024;
+
+    /// <summary>
+    /// A map's first frame uploads its meshes and its scenery lets go of its arrays: those were made after the scene
+    /// change's own reclaim, mostly in the large object heap, which the collector does not compact by itself, so they
+    /// would stay committed there (some 35 MB on map 13) as free space. Where the runtime hands memory back after a
+    /// scene change (the window), it does so once more now.
+    /// </summary>
+    private void ReclaimReleasedArrays(Runtime runtime)
+    {
+        var released = _scene.TakeReleasedBytes();
+        if (released < ReclaimAfterReleasing || !runtime.ReclaimMemoryAfterUnload)
+            return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        MemoryReclaim.Now();
+        runtime.Logger.Write(LogType.Log, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{released / (1024 * 1024)} MB of mesh arrays let go of once on the GPU; memory handed back in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms"));
     }
 
     private static SkyLook Sky(RenderRegistry registry, Camera camera, in SceneLighting light, float seconds, int w, int h)

@@ -114,6 +114,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // map each frame before the moving casters are drawn over it; it is drawn again when the view's map leaves it, the
     // sun turns, or a caster drawn into it moves or goes, and now and then to take in casters that have come to rest.
     private readonly ShadowMap _stillMap = new();
+
+    /// <summary>Bits a texel of the view's shadow map and of the cached map of still casters (0 for a map not made).</summary>
+    internal (int View, int Still) ShadowDepthBits
+        => (_shadowMap.Size > 0 ? SixteenBitDepth.BitsOf(_shadowMap.Texture) : 0, _stillMap.Size > 0 ? SixteenBitDepth.BitsOf(_stillMap.Texture) : 0);
     private bool _caching;
     private bool _cacheMade;
     private bool _cacheMoved;
@@ -464,8 +468,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gpu.id = ++_lastId;
             _meshes.Add(gpu);
         }
-        gpu.Sync(mesh, _instanceBuffer, _shader.Layout);
+        _releasedBytes += gpu.Sync(mesh, _instanceBuffer, _shader.Layout);
         return gpu;
+    }
+
+    private long _releasedBytes;
+
+    /// <summary>Bytes of mesh arrays let go of since the last call, once their meshes were uploaded; counts afresh.</summary>
+    internal long TakeReleasedBytes()
+    {
+        var bytes = _releasedBytes;
+        _releasedBytes = 0;
+        return bytes;
     }
 
     private int _lastId;

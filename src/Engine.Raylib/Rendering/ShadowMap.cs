@@ -49,6 +49,8 @@ internal sealed class ShadowMap : IDisposable
         }
         _target.Id = fbo;
         var depth = Rlgl.LoadTextureDepth(size, size, false);
+        if (depth != 0)
+            SixteenBitDepth.Apply(depth, size);
         // BeginTextureMode takes the viewport from the colour texture's size, which here is the depth texture's.
         _target.Texture = new Raylib_cs.Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 };
         _target.Depth = _target.Texture;

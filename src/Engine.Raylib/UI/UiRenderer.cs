@@ -254,6 +254,14 @@ public sealed class UiRenderer : IFrameOverlay
         if (!layout.Matches(text, r.width, _fontGeneration))
         {
             _fonts.Require(text.text);
+            if (_fonts.stale)
+            {
+                // A character new to the atlas rebuilds it here, mid-frame: what is drawn so far goes out first,
+                // while the old atlas it reads still exists (after, its glyphs read blocks of the new one).
+                Rlgl.DrawRenderBatchActive();
+                _fonts.Get(FontStyle.Normal);
+                _fontGeneration++;
+            }
             layout.Build(text, _fonts.Get(text.fontStyle), r.width, _fontGeneration);
         }
         var font = _fonts.Get(text.fontStyle);

@@ -15,6 +15,9 @@ internal sealed class BodyState
     public readonly List<Collider> colliders = [];
     public readonly List<WheelCollider> wheels = [];
 
+    /// <summary>Trigger shapes that ride on <see cref="body"/>'s pose without being on it (see PhysicsWorld.CarriedTriggers).</summary>
+    public readonly List<Jitter2.Collision.Shapes.RigidBodyShape> carried = [];
+
     /// <summary>Centre of mass relative to the transform's origin, scaled, in the transform's axes (metres).</summary>
     public Vector3 comOffset;
 

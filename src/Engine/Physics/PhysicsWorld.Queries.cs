@@ -33,7 +33,13 @@ public sealed partial class PhysicsWorld
         _rayIgnoreBody = null;
         try
         {
-            if (!Cast(origin, dir, maxDistance, out var shape, out var normal, out var lambda))
+            var found = Cast(origin, dir, maxDistance, out var treeShape, out var normal, out var lambda);
+            var shape = found ? treeShape : null;
+            if (!found)
+                lambda = maxDistance;
+            if (queryTriggers)
+                found |= CastCarried(origin, dir, ref lambda, ref shape, ref normal);
+            if (!found || shape is null)
                 return false;
             hit = new RaycastHit
             {

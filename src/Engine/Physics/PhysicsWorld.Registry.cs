@@ -166,6 +166,8 @@ public sealed partial class PhysicsWorld
             if (st.wheels.Count > 0)
                 _wheelBodies.Remove(rb);
             st.wheels.Clear();
+            st.carried.Clear();
+            _carriers.Remove(rb);
             WakeTouching(st.body);
             st.body.BeginCollide -= _onBeginCollide;
             world.Remove(st.body);
@@ -287,9 +289,10 @@ public sealed partial class PhysicsWorld
         {
             if (set.version != c.shapeVersion || set.shapes.Count == 0)
                 return false;
+            // A shape on a body, or a trigger carried beside one, is in use.
             for (var i = 0; i < set.shapes.Count; i++)
             {
-                if (set.shapes[i].RigidBody is not null)
+                if (set.shapes[i].RigidBody is not null || st.shapes.Contains(set.shapes[i]))
                     return false;
             }
             return true;
@@ -457,6 +460,7 @@ public sealed partial class PhysicsWorld
         var body = st.body!;
         foreach (var c in st.colliders)
             Unmap(c);
+        st.carried.Clear();
         ClearShapes(body);
         // Wheel mounts are kept relative to the centre of mass, which may just have moved.
         foreach (var w in st.wheels)
@@ -469,6 +473,7 @@ public sealed partial class PhysicsWorld
         st.comOffset = Vector3.Transform(origin - t.position, inv);
         body.Position = origin.ToJ();
         body.Orientation = rot.ToJ();
+        var carry = CarriesTriggers(rb);
         for (var pass = 0; pass < 2; pass++)
         {
             foreach (var c in st.colliders)
@@ -478,10 +483,16 @@ public sealed partial class PhysicsWorld
                 var ct = c.transform;
                 BuildShapes(c, Vector3.Transform(ct.position - origin, inv), inv * ct.rotation, ct.lossyScale, true);
                 foreach (var s in _shapeBuffer)
-                    AddShape(c, body, s);
+                {
+                    if (carry && pass == 1)
+                        Carry(c, rb, s);
+                    else
+                        AddShape(c, body, s);
+                }
                 c.physics.builtStamp = _stamp + 1;
             }
         }
+        NoteCarrier(rb);
     }
 
     /// <summary>Mass and inertia from the solid shapes only (trigger shapes weigh nothing), scaled to the body's mass.</summary>

@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
             TestTrigger(a, b, ca, cb);
         }
         _triggerCandidates.Clear();
+        TestCarriedTriggers();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var st = _bodies[i].physics;

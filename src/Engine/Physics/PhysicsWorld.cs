@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         {
             _stepping = false;
         }
+        TrimPairTable();
         WritePoses();
         _stamp++;
         var firstNew = _pairList.Count;

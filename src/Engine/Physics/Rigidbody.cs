@@ -96,8 +96,11 @@ public sealed class Rigidbody : Behaviour
         get => _collisionDetectionMode;
         set
         {
+            if (_collisionDetectionMode == value)
+                return;
             _collisionDetectionMode = value;
-            PropsChanged();
+            // A swept body carries its triggers beside it rather than on it: its shapes are built anew.
+            ShapesChanged();
         }
     }
 

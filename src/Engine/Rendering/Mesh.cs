@@ -113,8 +113,44 @@ public sealed class Mesh
     /// <summary>The backend's GPU copy (opaque to the engine).</summary>
     internal object? native;
 
+    /// <summary>
+    /// For a mesh that is built once and then only drawn (a course's scenery): once a window's renderer has it on the GPU,
+    /// the mesh lets go of its arrays, which then read empty (<see cref="isReadable"/> false) while the GPU copy draws on.
+    /// Its <see cref="bounds"/> stay. Headless nothing is uploaded and the arrays stay. Arrays set afterwards make it
+    /// readable again and are uploaded. Not for a mesh that outlives its scene: drawn again after the scene unloaded
+    /// (which frees the GPU copy), it would have nothing to upload.
+    /// </summary>
+    public bool releaseArraysAfterUpload { get; set; }
+
+    /// <summary>False once the renderer has let go of the arrays (see <see cref="releaseArraysAfterUpload"/>).</summary>
+    public bool isReadable { get; private set; } = true;
+
+    /// <summary>
+    /// The renderer has the mesh on the GPU: the arrays go, the bounds are made first if they never were, and the
+    /// version stays, so the GPU copy is still the current one. Returns the bytes the arrays held.
+    /// </summary>
+    internal long ReleaseArrays()
+    {
+        if (bounds.extents == Vector3.Zero && _vertices.Length > 1)
+            RecalculateBounds();
+        var bytes = _vertices.Length * 12L + _normals.Length * 12L + _uv.Length * 8L + _colors.Length * 16L + _triangles.Length * 4L
+            + _boneWeights.Length * (long)System.Runtime.CompilerServices.Unsafe.SizeOf<BoneWeight>();
+        _vertices = [];
+        _normals = [];
+        _uv = [];
+        _colors = [];
+        _triangles = [];
+        _boneWeights = [];
+        isReadable = false;
+        return bytes;
+    }
+
     /// <summary>Tells the backend that arrays were edited in place.</summary>
-    public void MarkChanged() => version++;
+    public void MarkChanged()
+    {
+        version++;
+        isReadable = true;
+    }
 
     public void Clear()
     {

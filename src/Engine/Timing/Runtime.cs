@@ -1,3 +1,5 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+
 namespace Longshot.Engine;
 
 /// <summary>
@@ -105,6 +107,12 @@ public sealed class Runtime : IDisposable
         t_current = this;
         Closing?.Invoke();
     }
+
+    /// <summary>Stopwatch ticks the frames have spent in their physics steps (FixedUpdates and the systems' steps), for timing splits.</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the frames have spent building, waking and unloading scenes, for timing splits.</summary>
+    public long SceneLoadTicks { get; private set; }
 
     /// <summary>Whether the window has the keyboard focus; the window host sets it each frame. Headless, always true.</summary>
     public bool IsFocused { get; set; } = true;
@@ -220,6 +228,7 @@ public sealed class Runtime : IDisposable
         c.accumulator += scaled;
         var step = c.fixedDeltaTime;
         var stepsThisFrame = 0;
+        var stepsStarted = Stopwatch.GetTimestamp();
         while (c.accumulator + 1e-7 >= step)
         {
             if (stepsThisFrame++ == Clock.MaxStepsPerFrame)
@@ -246,6 +255,8 @@ public sealed class Runtime : IDisposable
         }
         if (c.accumulator < 0)
             c.accumulator = 0;
+        if (stepsThisFrame > 0)
+            StepTicks += Stopwatch.GetTimestamp() - stepsStarted;
 
         Lifecycle.FlushStarts();
         Lifecycle.RunUpdate();
@@ -255,7 +266,9 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunLateUpdate();
 
         Destroyer.Process();
+        var loadsStarted = Stopwatch.GetTimestamp();
         Scenes.ProcessLoads();
+        SceneLoadTicks += Stopwatch.GetTimestamp() - loadsStarted;
         Destroyer.Process();
         for (var i = 0; i < _systems.Count; i++)
             _systems[i].EndFrame();

@@ -7,7 +7,8 @@ namespace Longshot.Engine;
 /// click would. Left and right on a focused slider move its value. A control takes the focus only where a click
 /// at its centre would reach it (so a panel lying over others keeps the focus to itself); a control inside a
 /// scroll view also counts while scrolled out of sight, and taking the focus scrolls it into view (the scroll view's
-/// <see cref="IFocusScrollHandler"/> does that its own way, where it has one).
+/// <see cref="IFocusScrollHandler"/> does that its own way, where it has one). A scroll view marked
+/// <see cref="ScrollRect.focusStopsAtEnds"/> keeps the arrows along it among its controls.
 /// The focus first shows when the player takes up the keys or the gamepad to move it: the first arrow, Tab, d-pad,
 /// stick, Enter or A gives it to the panel's control marked <see cref="DefaultFocus"/> (else the first in reading
 /// order) without moving or pressing anything; until then Space and Enter press nothing, so a key held for the
@@ -175,11 +176,12 @@ public sealed partial class EventSystem
             return;
         }
         var from = current.rectTransform.GetScreenRect();
+        var list = ListHolding(current, direction);
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var candidate in ReachableSelectables())
         {
-            if (candidate == current)
+            if (candidate == current || (list is not null && !candidate.transform.IsChildOf(list.transform)))
                 continue;
             var to = candidate.rectTransform.GetScreenRect();
             var offset = to.center - from.center;
@@ -200,6 +202,19 @@ public sealed partial class EventSystem
         }
         if (best is not null)
             SetSelected(best);
+    }
+
+    /// <summary>The scroll view around <paramref name="s"/> that keeps a move along <paramref name="direction"/> among its controls, or null.</summary>
+    private static ScrollRect? ListHolding(Selectable s, Vector2 direction)
+    {
+        for (var t = s.transform.parent; t is not null; t = t.parent)
+        {
+            if (Scrolling(t) is not { } scroll)
+                continue;
+            var along = direction.X != 0f ? scroll.horizontal : scroll.vertical;
+            return scroll.focusStopsAtEnds && along ? scroll : null;
+        }
+        return null;
     }
 
     /// <summary>Tab (+1) and Shift+Tab (-1): the next or previous control in reading order, round the end.</summary>

@@ -7,7 +7,8 @@ namespace Longshot.Engine;
 /// or above the hit that has a handler for it, and to every handler component on that object. Button 0 drives
 /// presses, clicks and drags; the mouse wheel sends scroll events. A drag begins once the held pointer has moved <see cref="pixelDragThreshold"/>
 /// pixels; a drag taken by another object than the pressed one cancels the press's click.
-/// Keys and the gamepad move a focus between the controls (see the navigation half of this class).
+/// Keys and the gamepad move a focus between the controls (see the navigation half of this class). A runtime without an
+/// input source has no pointer, and only the focus is moved.
 /// One event system is enough for a runtime; put it on an object of the UI scene.
 /// </summary>
 public sealed partial class EventSystem : Behaviour
@@ -65,6 +66,12 @@ public sealed partial class EventSystem : Behaviour
     /// <summary>Reads the pointer and sends this frame's events.</summary>
     internal void Process()
     {
+        // A game with no input source (headless, played by its own code) has no pointer: nothing to hit-test under it.
+        if (Runtime.Current is { InputSource: null })
+        {
+            Navigate();
+            return;
+        }
         var pos = Input.mousePosition;
         _data.delta = _hasLast ? pos - _last : Vector2.Zero;
         _data.position = pos;

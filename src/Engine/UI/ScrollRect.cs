@@ -40,6 +40,12 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     public MovementType movementType = MovementType.Elastic;
 
+    /// <summary>
+    /// True: the arrows (or the d-pad) the way this view scrolls move the keyboard's focus only among its own controls,
+    /// so at the first or the last the focus stays there instead of leaving for a control beside the list.
+    /// </summary>
+    public bool focusStopsAtEnds;
+
     /// <summary>Seconds an elastic view takes, roughly, to spring back inside its ends.</summary>
     public float elasticity = 0.1f;
 

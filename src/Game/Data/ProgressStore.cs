@@ -80,15 +80,27 @@ public sealed class ProgressStore
             return;
         if (SaveProblem is { } problem && problem.StartsWith("the save file cannot be read", StringComparison.Ordinal))
             return;
+        var snapshot = Snapshot(record);
+        if (IsOnDisk(snapshot))
+            return;
         if (_original is { } original && !KeepOriginal(original))
             return;
         SaveProblem = SaveFile.Write(FilePath, record, BeforeReplace);
         if (SaveProblem is null)
         {
             _seen = Stamp();
-            _lastKept = Snapshot(record);
+            _lastKept = snapshot;
         }
     }
+
+    /// <summary>
+    /// Whether the file already holds exactly <paramref name="snapshot"/>: this store wrote or read those very bytes
+    /// last, nothing has touched the file since, the last save went through and no repair waits to be kept aside. The
+    /// home screen stores its prices on every visit; a save that would write the same bytes again is left out (each
+    /// costs a flush to the disk).
+    /// </summary>
+    private bool IsOnDisk(byte[] snapshot)
+        => SaveProblem is null && _original is null && _lastKept is { } kept && kept.AsSpan().SequenceEqual(snapshot) && Stamp() == _seen;
 
     /// <summary>
     /// The game is closing: the record is saved if it holds anything the file does not, a change made without a save

@@ -31,6 +31,9 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The menu or a question is up: nothing else takes the keys.</summary>
     public bool IsOpen => IsPaused || IsAsking;
 
+    /// <summary>A run pauses when the window loses the focus; off where nobody is at the window to resume it (the self-playing pilot).</summary>
+    public bool PausesWhenFocusLost { get; set; } = true;
+
     protected override void Awake() => GameServices.Publish(this);
 
     protected override void OnDestroy() => GameServices.Withdraw(this);
@@ -43,7 +46,7 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         var focused = Application.isFocused;
-        if (_wasFocused && !focused && !IsOpen && CanPause())
+        if (_wasFocused && !focused && PausesWhenFocusLost && !IsOpen && CanPause())
             Pause();
         _wasFocused = focused;
 
@@ -91,14 +94,21 @@ public sealed class PauseMenu : Behaviour
 
     /// <summary>
     /// QUIT TO DESKTOP (after asking): the run is given up (written down, and a map it opened is the next run's) and the
-    /// program closes; the run's gold is lost, the saved progress is kept.
+    /// program closes; the run's gold is lost, the saved progress is kept. Once the car has come to rest the run is
+    /// over and its gold is paid at the close, as its results would pay it.
     /// </summary>
     public void OnClickQuit()
-        => Ask("QUIT  TO  DESKTOP?", "This run's gold is lost; your progress is saved.", "QUIT", () =>
+        => Ask("QUIT  TO  DESKTOP?", GameServices.Flow is { Session.EndDeclared: true } ? QuitNoteRunEnded : QuitNoteRunUnderWay, "QUIT", () =>
         {
             Close();
             GameServices.Flow?.Quit();
         });
+
+    /// <summary>QUIT TO DESKTOP's note while the car is still going.</summary>
+    public const string QuitNoteRunUnderWay = "This run's gold is lost; your progress is saved.";
+
+    /// <summary>QUIT TO DESKTOP's note once the car has come to rest.</summary>
+    public const string QuitNoteRunEnded = "This run's gold is paid; your progress is saved.";
 
     /// <summary>Esc on the home screen: close the game, after asking.</summary>
     public void AskQuitFromHome()

@@ -203,17 +203,36 @@ public sealed class GameFlow : Behaviour
 
     /// <summary>
     /// The window was closed, or the program told to stop, wherever the player was: a run under way ends as QUIT TO
-    /// DESKTOP ends it, and whatever the save and the settings hold that has not reached the disk is written. On the
-    /// results, in the crash replay, in the menus or on a loading screen no run is under way: the run shown there was
-    /// written down when its results came up.
+    /// DESKTOP ends it, and whatever the save and the settings hold that has not reached the disk is written. A run
+    /// whose car has come to rest is over, only its results not up yet: it is paid and written down as they would pay
+    /// it. On the results, in the crash replay, in the menus or on a loading screen no run is under way: the run shown
+    /// there was written down when its results came up.
     /// </summary>
     private void OnClosing()
     {
         if (GameServices.Recorder?.RunStep is { } step)
-            Debug.Log($"The game closes {step} steps into a run: it is given up");
+        {
+            if (Session.EndDeclared)
+            {
+                Debug.Log($"The game closes {step} steps into a run whose car has come to rest: it is paid as its results would pay it");
+                BankEndedRun();
+            }
+            else
+            {
+                Debug.Log($"The game closes {step} steps into a run: it is given up");
+            }
+        }
         KeepAbandonedRun();
         ProgressStore.Current.SaveUnsaved();
         SettingsStore.Current.WriteUnwritten();
+    }
+
+    /// <summary>What the results' coming up keeps of an ended run, without them: its gold, the map it opened, its record.</summary>
+    private void BankEndedRun()
+    {
+        GameServices.Results?.CreditRun();
+        GameServices.MapList?.MoveToOpenedMap();
+        GameServices.Recorder?.EndRun(Session);
     }
 
     /// <summary>

@@ -204,7 +204,7 @@ public sealed class RunRecorder : Behaviour
             // The first of the longest that reads whole: a record damaged past its first few fields is passed over.
             foreach (var best in Kept(folder, summaries).Where(r => r.Map == map && !r.GaveUp).OrderByDescending(r => r.Distance).ThenBy(r => r.Number))
             {
-                if (RunRecord.Parse(File.ReadAllText(best.Path), out _) is { } record)
+                if (Parsed(best.Path, summaries) is { } record)
                     return (record, best.Path);
             }
             return null;
@@ -279,12 +279,32 @@ public sealed class RunRecorder : Behaviour
         return summary;
     }
 
+    /// <summary>
+    /// The record in the file at <paramref name="path"/>, or null when it does not read; the last one read whole is kept
+    /// (while its file stays as it was) for the next run's ghost, which would otherwise read the same file at every launch.
+    /// </summary>
+    private static RunRecord? Parsed(string path, SummaryCache? summaries)
+    {
+        if (summaries is null)
+            return RunRecord.Parse(File.ReadAllText(path), out _);
+        var file = new FileInfo(path);
+        var stamp = (file.Length, file.LastWriteTimeUtc);
+        if (summaries.LastRead is var (keptPath, keptStamp, kept) && keptPath == path && keptStamp == stamp)
+            return kept;
+        var record = RunRecord.Parse(File.ReadAllText(path), out _);
+        summaries.LastRead = record is null ? null : (path, stamp, record);
+        return record;
+    }
+
     private sealed class SummaryCache : Dictionary<string, ((long Length, DateTime Written) Stamp, (int Map, long Distance, bool GaveUp)? Summary)>
     {
         public SummaryCache()
             : base(StringComparer.Ordinal)
         {
         }
+
+        /// <summary>The record last read whole, with its file's stamp: a map's best, for its ghost.</summary>
+        public (string Path, (long Length, DateTime Written) Stamp, RunRecord Record)? LastRead { get; set; }
     }
 
     /// <summary>Deletes every record but the last <see cref="KeptRuns"/> and the longest finished run of each map (the first of equals).</summary>

@@ -77,16 +77,13 @@ public sealed class ResultsScreen : ScreenComponent
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Results);
         var session = Session;
         var progress = ProgressStore.Load();
-        var extra = GameServices.Upgrades?.ExtraGoldBonus(progress.ExtraGoldLevel, session.RunGold) ?? 0;
-        var sum = extra + session.RunGold;
         session.MultiplierUsed = false;
         ShowMultiplierOffer();
-        var final = (long)(sum * CarGoldFactor(progress.EquippedBody));
+        var extra = CreditRun();
+        var final = (long)(session.CreditedGold * CarGoldFactor(progress.EquippedBody));
         StartCountUp(session.FinalDistance, session.RunGold, extra, final);
         ShowBreakdown();
-        session.CreditedGold = sum;
         ShowMultipliedGold();
-        CreditGold(sum);
         Visibility.Show(Panel, true);
         GameServices.Bridge?.Vibrate();
         GameServices.Events?.ReportRunStep(AnalyticsScreen.Results, Visibility.Shown(DestinationMarker) ? RunStep.Success : RunStep.Results);
@@ -94,6 +91,20 @@ public sealed class ResultsScreen : ScreenComponent
         // The run is still on its own map here: the award shown is the next map's, opened by this run or still to open.
         var awardMap = progress.CurrentMap + 1;
         Visibility.Show(_awardIndicator.Get(Panel), awardMap <= MapAwardReveal.AwardMaps && (GameServices.Awards?.HasAward(awardMap) ?? false));
+    }
+
+    /// <summary>
+    /// The ended run's gold, with the extra-gold upgrade's share, credited to the record and saved, and kept as the
+    /// session's credited gold; returns the extra gold. The results do it as they come up, and so does a close before them.
+    /// </summary>
+    public long CreditRun()
+    {
+        var session = Session;
+        var progress = ProgressStore.Load();
+        var extra = GameServices.Upgrades?.ExtraGoldBonus(progress.ExtraGoldLevel, session.RunGold) ?? 0;
+        session.CreditedGold = extra + session.RunGold;
+        CreditGold(session.CreditedGold);
+        return extra;
     }
 
     /// <summary>Fills the results' targets and scale labels and starts the count-up.</summary>
@@ -126,8 +137,12 @@ public sealed class ResultsScreen : ScreenComponent
         StartCoroutine(CountUp());
     }
 
+    /// <summary>The figures are still counting up to their targets.</summary>
+    public bool IsCountingUp { get; private set; }
+
     private IEnumerator CountUp()
     {
+        IsCountingUp = true;
         var shown = new ResultsFigures();
         var step = new WaitForSeconds(0.02f);
         for (var i = 0; i < CountUpSteps; i++)
@@ -141,6 +156,7 @@ public sealed class ResultsScreen : ScreenComponent
             ShowFigures(shown);
         }
         ShowFigures(Targets);
+        IsCountingUp = false;
     }
 
     /// <summary>The run's gold row by row: distance, flight speed, stunts, barriers and broken parts.</summary>
@@ -159,8 +175,11 @@ public sealed class ResultsScreen : ScreenComponent
     /// <summary>What the multiplier's break pays with the pointer at <paramref name="pointerAngle"/>: the credited gold times the sector's multiplier.</summary>
     public long MultipliedGoldAt(float pointerAngle) => Session.CreditedGold * MultiplierForAngle(pointerAngle);
 
-    /// <summary>While the pointer swings, the button shows what the sector under it would pay.</summary>
-    protected override void Update()
+    /// <summary>
+    /// While the pointer swings, the button shows what the sector under it would pay: after the animators have moved it
+    /// this frame, so the figure drawn is the one for the pointer drawn (and the one a click on it picks).
+    /// </summary>
+    protected override void LateUpdate()
     {
         if (Visibility.Shown(Panel) && MultiplierPointer is { enabled: true })
             ShowMultipliedGold();
@@ -330,6 +349,7 @@ public sealed class ResultsScreen : ScreenComponent
     /// <summary>The results' part of the run reset: no new-map note, the plain next-run button.</summary>
     public void ResetForRun()
     {
+        IsCountingUp = false;
         if (Panel is null)
             return;
         Visibility.Show(_newMapText.Get(Panel), false);

@@ -80,6 +80,64 @@ public class CloseTests
             Assert.Equal((text, written), (File.ReadAllText(save), File.GetLastWriteTimeUtc(save)));
     }
 
+    public enum AtRestClose { Window, QuitToDesktop }
+
+    // Between the car coming to rest and its results (while the distance tip floats up) the run is over: a close there pays
+    // its gold and writes it down exactly as the results coming up would, not as a run given up.
+    [Theory]
+    [InlineData(AtRestClose.Window)]
+    [InlineData(AtRestClose.QuitToDesktop)]
+    public void A_close_after_the_car_came_to_rest_pays_the_run_as_its_results_do(AtRestClose way)
+    {
+        var onResults = PlayAndClose(atRest: null);
+        var atRest = PlayAndClose(way);
+
+        Assert.False(onResults.Record.GaveUp);
+        Assert.True(onResults.Gold > 0);
+        Assert.Equal((onResults.Gold, onResults.Best), (atRest.Gold, atRest.Best));
+        Assert.Equal((false, onResults.Record.Distance, onResults.Record.Gold), (atRest.Record.GaveUp, atRest.Record.Distance, atRest.Record.Gold));
+        Assert.Equal(onResults.Gold, atRest.Record.Gold);
+    }
+
+    /// <summary>
+    /// One run with the gas held, the game closed once the car is at rest (<paramref name="atRest"/> says how) or once the
+    /// results are up (null); what reached the disk: the gold, the best distance and the run's record.
+    /// </summary>
+    private static (long Gold, int Best, RunRecord Record) PlayAndClose(AtRestClose? atRest)
+    {
+        using var g = new GameFixture(seed: 3);
+        g.ReachHome();
+        g.Input.Press(KeyCode.Space);
+        Assert.True(g.Until(() => g.Session.EndDeclared, 60 * 200), "the car never came to rest");
+        g.Input.Release(KeyCode.Space);
+        Assert.False(g.Results.IsShown);
+        if (atRest is null)
+        {
+            Assert.True(g.Until(() => g.Results.IsShown, 600), "the results never came up");
+            g.Runtime.Close();
+        }
+        else if (atRest == AtRestClose.Window)
+        {
+            g.Runtime.Close();
+        }
+        else
+        {
+            g.Tap(KeyCode.Escape);
+            g.Click("Pause/Card/Quit");
+            Assert.Equal(PauseMenu.QuitNoteRunEnded, GameServices.Pause!.Note!.text);
+            g.Click("Question/Card/Yes");
+            Assert.True(g.Runtime.QuitRequested);
+            Assert.False(g.Results.IsShown);
+        }
+
+        Assert.Empty(g.ErrorsLogged());
+        var saved = g.SavedOnDisk();
+        var file = Assert.IsType<string>(GameServices.Recorder!.LastFile);
+        var record = RunRecord.Parse(File.ReadAllText(file), out var problem);
+        Assert.True(record is not null, problem);
+        return (saved.Gold, saved.NewestMapBestDistance, record);
+    }
+
     [Fact]
     public void A_settings_change_the_disk_refused_is_written_at_the_close()
     {

@@ -193,6 +193,28 @@ public class MapListTests
         Assert.Equal(0, ProgressStore.Load().CurrentMap);
     }
 
+    // Past either end of the list there is no map: the focus stays on the end card instead of dropping to a page dot.
+    [Theory]
+    [InlineData(12, KeyCode.RightArrow)]
+    [InlineData(12, KeyCode.JoystickButton11)]
+    [InlineData(0, KeyCode.LeftArrow)]
+    [InlineData(0, KeyCode.JoystickButton10)]
+    public void The_arrow_past_the_end_of_the_list_keeps_the_focus_on_the_end_map(int end, KeyCode key)
+    {
+        using var g = InMapList(Save(13, end));
+        var events = EventSystem.current!;
+        g.Tap(key);
+        Assert.Same(Cell(g, end).gameObject, events.currentSelected?.gameObject);
+        for (var i = 0; i < 3; i++)
+        {
+            g.Tap(key);
+            g.Frames(20);
+            Assert.Same(Cell(g, end).gameObject, events.currentSelected?.gameObject);
+        }
+        Assert.InRange(CentreOffset(g, end), -1f, 1f);
+        Assert.Equal([end], LitToggles(g));
+    }
+
     [Fact]
     public void Esc_closes_the_list_and_the_accelerator_does_not_launch_while_it_is_open()
     {

@@ -53,12 +53,15 @@ public class ResultsTests
         return seen;
     }
 
-    /// <summary>Each figure is the amount of the sector under the pointer, in that frame or the one before (the pointer may move after the screen updates).</summary>
+    /// <summary>
+    /// Each figure is the amount of the sector under the pointer in that same frame: one a frame behind read a sector
+    /// or two off at a low frame rate, where the pointer crosses that much in a frame.
+    /// </summary>
     private static void AssertFollowsPointer(GameFixture g, List<(float Angle, string Shown)> seen)
     {
         string Amount(float angle) => (g.Session.CreditedGold * ResultsScreen.MultiplierForAngle(angle)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        for (var i = 1; i < seen.Count; i++)
-            Assert.Contains(seen[i].Shown, (string[])[Amount(seen[i].Angle), Amount(seen[i - 1].Angle)]);
+        for (var i = 0; i < seen.Count; i++)
+            Assert.Equal(Amount(seen[i].Angle), seen[i].Shown);
         var amounts = seen.Select(s => s.Shown).Distinct().ToArray();
         Assert.True(amounts.Length >= 3, $"the figure did not follow the pointer's sweep: {string.Join(", ", amounts)}");
     }

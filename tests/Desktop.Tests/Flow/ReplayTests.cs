@@ -80,6 +80,29 @@ public class ReplayTests
         Assert.False(Directory.Exists(Path.Combine(fresh, "runs")));
     }
 
+    // The game's rules run on the physics step, not on the frame: a run played headless (a frame a step and a bit) and
+    // played again from its record in a window held to thirty frames a second (several steps a frame) ends at the
+    // same metre with the same gold. A self-played window run can still differ from a headless one: the pilot turns
+    // the wheel frame by frame, as a player does, so its record differs.
+    [DisplayFact]
+    public void A_headless_run_replayed_in_a_window_at_another_frame_rate_ends_with_the_same_distance_and_gold()
+    {
+        using var dir = new TempFolder();
+        var played = dir.File("played");
+        var line = RunLine(ProgramProcess.Run(null, "--headless", "--autoplay", "--runs", "1", "--data-dir", played));
+        var record = Path.Combine(played, "runs", "run-1.json");
+        var window = dir.File("window");
+        Directory.CreateDirectory(window);
+        File.WriteAllText(Path.Combine(window, "settings.json"), """{"frameCap":30}""");
+
+        // A small window: the software renderer of a virtual screen draws it faster, beside other tests' windows.
+        var replayed = RunLine(ProgramProcess.RunWithin(TimeSpan.FromMinutes(5), VirtualDisplay.Display, "--mute", "--size", "640x360", "--replay", record, "--data-dir", window));
+
+        static string Outcome(string runLine) => Regex.Match(runLine, @"distance=\d+ gold=\d+").Value;
+        Assert.NotEqual("", Outcome(line));
+        Assert.Equal(Outcome(line), Outcome(replayed));
+    }
+
     [Theory]
     [InlineData("{ \"version\": 1, \"seed\": 1 }", "holds no progress record")]
     [InlineData("not json", "not a run record")]

@@ -37,4 +37,43 @@ public class RaycastTests
 
         Assert.Equal(hits, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, maxDistance));
     }
+
+    /// <summary>
+    /// A ray that takes triggers finds a trigger on a body whether the body is swept (its triggers then ride beside its
+    /// Jitter2 body) or not: nearest first, skipped when the body is ignored or the filter says no.
+    /// </summary>
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete)]
+    [InlineData(CollisionDetectionMode.ContinuousSpeculative)]
+    public void A_ray_that_takes_triggers_finds_those_on_a_body_however_it_is_swept(CollisionDetectionMode mode)
+    {
+        using var rt = new Runtime();
+        var car = PhysicsFixture.Box("Car", new Vector3(0f, 0f, 10f));
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.collisionDetectionMode = mode;
+        var sensor = new GameObject("Sensor");
+        sensor.transform.SetParent(car.transform, false);
+        var box = sensor.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(3f, 3f, 3f);
+        PhysicsFixture.Box("Far", new Vector3(0f, 0f, 20f), body: false);
+        rt.Steps(1);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal(("Car", 9.5f), (hit.collider.name, MathF.Round(hit.distance, 3)));
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, queryTriggers: true));
+        Assert.Equal(("Sensor", 8.5f), (hit.collider.name, MathF.Round(hit.distance, 3)));
+        Assert.Equal(-1f, hit.normal.Z, 1e-3f);
+        Assert.Same(rb, hit.rigidbody);
+
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 8f, queryTriggers: true));
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, ignore: rb, queryTriggers: true));
+        Assert.Equal("Far", hit.collider.name);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out hit, c => c.name != "Sensor", queryTriggers: true));
+        Assert.Equal("Car", hit.collider.name);
+    }
 }

@@ -183,4 +183,88 @@ public class TriggerTests
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("zone script fault");
     }
+
+    /// <summary>
+    /// How the car comes to be swept; <see cref="WithAWaitingPartBody"/> also gives the sensor a rigidbody that is off,
+    /// its shapes made ready for the day it comes loose (as a car's breakable parts have): the sensor must stay in place.
+    /// </summary>
+    public enum Sweep { None, FromTheStart, SwitchedOnLater, WithAWaitingPartBody }
+
+    /// <summary>
+    /// A car-like body driven along +Z over a ground with a wide sensor trigger on a child: beside its path stand a static
+    /// trigger zone, a static wall and a crate at rest, each clear of the body's solid box but inside the sensor's reach.
+    /// </summary>
+    private static (ContactLog Sensor, Dictionary<string, ContactLog> Beside, Rigidbody Body) SensorRun(Runtime rt, Sweep sweep)
+    {
+        PhysicsFixture.Ground();
+        var beside = new Dictionary<string, ContactLog>
+        {
+            ["Zone"] = PhysicsFixture.Box("Zone", new Vector3(1.6f, 0.5f, 8f), new Vector3(0.4f, 1f, 1f), body: false, trigger: true).AddComponent<ContactLog>(),
+            ["Wall"] = PhysicsFixture.Box("Wall", new Vector3(-1.6f, 0.5f, 14f), new Vector3(0.4f, 1f, 1f), body: false).AddComponent<ContactLog>(),
+            ["Crate"] = PhysicsFixture.Box("Crate", new Vector3(1.6f, 0.4f, 20f), new Vector3(0.4f, 0.8f, 0.4f), mass: 5f).AddComponent<ContactLog>(),
+        };
+        var car = new GameObject("Car");
+        car.transform.position = new Vector3(0f, 0.5f, 0f);
+        car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1f, 4f);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.mass = 500f;
+        if (sweep is Sweep.FromTheStart or Sweep.WithAWaitingPartBody)
+            rb.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        var sensor = new GameObject("Sensor");
+        sensor.transform.SetParent(car.transform, false);
+        // Clear of the ground under it: from the body's middle up.
+        sensor.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        var box = sensor.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(3.6f, 0.6f, 4f);
+        var log = sensor.AddComponent<ContactLog>();
+        rt.Steps(5);
+        if (sweep == Sweep.WithAWaitingPartBody)
+        {
+            var waiting = sensor.AddComponent<Rigidbody>();
+            waiting.enabled = false;
+            // Its own shapes sit 2 m off its centre of mass: the sensor moved by them would reach into the ground.
+            waiting.centerOfMass = new Vector3(0f, 2f, 0f);
+            Physics.PrepareShapes(waiting);
+        }
+        if (sweep == Sweep.SwitchedOnLater)
+            rb.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        return (log, beside, rb);
+    }
+
+    /// <summary>
+    /// A swept body's triggers are not shapes on its Jitter2 body (they would be swept every step for nothing): they must
+    /// still meet static triggers, static solids and bodies at rest exactly once each way, never their own body, and add no mass.
+    /// </summary>
+    [Theory]
+    [InlineData(Sweep.None)]
+    [InlineData(Sweep.FromTheStart)]
+    [InlineData(Sweep.SwitchedOnLater)]
+    [InlineData(Sweep.WithAWaitingPartBody)]
+    public void A_trigger_on_a_swept_body_meets_what_it_passes_and_never_its_own_body(Sweep sweep)
+    {
+        using var rt = new Runtime();
+        var (sensor, beside, rb) = SensorRun(rt, sweep);
+        Assert.Empty(sensor.Events);
+
+        rb.velocity = new Vector3(0f, 0f, 12f);
+        rt.Steps(150);
+
+        // Past the crate, with the sensor's tail (2 m behind the middle) beyond it.
+        Assert.True(rb.transform.position.Z > 23f, $"the car stopped at {rb.transform.position}");
+        foreach (var (name, log) in beside)
+        {
+            Assert.Equal(1, sensor.Count("TriggerEnter", name));
+            Assert.Equal(1, sensor.Count("TriggerExit", name));
+            // 4 m of sensor past a 1 m (0.4 m) block at about 12 m/s: a dozen steps or so.
+            Assert.InRange(sensor.Count("TriggerStay", name), 5, 30);
+            Assert.Equal(1, log.Count("TriggerEnter", "Sensor"));
+            Assert.Equal(1, log.Count("TriggerExit", "Sensor"));
+            Assert.Equal(0, log.Count("CollisionEnter", "Car"));
+        }
+        Assert.Equal(0, sensor.Count("TriggerEnter", "Car"));
+        Assert.Equal(0, sensor.Count("TriggerEnter", "Ground"));
+        Assert.Equal(500f, rb.mass);
+        Assert.Equal(1.6f, beside["Crate"].transform.position.X, 1e-3f);
+    }
 }

@@ -259,6 +259,53 @@ public sealed class NavigationTests
         Assert.InRange(rowRect.xMin, viewRect.xMin - 0.5f, viewRect.xMax);
         Assert.InRange(rowRect.xMax, viewRect.xMin, viewRect.xMax + 0.5f);
     }
+
+    // A sideways list of three cells, with a button below each end of it and beside the row: a list that keeps the
+    // focus at its ends holds it on the end cell, one that does not lets it drop to the nearest button that way.
+    [Theory]
+    [InlineData(true, 2, KeyCode.RightArrow, "Cell2")]
+    [InlineData(true, 0, KeyCode.LeftArrow, "Cell0")]
+    [InlineData(true, 2, KeyCode.JoystickButton11, "Cell2")]
+    [InlineData(true, 1, KeyCode.RightArrow, "Cell2")]
+    [InlineData(true, 2, KeyCode.DownArrow, "BelowRight")]
+    [InlineData(false, 2, KeyCode.RightArrow, "BelowRight")]
+    [InlineData(false, 0, KeyCode.LeftArrow, "BelowLeft")]
+    public void A_list_that_stops_the_focus_at_its_ends_keeps_the_arrows_along_it_among_its_cells(bool stops, int from, KeyCode key, string to)
+    {
+        using var ui = new UiFixture();
+        var view = ui.Element("View", null, new Vector2(900, 200));
+        ui.ImageOn(view);
+        var edge = new Vector2(0f, 0.5f);
+        var content = ui.Element("Content", view.transform, new Vector2(900, 200), Vector2.Zero, edge);
+        content.pivot = edge;
+        content.anchoredPosition = Vector2.Zero;
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.vertical = false;
+        scroll.inertia = false;
+        scroll.focusStopsAtEnds = stops;
+        var cells = new List<Button>();
+        for (var i = 0; i < 3; i++)
+        {
+            var cell = ui.Element("Cell" + i, content.transform, new Vector2(280, 180), new Vector2(150f + 300f * i, 0f), edge);
+            ui.ImageOn(cell);
+            cells.Add(cell.gameObject.AddComponent<Button>());
+        }
+        foreach (var (name, x) in (ReadOnlySpan<(string, float)>)[("BelowLeft", -550f), ("BelowRight", 550f)])
+        {
+            var below = ui.Element(name, null, new Vector2(200, 80), new Vector2(x, -250f));
+            ui.ImageOn(below);
+            below.gameObject.AddComponent<Button>();
+        }
+        ui.Frames(1);
+        var events = EventSystem.current!;
+        events.SetSelected(cells[from]);
+        ui.input.Press(key);
+        ui.Frames(1);
+        ui.input.Release(key);
+        ui.Frames(1);
+        Assert.Equal(to, events.currentSelected?.name);
+    }
 }
 
 /// <summary>How a canvas that fits its whole reference rectangle scales at the window shapes we play at.</summary>

@@ -148,4 +148,54 @@ public sealed class ProgressStoreTests
         data.Runtime.Frame(1f / 60f);
         Assert.Same(afterSave, ProgressStore.Load());
     }
+
+    public enum BetweenSaves { Nothing, GoldChanged, FileDeleted, FileEditedElsewhere, LastSaveFailed }
+
+    /// <summary>
+    /// A save of a record the file already holds, byte for byte, writes nothing; a change in the record, a file gone
+    /// or edited by someone else, or a save that failed last time writes it again.
+    /// </summary>
+    [Theory]
+    [InlineData(BetweenSaves.Nothing, 0)]
+    [InlineData(BetweenSaves.GoldChanged, 1)]
+    [InlineData(BetweenSaves.FileDeleted, 1)]
+    [InlineData(BetweenSaves.FileEditedElsewhere, 1)]
+    [InlineData(BetweenSaves.LastSaveFailed, 1)]
+    public void ASaveTheFileAlreadyHoldsIsNotWrittenAgain(BetweenSaves between, int writes)
+    {
+        using var data = new DataFolder();
+        var store = ProgressStore.Current;
+        ProgressStore.Save(new PlayerProgress { Gold = 10, SpeedLevel = 2 });
+        switch (between)
+        {
+            case BetweenSaves.GoldChanged:
+                ProgressStore.Load().Gold = 12;
+                break;
+            case BetweenSaves.FileDeleted:
+                File.Delete(data.SavePath);
+                break;
+            case BetweenSaves.FileEditedElsewhere:
+                // Someone else writes the same length: the store must still take its own record for unsaved.
+                File.WriteAllText(data.SavePath, File.ReadAllText(data.SavePath).Replace("\"PlayerHaveGold\": 10", "\"PlayerHaveGold\": 99", StringComparison.Ordinal));
+                File.SetLastWriteTimeUtc(data.SavePath, DateTime.UtcNow.AddMinutes(1));
+                break;
+            case BetweenSaves.LastSaveFailed:
+                store.BeforeReplace = _ => throw new IOException("the disk is full");
+                ProgressStore.Load().Gold = 12;
+                store.Save();
+                Assert.NotNull(store.SaveProblem);
+                store.BeforeReplace = null;
+                break;
+        }
+        var expectedGold = ProgressStore.Load().Gold;
+        var written = 0;
+        store.BeforeReplace = _ => written++;
+
+        store.Save();
+        store.BeforeReplace = null;
+
+        Assert.Equal(writes, written);
+        Assert.Null(store.SaveProblem);
+        Assert.Contains($"\"PlayerHaveGold\": {expectedGold}", File.ReadAllText(data.SavePath), StringComparison.Ordinal);
+    }
 }

@@ -53,7 +53,7 @@ public class RunRecordKeepingTests
         Assert.Equal(Path.Combine(folder, "run-2.json"), RunRecorder.BestOf(folder, 0)?.Path);
     }
 
-    public enum FolderChange { LongerRunWritten, BestRewrittenShorter, BestDeleted }
+    public enum FolderChange { LongerRunWritten, BestRewrittenShorter, BestRewrittenLonger, BestDeleted }
 
     /// <summary>
     /// The recorder remembers what it read of each record between runs; a record written, changed or deleted since it
@@ -62,6 +62,7 @@ public class RunRecordKeepingTests
     [Theory]
     [InlineData(FolderChange.LongerRunWritten, 400L)]
     [InlineData(FolderChange.BestRewrittenShorter, 150L)]
+    [InlineData(FolderChange.BestRewrittenLonger, 3500L)]
     [InlineData(FolderChange.BestDeleted, 150L)]
     public void The_recorders_best_of_a_map_follows_the_folder_as_it_changes(FolderChange change, long expected)
     {
@@ -81,6 +82,10 @@ public class RunRecordKeepingTests
             case FolderChange.BestRewrittenShorter:
                 // A different length, so the file is not the one read before whatever the clock's grain.
                 File.WriteAllText(best, Record(0, 5).ToJson());
+                break;
+            case FolderChange.BestRewrittenLonger:
+                // Still the best, in the same file: the record read from it before (kept for the ghost) is out of date.
+                File.WriteAllText(best, Record(0, 3500).ToJson());
                 break;
             default:
                 File.Delete(best);
