@@ -17,6 +17,11 @@ public static class Program
             Rendering.ShadowDraws.Run();
             return;
         }
+        if (args is ["shadow-times", ..])
+        {
+            Rendering.ShadowTimes.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+            return;
+        }
         if (args is ["memory", ..])
         {
             Game.MemoryLaps.Run(args.Contains("window"), args.Contains("flights"), args.Contains("msaa"));

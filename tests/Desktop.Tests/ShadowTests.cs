@@ -121,6 +121,53 @@ public sealed class ShadowTests(WindowFixture window)
         Assert.Equal(0, renderer.shadowPassLastFrame.movingDraws);
     }
 
+    /// <summary>
+    /// What a moving ball 2 m up puts into the shadow map by its size, a map texel here being some 18 cm: a ball
+    /// under a texel across casts nothing, one under three texels its box (twelve triangles, however finely the ball
+    /// is made), a bigger one its own mesh; the boxed ball's shadow still darkens the ground where it falls.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(0.08f, "nothing")]
+    [InlineData(0.2f, "box")]
+    [InlineData(0.75f, "mesh")]
+    public void A_caster_a_few_texels_wide_draws_its_box_into_the_shadow_map_and_one_under_a_texel_nothing(float radius, string drawn)
+    {
+        using var dir = new TempFolder();
+        using var rt = new Runtime();
+        RenderSettings.fog = false;
+        RenderSettings.ambientLight = new Color(0.35f, 0.35f, 0.35f);
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.clearColor = Color.black;
+        cam.fieldOfView = 60f;
+        cam.transform.position = s_eye;
+        cam.transform.LookAt(Vector3.Zero);
+        new GameObject("Sun").AddComponent<Light>().transform.rotation = Rotations.LookRotation(s_sunTravel, Vector3.UnitY);
+        Solid(MeshBuilder.Box(new Vector3(60f, 1f, 60f)), new Vector3(0f, -0.5f, 0f), new Color(0.8f, 0.8f, 0.8f)).castShadows = false;
+        var ball = MeshBuilder.Sphere(radius, 32, 16);
+        Solid(ball, new Vector3(0f, 2f, 0f), new Color(0.9f, 0.3f, 0.2f));
+
+        var shot = dir.File("frame.png");
+        var renderer = window.host!.renderer;
+        renderer.RequestScreenshot(shot);
+        // The first frame it is drawn in: it has not kept still, so it is drawn into the map as a moving caster.
+        renderer.Render(rt);
+        var picture = new PngPicture(shot);
+        var pass = renderer.shadowPassLastFrame;
+        var expected = drawn switch
+        {
+            "nothing" => (0, 0, 0),
+            "box" => (1, 1, 12),
+            _ => (1, 1, ball.triangles.Length / 3),
+        };
+        Assert.Equal(expected, (renderer.shadowCastersLastFrame, pass.movingDraws, pass.movingTriangles));
+        if (drawn == "nothing")
+            return;
+        // The ball's shadow falls 2 m along +X; the same spot on the -X side is in the sun.
+        var inShadow = Brightness(picture, new Vector3(2f, 0f, 0f));
+        var inSun = Brightness(picture, new Vector3(-2f, 0f, 0f));
+        Assert.True(inShadow < inSun * 0.9, $"shadow {inShadow} against sun {inSun}");
+    }
+
     private static MeshRenderer Solid(Mesh mesh, Vector3 position, Color color)
     {
         var go = new GameObject("Solid");

@@ -10,8 +10,9 @@ namespace Longshot.Bench.Game;
 /// window, under xvfb-run where there is no display), against a frame of an empty runtime through the same window.
 /// "shadows" draws as the game does, "no shadows" without the sun's shadow pass (the difference is that pass's
 /// share), "nothing" leaves the renderer out (the game's own work per frame). Before each iteration the run
-/// starts again from the home screen and plays, frame by frame and undrawn, to the moment, which is then drawn once
-/// so the measured frames find the course's meshes uploaded. The Allocated column is per frame and must read nothing.
+/// starts again from the home screen, which is drawn for a second and a half (as a player sees it before the press),
+/// and plays, frame by frame and undrawn, to the moment, which is then drawn once so the measured frames find the
+/// course's meshes uploaded. The Allocated column is per frame and must read nothing.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -58,7 +59,21 @@ public class CourseFrameBenchmark
         _host.Dispose();
     }
 
-    /// <summary>Starts the run again and plays it to the moment; used by the allocation report too.</summary>
+    /// <summary>Frames of the home screen drawn before the press: more than a shadow caster needs to keep still to be cached.</summary>
+    private const int HomeFrames = 90;
+
+    /// <summary>
+    /// False leaves the home screen undrawn, so the measured frames are the first that see the course (its scenery
+    /// drawn into the shadow map every frame until it has been seen keeping still): what shadow-times compares.
+    /// </summary>
+    internal bool drawHome = true;
+
+    /// <summary>
+    /// Starts the run again and plays it to the moment; used by the allocation report too. As a player sees it, the
+    /// home screen is drawn for a second and a half before the press (so the course's scenery has kept still long
+    /// enough to be in the cached shadow map, as it always is in the game by the time the car flies); the run then
+    /// plays undrawn to the moment.
+    /// </summary>
     [IterationSetup(Target = nameof(CourseFrame))]
     public void PlayToTheMoment()
     {
@@ -66,6 +81,13 @@ public class CourseFrameBenchmark
         game.Runtime.MakeCurrent();
         game.Runtime.Renderer = NullRenderer.Instance;
         game.BackHome();
+        if (Drawing != "nothing" && drawHome)
+        {
+            Prepare(game.Runtime);
+            for (var i = 0; i < HomeFrames; i++)
+                game.Frame();
+            game.Runtime.Renderer = NullRenderer.Instance;
+        }
         game.LaunchAndPlayTo(Moment);
         Prepare(game.Runtime);
         if (Drawing != "nothing")
@@ -97,6 +119,12 @@ public class CourseFrameBenchmark
         }
         return (frames, bytes);
     }
+
+    /// <summary>The window's renderer, for the counts of what it drew.</summary>
+    internal RaylibRenderer Renderer => _host.renderer;
+
+    /// <summary>One frame of the run, drawn as the last iteration setup left it.</summary>
+    internal void Frame() => _game!.Frame();
 
     [IterationSetup(Target = nameof(EmptyFrame))]
     public void PrepareEmpty() => Prepare(_empty!);

@@ -29,6 +29,16 @@ internal static class ShadowDraws
             Report($"heaviest course, {moment}", CourseShadowBench.Frames, game.Frame, game.Renderer);
             game.Cleanup();
         }
+        foreach (var moment in (string[])["flight", "crash"])
+        {
+            // Played to the moment undrawn, so the measured frames are the first to see the course's scenery, which has not
+            // been seen keeping still.
+            var game = new Game.CourseFrameBenchmark { Moment = moment, Drawing = "shadows", drawHome = false };
+            game.Setup();
+            game.PlayToTheMoment();
+            Report($"heaviest course played undrawn to the moment, {moment}", Game.CourseFrameBenchmark.Frames, game.Frame, game.Renderer);
+            game.Cleanup();
+        }
     }
 
     private static void Report(string what, int frames, Action frame, RaylibRenderer renderer)

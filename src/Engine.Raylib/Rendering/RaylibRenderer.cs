@@ -20,6 +20,13 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     internal IFrameOverlay? overlay;
 
+    /// <summary>Set by the benchmarks' timing report: each stage of the frame is finished and timed (see <see cref="PassTimer"/>).</summary>
+    internal PassTimer? timer
+    {
+        get => _scene.timer;
+        set => _scene.timer = value;
+    }
+
     /// <summary>The icons made by <see cref="BakeIcon"/> that are not baked yet.</summary>
     internal IconQueue icons { get; } = new();
 
@@ -98,11 +105,13 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         var h = RL.GetRenderHeight();
         // Icons draw into render textures of their own: before this frame's drawing begins.
         icons.BakeDue(_frame);
+        timer?.BeginFrame();
         RL.BeginDrawing();
         _frame++;
         var registry = runtime.FindSystem<RenderRegistry>();
         var cameraCount = registry is null ? 0 : SortCameras(registry.Cameras);
-        RL.ClearBackground(cameraCount > 0 ? ToRaylib(_cameras[0].clearColor) : new RlColor(24, 26, 30, 255));
+        if (registry is null || cameraCount == 0)
+            RL.ClearBackground(new RlColor(24, 26, 30, 255));
         drawnLastFrame = culledLastFrame = drawCallsLastFrame = shadowCastersLastFrame = 0;
         shadowedLastFrame = false;
         stillShadowsRedrawnLastFrame = false;
@@ -117,11 +126,6 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
             {
                 var cam = _cameras[i];
                 var view = ViewSetup.Of(cam, registry.DrawMatrix(cam.transform), aspect);
-                if (i > 0 && cam.clearFlags == CameraClearFlags.SolidColor)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    RL.ClearBackground(ToRaylib(cam.clearColor));
-                }
                 if (registry.shadows)
                     _scene.Begin(view, light, registry.shadowResolution, registry.shadowDistance, runtime.Logger);
                 else
@@ -130,6 +134,13 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 if (i == 0 && registry.fog)
                     _scene.DrawSky(Sky(registry, cam, light, (float)runtime.Clock.realtimeSinceStartup, w, h));
                 _scene.Collect(registry, _frame);
+                // The shadow map first, then the view cleared and drawn: see DrawShadows.
+                _scene.DrawShadows();
+                if (i == 0 || cam.clearFlags == CameraClearFlags.SolidColor)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    RL.ClearBackground(ToRaylib(cam.clearColor));
+                }
                 _scene.Flush();
                 drawnLastFrame += _scene.LastDrawn;
                 culledLastFrame += _scene.LastCulled;
@@ -149,6 +160,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
             WriteScreenshot(runtime, path);
         }
         RL.EndDrawing();
+        timer?.EndFrame();
         ReclaimReleasedArrays(runtime);
     }
 

@@ -31,6 +31,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         /// <summary>A caster that has kept still: it goes into the cached map of still casters when that is next drawn.</summary>
         StillCaster = 64,
+
+        /// <summary>A caster a few shadow-map texels across: its box, not its mesh, is drawn into the map.</summary>
+        ShadowBox = 128,
     }
 
     /// <summary>The flags that change GL state between draws (the others travel per instance or only matter to the shadow pass).</summary>
@@ -41,6 +44,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Casters up to this tall (metres) are kept when only their shadow, not they, would be seen.</summary>
     private const float CasterHeight = 25f;
+
+    /// <summary>
+    /// Casters less than this wide (shadow-map texels) cast nothing: under the map's filter their shadow would darken
+    /// a blur a metre across by a few per cent (a bolt, a mirror, a small shard of debris).
+    /// </summary>
+    private const float SmallestCaster = 1f;
+
+    /// <summary>
+    /// Casters less than this wide (texels) draw their box into the map instead of their mesh: the filter blurs
+    /// the difference away, and all such boxes go into the map in one draw of twelve triangles each (a wheel's hub
+    /// is some 2,500 triangles, and a crash scatters its pieces).
+    /// </summary>
+    private const float BoxedCaster = 3f;
 
     /// <summary>A caster whose pose and mesh have stayed the same this many frames is drawn once into the cached map.</summary>
     private const int StillFrames = 30;
@@ -65,6 +81,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int first;
         public int count;
         public int shadowFirst;
+        public Matrix4x4 shadowModel;
         public SurfaceDetail detail;
         public Renderer? owner;
     }
@@ -128,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private SceneLighting _light;
     private Mesh _quad = null!;
     private Mesh _cube = null!;
+    private GpuMesh _boxCaster = null!;
     private bool _loaded;
 
     /// <summary>Objects drawn and culled by the last <see cref="Flush"/>, for the log and tests.</summary>
@@ -152,6 +170,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private ShadowPassCounts _pass;
 
+    /// <summary>The benchmarks' timing of the pass's stages, or null (the game).</summary>
+    internal PassTimer? timer;
+
     /// <summary>Whether the lit shader reads the shadow map with texture gathers.</summary>
     public bool GathersShadows => _shader.GathersShadows;
 
@@ -170,6 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (float* p = _instances)
             _instanceBuffer = Rlgl.LoadVertexBuffer(p, _instanceBufferFloats * sizeof(float), true);
         _cube = MeshBuilder.Box(Vector3.One);
+        _boxCaster = GpuFor(_cube);
         _quad = Quad();
         _loaded = true;
     }
@@ -197,6 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowing = false;
         _caching = false;
         _drawSky = false;
+        _shadowsDrawn = false;
     }
 
     /// <summary>Draws <paramref name="sky"/> behind what this view draws (after <c>Begin</c>).</summary>
@@ -329,9 +352,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var seen = _view.frustum.Intersects(world);
         var m = material;
         var transparent = m is not null && m.isTransparent;
-        var casts = castShadows && _shadowing && !transparent && _shadowVolume.frustum.Intersects(world) && ShadowMayShow(world);
+        var width = _shadowing ? MathF.Max(world.size.X, MathF.Max(world.size.Y, world.size.Z)) / _shadowVolume.texelSize : 0f;
+        var shadowed = castShadows && _shadowing && !transparent && width >= SmallestCaster;
+        var casts = shadowed && _shadowVolume.frustum.Intersects(world) && ShadowMayShow(world);
         var bake = false;
-        if (_caching && castShadows && !transparent && owner is not null)
+        if (_caching && shadowed && owner is not null)
         {
             var baked = _cacheMade && owner.shadowBake == _bake;
             if (baked && !still)
@@ -372,6 +397,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.detail = m?.detail ?? SurfaceDetail.None;
         item.flags = (transparent ? ItemFlags.Transparent : 0) | (m is { doubleSided: true } ? ItemFlags.DoubleSided : 0)
             | (casts ? ItemFlags.Caster : 0) | (bake ? ItemFlags.StillCaster : 0) | (seen ? 0 : ItemFlags.Unseen) | (receiveShadows && _shadowing ? ItemFlags.Receiver : 0);
+        if ((casts || bake) && width < BoxedCaster)
+        {
+            // The unit cube stretched over the mesh's own box, then posed as the mesh is.
+            item.flags |= ItemFlags.ShadowBox;
+            item.shadowModel = Matrix4x4.CreateScale(box.size) * Matrix4x4.CreateTranslation(box.center) * model;
+        }
         item.distance = Vector3.Distance(world.center, _view.position);
         item.owner = owner;
     }
@@ -453,9 +484,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int _lastId;
 
-    /// <summary>Sorts, uploads the instances and draws everything collected since Begin.</summary>
-    public void Flush()
+    private bool _shadowsDrawn;
+    private bool _nothingToDraw;
+    private int _opaque;
+    private int _seen;
+
+    /// <summary>
+    /// Sorts and uploads what was collected since Begin and draws the sun's shadow maps, ahead of <see cref="Flush"/>
+    /// (which does it itself when this was not called). Called before the view is cleared, it lets the GL clear and
+    /// draw the view in one go once the map is done: cleared first, a software GL finishes the clear on its own
+    /// (every pixel of colour and depth written out, with all its threads) before it turns to the shadow map.
+    /// </summary>
+    public void DrawShadows()
     {
+        if (_shadowsDrawn)
+            return;
+        _shadowsDrawn = true;
+        _nothingToDraw = false;
         LastCulled = _culled;
         LastDrawCalls = 0;
         LastShadowCasters = 0;
@@ -467,6 +512,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_loaded || (_count == 0 && !_shadowing && !_drawSky))
         {
             LastDrawn = 0;
+            _nothingToDraw = true;
             return;
         }
 
@@ -496,7 +542,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if ((_items[i].flags & ItemFlags.Caster) != 0)
             {
                 _shadowOrder[_casters] = i;
-                _shadowKeys[_casters] = ((long)_items[i].gpu.id << 1) | (long)((_items[i].flags & ItemFlags.DoubleSided) != 0 ? 1 : 0);
+                _shadowKeys[_casters] = ShadowKey(_items[i]);
                 _casters++;
             }
         }
@@ -511,7 +557,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if ((_items[i].flags & ItemFlags.StillCaster) != 0)
                 {
                     _stillOrder[_stillCasters] = i;
-                    _stillKeys[_stillCasters] = ((long)_items[i].gpu.id << 1) | (long)((_items[i].flags & ItemFlags.DoubleSided) != 0 ? 1 : 0);
+                    _stillKeys[_stillCasters] = ShadowKey(_items[i]);
                     _stillCasters++;
                 }
             }
@@ -528,6 +574,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Upload(instances);
 
         Rlgl.DrawRenderBatchActive();
+        timer?.Mark(PassTimer.Stage.Prepare);
         if (_shadowing)
         {
             if (_caching)
@@ -544,6 +591,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _framesSinceBake = 0;
                     _cacheResolution = _shadowMap.Size;
                     LastRedrewStillShadows = true;
+                    timer?.Mark(PassTimer.Stage.StillMap);
                 }
                 if (_casters == 0)
                 {
@@ -556,6 +604,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var x = (int)MathF.Round((live.centre.X - live.radius - (_cacheVolume.centre.X - _cacheVolume.radius)) / live.texelSize);
                     var y = (int)MathF.Round((live.centre.Y - live.radius - (_cacheVolume.centre.Y - _cacheVolume.radius)) / live.texelSize);
                     _shadowMap.CopyFrom(_stillMap, x, y);
+                    timer?.Mark(PassTimer.Stage.Copy);
                     DrawCasters(_shadowMap, live, _shadowOrder, _casters, clear: false);
                     _sampled = _shadowMap;
                     _sampledVolume = live;
@@ -568,7 +617,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _sampledVolume = _shadowVolume;
             }
             LastShadowPass = _pass;
+            timer?.Mark(PassTimer.Stage.MovingCasters);
         }
+        _opaque = opaque;
+        _seen = seen;
+    }
+
+    /// <summary>Draws everything collected since Begin (the shadow maps first, unless <see cref="DrawShadows"/> has drawn them).</summary>
+    public void Flush()
+    {
+        DrawShadows();
+        _shadowsDrawn = false;
+        if (_nothingToDraw)
+            return;
+        var opaque = _opaque;
+        var seen = _seen;
         Rlgl.EnableShader(_shader.Id);
         SetUniforms();
         Rlgl.EnableDepthTest();
@@ -576,6 +639,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
         DrawRange(0, opaque);
+        timer?.Mark(PassTimer.Stage.Opaque);
         if (_drawSky)
         {
             // The sky goes where nothing opaque is, before the transparent things are blended over it.
@@ -602,6 +666,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
+        timer?.Mark(PassTimer.Stage.SkyAndTransparent);
         ClearItems();
 
         // Swept now and then, and after every full collection: that is when the meshes and textures of destroyed
@@ -631,6 +696,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return n;
         }
     }
+
+    /// <summary>The mesh an item draws into the shadow map: its own, or the cube its box is drawn with.</summary>
+    private GpuMesh ShadowMesh(in DrawItem item) => (item.flags & ItemFlags.ShadowBox) != 0 ? _boxCaster : item.gpu;
+
+    /// <summary>Whether an item is drawn into the shadow map with both faces (a box never is).</summary>
+    private static bool ShadowTwoSided(in DrawItem item) => (item.flags & (ItemFlags.DoubleSided | ItemFlags.ShadowBox)) == ItemFlags.DoubleSided;
+
+    /// <summary>The shadow pass's order: by the mesh drawn into the map, then one-sided before two-sided.</summary>
+    private long ShadowKey(in DrawItem item) => ((long)ShadowMesh(item).id << 1) | (ShadowTwoSided(item) ? 1L : 0L);
 
     private static long OpaqueKey(in DrawItem item)
         => ((long)item.gpu.id << 34) | ((long)item.texture << 2) | (long)(item.flags & ItemFlags.DoubleSided);
@@ -668,16 +742,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var k = 0; k < _casters; k++)
             {
                 ref var item = ref _items[_shadowOrder[k]];
-                Write(basePtr + item.shadowFirst * InstanceLayout.Floats, item.model, item.color, item.emission, 0f);
+                Write(basePtr + item.shadowFirst * InstanceLayout.Floats, ShadowModel(item), item.color, item.emission, 0f);
             }
             for (var k = 0; k < _stillCasters; k++)
             {
                 ref var item = ref _items[_stillOrder[k]];
-                Write(basePtr + item.shadowFirst * InstanceLayout.Floats, item.model, item.color, item.emission, 0f);
+                Write(basePtr + item.shadowFirst * InstanceLayout.Floats, ShadowModel(item), item.color, item.emission, 0f);
             }
         }
         return total;
     }
+
+    private static ref readonly Matrix4x4 ShadowModel(in DrawItem item)
+        => ref (item.flags & ItemFlags.ShadowBox) != 0 ? ref item.shadowModel : ref item.model;
 
     private void WriteParticles(float* p, ParticleEmitter e)
     {
@@ -808,12 +885,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref var head = ref _items[order[k]];
             var first = head.shadowFirst;
             var count = 1;
-            var twoSided = (head.flags & ItemFlags.DoubleSided) != 0;
+            var mesh = ShadowMesh(head);
+            var twoSided = ShadowTwoSided(head);
             var end = k + 1;
             while (end < casters)
             {
                 ref var next = ref _items[order[end]];
-                if (next.gpu != head.gpu || ((next.flags & ItemFlags.DoubleSided) != 0) != twoSided)
+                if (ShadowMesh(next) != mesh || ShadowTwoSided(next) != twoSided)
                     break;
                 count++;
                 end++;
@@ -826,7 +904,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Rlgl.EnableBackfaceCulling();
                 cullOff = twoSided;
             }
-            var pieces = head.gpu.pieces;
+            var pieces = mesh.pieces;
             for (var p = 0; p < pieces.Length; p++)
             {
                 Rlgl.EnableVertexArray(pieces[p].vao);
