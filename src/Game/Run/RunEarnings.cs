@@ -71,7 +71,8 @@ public sealed class RunEarnings : FlowComponent
             return;
         }
         Session.EndDeclared = true;
-        Debug.Log($"The car came to rest {distance} m past take-off");
+        // A fixed line (the distance is the run record's): a line made up here would be the crash's only allocation.
+        Debug.Log("The car came to rest");
         // The gold is paid on the distance measured; the run's figure shows the whole map once the finish is reached.
         Session.FinalDistance = Session.ShownDistance(distance, ProgressStore.Load().CurrentMapLength);
         Add(GoldSource.Distance, distance * 5L);
