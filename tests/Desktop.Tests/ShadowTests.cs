@@ -18,16 +18,8 @@ public sealed class ShadowTests(WindowFixture window)
     {
         using var dir = new TempFolder();
         using var rt = new Runtime();
-        RenderSettings.fog = false;
-        RenderSettings.ambientLight = new Color(0.35f, 0.35f, 0.35f);
+        SunlitStage();
         RenderSettings.shadows = scene.Shadows;
-        var cam = new GameObject("Camera").AddComponent<Camera>();
-        cam.clearColor = Color.black;
-        cam.fieldOfView = 60f;
-        cam.transform.position = s_eye;
-        cam.transform.LookAt(Vector3.Zero);
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = Rotations.LookRotation(s_sunTravel, Vector3.UnitY);
 
         var ground = Solid(MeshBuilder.Box(new Vector3(60f, 1f, 60f)), new Vector3(0f, -0.5f, 0f), new Color(0.8f, 0.8f, 0.8f));
         ground.receiveShadows = scene.GroundReceives;
@@ -41,6 +33,19 @@ public sealed class ShadowTests(WindowFixture window)
         return new PngPicture(shot);
     }
 
+    /// <summary>A camera at the eye looking at the origin, over black, no fog, a dim ambient light and the sun.</summary>
+    private static void SunlitStage()
+    {
+        RenderSettings.fog = false;
+        RenderSettings.ambientLight = new Color(0.35f, 0.35f, 0.35f);
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.clearColor = Color.black;
+        cam.fieldOfView = 60f;
+        cam.transform.position = s_eye;
+        cam.transform.LookAt(Vector3.Zero);
+        new GameObject("Sun").AddComponent<Light>().transform.rotation = Rotations.LookRotation(s_sunTravel, Vector3.UnitY);
+    }
+
     /// <summary>
     /// A box that stands still long enough has its shadow drawn once into the cached map and reused; moved, its
     /// shadow goes with it at once (none left behind where it stood), and once it has rested a while it is cached there.
@@ -50,14 +55,7 @@ public sealed class ShadowTests(WindowFixture window)
     {
         using var dir = new TempFolder();
         using var rt = new Runtime();
-        RenderSettings.fog = false;
-        RenderSettings.ambientLight = new Color(0.35f, 0.35f, 0.35f);
-        var cam = new GameObject("Camera").AddComponent<Camera>();
-        cam.clearColor = Color.black;
-        cam.fieldOfView = 60f;
-        cam.transform.position = s_eye;
-        cam.transform.LookAt(Vector3.Zero);
-        new GameObject("Sun").AddComponent<Light>().transform.rotation = Rotations.LookRotation(s_sunTravel, Vector3.UnitY);
+        SunlitStage();
         Solid(MeshBuilder.Box(new Vector3(60f, 1f, 60f)), new Vector3(0f, -0.5f, 0f), new Color(0.8f, 0.8f, 0.8f));
         var box = Solid(MeshBuilder.Box(new Vector3(2f, 2f, 2f)), new Vector3(0f, 3f, 0f), new Color(0.9f, 0.3f, 0.2f));
         var renderer = window.host!.renderer;
@@ -134,14 +132,7 @@ public sealed class ShadowTests(WindowFixture window)
     {
         using var dir = new TempFolder();
         using var rt = new Runtime();
-        RenderSettings.fog = false;
-        RenderSettings.ambientLight = new Color(0.35f, 0.35f, 0.35f);
-        var cam = new GameObject("Camera").AddComponent<Camera>();
-        cam.clearColor = Color.black;
-        cam.fieldOfView = 60f;
-        cam.transform.position = s_eye;
-        cam.transform.LookAt(Vector3.Zero);
-        new GameObject("Sun").AddComponent<Light>().transform.rotation = Rotations.LookRotation(s_sunTravel, Vector3.UnitY);
+        SunlitStage();
         Solid(MeshBuilder.Box(new Vector3(60f, 1f, 60f)), new Vector3(0f, -0.5f, 0f), new Color(0.8f, 0.8f, 0.8f)).castShadows = false;
         var ball = MeshBuilder.Sphere(radius, 32, 16);
         Solid(ball, new Vector3(0f, 2f, 0f), new Color(0.9f, 0.3f, 0.2f));
