@@ -23,8 +23,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A trigger shape of <paramref name="c"/> kept beside <paramref name="rb"/>'s body, not on it.</summary>
     private void Carry(Collider c, Rigidbody rb, RigidBodyShape s)
     {
-        c.physics.shapes.Add(s);
-        _byShape[s.ShapeId] = c;
+        Map(c, s);
         rb.physics.carried.Add(s);
     }
 

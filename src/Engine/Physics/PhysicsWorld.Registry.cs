@@ -416,11 +416,15 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             if (_bodies[i].physics.body is { } body)
-                (s_islandBodiesField?.GetValue(body.Island) as HashSet<RigidBody>)?.EnsureCapacity(ContactRoom);
+                MakeRoomInIsland(body);
         }
         foreach (var body in _spareBodies)
-            (s_islandBodiesField?.GetValue(body.Island) as HashSet<RigidBody>)?.EnsureCapacity(ContactRoom);
+            MakeRoomInIsland(body);
     }
+
+    /// <summary>Gives the set of bodies of <paramref name="body"/>'s island room for <see cref="ContactRoom"/>.</summary>
+    private static void MakeRoomInIsland(RigidBody body)
+        => (s_islandBodiesField?.GetValue(body.Island) as HashSet<RigidBody>)?.EnsureCapacity(ContactRoom);
 
     /// <summary>A spare body made ahead, woken as a new one would be, or a new body.</summary>
     private RigidBody TakeBody()
@@ -439,6 +443,12 @@ public sealed partial class PhysicsWorld
     private void AddShape(Collider c, RigidBody body, RigidBodyShape s)
     {
         body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        Map(c, s);
+    }
+
+    /// <summary>Notes <paramref name="s"/> as one of <paramref name="c"/>'s shapes, found by its id (undone by <see cref="Unmap"/>).</summary>
+    private void Map(Collider c, RigidBodyShape s)
+    {
         c.physics.shapes.Add(s);
         _byShape[s.ShapeId] = c;
     }
