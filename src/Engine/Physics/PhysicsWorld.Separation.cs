@@ -60,6 +60,33 @@ public sealed partial class PhysicsWorld
         return low > reach || high < -reach;
     }
 
+    /// <summary>
+    /// True when <paramref name="shape"/>, standing at <paramref name="position"/> and <paramref name="orientation"/>
+    /// (a trigger carried beside its body has no body of its own), lies on one side of <paramref name="triangle"/>'s
+    /// plane and clear of it: an overlap test could then find nothing.
+    /// </summary>
+    private static bool ClearOfPlaneAt(TriangleShape triangle, RigidBodyShape shape, in JQuaternion orientation, in JVector position)
+    {
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        var n = JVector.Cross(b - a, c - a);
+        var length = n.Length();
+        if (length < 1e-9f)
+            return false;
+        n *= 1f / length;
+        var offset = JVector.Dot(n, a);
+        var low = JVector.Dot(n, SupportAt(shape, orientation, position, -n)) - offset;
+        var high = JVector.Dot(n, SupportAt(shape, orientation, position, n)) - offset;
+        return low > PlaneSlack || high < -PlaneSlack;
+    }
+
+    /// <summary>The point of <paramref name="shape"/> at this pose furthest along <paramref name="direction"/>, world space.</summary>
+    private static JVector SupportAt(RigidBodyShape shape, in JQuaternion orientation, in JVector position, in JVector direction)
+    {
+        var local = JVector.ConjugatedTransform(direction, orientation);
+        shape.SupportMap(local, out var point);
+        return JVector.Transform(point, orientation) + position;
+    }
+
     /// <summary>The point of <paramref name="shape"/> furthest along <paramref name="direction"/>, world space.</summary>
     private static JVector Support(RigidBodyShape shape, ref Jitter2.Dynamics.RigidBodyData body, in JVector direction)
     {
