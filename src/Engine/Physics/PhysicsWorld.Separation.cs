@@ -26,23 +26,17 @@ public sealed partial class PhysicsWorld
         var ob = other.RigidBody;
         if (tb is null || ob is null)
             return false;
-        triangle.GetWorldVertices(out var a, out var b, out var c);
-        var n = JVector.Cross(b - a, c - a);
-        var length = n.Length();
-        if (length < 1e-9f)
-            return false;
-        n *= 1f / length;
-
         ref var od = ref ob.Data;
+        if (!overStep)
+            return ClearOfPlaneAt(triangle, other, od.Orientation, od.Position);
+        if (!Plane(triangle, out var a, out var b, out var c, out var n))
+            return false;
         ref var td = ref tb.Data;
         // The shape's own extent along the normal, from its support points (a box's bounds would be far too loose
         // for a car pitched down the in-run).
         var offset = JVector.Dot(n, a);
-        var low = JVector.Dot(n, Support(other, ref od, -n)) - offset;
-        var high = JVector.Dot(n, Support(other, ref od, n)) - offset;
-
-        if (!overStep)
-            return low > PlaneSlack || high < -PlaneSlack;
+        var low = JVector.Dot(n, SupportAt(other, od.Orientation, od.Position, -n)) - offset;
+        var high = JVector.Dot(n, SupportAt(other, od.Orientation, od.Position, n)) - offset;
 
         // How far any point of either shape can move towards or away from the plane in the step: the bodies' speed
         // across it, and each one's turn times its reach.
@@ -67,16 +61,24 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static bool ClearOfPlaneAt(TriangleShape triangle, RigidBodyShape shape, in JQuaternion orientation, in JVector position)
     {
-        triangle.GetWorldVertices(out var a, out var b, out var c);
-        var n = JVector.Cross(b - a, c - a);
-        var length = n.Length();
-        if (length < 1e-9f)
+        if (!Plane(triangle, out var a, out _, out _, out var n))
             return false;
-        n *= 1f / length;
         var offset = JVector.Dot(n, a);
         var low = JVector.Dot(n, SupportAt(shape, orientation, position, -n)) - offset;
         var high = JVector.Dot(n, SupportAt(shape, orientation, position, n)) - offset;
         return low > PlaneSlack || high < -PlaneSlack;
+    }
+
+    /// <summary>The triangle's corners in world space and its unit normal; false for a triangle with no area.</summary>
+    private static bool Plane(TriangleShape triangle, out JVector a, out JVector b, out JVector c, out JVector normal)
+    {
+        triangle.GetWorldVertices(out a, out b, out c);
+        normal = JVector.Cross(b - a, c - a);
+        var length = normal.Length();
+        if (length < 1e-9f)
+            return false;
+        normal *= 1f / length;
+        return true;
     }
 
     /// <summary>The point of <paramref name="shape"/> at this pose furthest along <paramref name="direction"/>, world space.</summary>
@@ -85,13 +87,5 @@ public sealed partial class PhysicsWorld
         var local = JVector.ConjugatedTransform(direction, orientation);
         shape.SupportMap(local, out var point);
         return JVector.Transform(point, orientation) + position;
-    }
-
-    /// <summary>The point of <paramref name="shape"/> furthest along <paramref name="direction"/>, world space.</summary>
-    private static JVector Support(RigidBodyShape shape, ref Jitter2.Dynamics.RigidBodyData body, in JVector direction)
-    {
-        var local = JVector.ConjugatedTransform(direction, body.Orientation);
-        shape.SupportMap(local, out var point);
-        return JVector.Transform(point, body.Orientation) + body.Position;
     }
 }
