@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>True when both shapes are boxes, at these poses clear of one another: an overlap test could find nothing.</summary>
-    private static bool BoxesApart(RigidBodyShape a, in JQuaternion orientationA, in JVector positionA, RigidBodyShape b,
+    internal static bool BoxesApart(RigidBodyShape a, in JQuaternion orientationA, in JVector positionA, RigidBodyShape b,
         in JQuaternion orientationB, in JVector positionB)
         => AsBox(a, orientationA, positionA, out var boxA) && AsBox(b, orientationB, positionB, out var boxB) && BoxGap(boxA, boxB) > PlaneSlack;
 }
