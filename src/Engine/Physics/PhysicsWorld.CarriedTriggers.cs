@@ -107,8 +107,7 @@ public sealed partial class PhysicsWorld
         if (!FirstTestThisStep(shape, other, ca, cb, out var key))
             return;
         // A car on the in-run has its parts' bounds over dozens of the ramp's triangles, nearly all of them clear below.
-        if (other is TriangleShape triangle ? ClearOfPlaneAt(triangle, shape, orientation, position)
-                : BoxesApart(shape, orientation, position, other, otherOrientation, otherPosition))
+        if (other is TriangleShape triangle && ClearOfPlaneAt(triangle, shape, orientation, position))
             return;
         if (NarrowPhase.Overlap(shape, other, orientation, otherOrientation, position, otherPosition))
             Touch(key, ca, cb, true);

@@ -101,8 +101,7 @@ public sealed partial class PhysicsWorld
             return;
         if (!FirstTestThisStep(shape, other, ca, cb, out var key))
             return;
-        if ((shape is TriangleShape ts && ClearOfPlane(ts, other, false)) || (other is TriangleShape to && ClearOfPlane(to, shape, false))
-            || BoxesApart(shape, bodyA.Orientation, bodyA.Position, other, bodyB.Orientation, bodyB.Position))
+        if ((shape is TriangleShape ts && ClearOfPlane(ts, other, false)) || (other is TriangleShape to && ClearOfPlane(to, shape, false)))
             return;
         if (NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
             Touch(key, ca, cb, true);

@@ -275,8 +275,6 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             // Only a pair with a dynamic body can touch: the world drops any other after this anyway.
             if (a.RigidBody.Data.MotionType != MotionType.Dynamic && b.RigidBody.Data.MotionType != MotionType.Dynamic)
                 return false;
-            if (owner.BoxesApartOverStep(a, b))
-                return false;
             if (a is TriangleShape ta)
                 return !owner.ClearOfPlane(ta, b, true);
             if (b is TriangleShape tb)

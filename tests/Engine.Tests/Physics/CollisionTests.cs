@@ -114,4 +114,31 @@ public class CollisionTests
         Assert.True(downhill.Y < 0f);
         Assert.True(Vector3.Dot(moved, downhill) > 1f, $"moved {moved}");
     }
+
+    /// <summary>
+    /// A swept box thrown fast at a thin wall, straight or spinning: whatever leaves a pair out before the narrow phase
+    /// must allow for the whole step's travel and turn, or the wall is left out of the sweep and the box passes through it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fast_swept_box_stops_at_a_thin_wall_instead_of_passing_it(bool spinning)
+    {
+        using var rt = new Runtime();
+        PhysicsFixture.Box("Wall", new Vector3(0f, 5f, 3f), new Vector3(3f, 3f, 0.05f), body: false);
+        var box = PhysicsFixture.Box("Crate", new Vector3(0f, 5f, 0f), new Vector3(0.6f, 0.6f, 0.6f), mass: 5f);
+        var body = box.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        rt.Steps(1);
+        // Two metres a step, over three times the box's size.
+        body.velocity = new Vector3(0f, 0f, 100f);
+        if (spinning)
+            body.angularVelocity = new Vector3(0f, 25f, 0f);
+
+        rt.Steps(10);
+
+        // Stopped against the wall's near face (2.975 m), its own half size (0.3 m, more across a corner) short of it.
+        Assert.InRange(box.transform.position.Z, 2f, 3f);
+    }
 }
