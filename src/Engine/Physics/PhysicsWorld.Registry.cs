@@ -237,6 +237,10 @@ public sealed partial class PhysicsWorld
             MakeRoomForContacts(body, false);
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
+        // Jitter2 makes every body awake, and a static one only falls asleep once it has rested a while like any other: a
+        // freshly built map had its few hundred pieces solved, refitted and paired as moving bodies for that long
+        // after every load. Asleep before its shapes go on, it puts them in the tree as resting ones too.
+        world.ForceSleepIsland(body.Island);
         foreach (var s in _shapeBuffer)
             AddShape(c, body, s);
         st.staticBody = body;
