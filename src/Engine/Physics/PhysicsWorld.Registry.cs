@@ -193,7 +193,7 @@ public sealed partial class PhysicsWorld
             WakeTouching(st.staticBody);
             world.Remove(st.staticBody);
             st.staticBody = null;
-            _statics.Remove(c);
+            RemoveStatic(c);
         }
         if (st.owner is { } old)
         {
@@ -223,6 +223,18 @@ public sealed partial class PhysicsWorld
         BuildStatic(c);
     }
 
+    private void RemoveStatic(Collider c)
+    {
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            if (_statics[i].Collider == c)
+            {
+                _statics.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     private void BuildStatic(Collider c)
     {
         var st = c.physics;
@@ -247,7 +259,7 @@ public sealed partial class PhysicsWorld
         _ = t.localToWorldMatrix;
         st.transformVersion = t.version;
         st.builtStamp = _stamp + 1;
-        _statics.Add(c);
+        _statics.Add(new StaticPiece { Collider = c, Transform = t, Version = t.version });
         _staticQueries.Add(c);
     }
 
