@@ -40,18 +40,36 @@ public sealed partial class PhysicsWorld
 
         // How far any point of either shape can move towards or away from the plane in the step: the bodies' speed
         // across it, and each one's turn times its reach.
-        var turning = od.AngularVelocity.LengthSquared() > 0f || td.AngularVelocity.LengthSquared() > 0f;
         var travel = MathF.Abs(JVector.Dot(od.Velocity - td.Velocity, n));
-        if (turning)
+        var otherTurn = od.AngularVelocity.LengthSquared() > 0f;
+        var triangleTurn = td.AngularVelocity.LengthSquared() > 0f;
+        if (otherTurn || triangleTurn)
         {
-            other.CalculateBoundingBox(od.Orientation, od.Position, out var box);
-            var otherReach = JVector.Max(JVector.Abs(box.Min - od.Position), JVector.Abs(box.Max - od.Position)).Length();
-            var triangleReach = MathF.Max((a - td.Position).Length(), MathF.Max((b - td.Position).Length(), (c - td.Position).Length()));
+            var otherReach = otherTurn ? ReachOf(other, ref od) : 0f;
+            var triangleReach = triangleTurn ? MathF.Max((a - td.Position).Length(), MathF.Max((b - td.Position).Length(), (c - td.Position).Length())) : 0f;
             travel += otherReach * od.AngularVelocity.Length() + triangleReach * td.AngularVelocity.Length();
         }
         travel *= _stepDt;
         var reach = travel + PlaneSlack;
         return low > reach || high < -reach;
+    }
+
+    // The last shape whose reach was worked out, and in which step: a car over the in-run meets dozens of triangles a
+    // step, each asking for the same reach, and a body's pose holds still through the step's collision detection.
+    private RigidBodyShape? _reachShape;
+    private int _reachStamp = -1;
+    private float _reach;
+
+    /// <summary>How far the furthest corner of <paramref name="shape"/>'s bounds lies from its body's centre, at the body's pose in this step.</summary>
+    private float ReachOf(RigidBodyShape shape, ref Jitter2.Dynamics.RigidBodyData body)
+    {
+        if (shape == _reachShape && _reachStamp == _stamp)
+            return _reach;
+        shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+        _reach = JVector.Max(JVector.Abs(box.Min - body.Position), JVector.Abs(box.Max - body.Position)).Length();
+        _reachShape = shape;
+        _reachStamp = _stamp;
+        return _reach;
     }
 
     /// <summary>
