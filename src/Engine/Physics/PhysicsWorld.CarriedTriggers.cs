@@ -70,7 +70,11 @@ public sealed partial class PhysicsWorld
                 if (_carriedCandidates[k] is not RigidBodyShape other || other.RigidBody is not { } otherBody || otherBody == body
                     || !_byShape.TryGetValue(other.ShapeId, out var cb))
                     continue;
+                // A swept body's bounds in the tree hold its whole step (the tow hook's, beside the car's parts): its
+                // shape as it stands now is all a trigger can touch.
                 var otherBox = other.WorldBoundingBox;
+                if (otherBody.EnableCcd)
+                    other.CalculateBoundingBox(otherBody.Orientation, otherBody.Position, out otherBox);
                 for (var s = 0; s < carried.Count; s++)
                 {
                     if (JBoundingBox.Disjoint(_carriedBoxes[s], otherBox))
