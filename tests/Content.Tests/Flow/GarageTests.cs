@@ -154,6 +154,36 @@ public class GarageTests
         Assert.Single(GameObject.FindGameObjectsWithTag("PlayerCar"));
     }
 
+    // A body only looked at stays on the car while the other pages are browsed, so its parts are seen on it; coming back
+    // to the body page it is still the one picked, with its price, and leaving the garage the equipped body launches.
+    [Theory]
+    [InlineData(CustomisationSlot.Roof)]
+    [InlineData(CustomisationSlot.Wing)]
+    public void A_body_only_looked_at_stays_on_the_car_from_tab_to_tab(CustomisationSlot other)
+    {
+        Assert.Equal(1, Item(CustomisationSlot.Body, 1).PayWay);
+        using var g = InGarage(Save(10));
+        int Shown(CustomisationSlot slot) => GameServices.Assembly!.ShownItems[slot];
+        g.Click(Cells + "1");
+        Assert.Equal(1, Shown(CustomisationSlot.Body));
+
+        OpenTab(g, other);
+        Assert.Equal(1, Shown(CustomisationSlot.Body));
+        g.Click(Cells + "2");
+        Assert.Equal((1, 2), (Shown(CustomisationSlot.Body), Shown(other)));
+
+        OpenTab(g, CustomisationSlot.Body);
+        Assert.Equal(1, Shown(CustomisationSlot.Body));
+        Assert.Equal([1], Highlighted(g));
+        Assert.Equal([true, false], BuyPanel(g));
+        Assert.Equal((0, 0), (ProgressStore.Load().EquippedBody, ProgressStore.Load().EquippedItem(other)));
+
+        g.Tap(KeyCode.Escape);
+        g.Frames(2);
+        var parts = Enum.GetValues<CustomisationSlot>().Where(s => s != CustomisationSlot.Body).Sum(s => Item(s, 0).Mass);
+        Assert.Equal(Item(CustomisationSlot.Body, 0).Mass + parts, g.Car!.Body!.mass);
+    }
+
     /// <summary>What a burning flame shows: each jet's colour at the end of its plume and the glow of its rings.</summary>
     private static string[] FlameLook(PlayerCar car)
     {
