@@ -70,7 +70,11 @@ public sealed partial class PhysicsWorld
                 if (_carriedCandidates[k] is not RigidBodyShape other || other.RigidBody is not { } otherBody || otherBody == body
                     || !_byShape.TryGetValue(other.ShapeId, out var cb))
                     continue;
+                // A swept body's bounds in the tree hold its whole step (the tow hook's, beside the car's parts): its
+                // shape as it stands now is all a trigger can touch.
                 var otherBox = other.WorldBoundingBox;
+                if (otherBody.EnableCcd)
+                    other.CalculateBoundingBox(otherBody.Orientation, otherBody.Position, out otherBox);
                 for (var s = 0; s < carried.Count; s++)
                 {
                     if (JBoundingBox.Disjoint(_carriedBoxes[s], otherBox))
@@ -105,6 +109,9 @@ public sealed partial class PhysicsWorld
         if (!_byShape.TryGetValue(shape.ShapeId, out var ca))
             return;
         if (!FirstTestThisStep(shape, other, ca, cb, out var key))
+            return;
+        // A car on the in-run has its parts' bounds over dozens of the ramp's triangles, nearly all of them clear below.
+        if (other is TriangleShape triangle && ClearOfPlaneAt(triangle, shape, orientation, position))
             return;
         if (NarrowPhase.Overlap(shape, other, orientation, otherOrientation, position, otherPosition))
             Touch(key, ca, cb, true);

@@ -193,7 +193,7 @@ public sealed partial class PhysicsWorld
             WakeTouching(st.staticBody);
             world.Remove(st.staticBody);
             st.staticBody = null;
-            _statics.Remove(c);
+            RemoveStatic(c);
         }
         if (st.owner is { } old)
         {
@@ -223,6 +223,18 @@ public sealed partial class PhysicsWorld
         BuildStatic(c);
     }
 
+    private void RemoveStatic(Collider c)
+    {
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            if (_statics[i].Collider == c)
+            {
+                _statics.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     private void BuildStatic(Collider c)
     {
         var st = c.physics;
@@ -237,13 +249,17 @@ public sealed partial class PhysicsWorld
             MakeRoomForContacts(body, false);
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
+        // Jitter2 makes every body awake, and a static one only falls asleep once it has rested a while like any other: a
+        // freshly built map had its few hundred pieces solved, refitted and paired as moving bodies for that long
+        // after every load. Asleep before its shapes go on, it puts them in the tree as resting ones too.
+        world.ForceSleepIsland(body.Island);
         foreach (var s in _shapeBuffer)
             AddShape(c, body, s);
         st.staticBody = body;
         _ = t.localToWorldMatrix;
         st.transformVersion = t.version;
         st.builtStamp = _stamp + 1;
-        _statics.Add(c);
+        _statics.Add(new StaticPiece { Collider = c, Transform = t, Version = t.version });
         _staticQueries.Add(c);
     }
 

@@ -14,7 +14,18 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     internal readonly World world;
     private readonly Dictionary<ulong, Collider> _byShape = [];
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _statics = [];
+    private readonly List<StaticPiece> _statics = [];
+
+    /// <summary>
+    /// A static collider with its transform and the version of it that its body stands at, side by side: every step
+    /// looks at each of a map's few hundred pieces for a move, and nearly none ever moves.
+    /// </summary>
+    private struct StaticPiece
+    {
+        public Collider Collider;
+        public Transform Transform;
+        public int Version;
+    }
     private bool _stepping;
 
     /// <summary>A kinematic body moved further than this in one step (metres) is put there, not swept through what lies between.</summary>
@@ -140,17 +151,19 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             }
             st.forceQuery = true;
         }
-        for (var i = 0; i < _statics.Count; i++)
+        var statics = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_statics);
+        for (var i = 0; i < statics.Length; i++)
         {
-            var c = _statics[i];
-            var t = c.transform;
-            if (t.version == c.physics.transformVersion)
+            ref var piece = ref statics[i];
+            var t = piece.Transform;
+            if (t.version == piece.Version)
                 continue;
+            var c = piece.Collider;
             var body = c.physics.staticBody!;
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
             _ = t.localToWorldMatrix;
-            c.physics.transformVersion = t.version;
+            piece.Version = c.physics.transformVersion = t.version;
             _staticQueries.Add(c);
         }
     }

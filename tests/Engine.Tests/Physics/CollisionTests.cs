@@ -114,4 +114,64 @@ public class CollisionTests
         Assert.True(downhill.Y < 0f);
         Assert.True(Vector3.Dot(moved, downhill) > 1f, $"moved {moved}");
     }
+
+    /// <summary>
+    /// A swept box thrown fast at a thin wall, straight or spinning: whatever leaves a pair out before the narrow phase
+    /// must allow for the whole step's travel and turn, or the wall is left out of the sweep and the box passes through it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fast_swept_box_stops_at_a_thin_wall_instead_of_passing_it(bool spinning)
+    {
+        using var rt = new Runtime();
+        PhysicsFixture.Box("Wall", new Vector3(0f, 5f, 3f), new Vector3(3f, 3f, 0.05f), body: false);
+        var box = PhysicsFixture.Box("Crate", new Vector3(0f, 5f, 0f), new Vector3(0.6f, 0.6f, 0.6f), mass: 5f);
+        var body = box.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        rt.Steps(1);
+        // Two metres a step, over three times the box's size.
+        body.velocity = new Vector3(0f, 0f, 100f);
+        if (spinning)
+            body.angularVelocity = new Vector3(0f, 25f, 0f);
+
+        rt.Steps(10);
+
+        // Stopped against the wall's near face (2.975 m), its own half size (0.3 m, more across a corner) short of it.
+        Assert.InRange(box.transform.position.Z, 2f, 3f);
+    }
+
+    /// <summary>
+    /// The static pieces of a freshly built scene (solid boxes, a trigger zone, a triangle mesh) are asleep from the
+    /// first step: solved, refitted and paired as moving bodies they would cost every step until they had rested a
+    /// while. Asleep, they still stop and report what comes at them.
+    /// </summary>
+    [Fact]
+    public void Static_pieces_sleep_from_the_first_step_and_still_stop_what_falls_on_them()
+    {
+        using var rt = new Runtime();
+        PhysicsFixture.Ground();
+        for (var i = 0; i < 20; i++)
+            PhysicsFixture.Box($"Post{i}", new Vector3(-30f + i * 3f, 0.5f, 10f), body: false);
+        PhysicsFixture.Box("Zone", new Vector3(0f, 0.5f, 5f), new Vector3(4f, 1f, 1f), body: false, trigger: true);
+        var ramp = new GameObject("Ramp");
+        ramp.AddComponent<MeshCollider>().SetMesh(
+            [new Vector3(5f, 0f, 0f), new Vector3(9f, 0f, 0f), new Vector3(5f, 2f, 4f), new Vector3(9f, 2f, 4f)], [0, 2, 1, 1, 2, 3]);
+        var crate = PhysicsFixture.Box("Crate", new Vector3(0f, 3f, 0f));
+        var log = crate.AddComponent<ContactLog>();
+
+        rt.Steps(1);
+
+        var world = rt.FindSystem<PhysicsWorld>()!.world;
+        // Jitter2's own fixed body, the anchor of joints to the world, counts as awake always.
+        var awake = world.RigidBodies.Count(b => b.MotionType == Jitter2.Dynamics.MotionType.Static && b.IsActive && b != world.NullBody);
+        Assert.Equal(0, awake);
+        Assert.True(crate.GetComponent<Rigidbody>()!.physics.body!.IsActive);
+
+        rt.Steps(100);
+
+        Assert.Equal(1, log.Count("CollisionEnter", "Ground"));
+        Assert.Equal(0.5f, crate.transform.position.Y, 0.05f);
+    }
 }

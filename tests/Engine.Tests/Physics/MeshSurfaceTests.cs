@@ -66,18 +66,35 @@ public class MeshSurfaceTests
         Assert.True(log.Count("CollisionEnter", "Strip") >= 1);
     }
 
-    /// <summary>A trigger on the surface hears it; one a few centimetres clear of it, and one underneath, hear nothing.</summary>
+    /// <summary>
+    /// A trigger on the surface hears it; one a few centimetres clear of it, and one underneath, hear nothing. The
+    /// trigger is a kinematic body of its own, or (carried) the child of a swept body standing well above the strip,
+    /// whose triggers ride beside it and are tested against the strip's triangles one by one.
+    /// </summary>
     [Theory]
-    [InlineData(0.2f, true)]
-    [InlineData(0.45f, false)]
-    [InlineData(-0.45f, false)]
-    public void A_trigger_over_the_strip_hears_it_only_where_it_overlaps(float height, bool hears)
+    [InlineData(0.2f, true, false)]
+    [InlineData(0.45f, false, false)]
+    [InlineData(-0.45f, false, false)]
+    [InlineData(0.2f, true, true)]
+    [InlineData(0.45f, false, true)]
+    [InlineData(-0.45f, false, true)]
+    public void A_trigger_over_the_strip_hears_it_only_where_it_overlaps(float height, bool hears, bool carried)
     {
         using var rt = new Runtime();
         Strip();
         var zone = PhysicsFixture.Box("Zone", new Vector3(0.3f, height, 1.1f), new Vector3(1f, 0.6f, 1f), body: false, trigger: true);
-        var body = zone.AddComponent<Rigidbody>();
-        body.isKinematic = true;
+        if (carried)
+        {
+            var holder = PhysicsFixture.Box("Holder", new Vector3(0.3f, height + 3f, 1.1f), mass: 5f);
+            var held = holder.GetComponent<Rigidbody>()!;
+            held.useGravity = false;
+            held.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+            zone.transform.SetParent(holder.transform, true);
+        }
+        else
+        {
+            zone.AddComponent<Rigidbody>().isKinematic = true;
+        }
         var log = zone.AddComponent<ContactLog>();
 
         rt.Steps(5);

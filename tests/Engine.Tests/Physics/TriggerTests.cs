@@ -267,4 +267,37 @@ public class TriggerTests
         Assert.Equal(500f, rb.mass);
         Assert.Equal(1.6f, beside["Crate"].transform.position.X, 1e-3f);
     }
+
+    /// <summary>
+    /// A trigger carried by a swept body meets another swept body (as a car's parts meet its tow hook) by where that body
+    /// stands in each step, not by its bounds in the tree, which hold its whole step's sweep.
+    /// </summary>
+    [Fact]
+    public void A_trigger_on_a_swept_body_meets_another_swept_body_that_flies_through_it()
+    {
+        using var rt = new Runtime();
+        var holder = PhysicsFixture.Box("Holder", new Vector3(0f, 10f, 0f), mass: 50f);
+        var held = holder.GetComponent<Rigidbody>()!;
+        held.useGravity = false;
+        held.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        var sensor = PhysicsFixture.Box("Sensor", new Vector3(0f, 10f, 4f), new Vector3(2f, 2f, 2f), body: false, trigger: true);
+        sensor.transform.SetParent(holder.transform, true);
+        var log = sensor.AddComponent<ContactLog>();
+        var hook = PhysicsFixture.Box("Hook", new Vector3(-6f, 10f, 4f), new Vector3(0.3f, 0.3f, 0.3f), mass: 5f);
+        var flying = hook.GetComponent<Rigidbody>()!;
+        flying.useGravity = false;
+        flying.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
+        rt.Steps(1);
+        // 0.4 m a step: its sweep reaches into the sensor's bounds two steps before it does, and stays two steps after.
+        flying.velocity = new Vector3(20f, 0f, 0f);
+
+        rt.Steps(12);
+        Assert.Equal(0, log.Count("TriggerEnter", "Hook"));
+        rt.Steps(40);
+
+        Assert.Equal(1, log.Count("TriggerEnter", "Hook"));
+        Assert.Equal(1, log.Count("TriggerExit", "Hook"));
+        // Inside from x = -1.15 to 1.15: 2.3 m at 0.4 m a step.
+        Assert.InRange(log.Count("TriggerStay", "Hook"), 4, 6);
+    }
 }
