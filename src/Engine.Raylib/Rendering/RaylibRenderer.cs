@@ -37,6 +37,16 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     public int drawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles drawn into the views in the last frame (all cameras; the shadow pass's are in <see cref="shadowPassLastFrame"/>).</summary>
+    public int trianglesLastFrame { get; private set; }
+
+    /// <summary>Set by the benchmarks' triangle report: what drew the triangles of each frame, summed (see <see cref="TriangleTally"/>).</summary>
+    internal TriangleTally? tally
+    {
+        get => _scene.tally;
+        set => _scene.tally = value;
+    }
+
     /// <summary>Objects drawn into the sun's shadow map in the last frame (all cameras), and whether any view had shadows.</summary>
     public int shadowCastersLastFrame { get; private set; }
 
@@ -112,7 +122,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         var cameraCount = registry is null ? 0 : SortCameras(registry.Cameras);
         if (registry is null || cameraCount == 0)
             RL.ClearBackground(new RlColor(24, 26, 30, 255));
-        drawnLastFrame = culledLastFrame = drawCallsLastFrame = shadowCastersLastFrame = 0;
+        drawnLastFrame = culledLastFrame = drawCallsLastFrame = shadowCastersLastFrame = trianglesLastFrame = 0;
         shadowedLastFrame = false;
         stillShadowsRedrawnLastFrame = false;
         cachedShadowCastersLastFrame = 0;
@@ -145,6 +155,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 drawnLastFrame += _scene.LastDrawn;
                 culledLastFrame += _scene.LastCulled;
                 drawCallsLastFrame += _scene.LastDrawCalls;
+                trianglesLastFrame += _scene.LastTriangles;
                 shadowCastersLastFrame += _scene.LastShadowCasters;
                 shadowedLastFrame |= _scene.LastShadowed;
                 stillShadowsRedrawnLastFrame |= _scene.LastRedrewStillShadows;

@@ -156,6 +156,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Flush"/> (shadow pass included).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Triangles the last <see cref="Flush"/> drew into the view (the shadow pass's are in <see cref="LastShadowPass"/>).</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>The benchmarks' count of triangles by what drew them, or null (the game).</summary>
+    internal TriangleTally? tally;
+
     /// <summary>Objects drawn into the shadow map by the last <see cref="Flush"/>.</summary>
     public int LastShadowCasters { get; private set; }
 
@@ -503,6 +509,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _nothingToDraw = false;
         LastCulled = _culled;
         LastDrawCalls = 0;
+        LastTriangles = 0;
         LastShadowCasters = 0;
         LastRedrewStillShadows = false;
         LastCachedCasters = 0;
@@ -913,6 +920,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 LastDrawCalls++;
                 _pass.Add(still, pieces[p].indexCount / 3 * count);
             }
+            if (tally is not null)
+            {
+                for (var j = k; j < end; j++)
+                    tally.Add(_items[order[j]].owner, mesh.TriangleCount, shadow: true);
+            }
             k = end;
         }
         Rlgl.SetCullFace(1);
@@ -978,6 +990,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _shader.Layout.Point(_instanceBuffer, first);
                 Rlgl.DrawVertexArrayElementsInstanced(0, pieces[p].indexCount, null, count);
                 LastDrawCalls++;
+                LastTriangles += pieces[p].indexCount / 3 * count;
+            }
+            if (tally is not null)
+            {
+                for (var j = k; j < end; j++)
+                    tally.Add(_items[_order[j]].owner, head.gpu.TriangleCount * _items[_order[j]].count, shadow: false);
             }
             k = end;
         }
