@@ -11,6 +11,11 @@ public sealed class ShapeSet
     private static readonly Mesh s_cylinder = MeshBuilder.Cylinder(0.5f, 1f, 20);
     private static readonly Mesh s_sphere = MeshBuilder.Sphere(0.5f, 16, 10);
 
+    // The round shapes of a far look: a cylinder of 8 sides (32 triangles, 80 at 20), a sphere of 8 by 5 (64, 288 at
+    // 16 by 10). Some 150 m off their outline strays from the full one's by about a pixel.
+    private static readonly Mesh s_farCylinder = MeshBuilder.Cylinder(0.5f, 1f, 8);
+    private static readonly Mesh s_farSphere = MeshBuilder.Sphere(0.5f, 8, 5);
+
     private readonly List<CombineInstance> _parts = [];
 
     public int Count => _parts.Count;
@@ -45,6 +50,22 @@ public sealed class ShapeSet
     public Mesh Build(string name)
     {
         var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts);
+        return MeshShelf.Open is { } shelf ? shelf.Take(name, parts) : MeshBuilder.Combine(parts, name);
+    }
+
+    /// <summary>
+    /// The far look of <see cref="Build"/>: the same shapes, placed and tinted alike, with fewer sides to the round
+    /// ones (see <see cref="MeshRenderer.farMesh"/>).
+    /// </summary>
+    public Mesh BuildFar(string name)
+    {
+        var parts = new CombineInstance[_parts.Count];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var p = _parts[i];
+            var unit = p.mesh == s_cylinder ? s_farCylinder : p.mesh == s_sphere ? s_farSphere : p.mesh;
+            parts[i] = new CombineInstance(unit, p.transform, p.color);
+        }
         return MeshShelf.Open is { } shelf ? shelf.Take(name, parts) : MeshBuilder.Combine(parts, name);
     }
 }

@@ -71,6 +71,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct DrawItem
     {
         public GpuMesh gpu;
+
+        /// <summary>The mesh drawn into the shadow maps: <see cref="gpu"/>, or the full mesh where the view draws its far look.</summary>
+        public GpuMesh caster;
         public uint texture;
         public ItemFlags flags;
         public Matrix4x4 model;
@@ -284,7 +287,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case MeshRenderer mr when mr.Mesh is { } mesh:
                 {
                     var model = registry.DrawMatrix(r);
-                    Submit(mesh, r.FirstMaterial, model, r.castShadows, r.receiveShadows, KeptStill(r, mesh, model), r);
+                    Submit(mesh, r.FirstMaterial, model, r.castShadows, r.receiveShadows, KeptStill(r, mesh, model), r, mr.farMesh, mr.farDistance);
                     break;
                 }
                 case SkinnedMeshRenderer sr when sr.SkinForDrawing(frame) is { } skinned:
@@ -340,12 +343,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Adds one mesh at <paramref name="model"/>; <paramref name="still"/>: it has kept its pose long enough to cast from
-    /// the cached map; <paramref name="owner"/>: the renderer it is drawn for, which remembers whether it is in that map.
+    /// the cached map; <paramref name="owner"/>: the renderer it is drawn for, which remembers whether it is in that map;
+    /// <paramref name="far"/>: drawn in the view instead of the mesh where the view is <paramref name="farDistance"/>
+    /// metres or more from the mesh's box (the mesh still casts the shadow).
     /// </summary>
     public void Submit(Mesh mesh, Material? material, in Matrix4x4 model, bool castShadows = false, bool receiveShadows = false, bool still = false,
-        Renderer? owner = null)
+        Renderer? owner = null, Mesh? far = null, float farDistance = 0f)
     {
         var gpu = GpuFor(mesh);
+        // The far look goes onto the GPU with the mesh (a map's first frame), not when the view first backs away from it.
+        var farGpu = far is null ? null : GpuFor(far);
         if (gpu.pieces.Length == 0)
             return;
         var box = mesh.bounds;
@@ -393,7 +400,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 return;
         }
         ref var item = ref Next();
-        item.gpu = gpu;
+        item.caster = gpu;
+        item.gpu = farGpu is { pieces.Length: > 0 } && world.SqrDistance(_view.position) >= farDistance * farDistance ? farGpu : gpu;
         item.model = model;
         item.emitter = null;
         item.count = 1;
@@ -427,6 +435,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         ref var item = ref Next();
         item.gpu = GpuFor(e.shape == ParticleShape.Cube ? _cube : _quad);
+        item.caster = item.gpu;
         item.emitter = e;
         item.owner = null;
         item.detail = SurfaceDetail.None;
@@ -705,7 +714,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The mesh an item draws into the shadow map: its own, or the cube its box is drawn with.</summary>
-    private GpuMesh ShadowMesh(in DrawItem item) => (item.flags & ItemFlags.ShadowBox) != 0 ? _boxCaster : item.gpu;
+    private GpuMesh ShadowMesh(in DrawItem item) => (item.flags & ItemFlags.ShadowBox) != 0 ? _boxCaster : item.caster;
 
     /// <summary>Whether an item is drawn into the shadow map with both faces (a box never is).</summary>
     private static bool ShadowTwoSided(in DrawItem item) => (item.flags & (ItemFlags.DoubleSided | ItemFlags.ShadowBox)) == ItemFlags.DoubleSided;
