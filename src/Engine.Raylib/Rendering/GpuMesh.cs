@@ -5,11 +5,16 @@ namespace Longshot.Engine.Raylib;
 /// <summary>
 /// One engine mesh on the GPU: vertex arrays of at most 65,535 vertices each (raylib draws 16-bit indices),
 /// so a larger mesh is split into several pieces. Triangles are uploaded with their winding reversed: the
-/// engine's front faces wind clockwise on screen, OpenGL's counter-clockwise.
+/// engine's front faces wind clockwise on screen, OpenGL's counter-clockwise. Normals go up as three signed bytes
+/// (and a spare), a third of the floats' room: a vertex of a course's merged scenery, position, normal and colour,
+/// takes 20 bytes instead of 28, and a third of a degree off is lost in the shading.
 /// </summary>
 internal sealed class GpuMesh
 {
     private const int MaxVertices = 65535;
+
+    /// <summary>GL_BYTE: a normal's components, read as -1 to 1.</summary>
+    private const int SignedByte = 0x1400;
 
     public readonly WeakReference<Mesh> owner;
     public Piece[] pieces = [];
@@ -17,6 +22,7 @@ internal sealed class GpuMesh
     public int id;
     private int[]? _triangles;
     private uint[] _colorScratch = [];
+    private uint[] _normalScratch = [];
 
     public GpuMesh(Mesh mesh) => owner = new WeakReference<Mesh>(mesh);
 
@@ -85,7 +91,7 @@ internal sealed class GpuMesh
         {
             long n = 0;
             foreach (var p in pieces)
-                n += p.vertexCount * (p.uvs != 0 ? 36L : 28L) + p.indexCount * 2L;
+                n += p.vertexCount * (p.uvs != 0 ? 28L : 20L) + p.indexCount * 2L;
             return n;
         }
     }
@@ -172,7 +178,7 @@ internal sealed class GpuMesh
     {
         var n = vertices.Length;
         var pos = new Vector3[n];
-        var nor = new Vector3[n];
+        var nor = new uint[n];
         var hasUv = HasUv(mesh);
         var uv = hasUv ? new Vector2[n] : [];
         var col = new uint[n];
@@ -192,9 +198,9 @@ internal sealed class GpuMesh
             Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, 0, 0);
             Rlgl.EnableVertexAttribute(1);
         }
-        fixed (Vector3* pn = nor)
-            p.normals = Rlgl.LoadVertexBuffer(pn, n * 12, true);
-        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, 0, 0);
+        fixed (uint* pn = nor)
+            p.normals = Rlgl.LoadVertexBuffer(pn, n * 4, true);
+        Rlgl.SetVertexAttribute(2, 3, SignedByte, true, 4, 0);
         Rlgl.EnableVertexAttribute(2);
         fixed (uint* pc = col)
             p.colors = Rlgl.LoadVertexBuffer(pc, n * 4, true);
@@ -216,8 +222,13 @@ internal sealed class GpuMesh
             Rlgl.UpdateVertexBuffer(p.positions, pp, n * 12, 0);
         if (mesh.normals.Length == n)
         {
-            fixed (Vector3* pn = mesh.normals)
-                Rlgl.UpdateVertexBuffer(p.normals, pn, n * 12, 0);
+            if (_normalScratch.Length != n)
+                _normalScratch = new uint[n];
+            var nor = _normalScratch;
+            for (var i = 0; i < n; i++)
+                nor[i] = PackNormal(mesh.normals[i]);
+            fixed (uint* pn = nor)
+                Rlgl.UpdateVertexBuffer(p.normals, pn, n * 4, 0);
         }
         if (mesh.uv.Length == n && p.uvs != 0)
         {
@@ -236,22 +247,33 @@ internal sealed class GpuMesh
         }
     }
 
-    private static void Gather(Mesh mesh, int[] vertices, Vector3[] pos, Vector3[] nor, Vector2[] uv, uint[] col)
+    private static void Gather(Mesh mesh, int[] vertices, Vector3[] pos, uint[] nor, Vector2[] uv, uint[] col)
     {
         var v = mesh.vertices;
         var n = mesh.normals;
         var u = mesh.uv;
         var c = mesh.colors;
         var white = Pack(Color.white);
+        var up = PackNormal(Vector3.UnitY);
         for (var i = 0; i < vertices.Length; i++)
         {
             var s = vertices[i];
             pos[i] = v[s];
-            nor[i] = s < n.Length ? n[s] : Vector3.UnitY;
+            nor[i] = s < n.Length ? PackNormal(n[s]) : up;
             if (uv.Length > 0)
                 uv[i] = s < u.Length ? u[s] : Vector2.Zero;
             col[i] = s < c.Length ? Pack(c[s]) : white;
         }
+    }
+
+    /// <summary>A normal as three signed bytes, x lowest; the shader normalizes what it reads.</summary>
+    internal static uint PackNormal(Vector3 n)
+    {
+        static uint B(float v) => (uint)(byte)(sbyte)Math.Clamp((int)MathF.Round(v * 127f), -127, 127);
+        var length = n.Length();
+        if (length > 0f)
+            n /= length;
+        return B(n.X) | (B(n.Y) << 8) | (B(n.Z) << 16);
     }
 
     private static uint Pack(Color c)
@@ -289,6 +311,7 @@ internal sealed class GpuMesh
         // unloaded map (some 40 MB on the big ones) would stay alive until the renderer's next sweep of its copies.
         _triangles = null;
         _colorScratch = [];
+        _normalScratch = [];
     }
 }
 
