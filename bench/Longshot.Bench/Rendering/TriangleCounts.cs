@@ -34,9 +34,12 @@ internal static class TriangleCounts
             }
             renderer.tally = null;
             Console.WriteLine($"heaviest course, {moment}: per frame over {Frames}: view {view / Frames} triangles, shadow map {moving / Frames} (moving casters); "
-                + $"cached map redrawn on {redrawn} frames, {still / Math.Max(redrawn, 1)} triangles each");
+                + $"cached map redrawn on {redrawn} frames, {still / Math.Max(redrawn, 1)} triangles each; meshes on the GPU {renderer.MeshBytesOnGpu / (1024 * 1024)} MB");
             foreach (var (name, inView, shadow) in tally.Rows().Take(16))
                 Console.WriteLine($"  {name}: view {inView / Frames}, shadow {shadow / Frames}");
+            var byName = renderer.MeshesByBytes().GroupBy(m => new string(m.Name.Where(c => !char.IsDigit(c)).ToArray()).Trim())
+                .Select(g => (Name: g.Key, Count: g.Count(), Bytes: g.Sum(m => m.Bytes))).OrderByDescending(g => g.Bytes);
+            Console.WriteLine("  meshes on the GPU, most bytes first: " + string.Join(", ", byName.Take(12).Select(g => $"{g.Name} x{g.Count} {g.Bytes / 1024} KB")));
             game.Cleanup();
         }
     }

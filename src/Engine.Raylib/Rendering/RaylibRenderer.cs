@@ -97,6 +97,12 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// <summary>How many meshes have a copy on the GPU: drawn, and not freed since.</summary>
     public int MeshesOnGpu => _scene.MeshesOnGpu;
 
+    /// <summary>Bytes of the vertex and index buffers of all the meshes with a copy on the GPU.</summary>
+    internal long MeshBytesOnGpu => _scene.MeshBytesOnGpu;
+
+    /// <summary>The meshes with a copy on the GPU and its bytes.</summary>
+    internal IEnumerable<(string Name, long Bytes)> MeshesByBytes() => _scene.MeshesByBytes();
+
     /// <summary>Whether <paramref name="mesh"/> has a copy on the GPU: it was drawn, and not freed since.</summary>
     public bool IsOnGpu(Mesh mesh) => mesh.native is GpuMesh { pieces.Length: > 0 };
 
@@ -144,6 +150,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 if (i == 0 && registry.fog)
                     _scene.DrawSky(Sky(registry, cam, light, (float)runtime.Clock.realtimeSinceStartup, w, h));
                 _scene.Collect(registry, _frame);
+                // Before the draw: the first frame of a map uploads its meshes here, and the GL driver's work on the
+                // frame (the shaders it compiles for the new map, the triangles it sorts) then finds their arrays gone.
+                ReclaimReleasedArrays(runtime);
                 // The shadow map first, then the view cleared and drawn: see DrawShadows.
                 _scene.DrawShadows();
                 if (i == 0 || cam.clearFlags == CameraClearFlags.SolidColor)
@@ -172,7 +181,6 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         }
         RL.EndDrawing();
         timer?.EndFrame();
-        ReclaimReleasedArrays(runtime);
     }
 
     /// <summary>Mesh arrays let go of in one frame past which the memory is handed back at once, bytes.</summary>
@@ -182,7 +190,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// A map's first frame uploads its meshes and its scenery lets go of its arrays: those were made after the scene
     /// change's own reclaim, mostly in the large object heap, which the collector does not compact by itself, so they
     /// would stay committed there (some 35 MB on map 13) as free space. Where the runtime hands memory back after a
-    /// scene change (the window), it does so once more now.
+    /// scene change (the window), it does so once more as soon as they are uploaded, before that frame is drawn.
     /// </summary>
     private void ReclaimReleasedArrays(Runtime runtime)
     {

@@ -698,6 +698,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int _fullCollectionsSwept;
 
+    /// <summary>Bytes of the vertex and index buffers of the GPU copies of meshes kept now.</summary>
+    internal long MeshBytesOnGpu
+    {
+        get
+        {
+            long n = 0;
+            foreach (var g in _meshes)
+                n += g.Bytes;
+            return n;
+        }
+    }
+
+    /// <summary>The meshes with a GPU copy now and its bytes, for the benchmarks' report.</summary>
+    internal IEnumerable<(string Name, long Bytes)> MeshesByBytes()
+        => _meshes.Select(g => (g.owner.TryGetTarget(out var m) ? m.name : "(let go of)", g.Bytes));
+
     /// <summary>GPU copies of meshes kept now, for tests: freed ones are not counted.</summary>
     public int MeshesOnGpu
     {
