@@ -45,6 +45,9 @@ public static class Scenery
             }
             for (var p = 0; p < patches.Length; p++)
             {
+                // The last stretch may end before its second patch begins.
+                if (patches[p].Count == 0)
+                    continue;
                 var start = (int)(z0 + p * Patch);
                 var patch = Props.DrawnOnly(new GameObject("Scenery" + start, parent), patches[p].Build("Scenery " + start)).GetComponent<MeshRenderer>()!;
                 var farLook = patches[p].BuildFar("Scenery far " + start);
