@@ -16,6 +16,12 @@ public sealed class ShapeSet
     private static readonly Mesh s_farCylinder = MeshBuilder.Cylinder(0.5f, 1f, 8);
     private static readonly Mesh s_farSphere = MeshBuilder.Sphere(0.5f, 8, 5);
 
+    /// <summary>
+    /// Round shapes at most this wide (metres: a stud, a bolt, a thin rod) always take the fewer sides: a car's hub
+    /// carries sixteen studs of four centimetres, which drew 288 triangles each, some ten pixels across seen closest.
+    /// </summary>
+    private const float SmallRound = 0.1f;
+
     private readonly List<CombineInstance> _parts = [];
 
     public int Count => _parts.Count;
@@ -34,7 +40,7 @@ public sealed class ShapeSet
 
     /// <summary>A cylinder around Y of the given diameter and height, turned by <paramref name="rotation"/>.</summary>
     public ShapeSet Cylinder(Vector3 centre, float diameter, float height, Color color, Quaternion? rotation = null)
-        => Add(s_cylinder, centre, new Vector3(diameter, height, diameter), color, rotation);
+        => Add(diameter <= SmallRound ? s_farCylinder : s_cylinder, centre, new Vector3(diameter, height, diameter), color, rotation);
 
     /// <summary>A cylinder lying along X (wheels, axles, pipes across).</summary>
     public ShapeSet CylinderX(Vector3 centre, float diameter, float length, Color color)
@@ -44,7 +50,8 @@ public sealed class ShapeSet
     public ShapeSet CylinderZ(Vector3 centre, float diameter, float length, Color color)
         => Cylinder(centre, diameter, length, color, Rotations.Euler(90, 0, 0));
 
-    public ShapeSet Sphere(Vector3 centre, Vector3 size, Color color) => Add(s_sphere, centre, size, color, null);
+    public ShapeSet Sphere(Vector3 centre, Vector3 size, Color color)
+        => Add(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SmallRound ? s_farSphere : s_sphere, centre, size, color, null);
 
     /// <summary>Merges the shapes into one mesh; while a map is being built, one merged alike for its last build is taken instead (see <see cref="MeshShelf"/>).</summary>
     public Mesh Build(string name)
