@@ -39,6 +39,9 @@ internal static class TriangleCounts
                 Console.WriteLine($"  {name}: view {inView / Frames}, shadow {shadow / Frames}");
             var byName = renderer.MeshesByBytes().GroupBy(m => new string(m.Name.Where(c => !char.IsDigit(c)).ToArray()).Trim())
                 .Select(g => (Name: g.Key, Count: g.Count(), Bytes: g.Sum(m => m.Bytes))).OrderByDescending(g => g.Bytes);
+            var textures = GpuTextures.Uploaded().ToList();
+            Console.WriteLine($"  textures on the GPU: {textures.Count}, {textures.Sum(t => 4L * t.Width * t.Height) / 1024} KB, their pixels kept for {textures.Where(t => t.Painted).Sum(t => 4L * t.Width * t.Height) / 1024} KB: "
+                + string.Join(", ", textures.OrderByDescending(t => t.Width * t.Height).Take(8).Select(t => $"{t.Name} {t.Width}x{t.Height}")));
             Console.WriteLine("  meshes on the GPU, most bytes first: " + string.Join(", ", byName.Take(12).Select(g => $"{g.Name} x{g.Count} {g.Bytes / 1024} KB")));
             game.Cleanup();
         }
