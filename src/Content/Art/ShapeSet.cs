@@ -62,17 +62,26 @@ public sealed class ShapeSet
 
     /// <summary>
     /// The far look of <see cref="Build"/>: the same shapes, placed and tinted alike, with fewer sides to the round
-    /// ones (see <see cref="MeshRenderer.farMesh"/>).
+    /// ones, and without those shorter than <paramref name="leaveOutUnder"/> metres every way (see
+    /// <see cref="MeshRenderer.farMesh"/>). Null when nothing would be left.
     /// </summary>
-    public Mesh BuildFar(string name)
+    public Mesh? BuildFar(string name, float leaveOutUnder = 0f)
     {
-        var parts = new CombineInstance[_parts.Count];
-        for (var i = 0; i < parts.Length; i++)
+        var parts = new List<CombineInstance>(_parts.Count);
+        foreach (var p in _parts)
         {
-            var p = _parts[i];
+            if (leaveOutUnder > 0f && Longest(p.transform) < leaveOutUnder)
+                continue;
             var unit = p.mesh == s_cylinder ? s_farCylinder : p.mesh == s_sphere ? s_farSphere : p.mesh;
-            parts[i] = new CombineInstance(unit, p.transform, p.color);
+            parts.Add(new CombineInstance(unit, p.transform, p.color));
         }
-        return MeshShelf.Open is { } shelf ? shelf.Take(name, parts) : MeshBuilder.Combine(parts, name);
+        if (parts.Count == 0)
+            return null;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts);
+        return MeshShelf.Open is { } shelf ? shelf.Take(name, span) : MeshBuilder.Combine(span, name);
     }
+
+    /// <summary>The longest side of a unit shape placed by <paramref name="m"/>, in metres.</summary>
+    private static float Longest(in Matrix4x4 m)
+        => MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 }

@@ -49,11 +49,8 @@ public static class Scenery
                 if (patches[p].Count == 0)
                     continue;
                 var start = (int)(z0 + p * Patch);
-                var patch = Props.DrawnOnly(new GameObject("Scenery" + start, parent), patches[p].Build("Scenery " + start)).GetComponent<MeshRenderer>()!;
-                var farLook = patches[p].BuildFar("Scenery far " + start);
-                farLook.releaseArraysAfterUpload = true;
-                patch.farMesh = farLook;
-                patch.farDistance = FarLook;
+                var patch = Props.DrawnOnly(new GameObject("Scenery" + start, parent), patches[p].Build("Scenery " + start));
+                Props.FarLook(patch, patches[p].BuildFar("Scenery far " + start), FarLook);
             }
         }
 
