@@ -181,7 +181,12 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         }
         RL.EndDrawing();
         timer?.EndFrame();
+        if (_frame % TrimEvery == 0 && runtime.ReclaimMemoryAfterUnload)
+            NativeTrim.Start();
     }
+
+    /// <summary>Frames between hand-backs of the native heap's free pages (see <see cref="NativeTrim"/>).</summary>
+    private const int TrimEvery = 60;
 
     /// <summary>Mesh arrays let go of in one frame past which the memory is handed back at once, bytes.</summary>
     private const long ReclaimAfterReleasing = 1024 * 1024;
@@ -197,6 +202,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         var released = _scene.TakeReleasedBytes();
         if (released < ReclaimAfterReleasing || !runtime.ReclaimMemoryAfterUnload)
             return;
+        GpuMesh.LetGoOfScratch();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         MemoryReclaim.Now();
         runtime.Logger.Write(LogType.Log, string.Create(System.Globalization.CultureInfo.InvariantCulture,
