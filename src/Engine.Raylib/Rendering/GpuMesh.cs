@@ -24,6 +24,32 @@ internal sealed class GpuMesh
     private uint[] _colorScratch = [];
     private uint[] _normalScratch = [];
 
+    /// <summary>
+    /// The arrays a mesh's vertices are put into for upload, shared by every upload on the thread until
+    /// <see cref="LetGoOfScratch"/>: a map's first frame uploads all of its meshes, and arrays of their own
+    /// (some 25 MB on map 13) would all be garbage at once, on top of the meshes' own arrays and their GPU copies.
+    /// </summary>
+    [ThreadStatic] private static Scratch? t_scratch;
+
+    private sealed class Scratch
+    {
+        public Vector3[] positions = [];
+        public uint[] normals = [];
+        public Vector2[] uvs = [];
+        public uint[] colors = [];
+        public ushort[] indices = [];
+
+        public static T[] Room<T>(ref T[] array, int length)
+        {
+            if (array.Length < length)
+                array = new T[Math.Max(length, array.Length * 2)];
+            return array;
+        }
+    }
+
+    /// <summary>Lets go of this thread's upload arrays (after a frame that uploaded meshes).</summary>
+    public static void LetGoOfScratch() => t_scratch = null;
+
     public GpuMesh(Mesh mesh) => owner = new WeakReference<Mesh>(mesh);
 
     internal struct Piece
@@ -120,17 +146,15 @@ internal sealed class GpuMesh
         var tris = mesh.triangles;
         if (mesh.vertexCount <= MaxVertices)
         {
-            var idx = new ushort[tris.Length];
+            var scratch = t_scratch ??= new Scratch();
+            var idx = Scratch.Room(ref scratch.indices, tris.Length);
             for (var t = 0; t < tris.Length; t += 3)
             {
                 idx[t] = (ushort)tris[t];
                 idx[t + 1] = (ushort)tris[t + 2];
                 idx[t + 2] = (ushort)tris[t + 1];
             }
-            var all = new int[mesh.vertexCount];
-            for (var i = 0; i < all.Length; i++)
-                all[i] = i;
-            pieces = [Upload(mesh, all, idx, instanceBuffer, layout)];
+            pieces = [Upload(mesh, null, idx.AsSpan(0, tris.Length), instanceBuffer, layout)];
             return;
         }
 
@@ -174,15 +198,18 @@ internal sealed class GpuMesh
         pieces = [.. list];
     }
 
-    private static unsafe Piece Upload(Mesh mesh, int[] vertices, ushort[] indices, uint instanceBuffer, in InstanceLayout layout)
+    /// <summary>Uploads the vertices listed in <paramref name="vertices"/> (null: all of them, in order) and the triangles of <paramref name="indices"/> into them.</summary>
+    private static unsafe Piece Upload(Mesh mesh, int[]? vertices, ReadOnlySpan<ushort> indices, uint instanceBuffer, in InstanceLayout layout)
     {
-        var n = vertices.Length;
-        var pos = new Vector3[n];
-        var nor = new uint[n];
+        var n = vertices?.Length ?? mesh.vertexCount;
+        var scratch = t_scratch ??= new Scratch();
+        // All the vertices in order: the mesh's own positions go up as they are.
+        var pos = vertices is null ? mesh.vertices : Scratch.Room(ref scratch.positions, n);
+        var nor = Scratch.Room(ref scratch.normals, n);
         var hasUv = HasUv(mesh);
-        var uv = hasUv ? new Vector2[n] : [];
-        var col = new uint[n];
-        Gather(mesh, vertices, pos, nor, uv, col);
+        var uv = hasUv ? Scratch.Room(ref scratch.uvs, n) : [];
+        var col = Scratch.Room(ref scratch.colors, n);
+        Gather(mesh, vertices, n, pos, nor, uv, col);
 
         var p = new Piece { vertexCount = n, indexCount = indices.Length };
         p.vao = Rlgl.LoadVertexArray();
@@ -247,7 +274,7 @@ internal sealed class GpuMesh
         }
     }
 
-    private static void Gather(Mesh mesh, int[] vertices, Vector3[] pos, uint[] nor, Vector2[] uv, uint[] col)
+    private static void Gather(Mesh mesh, int[]? vertices, int count, Vector3[] pos, uint[] nor, Vector2[] uv, uint[] col)
     {
         var v = mesh.vertices;
         var n = mesh.normals;
@@ -255,10 +282,11 @@ internal sealed class GpuMesh
         var c = mesh.colors;
         var white = Pack(Color.white);
         var up = PackNormal(Vector3.UnitY);
-        for (var i = 0; i < vertices.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            var s = vertices[i];
-            pos[i] = v[s];
+            var s = vertices is null ? i : vertices[i];
+            if (vertices is not null)
+                pos[i] = v[s];
             nor[i] = s < n.Length ? PackNormal(n[s]) : up;
             if (uv.Length > 0)
                 uv[i] = s < u.Length ? u[s] : Vector2.Zero;
