@@ -16,6 +16,22 @@ internal sealed class GpuMesh
     /// <summary>GL_BYTE: a normal's components, read as -1 to 1.</summary>
     private const int SignedByte = 0x1400;
 
+    /// <summary>GL_SHORT: a packed position's components, read as -1 to 1 across the mesh's box.</summary>
+    private const int SignedShort = 0x1402;
+
+    /// <summary>
+    /// Whether the positions went up packed: three signed shorts (and a spare) across the mesh's box instead of three
+    /// floats, 8 bytes instead of 12, for meshes that are never changed once uploaded (those that let go of their
+    /// arrays: a course's merged scenery, ground and edges). On a box 400 m across a step is some 6 mm.
+    /// </summary>
+    public bool packed;
+
+    /// <summary>Takes packed positions back to the mesh's own space (identity for positions that went up as floats): drawn before the model matrix.</summary>
+    public Matrix4x4 unpack = Matrix4x4.Identity;
+
+    private Vector3 _centre;
+    private Vector3 _halfSize = Vector3.One;
+
     public readonly WeakReference<Mesh> owner;
     public Piece[] pieces = [];
     public int version = int.MinValue;
@@ -38,6 +54,7 @@ internal sealed class GpuMesh
         public Vector2[] uvs = [];
         public uint[] colors = [];
         public ushort[] indices = [];
+        public short[] packedPositions = [];
 
         public static T[] Room<T>(ref T[] array, int length)
         {
@@ -79,7 +96,7 @@ internal sealed class GpuMesh
             return 0;
         }
         if (pieces.Length == 1 && pieces[0].vertexCount == mesh.vertexCount && ReferenceEquals(_triangles, mesh.triangles)
-            && (pieces[0].uvs != 0) == HasUv(mesh))
+            && (pieces[0].uvs != 0) == HasUv(mesh) && !packed && !mesh.releaseArraysAfterUpload)
         {
             UpdateSinglePiece(mesh);
         }
@@ -117,7 +134,7 @@ internal sealed class GpuMesh
         {
             long n = 0;
             foreach (var p in pieces)
-                n += p.vertexCount * (p.uvs != 0 ? 28L : 20L) + p.indexCount * 2L;
+                n += p.vertexCount * ((packed ? 8L : 12L) + 4L + 4L + (p.uvs != 0 ? 8L : 0L)) + p.indexCount * 2L;
             return n;
         }
     }
@@ -144,6 +161,22 @@ internal sealed class GpuMesh
     private void Build(Mesh mesh, uint instanceBuffer, in InstanceLayout layout)
     {
         var tris = mesh.triangles;
+        packed = mesh.releaseArraysAfterUpload;
+        unpack = Matrix4x4.Identity;
+        if (packed)
+        {
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            foreach (var v in mesh.vertices)
+            {
+                lo = Vector3.Min(lo, v);
+                hi = Vector3.Max(hi, v);
+            }
+            _centre = (lo + hi) * 0.5f;
+            // A flat mesh keeps a sliver of depth, so the unpacking scale stays invertible for the normals.
+            _halfSize = Vector3.Max((hi - lo) * 0.5f, new Vector3(1e-3f));
+            unpack = Matrix4x4.CreateScale(_halfSize) * Matrix4x4.CreateTranslation(_centre);
+        }
         if (mesh.vertexCount <= MaxVertices)
         {
             var scratch = t_scratch ??= new Scratch();
@@ -199,7 +232,7 @@ internal sealed class GpuMesh
     }
 
     /// <summary>Uploads the vertices listed in <paramref name="vertices"/> (null: all of them, in order) and the triangles of <paramref name="indices"/> into them.</summary>
-    private static unsafe Piece Upload(Mesh mesh, int[]? vertices, ReadOnlySpan<ushort> indices, uint instanceBuffer, in InstanceLayout layout)
+    private unsafe Piece Upload(Mesh mesh, int[]? vertices, ReadOnlySpan<ushort> indices, uint instanceBuffer, in InstanceLayout layout)
     {
         var n = vertices?.Length ?? mesh.vertexCount;
         var scratch = t_scratch ??= new Scratch();
@@ -209,14 +242,33 @@ internal sealed class GpuMesh
         var hasUv = HasUv(mesh);
         var uv = hasUv ? Scratch.Room(ref scratch.uvs, n) : [];
         var col = Scratch.Room(ref scratch.colors, n);
-        Gather(mesh, vertices, n, pos, nor, uv, col);
+        Gather(mesh, vertices, n, pos, nor, uv, col, packed ? _halfSize : Vector3.One);
 
         var p = new Piece { vertexCount = n, indexCount = indices.Length };
         p.vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(p.vao);
-        fixed (Vector3* pp = pos)
-            p.positions = Rlgl.LoadVertexBuffer(pp, n * 12, true);
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        if (packed)
+        {
+            var shorts = Scratch.Room(ref scratch.packedPositions, n * 4);
+            var scale = new Vector3(32767f) / _halfSize;
+            for (var i = 0; i < n; i++)
+            {
+                var q = Vector3.Clamp((pos[i] - _centre) * scale, new Vector3(-32767f), new Vector3(32767f));
+                shorts[4 * i] = (short)MathF.Round(q.X);
+                shorts[4 * i + 1] = (short)MathF.Round(q.Y);
+                shorts[4 * i + 2] = (short)MathF.Round(q.Z);
+                shorts[4 * i + 3] = 0;
+            }
+            fixed (short* ps = shorts)
+                p.positions = Rlgl.LoadVertexBuffer(ps, n * 8, true);
+            Rlgl.SetVertexAttribute(0, 3, SignedShort, true, 8, 0);
+        }
+        else
+        {
+            fixed (Vector3* pp = pos)
+                p.positions = Rlgl.LoadVertexBuffer(pp, n * 12, true);
+            Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        }
         Rlgl.EnableVertexAttribute(0);
         if (hasUv)
         {
@@ -274,20 +326,23 @@ internal sealed class GpuMesh
         }
     }
 
-    private static void Gather(Mesh mesh, int[]? vertices, int count, Vector3[] pos, uint[] nor, Vector2[] uv, uint[] col)
+    /// <summary>
+    /// The listed vertices' attributes; normals scaled by <paramref name="normalScale"/> first (packed positions are
+    /// unpacked by that scale, which the shader's normal matrix then undoes).
+    /// </summary>
+    private static void Gather(Mesh mesh, int[]? vertices, int count, Vector3[] pos, uint[] nor, Vector2[] uv, uint[] col, Vector3 normalScale)
     {
         var v = mesh.vertices;
         var n = mesh.normals;
         var u = mesh.uv;
         var c = mesh.colors;
         var white = Pack(Color.white);
-        var up = PackNormal(Vector3.UnitY);
         for (var i = 0; i < count; i++)
         {
             var s = vertices is null ? i : vertices[i];
             if (vertices is not null)
                 pos[i] = v[s];
-            nor[i] = s < n.Length ? PackNormal(n[s]) : up;
+            nor[i] = s < n.Length ? PackNormal(n[s] * normalScale) : PackNormal(Vector3.UnitY * normalScale);
             if (uv.Length > 0)
                 uv[i] = s < u.Length ? u[s] : Vector2.Zero;
             col[i] = s < c.Length ? Pack(c[s]) : white;

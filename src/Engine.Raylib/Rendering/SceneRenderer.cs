@@ -766,7 +766,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var p = basePtr + item.first * InstanceLayout.Floats;
                 if (item.emitter is null)
                 {
-                    Write(p, item.model, item.color, item.emission, ((item.flags & ItemFlags.Receiver) != 0 ? 1f : 0f) + 4f * (int)item.detail);
+                    Write(p, Drawn(item.gpu, item.model), item.color, item.emission, ((item.flags & ItemFlags.Receiver) != 0 ? 1f : 0f) + 4f * (int)item.detail);
                     continue;
                 }
                 WriteParticles(p, item.emitter);
@@ -785,8 +785,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return total;
     }
 
-    private static ref readonly Matrix4x4 ShadowModel(in DrawItem item)
-        => ref (item.flags & ItemFlags.ShadowBox) != 0 ? ref item.shadowModel : ref item.model;
+    private static Matrix4x4 ShadowModel(in DrawItem item)
+        => (item.flags & ItemFlags.ShadowBox) != 0 ? item.shadowModel : Drawn(item.caster, item.model);
+
+    /// <summary>The instance matrix that draws <paramref name="gpu"/> at <paramref name="model"/>: its packed positions unpacked first.</summary>
+    private static Matrix4x4 Drawn(GpuMesh gpu, in Matrix4x4 model) => gpu.packed ? gpu.unpack * model : model;
 
     private void WriteParticles(float* p, ParticleEmitter e)
     {
