@@ -63,6 +63,40 @@ public sealed class MapUnloadTests(WindowFixture window)
         return held;
     }
 
+    /// <summary>The meshes of the active map that can draw nothing: their arrays let go of, and no copy on the GPU to draw.</summary>
+    private static string[] Undrawable(RaylibRenderer renderer)
+        => [.. SceneManager.GetActiveScene().GetRootGameObjects()
+            .SelectMany(root => root.GetComponentsInChildren<MeshFilter>(true))
+            .Where(f => f.sharedMesh is { isReadable: false } mesh && renderer.TrianglesOnGpu(mesh) == 0)
+            .Select(f => f.sharedMesh!.name).Distinct()];
+
+    /// <summary>
+    /// The next run on the same map builds it again from the meshes its last build merged; in the window those had let
+    /// go of their arrays once on the GPU, and the loading screen between the runs freed the GPU copies, so the second
+    /// run was played over an empty sky: no ground, no ramp, no scenery. Every mesh of the map built again draws.
+    /// </summary>
+    [DisplayFact]
+    public void A_map_played_again_in_the_window_draws_its_whole_course()
+    {
+        using var g = new GameFixture(renderer: window.host!.renderer);
+        g.UseTestHost();
+        g.ReachHome();
+        g.ShowHome(100);
+        g.Frames(5);
+        var renderer = window.host.renderer;
+        Assert.True(Watch(renderer).largeOnGpu > 0, "the window drew none of the map's large meshes");
+        Assert.Empty(Undrawable(renderer));
+
+        g.Flow.LoadNextRun();
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 120), "the loading screen never came");
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.MapScene(0) && g.Car is not null, 900), "map 0 never came up again");
+        g.Frames(5);
+
+        Assert.True(Watch(renderer).largeOnGpu > 0, "the window drew none of the map's large meshes the second time");
+        var undrawable = Undrawable(renderer);
+        Assert.True(undrawable.Length == 0, $"the map built again cannot draw {undrawable.Length} meshes: {string.Join(", ", undrawable.Take(12))}");
+    }
+
     /// <summary>
     /// Map 0 comes up in the window and is drawn; with or without a run played on it (launched and ended after some
     /// forty frames, its footage filmed), the results left and map 1 loaded, every root object of

@@ -5,7 +5,8 @@ namespace Longshot.Content;
 /// map afresh) takes the scenery, the ground and the edges it merged before instead of merging them again. A mesh is
 /// taken only when it would be merged from exactly the same pieces, placed and tinted alike; course meshes are never
 /// changed once built, so the old scene and the new one may draw the same one. One map is kept at a time: a build of
-/// another map lets the last one's go first.
+/// another map lets the last one's go first. A mesh whose arrays the window let go of once it was on the GPU is not taken
+/// again: the scene change between the runs freed that copy, and there is nothing left to upload.
 /// </summary>
 public sealed class MeshShelf
 {
@@ -47,13 +48,20 @@ public sealed class MeshShelf
     {
         if (!_kept.TryGetValue(name, out var made))
             _kept[name] = made = [];
-        foreach (var (kept, mesh) in made)
+        for (var i = 0; i < made.Count; i++)
         {
-            if (Same(kept, parts))
+            var (kept, mesh) = made[i];
+            if (!Same(kept, parts))
+                continue;
+            if (mesh.isReadable)
             {
                 Taken++;
                 return mesh;
             }
+            // The window let go of its arrays once it had it on the GPU, and the GPU copy went with the last scene: kept,
+            // it would draw nothing. It is merged again in its place.
+            made.RemoveAt(i);
+            break;
         }
         var merged = MeshBuilder.Combine(parts, name);
         made.Add((parts.ToArray(), merged));

@@ -69,6 +69,8 @@ public static class Garage
         var cam = camGo.AddComponent<Camera>();
         cam.depth = 8f;
         cam.fieldOfView = 34f;
+        // Framed for 16:9: a narrower window opens the view upwards and downwards instead of losing the car's ends.
+        camGo.AddComponent<HorizontalView>().FieldOfView = cam.fieldOfView;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 90f;
         cam.clearColor = Palette.Hex(0x0B1020);

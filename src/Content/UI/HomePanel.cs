@@ -15,9 +15,7 @@ public static class HomePanel
         edge.effectColor = new Color(0.03f, 0.04f, 0.08f, 0.9f);
         edge.effectDistance = new Vector2(2f, -2f);
 
-        var goldBg = UiKit.Image(panel.transform, "GoldBalance", Anchor.TopRight, new Vector2(-50f, -50f), new Vector2(420f, 100f), UiKit.Panel, Sprites.Rounded);
-        UiKit.Image(goldBg.transform, "Coin", Anchor.Left, new Vector2(18f, 0f), new Vector2(72f, 72f), Color.white, Sprites.Coin);
-        UiKit.Text(goldBg.transform, "GoldText", "0", 58, Anchor.Right, new Vector2(-26f, 0f), new Vector2(300f, 90f), UiKit.Accent, TextAnchor.MiddleRight, true);
+        GoldCounter(panel.transform);
 
         var settings = UiKit.Button(panel.transform, "SettingsButton", string.Empty, Anchor.TopRight, new Vector2(-490f, -50f), new Vector2(100f, 100f), UiKit.Panel, () => settingsScreen.SetOpen(true));
         UiKit.Image(settings.transform, "Icon", Anchor.Center, Vector2.Zero, new Vector2(66f, 66f), UiKit.Ink, Sprites.Gear);
@@ -54,6 +52,15 @@ public static class HomePanel
         levelUp.clip = Sounds.LevelUp;
         levelUp.volume = 0.8f;
         return panel;
+    }
+
+    /// <summary>The gold counter in the top right corner, "GoldBalance" with its "GoldText": the home screen's, and the map list's over its backdrop.</summary>
+    public static GameObject GoldCounter(Transform parent)
+    {
+        var goldBg = UiKit.Image(parent, "GoldBalance", Anchor.TopRight, new Vector2(-50f, -50f), new Vector2(420f, 100f), UiKit.Panel, Sprites.Rounded);
+        UiKit.Image(goldBg.transform, "Coin", Anchor.Left, new Vector2(18f, 0f), new Vector2(72f, 72f), Color.white, Sprites.Coin);
+        UiKit.Text(goldBg.transform, "GoldText", "0", 58, Anchor.Right, new Vector2(-26f, 0f), new Vector2(300f, 90f), UiKit.Accent, TextAnchor.MiddleRight, true);
+        return goldBg.gameObject;
     }
 
     /// <summary>The map button's picture: three course tiles in the first maps' colours, the last with a flag.</summary>

@@ -18,10 +18,11 @@ public static class MapPanel
     public const float CellSpacing = 44f;
 
     /// <summary>
-    /// The home screen's elements that the list covers; the gold count stays in view. The gear goes too: left under the
-    /// list's backdrop it showed, dimmed, but the backdrop took its clicks.
+    /// The home screen's elements that the list covers. The gear goes too: left under the list's backdrop it showed,
+    /// dimmed, but the backdrop took its clicks. So does the gold counter, which read dimmed there: the list shows its own
+    /// over the backdrop, in the same place.
     /// </summary>
-    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton", "SettingsButton"];
+    private static readonly string[] s_homeHidden = ["Title", "Tagline", "UpgradeButtons", "StartPrompt", "GarageButton", "MapButton", "SettingsButton", "GoldBalance"];
 
     public static GameObject Build(Transform parent, MapListScreen ui, GameObject home)
     {
@@ -31,6 +32,7 @@ public static class MapPanel
 
         // The backdrop takes the clicks that miss the list, so none reaches the accelerator below.
         UiKit.Image(t, "Backdrop", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 0.72f), null, raycast: true);
+        HomePanel.GoldCounter(t);
 
         var back = UiKit.Button(t, "BackButton", string.Empty, Anchor.TopLeft, new Vector2(50f, -48f), new Vector2(250f, 100f), UiKit.PanelLight, ui.OnClickClose);
         // Turned about its own centre to point back, so it stays inside the button.

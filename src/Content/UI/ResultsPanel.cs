@@ -84,6 +84,11 @@ public static class ResultsPanel
         var award = UiKit.Image(t, "AwardIndicator", Anchor.Center, new Vector2(480f, 400f), new Vector2(150f, 150f), UiKit.Accent, Sprites.Disc);
         UiKit.Text(award.transform, "Label", "GIFT!", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiKit.Ink, TextAnchor.MiddleCenter, true);
         award.gameObject.SetActive(false);
+
+        // Over everything while the figures count up: a click anywhere ends the count-up and presses nothing under it.
+        var catcher = UiKit.Image(t, "CountUpCatcher", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f), null, raycast: true);
+        UiKit.Pointer(catcher.gameObject).onPointerClick.Add(_ => ui.FinishCountUp());
+        catcher.gameObject.SetActive(false);
         return dim.gameObject;
     }
 

@@ -28,6 +28,23 @@ public static class Input
         }
     }
 
+    /// <summary>True in the frame any key, pointer button or gamepad button went down.</summary>
+    public static bool anyKeyDown
+    {
+        get
+        {
+            var s = S;
+            var now = s.Current.held;
+            var was = s.Previous.held;
+            for (var i = 0; i < now.Length; i++)
+            {
+                if (now[i] && !was[i])
+                    return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Pointer button 0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => GetKey(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonDown(int button) => GetKeyDown(KeyCode.Mouse0 + button);

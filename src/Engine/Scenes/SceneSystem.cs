@@ -75,13 +75,18 @@ internal sealed class SceneSystem(Runtime runtime)
     /// <summary>Loads scene <paramref name="buildIndex"/> at once, replacing the active scene (used at start-up).</summary>
     public void LoadNow(int buildIndex) => Activate(Build(buildIndex));
 
-    /// <summary>End of frame: carries out a requested load, builds pending background loads, and activates those allowed.</summary>
-    public void ProcessLoads()
+    /// <summary>
+    /// End of frame: carries out a requested load, builds pending background loads, and activates those allowed. True
+    /// when a scene went live.
+    /// </summary>
+    public bool ProcessLoads()
     {
+        var wentLive = false;
         if (_pendingLoad is int index)
         {
             _pendingLoad = null;
             LoadNow(index);
+            wentLive = true;
             // Before any background load is built: the scene that went is collected while only the new one stands.
             Reclaim();
         }
@@ -98,12 +103,14 @@ internal sealed class SceneSystem(Runtime runtime)
             {
                 _async.RemoveAt(i--);
                 Activate(op.built);
+                wentLive = true;
                 op.progress = 1f;
                 op.isDone = true;
                 // The scene that went, and what building this one left over.
                 Reclaim();
             }
         }
+        return wentLive;
     }
 
     private void Reclaim()

@@ -267,9 +267,13 @@ public sealed class Runtime : IDisposable
 
         Destroyer.Process();
         var loadsStarted = Stopwatch.GetTimestamp();
-        Scenes.ProcessLoads();
+        var wentLive = Scenes.ProcessLoads();
         SceneLoadTicks += Stopwatch.GetTimestamp() - loadsStarted;
         Destroyer.Process();
+        // A scene that went live this frame starts before it is first drawn: its first picture is of it set up (its car
+        // on the ramp, its camera behind it, its wind on the plate), not as it was built.
+        if (wentLive)
+            Lifecycle.FlushStarts();
         for (var i = 0; i < _systems.Count; i++)
             _systems[i].EndFrame();
 

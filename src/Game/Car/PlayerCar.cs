@@ -256,6 +256,9 @@ public class PlayerCar : Behaviour
     /// <summary>True while the settled car waits on the ramp, held still, for the press that launches it.</summary>
     public bool IsHeldForLaunch => _held;
 
+    /// <summary>True from the car's building on the ramp until the press: settling onto the deck, then held there.</summary>
+    public bool IsWaitingForLaunch => _held || _settleStepsLeft > 0;
+
     private void HoldForLaunch()
     {
         _held = true;

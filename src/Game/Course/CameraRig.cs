@@ -145,7 +145,30 @@ public class CameraRig : Behaviour
         _shakeLeft = 0f;
         _heading = Vector3.UnitZ;
         _side = 0f;
+        PlaceAtStart();
     }
+
+    /// <summary>
+    /// With the launch car on the ramp the camera goes straight to the home screen's view of it: the map's first frame
+    /// is drawn from there, not from wherever the rig stood when the map was built.
+    /// </summary>
+    private void PlaceAtStart()
+    {
+        if (PlayerCarTransform is not { } car || car.GetComponent<PlayerCar>() is not { IsWaitingForLaunch: true } || MainCamera is not { } cam)
+            return;
+        var at = car.position;
+        var (place, aim) = StartView(at, new Vector3(_heading.Z, 0f, -_heading.X));
+        place.Y = MathF.Max(place.Y, FloorUnder(place, at) + DeckClearance);
+        _eye = place;
+        _aim = aim;
+        _placed = true;
+        cam.position = place;
+        cam.LookAt(aim);
+    }
+
+    /// <summary>Where the camera stands and what it looks at behind the launch car at <paramref name="at"/>, <paramref name="right"/> its right.</summary>
+    private (Vector3 Place, Vector3 Aim) StartView(Vector3 at, Vector3 right)
+        => (at - _heading * StartDistance + right * StartSide + Vector3.UnitY * StartHeight, at + _heading * StartLookAhead - Vector3.UnitY * StartLookDown);
 
     /// <summary>Take-off: the distance counts from here, and the take-off speed pays gold.</summary>
     public void BeginFlight()
@@ -276,11 +299,8 @@ public class CameraRig : Behaviour
         place.Y = MathF.Max(place.Y, 1.5f);
 
         var aim = at + flat * 0.1f + velocity / AimRate - Vector3.UnitY * (height * GroundLook);
-        if (car.GetComponent<PlayerCar>() is { IsHeldForLaunch: true })
-        {
-            place = at - _heading * StartDistance + right * StartSide + Vector3.UnitY * StartHeight;
-            aim = at + _heading * StartLookAhead - Vector3.UnitY * StartLookDown;
-        }
+        if (car.GetComponent<PlayerCar>() is { IsWaitingForLaunch: true })
+            (place, aim) = StartView(at, right);
         if (IsCarFlying && velocity.Y < 0f && at.Y > 2f)
         {
             // Falling: look ahead towards the landing so the ground coming up is in the picture.

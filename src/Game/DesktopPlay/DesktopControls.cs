@@ -126,12 +126,14 @@ public class DesktopControls : Behaviour
 
     /// <summary>
     /// After every screen has had this frame's keys: the focus moves with them next frame unless a run is under way,
-    /// a key is being chosen or the crash replay plays (its arrows and stick turn the camera, and only Esc, B or Start leave it).
+    /// a key is being chosen, the crash replay plays (its arrows and stick turn the camera, and only Esc, B or Start leave it)
+    /// or the results are counting up (a key there only ends the count-up).
     /// </summary>
     protected override void LateUpdate()
     {
         if (EventSystem.current is { } events)
-            events.sendNavigationEvents = !Driving() && GameServices.Settings is not { IsCapturingKey: true } && GameServices.Replay is not { IsPlaying: true };
+            events.sendNavigationEvents = !Driving() && GameServices.Settings is not { IsCapturingKey: true } && GameServices.Replay is not { IsPlaying: true }
+                                          && GameServices.Results is not { IsCountingUp: true };
     }
 
     /// <summary>Lets go of a held accelerator (the pause menu does this before it freezes the run).</summary>

@@ -80,17 +80,28 @@ public sealed class PauseMenu : Behaviour
         GameServices.Sounds?.Source?.UnPause();
     }
 
-    /// <summary>RESTART RUN (after asking): the run is given up and the next one starts as soon as the car stands on the ramp.</summary>
+    /// <summary>
+    /// RESTART RUN (after asking): the run is given up and the next one starts as soon as the car stands on the ramp.
+    /// Once the car has come to rest the run is over: its gold is paid first, as its results would pay it.
+    /// </summary>
     public void OnClickRestart()
-        => Ask("RESTART  THIS  RUN?", "No gold is paid for an abandoned run.", "RESTART", () =>
+        => Ask("RESTART  THIS  RUN?", LeaveNote(), "RESTART", () =>
         {
             GiveUpNow();
             _restartPending = true;
         });
 
-    /// <summary>GIVE UP (after asking): the run is abandoned and the home screen comes back.</summary>
+    /// <summary>GIVE UP (after asking): the run is abandoned (or, once the car has come to rest, paid) and the home screen comes back.</summary>
     public void OnClickGiveUp()
-        => Ask("GIVE  UP  THIS  RUN?", "No gold is paid for an abandoned run.", "GIVE UP", GiveUpNow);
+        => Ask("GIVE  UP  THIS  RUN?", LeaveNote(), "GIVE UP", GiveUpNow);
+
+    /// <summary>GIVE UP's and RESTART RUN's note while the car is still going.</summary>
+    public const string LeaveNoteRunUnderWay = "No gold is paid for an abandoned run.";
+
+    /// <summary>GIVE UP's and RESTART RUN's note once the car has come to rest.</summary>
+    public const string LeaveNoteRunEnded = "This run is over: its gold is paid.";
+
+    private static string LeaveNote() => GameServices.Flow is { Session.EndDeclared: true } ? LeaveNoteRunEnded : LeaveNoteRunUnderWay;
 
     /// <summary>
     /// QUIT TO DESKTOP (after asking): the run is given up (written down, and a map it opened is the next run's) and the

@@ -179,10 +179,17 @@ public sealed class GameFlow : Behaviour
         GameServices.Recorder?.EndRun(Session);
     }
 
-    /// <summary>Abandons the run: normal time, no slow motion, and the transition to the next run (on the map the run opened, if it did).</summary>
+    /// <summary>
+    /// GIVE UP or RESTART RUN: normal time, no slow motion, and the transition to the next run (on the map the run opened,
+    /// if it did). A run still under way is given up; one whose car has come to rest is over, only its results not up
+    /// yet, so it is paid and written down as they would pay it, as a close there does.
+    /// </summary>
     public void AbandonRun()
     {
-        KeepAbandonedRun();
+        if (Session.EndDeclared && GameServices.Recorder?.RunStep is not null)
+            BankEndedRun();
+        else
+            KeepAbandonedRun();
         Time.timeScale = 1f;
         Session.SlowMotionAllowed = false;
         var run = GameServices.RunDisplay;

@@ -41,6 +41,9 @@ public sealed class GarageScreen : ScreenComponent
 
     [NotCopied] private Color? _buyColour;
 
+    /// <summary>The body picked on the body page, owned or only looked at; null: the equipped one. It stays on the car from tab to tab.</summary>
+    [NotCopied] private int? _bodyOnShow;
+
     /// <summary>The item grid: cell i is slot item i.</summary>
     public RectTransform? ItemGrid => _itemGrid.Get(Panel);
 
@@ -75,6 +78,7 @@ public sealed class GarageScreen : ScreenComponent
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.Garage);
         Visibility.Show(Panel, true);
         GameServices.Assembly?.BuildLaunchCar(ProgressStore.Load().EquippedBody, false);
+        _bodyOnShow = null;
         // The second page is at 0 (the place the tab itself pages the bar to), whichever page the bar was left on.
         SetTabBar(slot < 3 ? TabBarWidth : 0f);
         if (Tab(slot) is { } tab)
@@ -87,6 +91,7 @@ public sealed class GarageScreen : ScreenComponent
     public void ResetView()
     {
         GameServices.Assembly?.BuildLaunchCar(ProgressStore.Load().EquippedBody, false);
+        _bodyOnShow = null;
         SetTabBar(TabBarWidth);
         TabBarOnSecondPage = false;
         if (Tab(0) is { } first)
@@ -102,7 +107,7 @@ public sealed class GarageScreen : ScreenComponent
             return;
         }
         ShowSlotItems((CustomisationSlot)slot);
-        DressGarageCar(ProgressStore.Load().EquippedSet());
+        DressGarageCar(SetOnShow());
         Visibility.Show(PickedTabMark, false);
         PickedTabMark = go.transform.Find("Picked")?.gameObject;
         Visibility.Show(PickedTabMark, true);
@@ -146,7 +151,21 @@ public sealed class GarageScreen : ScreenComponent
         }
         ShowOwnedMarks();
         ScrollToTop(grid);
-        PickItem(ProgressStore.Load().EquippedItem(Slot));
+        PickItem(slot == CustomisationSlot.Body && _bodyOnShow is { } looked ? looked : ProgressStore.Load().EquippedItem(Slot));
+    }
+
+    /// <summary>The equipped set, with the body picked on the body page in place of the equipped one.</summary>
+    private List<KeyValuePair<CustomisationSlot, int>> SetOnShow()
+    {
+        var set = ProgressStore.Load().EquippedSet();
+        if (_bodyOnShow is not { } body)
+            return set;
+        for (var i = 0; i < set.Count; i++)
+        {
+            if (set[i].Key == CustomisationSlot.Body)
+                set[i] = new(CustomisationSlot.Body, body);
+        }
+        return set;
     }
 
     /// <summary>The owned mark of every cell of the current slot, as the ownership string says now.</summary>
@@ -200,13 +219,8 @@ public sealed class GarageScreen : ScreenComponent
         PickedItem = shop.GetSlotItem(Slot, index, ProgressStore.Load());
         if (Slot == CustomisationSlot.Body)
         {
-            var preview = ProgressStore.Load().EquippedSet();
-            for (var i = 0; i < preview.Count; i++)
-            {
-                if (preview[i].Key == CustomisationSlot.Body)
-                    preview[i] = new(CustomisationSlot.Body, index);
-            }
-            DressGarageCar(preview);
+            _bodyOnShow = index;
+            DressGarageCar(SetOnShow());
         }
         else
         {

@@ -4,6 +4,7 @@ namespace Longshot.Game;
 public sealed class MapListScreen : ScreenComponent
 {
     private readonly ElementLookup<GameObject> _pageToggles = new("PageStrip/Frame/ToggleGrid");
+    private readonly ElementLookup<Text> _goldText = new("GoldBalance/GoldText");
 
     protected override void Awake() => GameServices.Publish(this);
 
@@ -55,6 +56,9 @@ public sealed class MapListScreen : ScreenComponent
     public void OnClickOpen()
     {
         GameServices.Events?.ReportScreenChange(AnalyticsScreen.LevelSelect);
+        // The list's own gold counter, over its backdrop where the home screen's would read dimmed: nothing here spends.
+        if (_goldText.Get(Panel) is { } gold)
+            gold.text = ProgressStore.Load().Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Visibility.Show(Panel, true);
     }
 

@@ -34,6 +34,7 @@ public sealed class ResultsScreen : ScreenComponent
     private readonly ElementLookup<Text> _multipliedGoldText = new("MultipliedGold/Text");
     private readonly ElementLookup<GameObject> _multipliedGold = new("MultipliedGold");
     private readonly ElementLookup<GameObject> _balance = new("Balance");
+    private readonly ElementLookup<GameObject> _countUpCatcher = new("CountUpCatcher");
 
     /// <summary>The rows of the run's gold by source, by row name under "Breakdown", each with the sources it sums.</summary>
     public static readonly (string Row, GoldSource[] Sources)[] BreakdownRows =
@@ -134,15 +135,47 @@ public sealed class ResultsScreen : ScreenComponent
                     label.text = Whole(n == 1 ? 0 : i * (progress.CurrentMapLength / (n - 1)));
             }
         }
-        StartCoroutine(CountUp());
+        StopCoroutine(_countUp);
+        _countUp = StartCoroutine(CountUp());
     }
 
     /// <summary>The figures are still counting up to their targets.</summary>
     public bool IsCountingUp { get; private set; }
 
+    [NotCopied] private Coroutine? _countUp;
+
+    /// <summary>
+    /// A tap, a click or a key while the figures count up: the count-up ends at once on the final figures, and that
+    /// press does nothing else (the next one works the buttons). A click is caught by the panel's catcher, which lies
+    /// over the buttons while the figures count.
+    /// </summary>
+    public void FinishCountUp()
+    {
+        if (!IsCountingUp)
+            return;
+        StopCoroutine(_countUp);
+        _countUp = null;
+        ShowFigures(Targets);
+        EndCountUp();
+    }
+
+    private void EndCountUp()
+    {
+        IsCountingUp = false;
+        Visibility.Show(_countUpCatcher.Get(Panel), false);
+    }
+
+    /// <summary>A key or a gamepad button (a click goes to the catcher) ends the count-up.</summary>
+    protected override void Update()
+    {
+        if (IsCountingUp && Visibility.Shown(Panel) && Input.anyKeyDown && !Input.GetMouseButtonDown(0))
+            FinishCountUp();
+    }
+
     private IEnumerator CountUp()
     {
         IsCountingUp = true;
+        Visibility.Show(_countUpCatcher.Get(Panel), true);
         var shown = new ResultsFigures();
         var step = new WaitForSeconds(0.02f);
         for (var i = 0; i < CountUpSteps; i++)
@@ -156,7 +189,8 @@ public sealed class ResultsScreen : ScreenComponent
             ShowFigures(shown);
         }
         ShowFigures(Targets);
-        IsCountingUp = false;
+        _countUp = null;
+        EndCountUp();
     }
 
     /// <summary>The run's gold row by row: distance, flight speed, stunts, barriers and broken parts.</summary>
@@ -349,9 +383,12 @@ public sealed class ResultsScreen : ScreenComponent
     /// <summary>The results' part of the run reset: no new-map note, the plain next-run button.</summary>
     public void ResetForRun()
     {
+        StopCoroutine(_countUp);
+        _countUp = null;
         IsCountingUp = false;
         if (Panel is null)
             return;
+        Visibility.Show(_countUpCatcher.Get(Panel), false);
         Visibility.Show(_newMapText.Get(Panel), false);
         Visibility.Show(DestinationMarker, false);
         if (_nextRunButton.Get(Panel) is { } button && GameServices.Sprites?.AgainButtonSprite is { } sprite)

@@ -99,11 +99,27 @@ public class CloseTests
         Assert.Equal(onResults.Gold, atRest.Record.Gold);
     }
 
+    public enum AtRestLeave { GiveUp, Restart }
+
+    // GIVE UP and RESTART RUN once the car has come to rest leave a run that is over: it is paid and written down as its
+    // results would, and the home screen (or the next launch) follows, with no results in between.
+    [Theory]
+    [InlineData(AtRestLeave.GiveUp)]
+    [InlineData(AtRestLeave.Restart)]
+    public void Giving_up_or_restarting_after_the_car_came_to_rest_pays_the_run_as_its_results_do(AtRestLeave way)
+    {
+        var onResults = PlayAndClose(atRest: null);
+        var atRest = PlayAndClose(atRest: null, leave: way);
+
+        Assert.Equal((onResults.Gold, onResults.Best), (atRest.Gold, atRest.Best));
+        Assert.Equal((false, onResults.Record.Distance, onResults.Record.Gold), (atRest.Record.GaveUp, atRest.Record.Distance, atRest.Record.Gold));
+    }
+
     /// <summary>
     /// One run with the gas held, the game closed once the car is at rest (<paramref name="atRest"/> says how) or once the
     /// results are up (null); what reached the disk: the gold, the best distance and the run's record.
     /// </summary>
-    private static (long Gold, int Best, RunRecord Record) PlayAndClose(AtRestClose? atRest)
+    private static (long Gold, int Best, RunRecord Record) PlayAndClose(AtRestClose? atRest, AtRestLeave? leave = null)
     {
         using var g = new GameFixture(seed: 3);
         g.ReachHome();
@@ -111,7 +127,25 @@ public class CloseTests
         Assert.True(g.Until(() => g.Session.EndDeclared, 60 * 200), "the car never came to rest");
         g.Input.Release(KeyCode.Space);
         Assert.False(g.Results.IsShown);
-        if (atRest is null)
+        if (leave is { } choice)
+        {
+            g.Tap(KeyCode.Escape);
+            g.Click(choice == AtRestLeave.GiveUp ? "Pause/Card/GiveUp" : "Pause/Card/Restart");
+            Assert.Equal(PauseMenu.LeaveNoteRunEnded, GameServices.Pause!.Note!.text);
+            g.Click("Question/Card/Yes");
+            var results = false;
+            Assert.True(g.Until(() =>
+            {
+                results |= g.Results.IsShown;
+                return g.Car is not null && SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap && (g.Home.IsShown || g.RunDisplay.IsShown);
+            }, 900), "the next run never came");
+            g.Frames(5);
+            Assert.False(results, "the results came up after the run was left");
+            Assert.Equal(choice == AtRestLeave.Restart, g.RunDisplay.IsShown);
+            Assert.Equal(choice == AtRestLeave.GiveUp, g.Home.IsShown);
+            Assert.False(g.Runtime.QuitRequested);
+        }
+        else if (atRest is null)
         {
             Assert.True(g.Until(() => g.Results.IsShown, 600), "the results never came up");
             g.Runtime.Close();

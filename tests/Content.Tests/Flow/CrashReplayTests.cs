@@ -16,6 +16,7 @@ public class CrashReplayTests
         var ended = Poses(GameServices.Recorder!.Footage!);
         g.Input.Release(KeyCode.Space);
         g.Frames(2);
+        g.AwaitCountedUp();
         return ended;
     }
 

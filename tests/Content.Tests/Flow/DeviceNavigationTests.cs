@@ -131,6 +131,7 @@ public class DeviceNavigationTests(ITestOutputHelper output)
         pad.Gas(true);
         Assert.True(g.Until(() => g.Results.IsShown, 4000), "the run never ended");
         pad.Gas(false);
+        g.AwaitCountedUp();
         g.Frames(150);
         Assert.True(FocusShows(g, "NextRunButton"));
         pad.Press();
@@ -148,6 +149,7 @@ public class DeviceNavigationTests(ITestOutputHelper output)
         Assert.True(g.Until(() => g.Results.IsShown, 4000), "the run never ended");
         g.Input.Release(KeyCode.Space);
         g.Frames(120);
+        g.AwaitCountedUp();
         g.Click("Results/NextRunButton");
         var cover = g.Flow.TransitionAnimator!.GetComponent<CanvasGroup>()!;
         var frames = 0;

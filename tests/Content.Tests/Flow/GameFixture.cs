@@ -92,6 +92,9 @@ public sealed class GameFixture : IDisposable
 
     public bool Until(Func<bool> condition, int maxFrames) => Runtime.RunUntil(condition, maxFrames, 1f / 60f);
 
+    /// <summary>Runs until the results have counted their figures up: a press before then only ends the count-up.</summary>
+    public void AwaitCountedUp() => Assert.True(Until(() => !Results.IsCountingUp, 600), "the results never stopped counting up");
+
     /// <summary>Runs until the map scene has taken over and the launch car stands on the ramp.</summary>
     public void ReachHome()
     {

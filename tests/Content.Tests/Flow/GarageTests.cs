@@ -154,6 +154,70 @@ public class GarageTests
         Assert.Single(GameObject.FindGameObjectsWithTag("PlayerCar"));
     }
 
+    // A body only looked at stays on the car while the other pages are browsed, so its parts are seen on it; coming back
+    // to the body page it is still the one picked, with its price, and leaving the garage the equipped body launches.
+    [Theory]
+    [InlineData(CustomisationSlot.Roof)]
+    [InlineData(CustomisationSlot.Wing)]
+    public void A_body_only_looked_at_stays_on_the_car_from_tab_to_tab(CustomisationSlot other)
+    {
+        Assert.Equal(1, Item(CustomisationSlot.Body, 1).PayWay);
+        using var g = InGarage(Save(10));
+        int Shown(CustomisationSlot slot) => GameServices.Assembly!.ShownItems[slot];
+        g.Click(Cells + "1");
+        Assert.Equal(1, Shown(CustomisationSlot.Body));
+
+        OpenTab(g, other);
+        Assert.Equal(1, Shown(CustomisationSlot.Body));
+        g.Click(Cells + "2");
+        Assert.Equal((1, 2), (Shown(CustomisationSlot.Body), Shown(other)));
+
+        OpenTab(g, CustomisationSlot.Body);
+        Assert.Equal(1, Shown(CustomisationSlot.Body));
+        Assert.Equal([1], Highlighted(g));
+        Assert.Equal([true, false], BuyPanel(g));
+        Assert.Equal((0, 0), (ProgressStore.Load().EquippedBody, ProgressStore.Load().EquippedItem(other)));
+
+        g.Tap(KeyCode.Escape);
+        g.Frames(2);
+        var parts = Enum.GetValues<CustomisationSlot>().Where(s => s != CustomisationSlot.Body).Sum(s => Item(s, 0).Mass);
+        Assert.Equal(Item(CustomisationSlot.Body, 0).Mass + parts, g.Car!.Body!.mass);
+    }
+
+    // The garage camera is framed for 16:9 with a fixed height of view: at 4:3 the car's tail stood off the screen's left
+    // edge. Whatever the window's shape, every corner of the car's looks is on the screen, left of the side panel.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_whole_garage_car_is_on_the_screen_beside_the_side_panel_at_every_window_shape(int width, int height)
+    {
+        using var g = new GameFixture();
+        g.Input.SetScreen(width, height);
+        g.WriteSave(Save(10));
+        g.ReachHome();
+        g.Click("Home/GarageButton");
+        g.Frames(120);
+        var lens = GameServices.Assembly!.GetComponentsInChildren<Camera>(true).Single(c => c.name == "GarageCamera");
+        var panel = g.Flow.transform.Find("Garage/Sidebar")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var car = GameServices.Assembly.CarOnShow!;
+        var points = 0;
+        foreach (var filter in car.GetComponentsInChildren<MeshFilter>())
+        {
+            if (filter.sharedMesh is not { isReadable: true } mesh || !filter.gameObject.activeInHierarchy)
+                continue;
+            foreach (var vertex in mesh.vertices)
+            {
+                var at = lens.WorldToScreenPoint(filter.transform.TransformPoint(vertex));
+                points++;
+                Assert.True(at.Z > 0f && at.X >= 0f && at.X <= panel.xMin && at.Y >= 0f && at.Y <= height,
+                    $"at {width}x{height} a point of {filter.name} is drawn at {at}, off the screen or under the side panel from {panel.xMin}");
+            }
+        }
+        Assert.True(points > 100, $"only {points} points of the car were looked at");
+    }
+
     /// <summary>What a burning flame shows: each jet's colour at the end of its plume and the glow of its rings.</summary>
     private static string[] FlameLook(PlayerCar car)
     {

@@ -24,6 +24,7 @@ public class GhostTests
     private static void NextRun(GameFixture g)
     {
         g.Frames(5);
+        g.AwaitCountedUp();
         g.Click("Results/NextRunButton");
         Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 300), "the next run never loaded");
     }

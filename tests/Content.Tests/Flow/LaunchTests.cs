@@ -164,6 +164,39 @@ public class LaunchTests
         }
     }
 
+    // A map's scene goes live at the end of a frame, and that frame is drawn: it must already show the car on the ramp
+    // from the home view and the map's own wind, not the rig where the last map (or the scene's build) left it and the
+    // plate's "STILL AIR".
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, false)]
+    [InlineData(11, false)]
+    [InlineData(5, true)]
+    public void The_first_frame_of_a_map_shows_its_car_from_the_home_view_under_its_own_wind(int map, bool afterRun)
+    {
+        using var g = new GameFixture();
+        g.WriteSave(new PlayerProgress { Gold = 10, CurrentMap = map, UnlockedMaps = map + 1, CurrentMapLength = ShopCatalogue.MapLengths[map], MapAwards = GameFixture.AwardsOpenedBelow(map + 1) });
+        bool MapUp() => SceneManager.GetActiveScene().buildIndex >= SceneIndex.FirstMap;
+        if (afterRun)
+        {
+            g.ReachHome();
+            g.EndQuickRun(200, 300);
+            g.Results.OnClickNextRun();
+            Assert.True(g.Until(() => !MapUp(), 300), "the next run's loading screen never came");
+        }
+        Assert.True(g.Until(MapUp, 600), "the map never loaded");
+
+        var cam = GameServices.Camera!.MainCamera!;
+        var (eye, looking) = (cam.position, cam.forward);
+        Assert.NotNull(g.Car);
+        Assert.Equal(WindWords.Readout(MapCourses.Headwind(map)), g.RunDisplay.WindText!.text);
+
+        g.Frames(180);
+        Assert.True(g.Car!.IsHeldForLaunch);
+        Assert.True(Vector3.Distance(eye, cam.position) < 0.5f, $"the first frame's camera at {eye} stands apart from the home view's at {cam.position}");
+        Assert.True(Vector3.Dot(looking, cam.forward) > 0.999f, $"the first frame's camera looks along {looking}, the home view along {cam.forward}");
+    }
+
     [Fact]
     public void Holding_space_drives_off_the_lip_into_the_air_with_the_steering_wheel_shown()
     {

@@ -80,12 +80,35 @@ public class MapListTests
         Assert.True(note.gameObject.activeInHierarchy);
         var noteRect = note.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(noteRect.yMin >= 0f && noteRect.yMax <= height && noteRect.xMin >= 0f && noteRect.xMax <= width, $"the note at {noteRect} is off the screen");
-        foreach (var path in (string[])["Home/GoldBalance", "Home/SettingsButton", "MapList/BackButton", "MapList/Title", "MapList/ScrollView", "MapList/PageStrip"])
+        foreach (var path in (string[])["MapList/GoldBalance", "Home/SettingsButton", "MapList/BackButton", "MapList/Title", "MapList/ScrollView", "MapList/PageStrip"])
         {
             var other = g.Flow.transform.Find(path)!.GetComponent<RectTransform>()!.GetScreenRect();
             var overlap = noteRect.xMin < other.xMax && other.xMin < noteRect.xMax && noteRect.yMin < other.yMax && other.yMin < noteRect.yMax;
             Assert.False(overlap, $"at {width}x{height} the note at {noteRect} runs over {path} at {other}");
         }
+    }
+
+    // The home screen's gold counter left under the list's backdrop read dimmed, as if out of use: the list shows the
+    // balance in its own counter, in the same place, drawn over the backdrop; closing the list brings the home's back.
+    [Fact]
+    public void The_gold_counter_over_the_map_list_reads_the_balance_undimmed()
+    {
+        var save = Save(3, 1);
+        save.Gold = 1234;
+        using var g = InMapList(save);
+        var home = g.Flow.transform.Find("Home/GoldBalance")!;
+        var list = g.Flow.transform.Find("MapList/GoldBalance")!;
+        float Alpha(Transform t) => t.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+        Assert.Equal(0f, Alpha(home));
+        Assert.True(list.gameObject.activeInHierarchy);
+        Assert.Equal(1f, Alpha(list));
+        Assert.True(list.GetSiblingIndex() > g.Flow.transform.Find("MapList/Backdrop")!.GetSiblingIndex(), "the counter lies under the backdrop");
+        Assert.Equal("1234", list.Find("GoldText")!.GetComponent<Text>()!.text);
+        Assert.Equal(home.GetComponent<RectTransform>()!.GetScreenRect(), list.GetComponent<RectTransform>()!.GetScreenRect());
+
+        g.Click("MapList/BackButton");
+        Assert.Equal(1f, Alpha(home));
+        Assert.Equal("1234", g.Home.GoldBalanceText!.text);
     }
 
     [Fact]

@@ -93,6 +93,7 @@ public class PauseTests
         g.Tap(KeyCode.Escape);
         g.Click(choice == Choice.GiveUp ? "Pause/Card/GiveUp" : "Pause/Card/Restart");
         Assert.True(Question(g).activeSelf);
+        Assert.Equal(PauseMenu.LeaveNoteRunUnderWay, GameServices.Pause!.Note!.text);
         // Cancel: still paused, nothing lost.
         g.Click("Question/Card/No");
         Assert.False(Question(g).activeSelf);
@@ -112,6 +113,9 @@ public class PauseTests
         Assert.Equal(choice == Choice.GiveUp, g.Home.IsShown);
         Assert.False(g.Results.IsShown);
         Assert.False(g.Runtime.QuitRequested);
+        // The car was still flying: the run is given up, its gold not paid.
+        Assert.Equal(0, g.SavedOnDisk().Gold);
+        Assert.Equal(0, ProgressStore.Load().Gold);
     }
 
     [Fact]

@@ -81,7 +81,8 @@ public class ResultsTests
         using var g = Launched();
         g.UseTestHost();
         EndWith(g, 40, 300);
-        g.Frames(10);
+        // A click during the count-up only ends it.
+        g.AwaitCountedUp();
         var gold = ProgressStore.Load().Gold;
         g.Click("Results/MultiplierButton");
         Assert.True(GameServices.Break!.IsOpen);
@@ -176,6 +177,73 @@ public class ResultsTests
         Assert.Equal(42f / 600f, g.Results.DistanceFill!.fillAmount, 5);
         Assert.Equal(42f / 600f, g.Results.CarMarker!.value, 5);
         Assert.Equal(1650, ProgressStore.Load().Gold);
+    }
+
+    public enum Press { ClickNextRun, ClickMultiplier, ClickCard, Enter, Space, GamepadA }
+
+    // The count-up takes its 75 steps a frame at a time: the player's first press ends it on the final figures and does
+    // nothing else, even on a button or with the keyboard's focus on NEXT RUN; the next press works the buttons.
+    [Theory]
+    [InlineData(Press.ClickNextRun)]
+    [InlineData(Press.ClickMultiplier)]
+    [InlineData(Press.ClickCard)]
+    [InlineData(Press.Enter)]
+    [InlineData(Press.Space)]
+    [InlineData(Press.GamepadA)]
+    public void A_press_during_the_count_up_shows_the_final_figures_at_once_and_the_next_press_works_the_buttons(Press press)
+    {
+        // Extra money level 6: 150 on a tally of 1000.
+        using var g = Launched(d => d.ExtraGoldLevel = 6);
+        EndWith(g, 42, 1000);
+        var next = g.Results.Panel!.transform.Find("NextRunButton")!.GetComponent<Button>()!;
+        if (press is Press.Enter or Press.Space or Press.GamepadA)
+            EventSystem.current!.SetSelected(next);
+        g.Frames(10);
+        Assert.True(g.Results.IsCountingUp);
+        Assert.NotEqual("1000", StopText(g, "RunGoldText"));
+
+        switch (press)
+        {
+            case Press.ClickNextRun:
+                g.Click("Results/NextRunButton");
+                break;
+            case Press.ClickMultiplier:
+                g.Click("Results/MultiplierButton");
+                break;
+            case Press.ClickCard:
+                g.Click("Results/Card");
+                break;
+            case Press.Enter:
+                g.Tap(KeyCode.Return);
+                break;
+            case Press.Space:
+                g.Tap(KeyCode.Space);
+                break;
+            case Press.GamepadA:
+                g.Tap(KeyCode.JoystickButton0);
+                break;
+        }
+
+        Assert.False(g.Results.IsCountingUp);
+        Assert.Equal(("42m", "1000", "150", "1150"), (StopText(g, "DistanceText"), StopText(g, "RunGoldText"), StopText(g, "ExtraGoldText"), StopText(g, "TotalGoldText")));
+        Assert.Equal(42f / 600f, g.Results.DistanceFill!.fillAmount, 5);
+        Assert.True(g.Results.IsShown);
+        Assert.False(g.Flow.TransitionAnimator!.GetBool("IsNextScene"), "the press that ended the count-up left the results");
+        Assert.True(g.Results.MultiplierPointer!.enabled, "the press that ended the count-up stopped the multiplier");
+        Assert.Equal(1150, ProgressStore.Load().Gold);
+
+        g.Frames(2);
+        if (press is Press.Enter or Press.Space or Press.GamepadA)
+        {
+            // The focus comes back to NEXT RUN once nothing lies over it, and the same key presses it now.
+            Assert.Same(next, EventSystem.current!.currentSelected);
+            g.Tap(press switch { Press.Enter => KeyCode.Return, Press.Space => KeyCode.Space, _ => KeyCode.JoystickButton0 });
+        }
+        else
+        {
+            g.Click("Results/NextRunButton");
+        }
+        Assert.True(g.Flow.TransitionAnimator!.GetBool("IsNextScene"), "the next press did not leave the results");
     }
 
     [Theory]

@@ -90,6 +90,48 @@ public class SceneLoadTests
         Assert.NotNull(GameObject.Find("UIRoot"));
     }
 
+    public class StartMarker : Behaviour
+    {
+        public int startedAtFrame = -1;
+        public int updates;
+
+        protected internal override void Start() => startedAtFrame = Time.frameCount;
+
+        protected internal override void Update() => updates++;
+    }
+
+    // A frame's loads are carried out after its updates, just before it is drawn: a scene that goes live there is started
+    // before that picture, so its first frame shows what its Start set up. Its first Update is the next frame's.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_that_goes_live_is_started_before_its_first_frame_is_drawn(bool inTheBackground)
+    {
+        StartMarker? marker = null;
+        var catalog = Catalog().Add(3, "Map0", _ => marker = new GameObject("Ramp").AddComponent<StartMarker>());
+        using var rt = new Runtime(new RuntimeOptions { Catalog = catalog });
+        rt.Frame(1f / 60f);
+        if (inTheBackground)
+        {
+            var op = SceneManager.LoadSceneAsync(3);
+            op.allowSceneActivation = false;
+            rt.Frame(1f / 60f);
+            Assert.Equal(-1, marker!.startedAtFrame);
+            op.allowSceneActivation = true;
+        }
+        else
+        {
+            SceneManager.LoadScene(3);
+        }
+        rt.Frame(1f / 60f);
+
+        Assert.Equal("Map0", SceneManager.GetActiveScene().name);
+        Assert.Equal(Time.frameCount, marker!.startedAtFrame);
+        Assert.Equal(0, marker.updates);
+        rt.Frame(1f / 60f);
+        Assert.Equal(1, marker.updates);
+    }
+
     [Fact]
     public void Loading_an_unknown_build_index_fails_loudly()
     {
