@@ -12,6 +12,11 @@ public static class Program
             FrameAllocations.Run();
             return;
         }
+        if (args is ["triangles"])
+        {
+            Rendering.TriangleCounts.Run();
+            return;
+        }
         if (args is ["shadow-draws"])
         {
             Rendering.ShadowDraws.Run();

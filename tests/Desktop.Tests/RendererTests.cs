@@ -434,6 +434,81 @@ public sealed class RendererTests(WindowFixture window)
         Assert.InRange(litFirst, litAgain * 0.9, litAgain * 1.1);
     }
 
+    /// <summary>
+    /// A sphere of 288 triangles with a box of 12 as its far look from 20 m: nearer the sphere is drawn, farther the
+    /// box, and the sun's shadow map takes the sphere's triangles either way.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(10f, 288)]
+    [InlineData(19f, 288)]
+    [InlineData(21.5f, 12)]
+    [InlineData(40f, 12)]
+    public void A_far_look_is_drawn_from_its_distance_and_the_full_mesh_casts_the_shadow(float distance, int drawn)
+    {
+        var sphere = MeshBuilder.Sphere(0.5f, 16, 10);
+        var box = MeshBuilder.Box(Vector3.One);
+        var renderer = window.host!.renderer;
+        Draw(() =>
+        {
+            RenderSettings.shadows = true;
+            RenderSettings.shadowDistance = 80f;
+            // A metre across: its box's nearest face stands half a metre short of its centre.
+            Solid(sphere, new Vector3(0f, 0f, distance + 0.5f), Quaternion.Identity, Color.white);
+            var roots = SceneManager.GetActiveScene().GetRootGameObjects();
+            var far = roots.Single(r => r.name == "Solid").GetComponent<MeshRenderer>()!;
+            far.farMesh = box;
+            far.farDistance = 20f;
+            roots.Single(r => r.name == "Sun").transform.rotation = Rotations.LookRotation(new Vector3(0.3f, -0.8f, 0.5f), Vector3.UnitY);
+        });
+        Assert.Equal(drawn, renderer.trianglesLastFrame);
+        Assert.Equal(288, renderer.shadowPassLastFrame.movingTriangles);
+        Assert.True(renderer.IsOnGpu(sphere) && renderer.IsOnGpu(box), "both looks go onto the GPU when the object is first drawn");
+    }
+
+    /// <summary>
+    /// A mesh that lets go of its arrays goes up with packed positions: drawn where its own box lies off the origin,
+    /// stretched and turned, it lights and covers the same pixels as the same mesh drawn from floats.
+    /// </summary>
+    [DisplayFact]
+    public void Packed_positions_draw_the_picture_that_floats_draw()
+    {
+        static Mesh Shapes(bool packed)
+        {
+            var mesh = new ShapeSet()
+                .Sphere(new Vector3(3f, 1f, 0f), new Vector3(3f, 1.5f, 2f), Color.white)
+                .Box(new Vector3(1f, -1f, 0.5f), new Vector3(1f, 0.2f, 3f), new Color(0.2f, 0.8f, 0.3f))
+                .Build(packed ? "Packed" : "Floats");
+            mesh.releaseArraysAfterUpload = packed;
+            return mesh;
+        }
+        PngPicture DrawShapes(bool packed) => Draw(() =>
+        {
+            RenderSettings.shadows = false;
+            Solid(Shapes(packed), new Vector3(-2.5f, 0f, 9f), Rotations.Euler(new Vector3(20f, -35f, 10f)), Color.white);
+            var sun = SceneManager.GetActiveScene().GetRootGameObjects().Single(r => r.name == "Sun");
+            sun.transform.rotation = Rotations.LookRotation(new Vector3(0.6f, -0.5f, 0.6f), Vector3.UnitY);
+        });
+        var floats = DrawShapes(false);
+        var packed = DrawShapes(true);
+        Assert.True(Lit(floats).Count > 2000, $"{Lit(floats).Count} lit pixels");
+        var differing = 0;
+        var worst = 0;
+        for (var y = 0; y < floats.height; y++)
+        {
+            for (var x = 0; x < floats.width; x++)
+            {
+                var (r0, g0, b0) = floats[x, y];
+                var (r1, g1, b1) = packed[x, y];
+                var d = Math.Max(Math.Abs(r0 - r1), Math.Max(Math.Abs(g0 - g1), Math.Abs(b0 - b1)));
+                worst = Math.Max(worst, d);
+                if (d > 8)
+                    differing++;
+            }
+        }
+        // An outline pixel or two may tip either way.
+        Assert.True(differing < 20, $"{differing} pixels differ by more than 8 (at worst {worst})");
+    }
+
     private static void Label(Canvas canvas, string name, string words, Vector2 position)
     {
         var rect = RectTransform.Create(name, canvas.transform);

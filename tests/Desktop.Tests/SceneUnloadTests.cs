@@ -8,6 +8,9 @@ public sealed class SceneUnloadTests(WindowFixture window)
     private readonly Mesh _own = MeshBuilder.Box(Vector3.One);
     private readonly Mesh _shared = MeshBuilder.Box(new Vector3(2f, 1f, 1f));
 
+    /// <summary>The far look of the first scene's own mesh: on the GPU with it, and freed with it.</summary>
+    private readonly Mesh _ownFar = MeshBuilder.Box(new Vector3(1f, 1f, 0.5f));
+
     /// <summary>
     /// Scene 0 keeps a camera across loads; scene 1 draws one mesh of its own and one that, as the case says, an
     /// (inactive) object kept across loads, the next scene or a held background load also holds; scene 3 draws the
@@ -25,7 +28,9 @@ public sealed class SceneUnloadTests(WindowFixture window)
         })
         .Add(1, "First", _ =>
         {
-            Solid(_own, new Vector3(-1f, 0f, 6f));
+            var own = Solid(_own, new Vector3(-1f, 0f, 6f)).GetComponent<MeshRenderer>()!;
+            own.farMesh = _ownFar;
+            own.farDistance = 100f;
             Solid(_shared, new Vector3(1f, 0f, 6f));
         })
         .Add(2, "Second", _ =>
@@ -70,6 +75,7 @@ public sealed class SceneUnloadTests(WindowFixture window)
         SceneManager.LoadScene(1);
         rt.Frame(1f / 60f);
         Assert.True(renderer.IsOnGpu(_own));
+        Assert.True(renderer.IsOnGpu(_ownFar));
         Assert.True(renderer.IsOnGpu(_shared));
         if (also == AlsoHeldBy.WaitingLoad)
         {
@@ -82,6 +88,7 @@ public sealed class SceneUnloadTests(WindowFixture window)
 
         Assert.Equal("Second", SceneManager.GetActiveScene().name);
         Assert.False(renderer.IsOnGpu(_own));
+        Assert.False(renderer.IsOnGpu(_ownFar));
         Assert.Equal(sharedKept, renderer.IsOnGpu(_shared));
     }
 

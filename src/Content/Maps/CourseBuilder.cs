@@ -16,6 +16,12 @@ public static class CourseBuilder
     public const float GroundBack = -160f;
     public const float GroundPastFinish = 320f;
 
+    /// <summary>
+    /// From this far off (metres) the distance boards are drawn without their figures: strokes 1.2 m long and some
+    /// 14 cm wide are under three pixels tall there, and a third of a pixel wide.
+    /// </summary>
+    private const float FiguresSeenWithin = 300f;
+
     public static void Build(int mapIndex)
     {
         var theme = MapTheme.All[Math.Clamp(mapIndex, 0, MapTheme.All.Length - 1)];
@@ -97,7 +103,9 @@ public static class CourseBuilder
             Props.DrawnOnly(new GameObject("GroundLook" + (int)z0, parent), bands.Build("Ground " + (int)z0), soil).GetComponent<MeshRenderer>()!.castShadows = false;
             if (z1 > 0f)
                 Props.DrawnOnly(new GameObject("RunwayLook" + (int)z0, parent), runway.Build("Runway " + (int)z0), asphalt).GetComponent<MeshRenderer>()!.castShadows = false;
-            Props.DrawnOnly(new GameObject("GroundMarks" + (int)z0, parent), set.Build("Ground marks " + (int)z0));
+            // Far off, the marks keep their stripes, boards and posts, and leave out the figures on the boards.
+            Props.FarLook(Props.DrawnOnly(new GameObject("GroundMarks" + (int)z0, parent), set.Build("Ground marks " + (int)z0)),
+                set.BuildFar("Ground marks far " + (int)z0, leaveOutUnder: 1.4f), FiguresSeenWithin);
         }
 
         // Walls far out keep tumbling cars on the map; they reach high enough that a car climbing on nitro

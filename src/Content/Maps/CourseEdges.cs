@@ -16,6 +16,15 @@ public static class CourseEdges
     /// <summary>Length of one fence panel and of its solid kerb, metres.</summary>
     private const float Panel = 20f;
 
+    /// <summary>Metres of fence merged into one look: each stretch chooses its far look for itself.</summary>
+    private const float Stretch = 200f;
+
+    /// <summary>
+    /// From this far off (metres) a stretch of fence is drawn without its posts: a quarter of a metre wide, they
+    /// are under half a pixel across there, and two thirds of the fence's triangles.
+    /// </summary>
+    private const float PostsSeenWithin = 400f;
+
     public static void Build(Transform parent, MapTheme theme, int length, int mapIndex, float back, float front)
     {
         var edges = new GameObject("CourseEdges", parent).transform;
@@ -34,8 +43,15 @@ public static class CourseEdges
         {
             var x = side * FenceX;
             var look = new ShapeSet();
+            var lookFrom = from;
             for (var z = from; z < to; z += Panel)
             {
+                if (z - lookFrom >= Stretch)
+                {
+                    FenceLook(parent, look, side, lookFrom);
+                    look = new ShapeSet();
+                    lookFrom = z;
+                }
                 var z1 = MathF.Min(to, z + Panel);
                 var mid = (z + z1) / 2f;
                 if (Traffic.Keeps(mapIndex, length, x, mid))
@@ -48,8 +64,17 @@ public static class CourseEdges
                 look.Box(new Vector3(x, FenceHeight - 0.1f, mid), new Vector3(0.18f, 0.22f, span), rail);
                 look.Box(new Vector3(x, FenceHeight * 0.6f, mid), new Vector3(0.18f, 0.22f, span), Palette.White);
             }
-            Props.DrawnOnly(new GameObject("FenceLook" + (side < 0 ? "L" : "R"), parent), look.Build("Fence"));
+            FenceLook(parent, look, side, lookFrom);
         }
+    }
+
+    private static void FenceLook(Transform parent, ShapeSet look, float side, float from)
+    {
+        if (look.Count == 0)
+            return;
+        var name = "Fence" + (side < 0 ? " left " : " right ") + (int)from;
+        var drawn = Props.DrawnOnly(new GameObject("FenceLook" + (side < 0 ? "L" : "R") + (int)from, parent), look.Build(name));
+        Props.FarLook(drawn, look.BuildFar(name + " far", leaveOutUnder: FenceHeight + 0.3f), PostsSeenWithin);
     }
 
     /// <summary>Across the end of the run-off: a tyre wall in front of a grassy bank.</summary>
@@ -111,6 +136,7 @@ public static class CourseEdges
     {
         var rng = new RandomGenerator((uint)(4242 + mapIndex * 613));
         var look = new ShapeSet();
+        var trees = new ShapeSet();
         for (var i = 0; i < 24; i++)
         {
             var r = 40f + rng.NextFloat() * 90f;
@@ -125,13 +151,16 @@ public static class CourseEdges
         {
             var at = new Vector3((rng.NextFloat() - 0.5f) * 600f, 0f, front + 25f + rng.NextFloat() * 250f);
             var s = 0.8f + rng.NextFloat() * 1.2f;
-            look.Cylinder(at + new Vector3(0f, 1.5f * s, 0f), 0.6f * s, 3f * s, theme.SceneryAlt);
-            look.Cylinder(at + new Vector3(0f, 4.2f * s, 0f), 3.6f * s, 3f * s, theme.Scenery);
-            look.Cylinder(at + new Vector3(0f, 6.2f * s, 0f), 2.2f * s, 2f * s, Color.Lerp(theme.Scenery, Palette.White, 0.15f));
+            trees.Cylinder(at + new Vector3(0f, 1.5f * s, 0f), 0.6f * s, 3f * s, theme.SceneryAlt);
+            trees.Cylinder(at + new Vector3(0f, 4.2f * s, 0f), 3.6f * s, 3f * s, theme.Scenery);
+            trees.Cylinder(at + new Vector3(0f, 6.2f * s, 0f), 2.2f * s, 2f * s, Color.Lerp(theme.Scenery, Palette.White, 0.15f));
         }
         // Out to the sides, past the field's edge, the same land and hills.
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             look.Box(new Vector3(side * (CourseBuilder.GroundWidth / 2f + 300f), -0.6f, front / 2f), new Vector3(600f, 1f, front + 700f), theme.GroundAlt);
         Props.DrawnOnly(new GameObject("BeyondLook", parent), look.Build("Beyond"));
+        // The trees apart from the land, whose box spans the whole course: theirs lies past its end, where a car
+        // seldom comes within reach of their near look.
+        Props.FarLook(Props.DrawnOnly(new GameObject("BeyondTrees", parent), trees.Build("Beyond trees")), trees.BuildFar("Beyond trees far"), Scenery.FarLook);
     }
 }

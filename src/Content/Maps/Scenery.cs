@@ -6,6 +6,15 @@ public static class Scenery
     /// <summary>Trees stand at least this far from the centre line.</summary>
     public const float TreeLine = 60f;
 
+    /// <summary>
+    /// Metres from the view to a patch of scenery past which its far look is drawn: there a tree's crown is some
+    /// 25 pixels across, and the fewer sides of its round shapes change its outline by under a pixel.
+    /// </summary>
+    public const float FarLook = 150f;
+
+    /// <summary>Metres of course each merged patch of scenery covers: the far look is chosen patch by patch.</summary>
+    private const float Patch = 125f;
+
     public static void Build(Transform parent, MapTheme theme, int length, int mapIndex)
     {
         var rng = new RandomGenerator((uint)(1000 + mapIndex * 7919));
@@ -13,7 +22,8 @@ public static class Scenery
         var front = length + 300f;
         for (var z0 = back; z0 < front; z0 += 250f)
         {
-            var set = new ShapeSet();
+            // Placed 250 m at a time (each map's scenery stands where it always has), merged in patches.
+            ShapeSet[] patches = [new(), new()];
             for (var i = 0; i < 70; i++)
             {
                 var side = rng.NextFloat() < 0.5f ? -1f : 1f;
@@ -21,6 +31,7 @@ public static class Scenery
                 var z = z0 + rng.NextFloat() * 250f;
                 if (z > front || Traffic.Keeps(mapIndex, length, x, z))
                     continue;
+                var set = patches[z < z0 + Patch ? 0 : 1];
                 var kind = rng.NextFloat();
                 // Near the course only low things grow: a car that flies off to the side must not vanish behind a tree.
                 if (kind < 0.6f && MathF.Abs(x) < TreeLine)
@@ -32,7 +43,15 @@ public static class Scenery
                 else
                     Bush(set, new Vector3(x, 0f, z), 0.8f + rng.NextFloat(), theme);
             }
-            Props.DrawnOnly(new GameObject("Scenery" + (int)z0, parent), set.Build("Scenery " + (int)z0));
+            for (var p = 0; p < patches.Length; p++)
+            {
+                // The last stretch may end before its second patch begins.
+                if (patches[p].Count == 0)
+                    continue;
+                var start = (int)(z0 + p * Patch);
+                var patch = Props.DrawnOnly(new GameObject("Scenery" + start, parent), patches[p].Build("Scenery " + start));
+                Props.FarLook(patch, patches[p].BuildFar("Scenery far " + start), FarLook);
+            }
         }
 
         // Hills on the horizon and clouds above give the world depth.

@@ -24,6 +24,18 @@ public static class Props
         return Mesh(go, mesh, material);
     }
 
+    /// <summary>Gives a drawn-only object <paramref name="far"/> as its look from <paramref name="distance"/> metres off (nothing when null).</summary>
+    internal static GameObject FarLook(GameObject go, Mesh? far, float distance)
+    {
+        if (far is null)
+            return go;
+        far.releaseArraysAfterUpload = true;
+        var drawn = go.GetComponent<MeshRenderer>()!;
+        drawn.farMesh = far;
+        drawn.farDistance = distance;
+        return go;
+    }
+
     public static GameObject EndFlag()
     {
         var flag = GameObject.CreateTemplate("EndFlag");

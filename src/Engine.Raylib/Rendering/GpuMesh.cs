@@ -5,11 +5,32 @@ namespace Longshot.Engine.Raylib;
 /// <summary>
 /// One engine mesh on the GPU: vertex arrays of at most 65,535 vertices each (raylib draws 16-bit indices),
 /// so a larger mesh is split into several pieces. Triangles are uploaded with their winding reversed: the
-/// engine's front faces wind clockwise on screen, OpenGL's counter-clockwise.
+/// engine's front faces wind clockwise on screen, OpenGL's counter-clockwise. Normals go up as three signed bytes
+/// (and a spare), a third of the floats' room: a vertex of a course's merged scenery, position, normal and colour,
+/// takes 20 bytes instead of 28, and a third of a degree off is lost in the shading.
 /// </summary>
 internal sealed class GpuMesh
 {
     private const int MaxVertices = 65535;
+
+    /// <summary>GL_BYTE: a normal's components, read as -1 to 1.</summary>
+    private const int SignedByte = 0x1400;
+
+    /// <summary>GL_SHORT: a packed position's components, read as -1 to 1 across the mesh's box.</summary>
+    private const int SignedShort = 0x1402;
+
+    /// <summary>
+    /// Whether the positions went up packed: three signed shorts (and a spare) across the mesh's box instead of three
+    /// floats, 8 bytes instead of 12, for meshes that are never changed once uploaded (those that let go of their
+    /// arrays: a course's merged scenery, ground and edges). On a box 400 m across a step is some 6 mm.
+    /// </summary>
+    public bool packed;
+
+    /// <summary>Takes packed positions back to the mesh's own space (identity for positions that went up as floats): drawn before the model matrix.</summary>
+    public Matrix4x4 unpack = Matrix4x4.Identity;
+
+    private Vector3 _centre;
+    private Vector3 _halfSize = Vector3.One;
 
     public readonly WeakReference<Mesh> owner;
     public Piece[] pieces = [];
@@ -17,6 +38,34 @@ internal sealed class GpuMesh
     public int id;
     private int[]? _triangles;
     private uint[] _colorScratch = [];
+    private uint[] _normalScratch = [];
+
+    /// <summary>
+    /// The arrays a mesh's vertices are put into for upload, shared by every upload on the thread until
+    /// <see cref="LetGoOfScratch"/>: a map's first frame uploads all of its meshes, and arrays of their own
+    /// (some 25 MB on map 13) would all be garbage at once, on top of the meshes' own arrays and their GPU copies.
+    /// </summary>
+    [ThreadStatic] private static Scratch? t_scratch;
+
+    private sealed class Scratch
+    {
+        public Vector3[] positions = [];
+        public uint[] normals = [];
+        public Vector2[] uvs = [];
+        public uint[] colors = [];
+        public ushort[] indices = [];
+        public short[] packedPositions = [];
+
+        public static T[] Room<T>(ref T[] array, int length)
+        {
+            if (array.Length < length)
+                array = new T[Math.Max(length, array.Length * 2)];
+            return array;
+        }
+    }
+
+    /// <summary>Lets go of this thread's upload arrays (after a frame that uploaded meshes).</summary>
+    public static void LetGoOfScratch() => t_scratch = null;
 
     public GpuMesh(Mesh mesh) => owner = new WeakReference<Mesh>(mesh);
 
@@ -47,7 +96,7 @@ internal sealed class GpuMesh
             return 0;
         }
         if (pieces.Length == 1 && pieces[0].vertexCount == mesh.vertexCount && ReferenceEquals(_triangles, mesh.triangles)
-            && (pieces[0].uvs != 0) == HasUv(mesh))
+            && (pieces[0].uvs != 0) == HasUv(mesh) && !packed && !mesh.releaseArraysAfterUpload)
         {
             UpdateSinglePiece(mesh);
         }
@@ -85,7 +134,7 @@ internal sealed class GpuMesh
         {
             long n = 0;
             foreach (var p in pieces)
-                n += p.vertexCount * (p.uvs != 0 ? 36L : 28L) + p.indexCount * 2L;
+                n += p.vertexCount * ((packed ? 8L : 12L) + 4L + 4L + (p.uvs != 0 ? 8L : 0L)) + p.indexCount * 2L;
             return n;
         }
     }
@@ -112,19 +161,33 @@ internal sealed class GpuMesh
     private void Build(Mesh mesh, uint instanceBuffer, in InstanceLayout layout)
     {
         var tris = mesh.triangles;
+        packed = mesh.releaseArraysAfterUpload;
+        unpack = Matrix4x4.Identity;
+        if (packed)
+        {
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            foreach (var v in mesh.vertices)
+            {
+                lo = Vector3.Min(lo, v);
+                hi = Vector3.Max(hi, v);
+            }
+            _centre = (lo + hi) * 0.5f;
+            // A flat mesh keeps a sliver of depth, so the unpacking scale stays invertible for the normals.
+            _halfSize = Vector3.Max((hi - lo) * 0.5f, new Vector3(1e-3f));
+            unpack = Matrix4x4.CreateScale(_halfSize) * Matrix4x4.CreateTranslation(_centre);
+        }
         if (mesh.vertexCount <= MaxVertices)
         {
-            var idx = new ushort[tris.Length];
+            var scratch = t_scratch ??= new Scratch();
+            var idx = Scratch.Room(ref scratch.indices, tris.Length);
             for (var t = 0; t < tris.Length; t += 3)
             {
                 idx[t] = (ushort)tris[t];
                 idx[t + 1] = (ushort)tris[t + 2];
                 idx[t + 2] = (ushort)tris[t + 1];
             }
-            var all = new int[mesh.vertexCount];
-            for (var i = 0; i < all.Length; i++)
-                all[i] = i;
-            pieces = [Upload(mesh, all, idx, instanceBuffer, layout)];
+            pieces = [Upload(mesh, null, idx.AsSpan(0, tris.Length), instanceBuffer, layout)];
             return;
         }
 
@@ -168,22 +231,44 @@ internal sealed class GpuMesh
         pieces = [.. list];
     }
 
-    private static unsafe Piece Upload(Mesh mesh, int[] vertices, ushort[] indices, uint instanceBuffer, in InstanceLayout layout)
+    /// <summary>Uploads the vertices listed in <paramref name="vertices"/> (null: all of them, in order) and the triangles of <paramref name="indices"/> into them.</summary>
+    private unsafe Piece Upload(Mesh mesh, int[]? vertices, ReadOnlySpan<ushort> indices, uint instanceBuffer, in InstanceLayout layout)
     {
-        var n = vertices.Length;
-        var pos = new Vector3[n];
-        var nor = new Vector3[n];
+        var n = vertices?.Length ?? mesh.vertexCount;
+        var scratch = t_scratch ??= new Scratch();
+        // All the vertices in order: the mesh's own positions go up as they are.
+        var pos = vertices is null ? mesh.vertices : Scratch.Room(ref scratch.positions, n);
+        var nor = Scratch.Room(ref scratch.normals, n);
         var hasUv = HasUv(mesh);
-        var uv = hasUv ? new Vector2[n] : [];
-        var col = new uint[n];
-        Gather(mesh, vertices, pos, nor, uv, col);
+        var uv = hasUv ? Scratch.Room(ref scratch.uvs, n) : [];
+        var col = Scratch.Room(ref scratch.colors, n);
+        Gather(mesh, vertices, n, pos, nor, uv, col, packed ? _halfSize : Vector3.One);
 
         var p = new Piece { vertexCount = n, indexCount = indices.Length };
         p.vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(p.vao);
-        fixed (Vector3* pp = pos)
-            p.positions = Rlgl.LoadVertexBuffer(pp, n * 12, true);
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        if (packed)
+        {
+            var shorts = Scratch.Room(ref scratch.packedPositions, n * 4);
+            var scale = new Vector3(32767f) / _halfSize;
+            for (var i = 0; i < n; i++)
+            {
+                var q = Vector3.Clamp((pos[i] - _centre) * scale, new Vector3(-32767f), new Vector3(32767f));
+                shorts[4 * i] = (short)MathF.Round(q.X);
+                shorts[4 * i + 1] = (short)MathF.Round(q.Y);
+                shorts[4 * i + 2] = (short)MathF.Round(q.Z);
+                shorts[4 * i + 3] = 0;
+            }
+            fixed (short* ps = shorts)
+                p.positions = Rlgl.LoadVertexBuffer(ps, n * 8, true);
+            Rlgl.SetVertexAttribute(0, 3, SignedShort, true, 8, 0);
+        }
+        else
+        {
+            fixed (Vector3* pp = pos)
+                p.positions = Rlgl.LoadVertexBuffer(pp, n * 12, true);
+            Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, 0, 0);
+        }
         Rlgl.EnableVertexAttribute(0);
         if (hasUv)
         {
@@ -192,9 +277,9 @@ internal sealed class GpuMesh
             Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, 0, 0);
             Rlgl.EnableVertexAttribute(1);
         }
-        fixed (Vector3* pn = nor)
-            p.normals = Rlgl.LoadVertexBuffer(pn, n * 12, true);
-        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, 0, 0);
+        fixed (uint* pn = nor)
+            p.normals = Rlgl.LoadVertexBuffer(pn, n * 4, true);
+        Rlgl.SetVertexAttribute(2, 3, SignedByte, true, 4, 0);
         Rlgl.EnableVertexAttribute(2);
         fixed (uint* pc = col)
             p.colors = Rlgl.LoadVertexBuffer(pc, n * 4, true);
@@ -216,8 +301,13 @@ internal sealed class GpuMesh
             Rlgl.UpdateVertexBuffer(p.positions, pp, n * 12, 0);
         if (mesh.normals.Length == n)
         {
-            fixed (Vector3* pn = mesh.normals)
-                Rlgl.UpdateVertexBuffer(p.normals, pn, n * 12, 0);
+            if (_normalScratch.Length != n)
+                _normalScratch = new uint[n];
+            var nor = _normalScratch;
+            for (var i = 0; i < n; i++)
+                nor[i] = PackNormal(mesh.normals[i]);
+            fixed (uint* pn = nor)
+                Rlgl.UpdateVertexBuffer(p.normals, pn, n * 4, 0);
         }
         if (mesh.uv.Length == n && p.uvs != 0)
         {
@@ -236,22 +326,37 @@ internal sealed class GpuMesh
         }
     }
 
-    private static void Gather(Mesh mesh, int[] vertices, Vector3[] pos, Vector3[] nor, Vector2[] uv, uint[] col)
+    /// <summary>
+    /// The listed vertices' attributes; normals scaled by <paramref name="normalScale"/> first (packed positions are
+    /// unpacked by that scale, which the shader's normal matrix then undoes).
+    /// </summary>
+    private static void Gather(Mesh mesh, int[]? vertices, int count, Vector3[] pos, uint[] nor, Vector2[] uv, uint[] col, Vector3 normalScale)
     {
         var v = mesh.vertices;
         var n = mesh.normals;
         var u = mesh.uv;
         var c = mesh.colors;
         var white = Pack(Color.white);
-        for (var i = 0; i < vertices.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            var s = vertices[i];
-            pos[i] = v[s];
-            nor[i] = s < n.Length ? n[s] : Vector3.UnitY;
+            var s = vertices is null ? i : vertices[i];
+            if (vertices is not null)
+                pos[i] = v[s];
+            nor[i] = s < n.Length ? PackNormal(n[s] * normalScale) : PackNormal(Vector3.UnitY * normalScale);
             if (uv.Length > 0)
                 uv[i] = s < u.Length ? u[s] : Vector2.Zero;
             col[i] = s < c.Length ? Pack(c[s]) : white;
         }
+    }
+
+    /// <summary>A normal as three signed bytes, x lowest; the shader normalizes what it reads.</summary>
+    internal static uint PackNormal(Vector3 n)
+    {
+        static uint B(float v) => (uint)(byte)(sbyte)Math.Clamp((int)MathF.Round(v * 127f), -127, 127);
+        var length = n.Length();
+        if (length > 0f)
+            n /= length;
+        return B(n.X) | (B(n.Y) << 8) | (B(n.Z) << 16);
     }
 
     private static uint Pack(Color c)
@@ -289,6 +394,7 @@ internal sealed class GpuMesh
         // unloaded map (some 40 MB on the big ones) would stay alive until the renderer's next sweep of its copies.
         _triangles = null;
         _colorScratch = [];
+        _normalScratch = [];
     }
 }
 

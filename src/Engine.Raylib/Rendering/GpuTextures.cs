@@ -49,6 +49,16 @@ internal static unsafe class GpuTextures
         return ids;
     }
 
+    /// <summary>The textures on the GPU now, for the benchmarks' report: name, size, and whether their pixels are kept too.</summary>
+    public static IEnumerable<(string Name, int Width, int Height, bool Painted)> Uploaded()
+    {
+        foreach (var (texture, _) in s_uploaded)
+        {
+            if (texture.TryGetTarget(out var t))
+                yield return (t.name, t.width, t.height, t.isPainted);
+        }
+    }
+
     /// <summary>Frees the GPU copies of textures that have been collected.</summary>
     public static void Sweep()
     {

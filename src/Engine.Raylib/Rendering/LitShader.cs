@@ -24,40 +24,31 @@ internal sealed class LitShader : IDisposable
         in vec4 instanceColor;
         in vec4 instanceEmission;
         uniform mat4 viewProjection;
-        uniform mat4 lightViewProjection;
-        uniform float shadowNormalOffset;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec2 fragUv;
+        // Four values a vertex hands on, the texture coordinates riding in the spare fourth places: a software GL
+        // keeps every value of every triangle it draws until the frame is done (48 bytes a value and triangle).
+        out vec4 fragWorld;
+        out vec4 fragNormal;
         out vec4 fragColor;
-        out vec3 fragEmission;
-        out vec4 fragShadow;
-        flat out float fragFlags;
+        flat out vec4 fragEmission;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
-            fragUv = vertexTexCoord;
+            fragWorld = vec4(world.xyz, vertexTexCoord.x);
+            fragNormal = vec4(transpose(inverse(mat3(instanceModel))) * vertexNormal, vertexTexCoord.y);
             fragColor = vertexColor * instanceColor;
-            fragEmission = instanceEmission.rgb;
-            fragFlags = instanceEmission.w;
-            // Looked up a little off the surface, so a surface never shadows itself (acne).
-            vec3 n = normalize(fragNormal);
-            fragShadow = lightViewProjection * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+            fragEmission = instanceEmission;
             gl_Position = viewProjection * world;
         }
         """;
 
     private const string FragmentStart = """
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec2 fragUv;
+        in vec4 fragWorld;
+        in vec4 fragNormal;
         in vec4 fragColor;
-        in vec3 fragEmission;
-        in vec4 fragShadow;
-        flat in float fragFlags;
+        flat in vec4 fragEmission;
         uniform sampler2D texture0;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
         uniform sampler2D shadowMap;
         uniform int shadowSize;
         uniform float shadowBias;
@@ -81,7 +72,7 @@ internal sealed class LitShader : IDisposable
     private const string GatheredSunlight = """
         float Sunlight(float distance)
         {
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec3 p = ShadowPoint();
             float size = float(shadowSize);
             vec2 t = p.xy * size - 0.5;
             vec2 base = floor(t);
@@ -116,7 +107,7 @@ internal sealed class LitShader : IDisposable
     private const string FetchedSunlight = """
         float Sunlight(float distance)
         {
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec3 p = ShadowPoint();
             vec2 t = p.xy * float(shadowSize) - 0.5;
             vec2 base = floor(t);
             vec2 f = t - base;
@@ -145,6 +136,13 @@ internal sealed class LitShader : IDisposable
     /// across the screen; held to a sane size where the surface is seen edge on by the sun.
     /// </summary>
     private const string ReceiverSlope = """
+        // Where the point lies in the shadow map, looked up a little off the surface so it never shadows itself (acne).
+        vec3 ShadowPoint()
+        {
+            vec4 s = lightViewProjection * vec4(fragWorld.xyz + normalize(fragNormal.xyz) * shadowNormalOffset, 1.0);
+            return s.xyz / s.w * 0.5 + 0.5;
+        }
+
         vec2 ReceiverSlope(vec3 p)
         {
             vec3 dx = dFdx(p);
@@ -220,32 +218,34 @@ internal sealed class LitShader : IDisposable
     private const string FragmentMain = """
         void main()
         {
-            vec4 albedo = texture(texture0, fragUv) * fragColor;
-            vec3 n = normalize(fragNormal);
+            vec2 uv = vec2(fragWorld.w, fragNormal.w);
+            float flags = fragEmission.a;
+            vec4 albedo = texture(texture0, uv) * fragColor;
+            vec3 n = normalize(fragNormal.xyz);
             if (!gl_FrontFacing) n = -n;
-            float distance = length(fragWorld - cameraPosition);
-            float style = floor(fragFlags / 4.0 + 0.01);
+            float distance = length(fragWorld.xyz - cameraPosition);
+            float style = floor(flags / 4.0 + 0.01);
             if (style >= 0.5)
                 albedo.rgb = Detailed(albedo.rgb, style, distance);
-            if (mod(fragFlags, 4.0) >= 1.5)
+            if (mod(flags, 4.0) >= 1.5)
             {
                 // A sprite seen face on: a soft disc, densest in the middle, lit like the ground under it whichever
                 // way the camera looks.
-                float r = length(fragUv * 2.0 - 1.0);
+                float r = length(uv * 2.0 - 1.0);
                 albedo.a *= 1.0 - smoothstep(0.0, 1.0, r);
                 n = vec3(0.0, 1.0, 0.0);
             }
-            bool receives = mod(fragFlags, 2.0) >= 0.5;
+            bool receives = mod(flags, 2.0) >= 0.5;
             // Past the shadow distance the map has faded out: no need to read it.
             float sun = shadowSize > 0 && receives && distance < shadowFade.y ? Sunlight(distance) : 1.0;
             float facing = dot(n, -sunDirection);
             float diffuse = max(facing, 0.0) * 0.85 + max(facing * 0.5 + 0.5, 0.0) * 0.15;
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse * sun) + fragEmission;
+            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse * sun) + fragEmission.rgb;
             float d = distance * fogDensity;
             float fog = 1.0 - exp(-d * d);
             // The fog's colour is the sky's at the horizon in this direction: brighter towards the sun, as the sky's glow is.
-            float towardsSun = max(dot((fragWorld - cameraPosition) / max(distance, 1e-3), -sunDirection), 0.0);
+            float towardsSun = max(dot((fragWorld.xyz - cameraPosition) / max(distance, 1e-3), -sunDirection), 0.0);
             vec3 haze = fogColor + sunColor * (pow(towardsSun, 300.0) * 0.35 + pow(towardsSun, 16.0) * 0.10);
             finalColor = vec4(mix(lit, haze, clamp(fog, 0.0, 1.0)), albedo.a);
         }

@@ -37,6 +37,16 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
 
     public int drawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles drawn into the views in the last frame (all cameras; the shadow pass's are in <see cref="shadowPassLastFrame"/>).</summary>
+    public int trianglesLastFrame { get; private set; }
+
+    /// <summary>Set by the benchmarks' triangle report: what drew the triangles of each frame, summed (see <see cref="TriangleTally"/>).</summary>
+    internal TriangleTally? tally
+    {
+        get => _scene.tally;
+        set => _scene.tally = value;
+    }
+
     /// <summary>Objects drawn into the sun's shadow map in the last frame (all cameras), and whether any view had shadows.</summary>
     public int shadowCastersLastFrame { get; private set; }
 
@@ -87,6 +97,12 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// <summary>How many meshes have a copy on the GPU: drawn, and not freed since.</summary>
     public int MeshesOnGpu => _scene.MeshesOnGpu;
 
+    /// <summary>Bytes of the vertex and index buffers of all the meshes with a copy on the GPU.</summary>
+    internal long MeshBytesOnGpu => _scene.MeshBytesOnGpu;
+
+    /// <summary>The meshes with a copy on the GPU and its bytes.</summary>
+    internal IEnumerable<(string Name, long Bytes)> MeshesByBytes() => _scene.MeshesByBytes();
+
     /// <summary>Whether <paramref name="mesh"/> has a copy on the GPU: it was drawn, and not freed since.</summary>
     public bool IsOnGpu(Mesh mesh) => mesh.native is GpuMesh { pieces.Length: > 0 };
 
@@ -112,7 +128,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         var cameraCount = registry is null ? 0 : SortCameras(registry.Cameras);
         if (registry is null || cameraCount == 0)
             RL.ClearBackground(new RlColor(24, 26, 30, 255));
-        drawnLastFrame = culledLastFrame = drawCallsLastFrame = shadowCastersLastFrame = 0;
+        drawnLastFrame = culledLastFrame = drawCallsLastFrame = shadowCastersLastFrame = trianglesLastFrame = 0;
         shadowedLastFrame = false;
         stillShadowsRedrawnLastFrame = false;
         cachedShadowCastersLastFrame = 0;
@@ -134,6 +150,9 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 if (i == 0 && registry.fog)
                     _scene.DrawSky(Sky(registry, cam, light, (float)runtime.Clock.realtimeSinceStartup, w, h));
                 _scene.Collect(registry, _frame);
+                // Before the draw: the first frame of a map uploads its meshes here, and the GL driver's work on the
+                // frame (the shaders it compiles for the new map, the triangles it sorts) then finds their arrays gone.
+                ReclaimReleasedArrays(runtime);
                 // The shadow map first, then the view cleared and drawn: see DrawShadows.
                 _scene.DrawShadows();
                 if (i == 0 || cam.clearFlags == CameraClearFlags.SolidColor)
@@ -145,6 +164,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 drawnLastFrame += _scene.LastDrawn;
                 culledLastFrame += _scene.LastCulled;
                 drawCallsLastFrame += _scene.LastDrawCalls;
+                trianglesLastFrame += _scene.LastTriangles;
                 shadowCastersLastFrame += _scene.LastShadowCasters;
                 shadowedLastFrame |= _scene.LastShadowed;
                 stillShadowsRedrawnLastFrame |= _scene.LastRedrewStillShadows;
@@ -161,8 +181,12 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
         }
         RL.EndDrawing();
         timer?.EndFrame();
-        ReclaimReleasedArrays(runtime);
+        if (_frame % TrimEvery == 0 && runtime.ReclaimMemoryAfterUnload)
+            NativeTrim.Start();
     }
+
+    /// <summary>Frames between hand-backs of the native heap's free pages (see <see cref="NativeTrim"/>).</summary>
+    private const int TrimEvery = 60;
 
     /// <summary>Mesh arrays let go of in one frame past which the memory is handed back at once, bytes.</summary>
     private const long ReclaimAfterReleasing = 1024 * 1024;
@@ -171,13 +195,14 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
     /// A map's first frame uploads its meshes and its scenery lets go of its arrays: those were made after the scene
     /// change's own reclaim, mostly in the large object heap, which the collector does not compact by itself, so they
     /// would stay committed there (some 35 MB on map 13) as free space. Where the runtime hands memory back after a
-    /// scene change (the window), it does so once more now.
+    /// scene change (the window), it does so once more as soon as they are uploaded, before that frame is drawn.
     /// </summary>
     private void ReclaimReleasedArrays(Runtime runtime)
     {
         var released = _scene.TakeReleasedBytes();
         if (released < ReclaimAfterReleasing || !runtime.ReclaimMemoryAfterUnload)
             return;
+        GpuMesh.LetGoOfScratch();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         MemoryReclaim.Now();
         runtime.Logger.Write(LogType.Log, string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -71,6 +71,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct DrawItem
     {
         public GpuMesh gpu;
+
+        /// <summary>The mesh drawn into the shadow maps: <see cref="gpu"/>, or the full mesh where the view draws its far look.</summary>
+        public GpuMesh caster;
         public uint texture;
         public ItemFlags flags;
         public Matrix4x4 model;
@@ -155,6 +158,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls issued by the last <see cref="Flush"/> (shadow pass included).</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles the last <see cref="Flush"/> drew into the view (the shadow pass's are in <see cref="LastShadowPass"/>).</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>The benchmarks' count of triangles by what drew them, or null (the game).</summary>
+    internal TriangleTally? tally;
 
     /// <summary>Objects drawn into the shadow map by the last <see cref="Flush"/>.</summary>
     public int LastShadowCasters { get; private set; }
@@ -278,7 +287,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case MeshRenderer mr when mr.Mesh is { } mesh:
                 {
                     var model = registry.DrawMatrix(r);
-                    Submit(mesh, r.FirstMaterial, model, r.castShadows, r.receiveShadows, KeptStill(r, mesh, model), r);
+                    Submit(mesh, r.FirstMaterial, model, r.castShadows, r.receiveShadows, KeptStill(r, mesh, model), r, mr.farMesh, mr.farDistance);
                     break;
                 }
                 case SkinnedMeshRenderer sr when sr.SkinForDrawing(frame) is { } skinned:
@@ -334,12 +343,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Adds one mesh at <paramref name="model"/>; <paramref name="still"/>: it has kept its pose long enough to cast from
-    /// the cached map; <paramref name="owner"/>: the renderer it is drawn for, which remembers whether it is in that map.
+    /// the cached map; <paramref name="owner"/>: the renderer it is drawn for, which remembers whether it is in that map;
+    /// <paramref name="far"/>: drawn in the view instead of the mesh where the view is <paramref name="farDistance"/>
+    /// metres or more from the mesh's box (the mesh still casts the shadow).
     /// </summary>
     public void Submit(Mesh mesh, Material? material, in Matrix4x4 model, bool castShadows = false, bool receiveShadows = false, bool still = false,
-        Renderer? owner = null)
+        Renderer? owner = null, Mesh? far = null, float farDistance = 0f)
     {
         var gpu = GpuFor(mesh);
+        // The far look goes onto the GPU with the mesh (a map's first frame), not when the view first backs away from it.
+        var farGpu = far is null ? null : GpuFor(far);
         if (gpu.pieces.Length == 0)
             return;
         var box = mesh.bounds;
@@ -387,7 +400,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 return;
         }
         ref var item = ref Next();
-        item.gpu = gpu;
+        item.caster = gpu;
+        item.gpu = farGpu is { pieces.Length: > 0 } && world.SqrDistance(_view.position) >= farDistance * farDistance ? farGpu : gpu;
         item.model = model;
         item.emitter = null;
         item.count = 1;
@@ -421,6 +435,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         ref var item = ref Next();
         item.gpu = GpuFor(e.shape == ParticleShape.Cube ? _cube : _quad);
+        item.caster = item.gpu;
         item.emitter = e;
         item.owner = null;
         item.detail = SurfaceDetail.None;
@@ -503,6 +518,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _nothingToDraw = false;
         LastCulled = _culled;
         LastDrawCalls = 0;
+        LastTriangles = 0;
         LastShadowCasters = 0;
         LastRedrewStillShadows = false;
         LastCachedCasters = 0;
@@ -682,6 +698,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int _fullCollectionsSwept;
 
+    /// <summary>Bytes of the vertex and index buffers of the GPU copies of meshes kept now.</summary>
+    internal long MeshBytesOnGpu
+    {
+        get
+        {
+            long n = 0;
+            foreach (var g in _meshes)
+                n += g.Bytes;
+            return n;
+        }
+    }
+
+    /// <summary>The meshes with a GPU copy now and its bytes, for the benchmarks' report.</summary>
+    internal IEnumerable<(string Name, long Bytes)> MeshesByBytes()
+        => _meshes.Select(g => (g.owner.TryGetTarget(out var m) ? m.name : "(let go of)", g.Bytes));
+
     /// <summary>GPU copies of meshes kept now, for tests: freed ones are not counted.</summary>
     public int MeshesOnGpu
     {
@@ -698,7 +730,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The mesh an item draws into the shadow map: its own, or the cube its box is drawn with.</summary>
-    private GpuMesh ShadowMesh(in DrawItem item) => (item.flags & ItemFlags.ShadowBox) != 0 ? _boxCaster : item.gpu;
+    private GpuMesh ShadowMesh(in DrawItem item) => (item.flags & ItemFlags.ShadowBox) != 0 ? _boxCaster : item.caster;
 
     /// <summary>Whether an item is drawn into the shadow map with both faces (a box never is).</summary>
     private static bool ShadowTwoSided(in DrawItem item) => (item.flags & (ItemFlags.DoubleSided | ItemFlags.ShadowBox)) == ItemFlags.DoubleSided;
@@ -734,7 +766,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var p = basePtr + item.first * InstanceLayout.Floats;
                 if (item.emitter is null)
                 {
-                    Write(p, item.model, item.color, item.emission, ((item.flags & ItemFlags.Receiver) != 0 ? 1f : 0f) + 4f * (int)item.detail);
+                    Write(p, Drawn(item.gpu, item.model), item.color, item.emission, ((item.flags & ItemFlags.Receiver) != 0 ? 1f : 0f) + 4f * (int)item.detail);
                     continue;
                 }
                 WriteParticles(p, item.emitter);
@@ -753,8 +785,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return total;
     }
 
-    private static ref readonly Matrix4x4 ShadowModel(in DrawItem item)
-        => ref (item.flags & ItemFlags.ShadowBox) != 0 ? ref item.shadowModel : ref item.model;
+    private static Matrix4x4 ShadowModel(in DrawItem item)
+        => (item.flags & ItemFlags.ShadowBox) != 0 ? item.shadowModel : Drawn(item.caster, item.model);
+
+    /// <summary>The instance matrix that draws <paramref name="gpu"/> at <paramref name="model"/>: its packed positions unpacked first.</summary>
+    private static Matrix4x4 Drawn(GpuMesh gpu, in Matrix4x4 model) => gpu.packed ? gpu.unpack * model : model;
 
     private void WriteParticles(float* p, ParticleEmitter e)
     {
@@ -913,6 +948,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 LastDrawCalls++;
                 _pass.Add(still, pieces[p].indexCount / 3 * count);
             }
+            if (tally is not null)
+            {
+                for (var j = k; j < end; j++)
+                    tally.Add(_items[order[j]].owner, mesh.TriangleCount, shadow: true);
+            }
             k = end;
         }
         Rlgl.SetCullFace(1);
@@ -978,6 +1018,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _shader.Layout.Point(_instanceBuffer, first);
                 Rlgl.DrawVertexArrayElementsInstanced(0, pieces[p].indexCount, null, count);
                 LastDrawCalls++;
+                LastTriangles += pieces[p].indexCount / 3 * count;
+            }
+            if (tally is not null)
+            {
+                for (var j = k; j < end; j++)
+                    tally.Add(_items[_order[j]].owner, head.gpu.TriangleCount * _items[_order[j]].count, shadow: false);
             }
             k = end;
         }

@@ -49,6 +49,13 @@ public struct Bounds : IEquatable<Bounds>
         return d.X <= extents.X && d.Y <= extents.Y && d.Z <= extents.Z;
     }
 
+    /// <summary>The square of the distance from <paramref name="point"/> to the nearest point of the box (0 inside it).</summary>
+    public readonly float SqrDistance(Vector3 point)
+    {
+        var outside = Vector3.Max(Vector3.Abs(point - center) - extents, Vector3.Zero);
+        return outside.LengthSquared();
+    }
+
     public readonly bool Intersects(Bounds other)
     {
         var d = Vector3.Abs(other.center - center);

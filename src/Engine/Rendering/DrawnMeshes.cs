@@ -30,6 +30,9 @@ internal static class DrawnMeshes
                 case MeshFilter { sharedMesh: { } mesh }:
                     Note(mesh, meshes, add);
                     break;
+                case MeshRenderer { farMesh: { } far }:
+                    Note(far, meshes, add);
+                    break;
                 case SkinnedMeshRenderer s:
                     if (s.sharedMesh is { } shared)
                         Note(shared, meshes, add);
