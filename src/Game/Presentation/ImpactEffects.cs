@@ -214,6 +214,8 @@ public class ImpactEffects : Behaviour
     /// </summary>
     private void DropUnloaded()
     {
+        // What shed pieces on the last map is gone with it: kept, the set would grow (and reallocate) run after run.
+        _shed.RemoveWhere(static g => !g.IsAlive);
         if (_sparePieces.TryPeek(out var piece) && !piece.IsAlive)
             _sparePieces.Clear();
         foreach (var spare in _spareBursts.Values)

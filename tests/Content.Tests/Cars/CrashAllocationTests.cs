@@ -10,9 +10,10 @@ public class CrashAllocationTests
     /// <summary>
     /// The gas held from the press, as the pilot holds it, into the course's barriers: parts break off, barriers and
     /// pieces join the world, bursts and gold tips show, the pad rumbles. The first two runs fill the pools and meet the
-    /// one-offs (a method's first call); in the third, from the take-off until the car comes to rest, no frame
-    /// allocates a byte on the game's thread. The frame it comes to rest in is left out: a run that matches the best
-    /// writes the save file there.
+    /// one-offs (a method's first call); in every run after them, from the take-off until the car comes to rest, no
+    /// frame allocates a byte on the game's thread. Ten runs: what a run leaves behind for the next (a set kept
+    /// from map to map) can grow into a reallocation only runs later. The frame it comes to
+    /// rest in is left out: a run that matches the best writes the save file there.
     /// </summary>
     [Fact]
     public void A_flight_and_crash_on_the_last_course_allocate_nothing_once_the_pools_are_warm()
@@ -22,10 +23,11 @@ public class CrashAllocationTests
         var host = g.UseTestHost();
         g.ReachHome();
         var world = g.Runtime.GetSystem<PhysicsWorld>();
+        const int WarmRuns = 2;
         var report = "";
         var crashFrames = 0;
         var joined = 0;
-        for (var run = 0; run < 3; run++)
+        for (var run = 0; run < 10; run++)
         {
             if (run > 0)
                 BackHome(g);
@@ -36,7 +38,6 @@ public class CrashAllocationTests
             Assert.True(g.Until(() => car.IsFlying, 900), "the car never took off");
             var session = g.Session;
             var bodiesBefore = world.bodies.Count;
-            report = "";
             crashFrames = 0;
             for (var frame = 0; frame < 4000 && !session.EndDeclared; frame++)
             {
@@ -47,15 +48,15 @@ public class CrashAllocationTests
                     break;
                 if (!session.CleanFlight)
                     crashFrames++;
-                if (bytes != 0)
-                    report += $" frame {frame} ({(session.CleanFlight ? "flight" : "crash")}): {bytes} B;";
+                if (bytes != 0 && run >= WarmRuns)
+                    report += $" run {run + 1} frame {frame} ({(session.CleanFlight ? "flight" : "crash")}): {bytes} B;";
             }
             Assert.True(session.EndDeclared, "the car never came to rest");
             joined = world.bodies.Count - bodiesBefore;
         }
         Assert.True(crashFrames > 60, $"the run should have crashed well before its end ({crashFrames} frames of crash)");
         Assert.True(joined > 0, "the crash should have knocked something loose into the world");
-        Assert.True(report.Length == 0, "allocated in the third run:" + report);
+        Assert.True(report.Length == 0, "allocated once warm:" + report);
     }
 
     /// <summary>Leaves the run (as GIVE UP does) and waits for the next run's home screen.</summary>
