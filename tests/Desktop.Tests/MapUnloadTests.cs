@@ -146,4 +146,36 @@ public sealed class MapUnloadTests(WindowFixture window)
         Assert.True(keptMeshes.Length == 0, $"map 0's meshes still held: {string.Join(", ", keptMeshes)}");
         Assert.True(keptTriangles.Length == 0, $"map 0's triangle lists still held: {string.Join(", ", keptTriangles)}");
     }
+
+    /// <summary>
+    /// The window hands memory back as the loading screen comes up, before the next map is built: by then a map whose
+    /// run was played and crashed must already be let go of. Its bodies used to stay in the physics world until its
+    /// next step, its contact pairs with them, and what its objects asked to destroy as they went until the end of
+    /// the frame, and the game's services kept its car until they looked for the next one: the whole map stood beside
+    /// the next one's build.
+    /// </summary>
+    [DisplayFact]
+    public void A_played_map_is_let_go_of_when_the_loading_screen_hands_memory_back()
+    {
+        using var g = new GameFixture(renderer: window.host!.renderer, reclaimMemory: true);
+        g.UseTestHost();
+        g.ReachHome();
+        g.ShowHome(100);
+        g.Frames(5);
+        var watched = Watch(window.host.renderer);
+        g.Input.Press(KeyCode.Space);
+        g.Frames(90);
+        g.Input.Release(KeyCode.Space);
+        g.Session.FinalDistance = 30;
+        g.Flow.EndRun();
+        g.Frames(10);
+        g.Results.OnClickNextRun();
+        Assert.True(g.Until(() => SceneManager.GetActiveScene().buildIndex == SceneIndex.LoadingNext, 120), "the loading screen never came");
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var kept = watched.roots.Where(r => r.Object.IsAlive).Select(r => r.Name).ToArray();
+        Assert.True(kept.Length == 0, $"map 0's objects still held on the loading screen: {string.Join(", ", kept)}");
+    }
 }

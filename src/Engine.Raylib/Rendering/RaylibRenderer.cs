@@ -149,6 +149,7 @@ public sealed class RaylibRenderer : IRenderer, IIconBaker, IDisposable
                 // The first camera draws the sky of an outdoor scene (one with fog); later ones draw over it.
                 if (i == 0 && registry.fog)
                     _scene.DrawSky(Sky(registry, cam, light, (float)runtime.Clock.realtimeSinceStartup, w, h));
+                _scene.handBackWhileUploading = runtime.ReclaimMemoryAfterUnload;
                 _scene.Collect(registry, _frame);
                 // Before the draw: the first frame of a map uploads its meshes here, and the GL driver's work on the
                 // frame (the shaders it compiles for the new map, the triangles it sorts) then finds their arrays gone.

@@ -484,16 +484,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _meshes.Add(gpu);
         }
         _releasedBytes += gpu.Sync(mesh, _instanceBuffer, _shader.Layout);
+        if (handBackWhileUploading && _releasedBytes - _handedBackAt >= HandBackEvery)
+        {
+            // A map's first frame uploads all its meshes: their arrays would otherwise stay beside their GPU copies
+            // until the whole map is up, the process's highest point.
+            _handedBackAt = _releasedBytes;
+            MemoryReclaim.Now();
+        }
         return gpu;
     }
 
+    /// <summary>Whether memory is handed back each <see cref="HandBackEvery"/> bytes of mesh arrays let go of while uploading (the window).</summary>
+    internal bool handBackWhileUploading;
+
+    /// <summary>Bytes of mesh arrays let go of during an upload between hand-backs of memory.</summary>
+    private const long HandBackEvery = 16 * 1024 * 1024;
+
     private long _releasedBytes;
+    private long _handedBackAt;
 
     /// <summary>Bytes of mesh arrays let go of since the last call, once their meshes were uploaded; counts afresh.</summary>
     internal long TakeReleasedBytes()
     {
         var bytes = _releasedBytes;
-        _releasedBytes = 0;
+        _releasedBytes = _handedBackAt = 0;
         return bytes;
     }
 

@@ -171,6 +171,10 @@ public sealed partial class PhysicsWorld
             WakeTouching(st.body);
             st.body.BeginCollide -= _onBeginCollide;
             world.Remove(st.body);
+            // Jitter2 keeps removed bodies in arrays it does not clear (its tree's free nodes, a step's removed contacts)
+            // and the world lives as long as the runtime: through its tag, such a body would keep this rigidbody, and
+            // the whole scene it was in, alive.
+            st.body.Tag = null;
             st.body = null;
             _bodies.Remove(rb);
             JointsDirty();

@@ -325,6 +325,31 @@ public sealed partial class PhysicsWorld
         _impacts.Clear();
     }
 
+    /// <summary>
+    /// Once a scene has gone, before its memory is handed back: its bodies and colliders leave the world now rather
+    /// than at the next step, and the pairs whose two colliders went with it are let go of (that step would end them,
+    /// with no one left to tell). Either would keep the whole scene alive through the hand-back.
+    /// </summary>
+    internal void LetGoOfTheGone()
+    {
+        Flush();
+        for (var i = 0; i < _pairList.Count; i++)
+        {
+            var p = _pairList[i];
+            if (p.a.IsAlive || p.b.IsAlive)
+                continue;
+            _pairs.Remove(p.key);
+            var last = _pairList[^1];
+            _pairList[i] = last;
+            last.index = i;
+            _pairList.RemoveAt(_pairList.Count - 1);
+            if (last != p)
+                i--;
+            p.Clear();
+            _pairPool.Push(p);
+        }
+    }
+
     private static void Fill(Collision c, Collider self, Collider other, (Vector3 Low, Vector3 High)? impact)
     {
         c.collider = other;

@@ -115,8 +115,13 @@ internal sealed class SceneSystem(Runtime runtime)
 
     private void Reclaim()
     {
-        if (runtime.ReclaimMemoryAfterUnload)
-            MemoryReclaim.Now();
+        if (!runtime.ReclaimMemoryAfterUnload)
+            return;
+        // What the old scene's objects asked to have destroyed as they went is carried out first, and the physics
+        // world lets go of what it still held of them: either would keep the whole old map alive through the hand-back.
+        runtime.Destroyer.Process();
+        PhysicsWorld.For(runtime)?.LetGoOfTheGone();
+        MemoryReclaim.Now();
     }
 
     internal Scene Build(int buildIndex)

@@ -62,6 +62,17 @@ public class CarAssembly : Behaviour
         GameServices.Withdraw(this);
     }
 
+    /// <summary>Lets go of <paramref name="car"/> as it is destroyed: the launch car, or a car on show.</summary>
+    internal void ForgetCar(PlayerCar car)
+    {
+        if (ReferenceEquals(LaunchCar, car.gameObject))
+            LaunchCar = null;
+        if (ReferenceEquals(CarOnShow, car))
+            CarOnShow = null;
+        if (ReferenceEquals(PreviousCarOnShow, car))
+            PreviousCarOnShow = null;
+    }
+
     private GameObject[] Templates(CustomisationSlot type) => type switch
     {
         CustomisationSlot.Body => BodyTemplates,

@@ -711,5 +711,10 @@ public class PlayerCar : Behaviour
     {
         if (TowHook is not null && TowHook.IsAlive && TowHook.parent is null)
             Destroy(TowHook.gameObject);
+        // The services that look the car up keep it until they look again: let go of now, it would keep its tow hook
+        // and all it touched alive into the next map.
+        GameServices.Flow?.ForgetCar(this);
+        GameServices.Assembly?.ForgetCar(this);
+        GameServices.Camera?.ForgetCar(this);
     }
 }

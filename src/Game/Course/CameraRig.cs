@@ -111,6 +111,13 @@ public class CameraRig : Behaviour
         }
     }
 
+    /// <summary>Lets go of <paramref name="car"/> as it is destroyed, rather than when the next map's car is looked for.</summary>
+    internal void ForgetCar(PlayerCar car)
+    {
+        if (ReferenceEquals(_playerCarTransform, car.transform))
+            _playerCarTransform = null;
+    }
+
     /// <summary>The rig's camera (its child).</summary>
     public Transform? MainCamera => transform.childCount > 0 ? transform.GetChild(0) : null;
 

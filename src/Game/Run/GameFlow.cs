@@ -29,6 +29,13 @@ public sealed class GameFlow : Behaviour
         }
     }
 
+    /// <summary>Lets go of <paramref name="car"/> as it is destroyed with its map, rather than when the next map's car is looked for.</summary>
+    internal void ForgetCar(PlayerCar car)
+    {
+        if (ReferenceEquals(_playerCar, car))
+            _playerCar = null;
+    }
+
     /// <summary>
     /// The home screen is really up: a map scene is the active one and its car stands on the ramp. Until then
     /// (the first load, the loading screen between runs) the accelerator starts nothing.

@@ -12,12 +12,13 @@ public sealed class GameFixture : IDisposable
     /// <param name="headless">
     /// False: the game runs as in its window (its looks, effects and mix made every frame) even with nothing drawing.
     /// </param>
-    public GameFixture(int seed = 1, IRenderer? renderer = null, bool headless = true)
+    /// <param name="reclaimMemory">True: memory is handed back after each scene change, as the window does.</param>
+    public GameFixture(int seed = 1, IRenderer? renderer = null, bool headless = true, bool reclaimMemory = false)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "longshot-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Input = new ScriptedInput();
-        Runtime = new Runtime(new RuntimeOptions { Catalog = GameScenes.Catalog(), DataPath = DataPath, Input = Input, Seed = seed, Renderer = renderer, Headless = headless });
+        Runtime = new Runtime(new RuntimeOptions { Catalog = GameScenes.Catalog(), DataPath = DataPath, Input = Input, Seed = seed, Renderer = renderer, Headless = headless, ReclaimMemoryAfterUnload = reclaimMemory });
     }
 
     public string DataPath { get; }
