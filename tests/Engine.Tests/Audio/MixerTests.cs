@@ -143,10 +143,18 @@ public sealed class MixerTests
         source.PlayOneShot(Ramp("shot", 3000));
         var buffer = new float[2048];
         mixer.Render(buffer);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            mixer.Render(buffer);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // The runtime may allocate once on this thread of its own accord (its compiler's background work starting up
+        // as the render code is promoted): a render that allocates does so in every window of a hundred, a one-off in
+        // one of them at most.
+        var fewest = long.MaxValue;
+        for (var window = 0; window < 3 && fewest != 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+                mixer.Render(buffer);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 
     [Theory]
