@@ -287,12 +287,7 @@ public sealed partial class PhysicsWorld
             _events.Add((p, Kind.Exit));
             p.forA.ClearContacts();
             p.forB.ClearContacts();
-            _pairs.Remove(p.key);
-            var last = _pairList[^1];
-            _pairList[i] = last;
-            last.index = i;
-            _pairList.RemoveAt(_pairList.Count - 1);
-            if (last != p)
+            if (RemovePairAt(i))
                 i--;
         }
         for (var i = 0; i < _events.Count; i++)
@@ -338,16 +333,23 @@ public sealed partial class PhysicsWorld
             var p = _pairList[i];
             if (p.a.IsAlive || p.b.IsAlive)
                 continue;
-            _pairs.Remove(p.key);
-            var last = _pairList[^1];
-            _pairList[i] = last;
-            last.index = i;
-            _pairList.RemoveAt(_pairList.Count - 1);
-            if (last != p)
+            if (RemovePairAt(i))
                 i--;
             p.Clear();
             _pairPool.Push(p);
         }
+    }
+
+    /// <summary>Takes the pair at <paramref name="i"/> out of the table and the list (the last pair fills its slot); true when another pair now sits at <paramref name="i"/>.</summary>
+    private bool RemovePairAt(int i)
+    {
+        var p = _pairList[i];
+        _pairs.Remove(p.key);
+        var last = _pairList[^1];
+        _pairList[i] = last;
+        last.index = i;
+        _pairList.RemoveAt(_pairList.Count - 1);
+        return last != p;
     }
 
     private static void Fill(Collision c, Collider self, Collider other, (Vector3 Low, Vector3 High)? impact)
